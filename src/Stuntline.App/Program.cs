@@ -1,0 +1,73 @@
+using Stuntline.Engine;
+using Stuntline.Game;
+
+namespace Stuntline.App;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = CommandLine.Parse(args, out string? error);
+        if (options == null)
+        {
+            Console.Error.WriteLine("stuntline: " + error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        string prefsPath = options.PrefsPath ?? PreferenceStoreOpener.DefaultPath();
+        Log.OpenFile(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "stuntline.log"));
+        Log.Info($"Stuntline starting; progress is saved in {prefsPath}");
+
+        using var opened = PreferenceStoreOpener.Open(prefsPath);
+        World world;
+        try
+        {
+            world = GameBootstrap.CreateWorld(opened.Store);
+        }
+        catch (Exception e) when (e is RecordDefaultsException or InvalidDataException or FileNotFoundException or DirectoryNotFoundException)
+        {
+            Console.Error.WriteLine("stuntline: the game's data is broken: " + e.Message);
+            Log.Error(e.Message);
+            return 1;
+        }
+
+        if (opened.Notice != null)
+        {
+            NoticeOverlay.Show(world, opened.Notice);
+        }
+
+        int code = options.Headless ? RunHeadless(world, options) : WindowRunner.Run(world, options);
+        world.Shutdown();
+        Log.Info("Stuntline stopped");
+        Log.CloseFile();
+        return code;
+    }
+
+    private static int RunHeadless(World world, GameOptions options)
+    {
+        if (options.Screenshots.Count > 0)
+        {
+            Log.Warning("--screenshot needs a window; ignored with --headless");
+        }
+
+        var host = new HeadlessHost(world, options.HeadlessFrameTime);
+        long maxFrames = options.QuitAfterFrames ?? long.MaxValue;
+        float maxSeconds = options.QuitAfterSeconds ?? float.MaxValue;
+        if (maxFrames == long.MaxValue && maxSeconds == float.MaxValue)
+        {
+            // Headless without a limit would never end; run one minute of game time.
+            maxSeconds = 60f;
+        }
+
+        host.Run(maxFrames, maxSeconds);
+        world.NotifyApplicationQuit();
+        return 0;
+    }
+}

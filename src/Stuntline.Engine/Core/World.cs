@@ -1,0 +1,79 @@
+namespace Stuntline.Engine;
+
+/// <summary>
+/// Everything the game runs in: objects, clocks, the scheduler, scenes and the backends. One world per
+/// run of the game (tests make as many as they like). All of it is used from one thread.
+/// </summary>
+public sealed partial class World
+{
+    [ThreadStatic]
+    private static World? _current;
+
+    public World(IPreferenceStore? preferences = null)
+    {
+        Time = new GameTime();
+        Scheduler = new Scheduler(this);
+        Scenes = new SceneManager(this);
+        Templates = new TemplateRegistry();
+        Input = new InputState();
+        Preferences = preferences ?? new MemoryPreferenceStore();
+        _current = this;
+    }
+
+    /// <summary>The world most recently created or stepped on this thread.</summary>
+    public static World? Current => _current;
+
+    public GameTime Time { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public SceneManager Scenes { get; }
+
+    public TemplateRegistry Templates { get; }
+
+    public InputState Input { get; }
+
+    public IPreferenceStore Preferences { get; set; }
+
+    /// <summary>Rendering backend (headless by default).</summary>
+    public IRenderBackend Renderer { get; set; } = new HeadlessRenderBackend();
+
+    /// <summary>Audio backend (silent by default).</summary>
+    public IAudioBackend Audio { get; set; } = new NullAudioBackend();
+
+    /// <summary>Device services (network, links, identity).</summary>
+    public IDeviceServices Device { get; set; } = new HeadlessDeviceServices();
+
+    /// <summary>Where the game's data files live.</summary>
+    public ContentStore Content { get; set; } = ContentStore.Default;
+
+    /// <summary>Set by the host: true when nothing is drawn to a window.</summary>
+    public bool IsHeadless { get; set; } = true;
+
+    /// <summary>Asked for by the game (quit button); the host stops after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    private readonly List<IWorldSystem> _systems = new();
+
+    public IReadOnlyList<IWorldSystem> Systems => _systems;
+
+    public void AddSystem(IWorldSystem system) => _systems.Add(system);
+
+    public T? GetSystem<T>()
+        where T : class, IWorldSystem
+    {
+        foreach (var s in _systems)
+        {
+            if (s is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    internal static void MakeCurrent(World world) => _current = world;
+}

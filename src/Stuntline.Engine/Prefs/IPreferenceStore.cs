@@ -1,0 +1,33 @@
+namespace Stuntline.Engine;
+
+/// <summary>
+/// Key-value store of the player's preferences: per key one 32-bit int, one 32-bit float or one text.
+/// Writing a key of one kind replaces whatever kind was stored under it before.
+/// Reading a key stored as another kind returns the default.
+/// </summary>
+public interface IPreferenceStore
+{
+    void SetInt(string key, int value);
+
+    void SetFloat(string key, float value);
+
+    void SetString(string key, string value);
+
+    int GetInt(string key, int defaultValue = 0);
+
+    float GetFloat(string key, float defaultValue = 0f);
+
+    string GetString(string key, string defaultValue = "");
+
+    bool HasKey(string key);
+
+    void DeleteKey(string key);
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> so that either all of its writes reach the durable store or none does.
+    /// </summary>
+    void Atomically(Action writes);
+
+    /// <summary>Makes every write so far durable. The engine calls it at the end of every frame.</summary>
+    void Flush();
+}

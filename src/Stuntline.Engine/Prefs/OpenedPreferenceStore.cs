@@ -1,0 +1,27 @@
+namespace Stuntline.Engine;
+
+/// <summary>
+/// What <see cref="PreferenceStoreOpener.Open(string)"/> gives back: the store to use for this run and,
+/// when something went wrong with the preference file, a message to show the player once.
+/// </summary>
+public sealed class OpenedPreferenceStore : IDisposable
+{
+    public OpenedPreferenceStore(IPreferenceStore store, string? notice, bool isPersistent)
+    {
+        Store = store;
+        Notice = notice;
+        IsPersistent = isPersistent;
+    }
+
+    /// <summary>The store; a <see cref="MemoryPreferenceStore"/> when the file could not be used.</summary>
+    public IPreferenceStore Store { get; }
+
+    /// <summary>A text for the player about what happened to their saved data, or null when all went well.</summary>
+    public string? Notice { get; }
+
+    /// <summary>False when the preferences live in memory only and are lost when the game closes.</summary>
+    public bool IsPersistent { get; }
+
+    /// <summary>Disposes the store when it holds a file.</summary>
+    public void Dispose() => (Store as IDisposable)?.Dispose();
+}

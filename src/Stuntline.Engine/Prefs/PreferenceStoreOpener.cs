@@ -1,0 +1,162 @@
+using System.Globalization;
+
+namespace Stuntline.Engine;
+
+/// <summary>
+/// Opens the player's preference file at start-up. It never throws: a damaged file is moved aside and a
+/// fresh one started, and a location that cannot be written falls back to a store in memory.
+/// </summary>
+public static class PreferenceStoreOpener
+{
+    public const string FolderName = "stuntline";
+    public const string FileName = "prefs.db";
+
+    private static readonly string[] JournalSuffixes = { "-wal", "-shm", "-journal" };
+
+    /// <summary>
+    /// Where the preference file lives: <c>$XDG_CONFIG_HOME/stuntline/prefs.db</c>, or
+    /// <c>~/.config/stuntline/prefs.db</c> when XDG_CONFIG_HOME is not set (on Windows the roaming
+    /// application data folder takes the place of <c>~/.config</c>).
+    /// </summary>
+    public static string DefaultPath() => DefaultPath(
+        Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"),
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+        OperatingSystem.IsWindows() ? Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData) : null);
+
+    /// <summary>Opens the preference file at <paramref name="path"/>, creating it and its folder when missing.</summary>
+    public static OpenedPreferenceStore Open(string path) => Open(path, static () => DateTime.Now);
+
+    internal static string DefaultPath(string? xdgConfigHome, string home, string? windowsAppData)
+    {
+        // Relative values are invalid by the XDG rules and are ignored.
+        string configHome;
+        if (!string.IsNullOrEmpty(xdgConfigHome) && Path.IsPathRooted(xdgConfigHome))
+        {
+            configHome = xdgConfigHome;
+        }
+        else if (!string.IsNullOrEmpty(windowsAppData))
+        {
+            configHome = windowsAppData;
+        }
+        else
+        {
+            configHome = Path.Combine(home, ".config");
+        }
+
+        return Path.Combine(configHome, FolderName, FileName);
+    }
+
+    internal static OpenedPreferenceStore Open(string path, Func<DateTime> clock)
+    {
+        string fullPath = path;
+        try
+        {
+            fullPath = Path.GetFullPath(path);
+            CreateFolder(Path.GetDirectoryName(fullPath));
+            try
+            {
+                return new OpenedPreferenceStore(SqlitePreferenceStore.Open(fullPath), null, isPersistent: true);
+            }
+            catch (PreferenceFileDamagedException damaged)
+            {
+                string movedTo = MoveAside(fullPath, clock());
+                Log.Error("The preference file " + fullPath + " is damaged (" + damaged.Reason + "); moved it to "
+                    + movedTo + " and starting from defaults.");
+                string notice = "Your saved progress and settings could not be read, so the game starts fresh. "
+                    + "The old file was kept as " + movedTo + ".";
+                return OpenFresh(fullPath, notice);
+            }
+        }
+        catch (Exception e)
+        {
+            return InMemory(fullPath, e);
+        }
+    }
+
+    private static OpenedPreferenceStore OpenFresh(string fullPath, string notice)
+    {
+        try
+        {
+            return new OpenedPreferenceStore(SqlitePreferenceStore.Open(fullPath), notice, isPersistent: true);
+        }
+        catch (Exception e)
+        {
+            OpenedPreferenceStore memory = InMemory(fullPath, e);
+            return new OpenedPreferenceStore(memory.Store, notice + " " + memory.Notice, isPersistent: false);
+        }
+    }
+
+    private static OpenedPreferenceStore InMemory(string fullPath, Exception e)
+    {
+        Log.Error("Cannot use the preference file " + fullPath + " (" + e.Message
+            + "); preferences are kept in memory for this session only.");
+        return new OpenedPreferenceStore(
+            new MemoryPreferenceStore(),
+            "Progress and settings cannot be saved on this computer right now and will be lost when the game closes.",
+            isPersistent: false);
+    }
+
+    private static void CreateFolder(string? folder)
+    {
+        if (string.IsNullOrEmpty(folder) || Directory.Exists(folder))
+        {
+            return;
+        }
+
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+        }
+        else
+        {
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    /// <summary>
+    /// Renames the damaged file (and the journal files SQLite keeps beside it) to
+    /// <c>&lt;name&gt;.damaged-&lt;yyyyMMdd-HHmmss&gt;</c>, adding a number when that name is taken, so
+    /// nothing is ever deleted or overwritten. Returns the new path.
+    /// </summary>
+    private static string MoveAside(string fullPath, DateTime now)
+    {
+        string stem = fullPath + ".damaged-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = stem;
+        for (int n = 2; Taken(target); n++)
+        {
+            target = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        File.Move(fullPath, target, overwrite: false);
+
+        // A journal left next to the fresh file would be replayed into it, so it goes along with the
+        // damaged file and keeps its pairing (SQLite looks for "<file>-wal").
+        foreach (string suffix in JournalSuffixes)
+        {
+            if (File.Exists(fullPath + suffix))
+            {
+                File.Move(fullPath + suffix, target + suffix, overwrite: false);
+            }
+        }
+
+        return target;
+    }
+
+    private static bool Taken(string candidate)
+    {
+        if (File.Exists(candidate) || Directory.Exists(candidate))
+        {
+            return true;
+        }
+
+        foreach (string suffix in JournalSuffixes)
+        {
+            if (File.Exists(candidate + suffix))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

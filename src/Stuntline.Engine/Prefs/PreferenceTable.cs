@@ -1,0 +1,137 @@
+namespace Stuntline.Engine;
+
+/// <summary>
+/// The in-memory side of a preference store: the current value of every key, the keys changed since the
+/// last commit, and the undo journal that lets a failed <see cref="IPreferenceStore.Atomically"/> group
+/// take back its writes. Both store implementations keep their values here.
+/// </summary>
+internal sealed class PreferenceTable
+{
+    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
+    private readonly List<UndoRecord> _journal = new();
+    private readonly bool _trackChanges;
+    private int _groupDepth;
+
+    /// <param name="trackChanges">Whether to remember which keys changed since the last commit.</param>
+    public PreferenceTable(bool trackChanges)
+    {
+        _trackChanges = trackChanges;
+    }
+
+    /// <summary>True while an atomic group is running (at any nesting level).</summary>
+    public bool InGroup => _groupDepth > 0;
+
+    public IReadOnlyCollection<string> DirtyKeys => _dirty;
+
+    public int Count => _values.Count;
+
+    public bool TryGet(string key, out PreferenceValue value) => _values.TryGetValue(key, out value);
+
+    public bool Contains(string key) => _values.ContainsKey(key);
+
+    /// <summary>Fills in a value read from durable storage; it is not marked as changed.</summary>
+    public void Load(string key, PreferenceValue value) => _values[key] = value;
+
+    public void Set(string key, PreferenceValue value)
+    {
+        Remember(key);
+        _values[key] = value;
+        MarkDirty(key);
+    }
+
+    public void Delete(string key)
+    {
+        Remember(key);
+        if (_values.Remove(key))
+        {
+            MarkDirty(key);
+        }
+    }
+
+    /// <summary>Forgets which keys changed, after they reached durable storage.</summary>
+    public void ClearDirty(IEnumerable<string> committed)
+    {
+        foreach (string key in committed)
+        {
+            _dirty.Remove(key);
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> as one group. If it throws, every value it changed is put back as it
+    /// was before the group started and the exception goes on to the caller. <paramref name="completed"/>
+    /// runs once the outermost group has finished without an exception.
+    /// </summary>
+    public void RunGroup(Action writes, Action completed)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        int mark = _journal.Count;
+        _groupDepth++;
+        try
+        {
+            writes();
+        }
+        catch
+        {
+            Undo(mark);
+            _groupDepth--;
+            if (_groupDepth == 0)
+            {
+                _journal.Clear();
+            }
+
+            throw;
+        }
+
+        _groupDepth--;
+        if (_groupDepth == 0)
+        {
+            _journal.Clear();
+            completed();
+        }
+    }
+
+    private void MarkDirty(string key)
+    {
+        if (_trackChanges)
+        {
+            _dirty.Add(key);
+        }
+    }
+
+    private void Remember(string key)
+    {
+        if (_groupDepth == 0)
+        {
+            return;
+        }
+
+        bool had = _values.TryGetValue(key, out PreferenceValue old);
+        _journal.Add(new UndoRecord(key, had, old));
+    }
+
+    private void Undo(int mark)
+    {
+        for (int i = _journal.Count - 1; i >= mark; i--)
+        {
+            UndoRecord record = _journal[i];
+            if (record.Had)
+            {
+                _values[record.Key] = record.Old;
+            }
+            else
+            {
+                _values.Remove(record.Key);
+            }
+
+            // Still marked as changed: the next commit writes the restored value, which is what the
+            // durable copy should hold anyway.
+            MarkDirty(record.Key);
+        }
+
+        _journal.RemoveRange(mark, _journal.Count - mark);
+    }
+
+    private readonly record struct UndoRecord(string Key, bool Had, PreferenceValue Old);
+}

@@ -1,0 +1,135 @@
+using System.Globalization;
+
+namespace Stuntline.Game;
+
+/// <summary>Parses the game's command line. Errors are reported as a message for the user, never thrown.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: stuntline [options]
+
+          --prefs PATH           save file to use (default: $XDG_CONFIG_HOME/stuntline/prefs.db)
+          --headless             run without a window or sound (same frame loop)
+          --seconds S            quit after S seconds of game time
+          --frames N             quit after N frames
+          --screenshot T:PATH    save a PNG after T seconds of game time (repeatable)
+          --size WxH             window size in pixels (default 1280x720)
+          --mute                 no sound
+          --help                 show this help
+        """;
+
+    /// <summary>Returns the options, or null with <paramref name="error"/> saying what is wrong.</summary>
+    public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new GameOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--help":
+                case "-h":
+                    o.ShowHelp = true;
+                    break;
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--mute":
+                    o.Mute = true;
+                    break;
+                case "--prefs":
+                    if (!TakeValue(args, ref i, a, out var path, out error))
+                    {
+                        return null;
+                    }
+
+                    o.PrefsPath = path;
+                    break;
+                case "--seconds":
+                    if (!TakeValue(args, ref i, a, out var s, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float secs) || !float.IsFinite(secs) || secs <= 0)
+                    {
+                        error = $"--seconds needs a positive number of seconds, not \"{s}\"";
+                        return null;
+                    }
+
+                    o.QuitAfterSeconds = secs;
+                    break;
+                case "--frames":
+                    if (!TakeValue(args, ref i, a, out var f, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!long.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out long frames) || frames <= 0)
+                    {
+                        error = $"--frames needs a positive whole number, not \"{f}\"";
+                        return null;
+                    }
+
+                    o.QuitAfterFrames = frames;
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, a, out var shot, out error))
+                    {
+                        return null;
+                    }
+
+                    int colon = shot!.IndexOf(':');
+                    if (colon <= 0 || colon == shot.Length - 1
+                        || !float.TryParse(shot[..colon], NumberStyles.Float, CultureInfo.InvariantCulture, out float t)
+                        || !float.IsFinite(t) || t < 0)
+                    {
+                        error = $"--screenshot needs SECONDS:PATH, such as 3:shots/menu.png, not \"{shot}\"";
+                        return null;
+                    }
+
+                    o.Screenshots.Add(new ScreenshotRequest(t, shot[(colon + 1)..]));
+                    break;
+                case "--size":
+                    if (!TakeValue(args, ref i, a, out var size, out error))
+                    {
+                        return null;
+                    }
+
+                    var parts = size!.Split('x', 'X');
+                    if (parts.Length != 2
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                        || w < 320 || h < 240 || w > 7680 || h > 4320)
+                    {
+                        error = $"--size needs WIDTHxHEIGHT between 320x240 and 7680x4320, not \"{size}\"";
+                        return null;
+                    }
+
+                    o.WindowWidth = w;
+                    o.WindowHeight = h;
+                    break;
+                default:
+                    error = $"unknown option \"{a}\" (see --help)";
+                    return null;
+            }
+        }
+
+        return o;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string flag, out string? value, out string? error)
+    {
+        if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
+        {
+            value = null;
+            error = $"{flag} needs a value (see --help)";
+            return false;
+        }
+
+        value = args[++i];
+        error = null;
+        return true;
+    }
+}

@@ -1,0 +1,61 @@
+using Stuntline.Engine;
+
+namespace Stuntline.Game;
+
+/// <summary>
+/// Builds a ready-to-run world: settings and record defaults read and checked, scenes registered,
+/// the first scene (with the long-lived managers) loaded.
+/// </summary>
+public static class GameBootstrap
+{
+    /// <summary>
+    /// Creates the world over <paramref name="store"/>. Throws <see cref="RecordDefaultsException"/> or
+    /// <see cref="InvalidDataException"/> naming the file at fault when the shipped data is broken.
+    /// </summary>
+    public static World CreateWorld(IPreferenceStore store, ContentStore? content = null, bool loadFirstScene = true)
+    {
+        var world = new World(store);
+        if (content != null)
+        {
+            world.Content = content;
+        }
+
+        var defaults = RecordDefaults.Load(world.Content.ContentPath(RecordDefaults.RelativePath));
+        var links = LinkSettings.Load(world.Content.ContentPath("settings/links.json"));
+        LinkSettings.Current = links;
+        Constants.ResetRuntimeValues();
+        Constants.Game1 = links.Game1;
+        Constants.Game2 = links.Game2;
+
+        RegisterScenes(world, defaults);
+        if (loadFirstScene)
+        {
+            world.Scenes.LoadSceneNow(Constants.sceneIndex_Intro);
+        }
+
+        return world;
+    }
+
+    public static void RegisterScenes(World world, RecordDefaults defaults)
+    {
+        world.Scenes.Register(Constants.sceneIndex_Intro, "Intro", w => IntroScene.Build(w, defaults));
+    }
+
+    /// <summary>
+    /// Creates the long-lived object that carries the managers. It is created exactly once, by the first
+    /// scene, and survives every scene load.
+    /// </summary>
+    public static GameObject CreateManagers(World world, RecordDefaults defaults)
+    {
+        var go = world.CreateObject("GameManagers");
+        go.AddComponent<Toolbox>();
+        go.AddComponent<GameManager>();
+        go.AddComponent<SoundsManager>();
+        var db = go.AddComponent<DB>();
+        db.Defaults = defaults.CreateRecord();
+        var icons = go.AddComponent<AdIconHandler>();
+        icons.GameLinks = LinkSettings.Current.CrossPromotion;
+        icons.GameIcon = new TextureHandle?[icons.GameLinks.Length];
+        return go;
+    }
+}

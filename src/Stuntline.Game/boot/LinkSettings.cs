@@ -1,0 +1,40 @@
+using System.Text.Json;
+
+namespace Stuntline.Game;
+
+/// <summary>The links buttons open (store pages, privacy policy, cross-promotion). Settings, not code.</summary>
+public sealed class LinkSettings
+{
+    public string Game1 { get; set; } = string.Empty;
+
+    public string Game2 { get; set; } = string.Empty;
+
+    public string RateUs { get; set; } = string.Empty;
+
+    public string PrivacyPolicy { get; set; } = string.Empty;
+
+    public string MoreApps { get; set; } = string.Empty;
+
+    public string[] CrossPromotion { get; set; } = Array.Empty<string>();
+
+    public static LinkSettings Current { get; set; } = new();
+
+    /// <summary>Reads the settings file; a missing file gives empty links, a malformed one is an error naming it.</summary>
+    public static LinkSettings Load(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return new LinkSettings();
+        }
+
+        try
+        {
+            return JsonSerializer.Deserialize<LinkSettings>(File.ReadAllText(path), new JsonSerializerOptions { PropertyNameCaseInsensitive = false })
+                ?? new LinkSettings();
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{path}: {e.Message}", e);
+        }
+    }
+}

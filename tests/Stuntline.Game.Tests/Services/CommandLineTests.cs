@@ -1,0 +1,41 @@
+namespace Stuntline.Game.Tests.Services;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void ParsesEveryFlag()
+    {
+        var o = CommandLine.Parse(
+            new[] { "--prefs", "/tmp/p.db", "--headless", "--seconds", "2.5", "--frames", "40", "--screenshot", "1.5:out/a.png", "--screenshot", "3:b.png", "--mute", "--size", "1024x768" },
+            out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal("/tmp/p.db", o!.PrefsPath);
+        Assert.True(o.Headless);
+        Assert.True(o.Mute);
+        Assert.Equal(2.5f, o.QuitAfterSeconds);
+        Assert.Equal(40, o.QuitAfterFrames);
+        Assert.Equal(new[] { new ScreenshotRequest(1.5f, "out/a.png"), new ScreenshotRequest(3f, "b.png") }, o.Screenshots);
+        Assert.Equal((1024, 768), (o.WindowWidth, o.WindowHeight));
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option")]
+    [InlineData("--seconds", "needs a value")]
+    [InlineData("--seconds abc", "positive number")]
+    [InlineData("--seconds -1", "positive number")]
+    [InlineData("--seconds NaN", "positive number")]
+    [InlineData("--frames 0", "positive whole number")]
+    [InlineData("--frames 2.5", "positive whole number")]
+    [InlineData("--screenshot 3", "SECONDS:PATH")]
+    [InlineData("--screenshot :a.png", "SECONDS:PATH")]
+    [InlineData("--screenshot x:a.png", "SECONDS:PATH")]
+    [InlineData("--prefs --headless", "needs a value")]
+    [InlineData("--size 10x10", "WIDTHxHEIGHT")]
+    public void RejectsBadInputWithAMessage(string line, string expected)
+    {
+        var o = CommandLine.Parse(line.Split(' '), out var error);
+        Assert.Null(o);
+        Assert.Contains(expected, error);
+    }
+}
