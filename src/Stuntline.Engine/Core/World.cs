@@ -45,7 +45,20 @@ public sealed partial class World
     public IDeviceServices Device { get; set; } = new HeadlessDeviceServices();
 
     /// <summary>Where the game's data files live.</summary>
-    public ContentStore Content { get; set; } = ContentStore.Default;
+    public ContentStore Content
+    {
+        get => _content;
+        set
+        {
+            _content = value;
+            Assets = new DataAssets(value);
+        }
+    }
+
+    /// <summary>Data assets by resource path, from <see cref="Content"/>.</summary>
+    public DataAssets Assets { get; private set; } = new(ContentStore.Default);
+
+    private ContentStore _content = ContentStore.Default;
 
     /// <summary>Set by the host: true when nothing is drawn to a window.</summary>
     public bool IsHeadless { get; set; } = true;
