@@ -29,7 +29,7 @@ public static class Program
         World world;
         try
         {
-            world = GameBootstrap.CreateWorld(opened.Store);
+            world = GameBootstrap.CreateWorld(opened.Store, loadFirstScene: false);
         }
         catch (Exception e) when (e is RecordDefaultsException or InvalidDataException or FileNotFoundException or DirectoryNotFoundException)
         {
@@ -38,13 +38,28 @@ public static class Program
             return 1;
         }
 
-        if (opened.Notice != null)
+        // The first scene is built once the backends are in place, so its sounds and textures load with them.
+        void Begin(World w)
         {
-            NoticeOverlay.Show(world, opened.Notice);
+            w.Scenes.LoadSceneNow(Constants.sceneIndex_Intro);
+            if (opened.Notice != null)
+            {
+                NoticeOverlay.Show(w, opened.Notice);
+            }
         }
 
-        int code = options.Headless ? RunHeadless(world, options) : WindowRunner.Run(world, options);
-        world.Shutdown();
+        int code;
+        if (options.Headless)
+        {
+            Begin(world);
+            code = RunHeadless(world, options);
+            world.Shutdown();
+        }
+        else
+        {
+            code = WindowRunner.Run(world, options, Begin);
+        }
+
         Log.Info("Stuntline stopped");
         Log.CloseFile();
         return code;

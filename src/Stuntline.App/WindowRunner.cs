@@ -6,9 +6,18 @@ namespace Stuntline.App;
 /// <summary>Runs the world in the native window.</summary>
 public static class WindowRunner
 {
-    public static int Run(World world, GameOptions options)
+    public static int Run(World world, GameOptions options, Action<World> begin)
     {
-        Console.Error.WriteLine("stuntline: the window host is not available yet; use --headless");
-        return 3;
+        var host = new WindowHostOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Mute = options.Mute,
+            QuitAfterSeconds = options.QuitAfterSeconds,
+            QuitAfterFrames = options.QuitAfterFrames,
+            ShutdownWorld = true,
+        };
+        host.Screenshots.AddRange(options.Screenshots);
+        return WindowHost.Run(world, host, begin);
     }
 }

@@ -21,7 +21,15 @@ public static class MathUtil
 
         // Inverse of yaw(Y) * pitch(X) * roll(Z) as composed by CreateFromYawPitchRoll.
         float sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
-        float pitch = MathF.Abs(sinPitch) >= 1f ? MathF.CopySign(MathF.PI / 2f, sinPitch) : MathF.Asin(sinPitch);
+        if (MathF.Abs(sinPitch) >= 0.999999f)
+        {
+            // Facing straight up or down: yaw and roll turn about the same axis, so all of it goes to yaw
+            // (the general formulas divide zero by zero here and lose the heading).
+            float heading = 2f * MathF.Atan2(q.Y, q.W);
+            return new Vector3(Wrap360(MathF.CopySign(90f, sinPitch)), Wrap360(heading * Rad2Deg), 0f);
+        }
+
+        float pitch = MathF.Asin(sinPitch);
         float yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
         float roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
         return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));

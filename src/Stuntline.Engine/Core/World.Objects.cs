@@ -63,11 +63,17 @@ public sealed partial class World
         return 0;
     });
 
-    /// <summary>Creates an independent copy of a template at the origin with no rotation.</summary>
-    public GameObject Instantiate(Template template, Transform? parent = null) =>
-        Instantiate(template, Vector3.Zero, Quaternion.Identity, parent);
+    /// <summary>
+    /// Creates an independent copy of a template at the origin with no rotation: the world's origin, or the
+    /// parent's when one is given (a panel created under a canvas sits on the canvas).
+    /// </summary>
+    public GameObject Instantiate(Template template, Transform? parent = null) => Instantiate(template, parent, null);
 
-    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    /// <summary>Creates an independent copy of a template at a world position and rotation, optionally under a parent.</summary>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Instantiate(template, parent, (position, rotation));
+
+    private GameObject Instantiate(Template template, Transform? parent, (Vector3 Position, Quaternion Rotation)? worldPose)
     {
         return Batch(() =>
         {
@@ -79,8 +85,12 @@ public sealed partial class World
                 go.Transform.SetParent(parent, false);
             }
 
-            go.Transform.Position = position;
-            go.Transform.Rotation = rotation;
+            if (worldPose is var (position, rotation))
+            {
+                go.Transform.Position = position;
+                go.Transform.Rotation = rotation;
+            }
+
             return go;
         });
     }

@@ -8,12 +8,16 @@ namespace Stuntline.Engine;
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
+    // Enum.GetValues builds a new array on every call; the poll runs every frame.
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _tapped = new();
     private readonly Queue<Action<InputState>> _frames = new();
     private readonly List<char> _typed = new();
     private Vector2 _mouse;
     private bool _mouseDown;
+    private float _wheel;
 
     public void Hold(Key key) => _held.Add(key);
 
@@ -35,6 +39,9 @@ public sealed class ScriptedInput : IInputSource
     }
 
     public void MouseUp() => _mouseDown = false;
+
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> on the next frame (positive scrolls up).</summary>
+    public void Scroll(float notches) => _wheel += notches;
 
     /// <summary>Queues a click: press at <paramref name="position"/> on the next frame, release on the one after.</summary>
     public void Click(Vector2 position)
@@ -74,7 +81,7 @@ public sealed class ScriptedInput : IInputSource
             _frames.Dequeue()(state);
         }
 
-        foreach (Key k in Enum.GetValues<Key>())
+        foreach (Key k in AllKeys)
         {
             state.SetKey(k, _held.Contains(k) || _tapped.Contains(k));
         }
@@ -87,6 +94,12 @@ public sealed class ScriptedInput : IInputSource
 
         _typed.Clear();
         state.SetMousePosition(_mouse);
+        if (_wheel != 0f)
+        {
+            state.AddMouseWheel(_wheel);
+            _wheel = 0f;
+        }
+
         state.SetMouseButton(MouseButton.Left, _mouseDown);
     }
 }

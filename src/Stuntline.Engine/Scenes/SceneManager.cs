@@ -73,7 +73,7 @@ public sealed class SceneManager
             var op = _async[i];
             long frames = _world.Time.FrameCount - op.StartFrame;
             op.Progress = MathF.Min(0.9f, 0.9f * frames / Math.Max(1, BackgroundLoadFrames));
-            if (frames >= BackgroundLoadFrames && op.AllowSceneActivation)
+            if (frames >= Math.Max(1, BackgroundLoadFrames) && op.AllowSceneActivation) // never in the frame that asked
             {
                 _async.RemoveAt(i);
                 Replace(op.BuildIndex);

@@ -24,5 +24,8 @@ public sealed class Coroutine : YieldInstruction
 
     internal long WaitFrame { get; set; } = -1;
 
+    /// <summary>The sequence that yielded this one and waits for it to end.</summary>
+    internal Coroutine? Waiter { get; set; }
+
     internal override bool IsDone(GameTime time) => IsFinished;
 }

@@ -9,6 +9,11 @@ public sealed class GameTime
 {
     private float _timeScale = 1f;
 
+    // The clocks add up in double: a float sum of 1/60 s frames drifts by seconds within an hour of play.
+    private double _frameTime;
+    private double _fixedTime;
+    private double _unscaledTime;
+
     public const float DefaultFixedDeltaTime = 0.02f;
 
     /// <summary>Global time scale (1 in normal play). Negative values are treated as 0.</summary>
@@ -38,11 +43,14 @@ public sealed class GameTime
     /// <summary>Scaled seconds since the world started, at the start of this frame (inside a fixed step: that step's time).</summary>
     public float Time => InFixedStep ? FixedTime : FrameTime;
 
-    public float FrameTime { get; private set; }
+    public float FrameTime => (float)_frameTime;
 
-    public float FixedTime { get; private set; }
+    public float FixedTime => (float)_fixedTime;
 
-    public float UnscaledTime { get; private set; }
+    public float UnscaledTime => (float)_unscaledTime;
+
+    /// <summary><see cref="FrameTime"/> at full precision (timers compare against it).</summary>
+    internal double FrameTimeExact => _frameTime;
 
     /// <summary>Real seconds since the application started (uncapped sum of frame times).</summary>
     public double RealtimeSinceStartup { get; private set; }
@@ -67,13 +75,13 @@ public sealed class GameTime
         RealtimeSinceStartup += realDelta;
         float capped = MathF.Min(realDelta, MaximumDeltaTime);
         UnscaledDeltaTime = capped;
-        UnscaledTime += capped;
+        _unscaledTime += capped;
         FrameDeltaTime = capped * _timeScale;
-        FrameTime += FrameDeltaTime;
+        _frameTime += FrameDeltaTime;
         FixedAccumulator += FrameDeltaTime;
     }
 
-    internal void AdvanceFixed() => FixedTime += FixedDeltaTime;
+    internal void AdvanceFixed() => _fixedTime += FixedDeltaTime;
 
     internal void EndFrame()
     {

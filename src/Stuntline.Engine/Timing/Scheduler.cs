@@ -68,7 +68,7 @@ public sealed class Scheduler
             return;
         }
 
-        _calls.Add(new DelayedCall(owner, name, call, _world.Time.FrameTime + MathF.Max(0f, delay), repeatRate));
+        _calls.Add(new DelayedCall(owner, name, call, _world.Time.FrameTimeExact + MathF.Max(0f, delay), repeatRate));
     }
 
     internal void CancelInvoke(Component owner, string? name)
@@ -127,7 +127,7 @@ public sealed class Scheduler
 
                 // Several repeats can fall due within one long frame; each gets its call.
                 int guard = 0;
-                while (!c.Cancelled && time.FrameTime >= c.Due - 1e-5f && guard++ < 64)
+                while (!c.Cancelled && time.FrameTimeExact >= c.Due - 1e-5 && guard++ < 64)
                 {
                     if (c.Rate > 0f)
                     {
@@ -235,6 +235,11 @@ public sealed class Scheduler
                     co.Stack.Push(nested);
                     continue;
                 case YieldInstruction wait:
+                    if (wait is Coroutine child && !child.IsFinished)
+                    {
+                        child.Waiter = co; // resumed as soon as the child ends
+                    }
+
                     wait.Begin(time);
                     if (wait.IsDone(time) && wait is not WaitForSeconds and not WaitForSecondsRealtime)
                     {
@@ -251,11 +256,19 @@ public sealed class Scheduler
         }
 
         co.IsFinished = true;
+
+        // A sequence that waits on this one goes on in the same frame, as a nested routine would.
+        var waiter = co.Waiter;
+        co.Waiter = null;
+        if (waiter != null && !waiter.IsFinished && waiter.Waiting == co)
+        {
+            Advance(waiter);
+        }
     }
 
     private sealed class DelayedCall
     {
-        public DelayedCall(Component owner, string name, Action call, float due, float rate)
+        public DelayedCall(Component owner, string name, Action call, double due, float rate)
         {
             Owner = owner;
             Name = name;
@@ -270,7 +283,7 @@ public sealed class Scheduler
 
         public Action Call { get; }
 
-        public float Due { get; set; }
+        public double Due { get; set; }
 
         public float Rate { get; }
 

@@ -89,7 +89,7 @@ public static class CommandLine
                         return null;
                     }
 
-                    o.Screenshots.Add(new ScreenshotRequest(t, shot[(colon + 1)..]));
+                    o.Screenshots.Add(new Stuntline.Engine.ScreenshotRequest(t, shot[(colon + 1)..]));
                     break;
                 case "--size":
                     if (!TakeValue(args, ref i, a, out var size, out error))

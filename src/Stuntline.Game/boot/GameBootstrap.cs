@@ -39,6 +39,9 @@ public static class GameBootstrap
     public static void RegisterScenes(World world, RecordDefaults defaults)
     {
         world.Scenes.Register(Constants.sceneIndex_Intro, "Intro", w => IntroScene.Build(w, defaults));
+        world.Scenes.Register(Constants.sceneIndex_Menu, "Menu", w => MenuScene.Build(w));
+        world.Scenes.Register(Constants.sceneIndex_GameMode1, "Game", GameScene.Build);
+        world.Scenes.Register(Constants.sceneIndex_Extra, "Extra", ExtraScene.Build);
     }
 
     /// <summary>

@@ -11,7 +11,7 @@ public sealed class GameOptions
 
     public long? QuitAfterFrames { get; set; }
 
-    public List<ScreenshotRequest> Screenshots { get; } = new();
+    public List<Stuntline.Engine.ScreenshotRequest> Screenshots { get; } = new();
 
     public bool Mute { get; set; }
 

@@ -46,6 +46,58 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void DestroyingAParent_DisablesThenDestroysItsHierarchy_AtTheEndOfTheFrame()
+    {
+        var world = new World();
+        var host = new HeadlessHost(world);
+        var parent = world.CreateObject("ramp");
+        var p = parent.AddComponent(new Probe(_log, "p"));
+        world.CreateObject("sign", parent.Transform).AddComponent(new Probe(_log, "c"));
+        var sleeper = world.CreateObject("hidden", parent.Transform);
+        sleeper.SetActive(false);
+        sleeper.AddComponent(new Probe(_log, "i"));
+        host.Step();
+        TakeLog();
+
+        p.OnUpdate = x =>
+        {
+            x.World.Destroy(x.GameObject);
+            x.World.Destroy(x.GameObject); // asking twice changes nothing
+        };
+        host.Step();
+
+        Assert.Equal(
+            new[] { "p.Update", "c.Update", "p.LateUpdate", "c.LateUpdate", "p.OnDisable", "c.OnDisable", "c.OnDestroy", "p.OnDestroy" },
+            TakeLog());
+        Assert.True(parent.IsDestroyed && sleeper.IsDestroyed);
+        Assert.Null(world.Find("sign"));
+        Assert.Empty(world.Objects);
+    }
+
+    [Fact]
+    public void DestroyingOneComponent_LeavesTheObjectAndItsOtherComponents()
+    {
+        var world = new World();
+        var host = new HeadlessHost(world);
+        var go = world.CreateObject("car");
+        var engine = go.AddComponent(new Probe(_log, "engine"));
+        var horn = go.AddComponent(new Probe(_log, "horn"));
+        host.Step();
+        TakeLog();
+
+        world.Destroy(horn);
+        Assert.Equal(new[] { engine, horn }, go.GetComponents<Probe>()); // gone only at the end of the frame
+        host.Step();
+        Assert.Equal(new[] { "engine.Update", "horn.Update", "engine.LateUpdate", "horn.LateUpdate", "horn.OnDisable", "horn.OnDestroy" }, TakeLog());
+        Assert.True(horn.IsDestroyed);
+        Assert.False(go.IsDestroyed);
+        Assert.Equal(new[] { engine }, go.GetComponents<Probe>());
+
+        host.Step();
+        Assert.Equal(new[] { "engine.Update", "engine.LateUpdate" }, TakeLog());
+    }
+
+    [Fact]
     public void ObjectsCreatedDuringAFrame_StartBeforeTheirFirstUpdate_NextFrame()
     {
         var world = new World();
@@ -69,13 +121,16 @@ public class LifecycleTests
     }
 
     [Theory]
-    [InlineData(0.02f, new[] { 1, 1, 1, 1, 1 })]
-    [InlineData(0.05f, new[] { 2, 3, 2, 3, 2 })]
-    [InlineData(1f / 60f, new[] { 0, 1, 1, 1, 1, 1, 0 })]
-    [InlineData(0.01f, new[] { 0, 1, 0, 1 })]
-    public void FixedUpdates_RunOncePerTwentyMillisecondsOfGameTime(float frameTime, int[] perFrame)
+    [InlineData(0.02f, 1f, new[] { 1, 1, 1, 1, 1 })]
+    [InlineData(0.05f, 1f, new[] { 2, 3, 2, 3, 2 })]
+    [InlineData(1f / 60f, 1f, new[] { 0, 1, 1, 1, 1, 1, 0 })]
+    [InlineData(0.01f, 1f, new[] { 0, 1, 0, 1 })]
+    [InlineData(0.02f, 0.5f, new[] { 0, 1, 0, 1, 0, 1 })] // fixed steps are game time: slow motion spaces them out
+    [InlineData(0.05f, 0.4f, new[] { 1, 1, 1, 1, 1 })]
+    public void FixedUpdates_RunOncePerTwentyMillisecondsOfGameTime(float frameTime, float timeScale, int[] perFrame)
     {
         var world = new World();
+        world.Time.TimeScale = timeScale;
         var host = new HeadlessHost(world, frameTime);
         var p = world.CreateObject("body").AddComponent(new Probe(_log, "b"));
         var seen = new List<int>();

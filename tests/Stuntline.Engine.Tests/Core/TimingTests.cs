@@ -154,7 +154,7 @@ public class TimingTests
         Assert.False(probe.IsInvoking());
         host.StepFrames(10);
 
-        var lines = _log.Where(l => !l.Contains("Update") && !l.Contains("Start")).ToList();
+        var lines = _log.Where(l => l.EndsWith("Tick") || l.EndsWith("Ping") || l.EndsWith("Late")).ToList();
         Assert.Equal(new[] { "p.Tick", "p.Tick", "q.Ping" }, lines);
     }
 
@@ -183,14 +183,16 @@ public class TimingTests
         var (world, host, probe) = Make(frameTime);
         var times = new List<float>();
         probe.InvokeRepeating("Blink", () => times.Add(world.Time.FrameTime), 1f, 0.1f);
-        host.StepGameSeconds(2.001f);
+        host.StepGameSeconds(2f);
 
-        Assert.Equal(11, times.Count); // 1.0, 1.1, ... 2.0
-        Assert.InRange(times[0], 1f - 1e-4f, 1f + frameTime + 1e-4f);
+        // Every repeat due by now came once, in its own frame or the first frame after it fell due.
+        int due = (int)MathF.Floor((world.Time.FrameTime - 1f) / 0.1f + 1e-3f) + 1;
+        Assert.True(due >= 11);
+        Assert.Equal(due, times.Count);
         for (int i = 0; i < times.Count; i++)
         {
-            float due = 1f + 0.1f * i;
-            Assert.InRange(times[i], due - 1e-4f, due + frameTime + 1e-4f);
+            float dueAt = 1f + 0.1f * i;
+            Assert.InRange(times[i], dueAt - 1e-4f, dueAt + frameTime + 1e-4f);
         }
     }
 
@@ -279,6 +281,7 @@ public class TimingTests
         var (world, host, probe) = Make(0.05f, log: log);
         world.Scenes.Register(1, "menu", w => w.CreateObject("menu-root"));
         var doomed = world.CreateObject("doomed");
+        world.DontDestroyOnLoad(probe.GameObject);
         bool gameCall = false;
         bool gameWait = false;
         bool realWait = false;

@@ -15,7 +15,7 @@ public class CommandLineTests
         Assert.True(o.Mute);
         Assert.Equal(2.5f, o.QuitAfterSeconds);
         Assert.Equal(40, o.QuitAfterFrames);
-        Assert.Equal(new[] { new ScreenshotRequest(1.5f, "out/a.png"), new ScreenshotRequest(3f, "b.png") }, o.Screenshots);
+        Assert.Equal(new[] { new Stuntline.Engine.ScreenshotRequest(1.5f, "out/a.png"), new Stuntline.Engine.ScreenshotRequest(3f, "b.png") }, o.Screenshots);
         Assert.Equal((1024, 768), (o.WindowWidth, o.WindowHeight));
     }
 

@@ -1,0 +1,53 @@
+namespace Stuntline.Bench;
+
+/// <summary>
+/// Runs one benchmark by name: <c>dotnet run --project bench/Stuntline.Bench -c Release -- engine</c>.
+/// Each bench prints lines of the form <c>name: value unit</c>. <c>all</c> runs every bench in the table;
+/// an unknown name prints the table and exits with 2.
+/// </summary>
+internal static class Program
+{
+    // One line per bench: the name it is run by, what it measures, and its entry point.
+    private static readonly (string Name, string About, Action<TextWriter> Run)[] Benches =
+    {
+        ("engine", "frame loop of a world with 10,000 updating objects", EngineBench.Run),
+
+        // ("physics", "vehicle physics steps", PhysicsBench.Run),
+    };
+
+    private static int Main(string[] args)
+    {
+        if (args.Length == 1 && args[0] == "all")
+        {
+            foreach (var bench in Benches)
+            {
+                bench.Run(Console.Out);
+            }
+
+            return 0;
+        }
+
+        if (args.Length == 1)
+        {
+            foreach (var bench in Benches)
+            {
+                if (bench.Name == args[0])
+                {
+                    bench.Run(Console.Out);
+                    return 0;
+                }
+            }
+
+            Console.Error.WriteLine($"unknown bench \"{args[0]}\"");
+        }
+
+        Console.Error.WriteLine("usage: Stuntline.Bench <name>, one of:");
+        foreach (var bench in Benches)
+        {
+            Console.Error.WriteLine($"  {bench.Name,-10} {bench.About}");
+        }
+
+        Console.Error.WriteLine($"  {"all",-10} every bench above, in turn");
+        return 2;
+    }
+}

@@ -1,0 +1,40 @@
+namespace Stuntline.Engine;
+
+/// <summary>A screenshot to take once game time reaches <see cref="GameSeconds"/>.</summary>
+public readonly record struct ScreenshotRequest(float GameSeconds, string Path);
+
+/// <summary>How <see cref="WindowHost"/> runs a world.</summary>
+public sealed class WindowHostOptions
+{
+    public int Width { get; set; } = 1280;
+
+    public int Height { get; set; } = 720;
+
+    public string Title { get; set; } = "Stuntline";
+
+    public bool Resizable { get; set; } = true;
+
+    /// <summary>Frame rate cap (the loop sleeps to it; without a display vsync does nothing).</summary>
+    public int TargetFps { get; set; } = 60;
+
+    /// <summary>No sound device is opened; the silent backend is used.</summary>
+    public bool Mute { get; set; }
+
+    /// <summary>Stop once game time reaches this many seconds (null: run until closed or quit is requested).</summary>
+    public float? QuitAfterSeconds { get; set; }
+
+    /// <summary>Stop after this many frames (null: no limit).</summary>
+    public long? QuitAfterFrames { get; set; }
+
+    /// <summary>
+    /// Step every frame by this many real seconds instead of the measured frame time, for reproducible runs
+    /// (screenshots in CI); null = real time.
+    /// </summary>
+    public float? FixedFrameTime { get; set; }
+
+    /// <summary>Screenshots, each taken right after the first frame drawn at or after its game time.</summary>
+    public List<ScreenshotRequest> Screenshots { get; } = new();
+
+    /// <summary>Tells <see cref="WindowHost"/> to call <see cref="World.Shutdown"/> (destroy every object) before closing the window.</summary>
+    public bool ShutdownWorld { get; set; } = true;
+}

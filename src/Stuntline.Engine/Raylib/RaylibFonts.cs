@@ -1,0 +1,128 @@
+using Rl = Raylib_cs;
+
+namespace Stuntline.Engine;
+
+/// <summary>
+/// DejaVu Sans (regular and bold) rasterised at a ladder of sizes, each loaded the first time text needs it.
+/// Text is drawn from the smallest loaded size at or above the wanted one (at most about 10 % larger), so glyphs
+/// are only ever shrunk a little with bilinear filtering and stay crisp. The size is the line height in pixels.
+/// </summary>
+internal sealed class RaylibFonts : IDisposable
+{
+    private static readonly int[] Ladder =
+    [
+        8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 22, 24, 26, 28, 30, 32, 35, 38, 41, 44, 48, 52, 56, 60, 65,
+        70, 76, 82, 88, 96, 104, 112, 120, 130, 140, 152, 164, 180, 196, 216, 240, 264, 288,
+    ];
+
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly Dictionary<(bool Bold, int Size), Rl.Font> _fonts = new();
+    private readonly string? _regularPath;
+    private readonly string? _boldPath;
+
+    public RaylibFonts(ContentStore content)
+    {
+        _regularPath = Locate(content, "DejaVuSans.ttf");
+        _boldPath = Locate(content, "DejaVuSans-Bold.ttf") ?? _regularPath;
+        if (_regularPath == null)
+        {
+            Log.Warning("fonts: DejaVuSans.ttf not found under assets/fonts; using raylib's built-in font");
+        }
+    }
+
+    public int LoadedCount => _fonts.Count;
+
+    /// <summary>The font to draw <paramref name="size"/> with, and the size its atlas was made at.</summary>
+    public Rl.Font Get(float size, bool bold, out int baseSize)
+    {
+        baseSize = Bucket(size);
+        if (_fonts.TryGetValue((bold, baseSize), out var font))
+        {
+            return font;
+        }
+
+        string? path = bold ? _boldPath : _regularPath;
+        if (path == null)
+        {
+            font = Rl.Raylib.GetFontDefault();
+        }
+        else
+        {
+            // A few accented capitals reach above the line box; raylib warns about each of them. Not useful.
+            Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Error);
+            font = Rl.Raylib.LoadFontEx(path, baseSize, Codepoints, Codepoints.Length);
+            Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+            if (font.Texture.Id == 0 || font.GlyphCount == 0)
+            {
+                Log.Warning($"fonts: cannot load {path} at {baseSize} px; using raylib's built-in font");
+                font = Rl.Raylib.GetFontDefault();
+            }
+            else
+            {
+                Rl.Raylib.SetTextureFilter(font.Texture, Rl.TextureFilter.Bilinear);
+            }
+        }
+
+        _fonts[(bold, baseSize)] = font;
+        baseSize = font.BaseSize > 0 ? font.BaseSize : baseSize;
+        return font;
+    }
+
+    public void Dispose()
+    {
+        var def = Rl.Raylib.GetFontDefault();
+        foreach (var f in _fonts.Values)
+        {
+            if (f.Texture.Id != def.Texture.Id)
+            {
+                Rl.Raylib.UnloadFont(f);
+            }
+        }
+
+        _fonts.Clear();
+    }
+
+    /// <summary>The ladder size used for <paramref name="size"/>: the smallest at or above it.</summary>
+    internal static int Bucket(float size)
+    {
+        foreach (int s in Ladder)
+        {
+            if (s >= size - 0.01f)
+            {
+                return s;
+            }
+        }
+
+        return Ladder[^1];
+    }
+
+    private static string? Locate(ContentStore content, string file)
+    {
+        string[] candidates =
+        [
+            content.AssetPath(Path.Combine("fonts", file)),
+            Path.Combine(AppContext.BaseDirectory, "assets", "fonts", file),
+            Path.Combine("/usr/share/fonts/truetype/dejavu", file),
+        ];
+        return candidates.FirstOrDefault(File.Exists);
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++)
+        {
+            list.Add(c);
+        }
+
+        for (int c = 160; c <= 383; c++)
+        {
+            list.Add(c); // Latin-1 supplement and Latin Extended-A: accented names and places
+        }
+
+        // Punctuation and symbols the UI uses: dashes, quotes, bullet, ellipsis, euro, trade mark, arrows, check, star, multiplication.
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2717, 0x2605, 0x2606, 0x25B6, 0x25C0]);
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,342 @@
+using System.Numerics;
+using Rl = Raylib_cs;
+
+namespace Stuntline.Engine;
+
+/// <summary>
+/// Draws the world in the raylib window: the sky gradient, every visible <see cref="MeshRenderer"/> seen by
+/// <see cref="Camera.Main"/> with one lit shader (a directional light, ambient, fog, vertex colours, texture),
+/// then the 2D overlays through <see cref="RaylibPainter2D"/>. Each frame is drawn into an off-screen target and
+/// copied to the window, so <see cref="SaveScreenshot"/> can read the last frame at any time.
+/// Make it, use it and dispose it on the thread that opened the window, after the window is open.
+/// </summary>
+public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    private static readonly Color NoCameraColor = new(18, 18, 22);
+
+    private readonly RaylibFonts _fonts;
+    private readonly RaylibTextures _textures;
+    private readonly RaylibPainter2D _painter;
+    private readonly RaylibMeshCache _meshes = new();
+    private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
+    private readonly Rl.Shader _shader;
+    private Rl.Material _material;
+    private readonly Rl.Texture2D _white;
+    private readonly int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogColor, _locFogRange;
+    private Rl.RenderTexture2D _target;
+    private bool _disposed;
+
+    public RaylibRenderBackend(ContentStore? content = null)
+    {
+        if (!Rl.Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("RaylibRenderBackend needs an open window (InitWindow first)");
+        }
+
+        _fonts = new RaylibFonts(content ?? ContentStore.Default);
+        _textures = new RaylibTextures();
+        _painter = new RaylibPainter2D(_fonts, _textures);
+        _material = Rl.Raylib.LoadMaterialDefault();
+        _white = _material.Maps[(int)Rl.MaterialMapIndex.Diffuse].Texture;
+        _shader = Rl.Raylib.LoadShaderFromMemory(RaylibShaders.LitVertex, RaylibShaders.LitFragment);
+        if (!Rl.Raylib.IsShaderValid(_shader) || _shader.Id == Rl.Rlgl.GetShaderIdDefault())
+        {
+            Log.Error("render: the lit shader did not compile; drawing unlit");
+        }
+        else
+        {
+            _material.Shader = _shader;
+        }
+
+        _locLightDir = Rl.Raylib.GetShaderLocation(_shader, "lightDir");
+        _locLightColor = Rl.Raylib.GetShaderLocation(_shader, "lightColor");
+        _locAmbient = Rl.Raylib.GetShaderLocation(_shader, "ambientColor");
+        _locViewPos = Rl.Raylib.GetShaderLocation(_shader, "viewPos");
+        _locFogColor = Rl.Raylib.GetShaderLocation(_shader, "fogColor");
+        _locFogRange = Rl.Raylib.GetShaderLocation(_shader, "fogRange");
+    }
+
+    public long FramesRendered { get; private set; }
+
+    public IPainter2D Painter => _painter;
+
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    /// <summary>Renderers skipped in the last frame because they were outside the camera's view.</summary>
+    public int CulledLastFrame { get; private set; }
+
+    /// <summary>Meshes held on the GPU.</summary>
+    public int CachedMeshes => _meshes.Count;
+
+    public void RenderFrame(World world)
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        int w = Math.Max(1, Rl.Raylib.GetScreenWidth());
+        int h = Math.Max(1, Rl.Raylib.GetScreenHeight());
+        EnsureTarget(w, h);
+        var size = new Vector2(_target.Texture.Width, _target.Texture.Height);
+
+        Rl.Raylib.BeginDrawing();
+        Rl.Raylib.BeginTextureMode(_target);
+        Rl.Rlgl.DisableBackfaceCulling();
+
+        var scene = RenderScene.For(world);
+        var camera = scene.MainCamera;
+        if (camera == null)
+        {
+            Rl.Raylib.ClearBackground(NoCameraColor.ToRl());
+            DrawnLastFrame = 0;
+            CulledLastFrame = 0;
+        }
+        else
+        {
+            if (camera.ClearFlags == CameraClearFlags.SolidColor)
+            {
+                Rl.Raylib.ClearBackground(camera.ClearColor.ToRl());
+            }
+            else
+            {
+                Rl.Raylib.ClearBackground(scene.Settings.SkyBottomColor.ToRl());
+                DrawSky(camera, scene.Settings, size);
+            }
+
+            Draw3D(scene, camera, size);
+        }
+
+        _painter.BeginFrame(size);
+        world.DrawOverlays(_painter);
+        _painter.EndFrame();
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Raylib.EndTextureMode();
+
+        // Copy the frame to the window without blending (the target's alpha is not meant for the screen).
+        Rl.Raylib.ClearBackground(Rl.Color.Black);
+        Rl.Rlgl.DisableColorBlend();
+        Rl.Raylib.DrawTextureRec(_target.Texture, new Rl.Rectangle(0, 0, size.X, -size.Y), Vector2.Zero, Rl.Color.White);
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableColorBlend();
+        Rl.Rlgl.EnableBackfaceCulling();
+        Rl.Raylib.EndDrawing();
+
+        FramesRendered++;
+        if (FramesRendered % 120 == 0)
+        {
+            _meshes.Collect(FramesRendered);
+        }
+    }
+
+    public bool SaveScreenshot(string path)
+    {
+        if (_disposed || FramesRendered == 0 || _target.Id == 0)
+        {
+            Log.Warning($"screenshot {path} not taken: no frame drawn yet");
+            return false;
+        }
+
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"screenshot {path} not taken: {e.Message}");
+            return false;
+        }
+
+        var image = Rl.Raylib.LoadImageFromTexture(_target.Texture);
+        Rl.Raylib.ImageFlipVertical(ref image);
+        Rl.Raylib.ImageFormat(ref image, Rl.PixelFormat.UncompressedR8G8B8);
+        bool ok = Rl.Raylib.ExportImage(image, path);
+        Rl.Raylib.UnloadImage(image);
+        if (!ok)
+        {
+            Log.Warning($"screenshot {path} could not be written");
+        }
+
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _meshes.Dispose();
+        _textures.Dispose();
+        _fonts.Dispose();
+        if (_target.Id != 0)
+        {
+            Rl.Raylib.UnloadRenderTexture(_target);
+        }
+
+        _material.Maps[(int)Rl.MaterialMapIndex.Diffuse].Texture = _white;
+        Rl.Raylib.UnloadMaterial(_material); // also unloads the lit shader
+    }
+
+    private void EnsureTarget(int w, int h)
+    {
+        if (_target.Id != 0 && _target.Texture.Width == w && _target.Texture.Height == h)
+        {
+            return;
+        }
+
+        if (_target.Id != 0)
+        {
+            Rl.Raylib.UnloadRenderTexture(_target);
+        }
+
+        _target = Rl.Raylib.LoadRenderTexture(w, h);
+    }
+
+    // The sky: top colour overhead fading to the horizon colour at the camera's horizon line.
+    private void DrawSky(Camera camera, RenderSettings settings, Vector2 size)
+    {
+        var forward = camera.Transform.Forward;
+        var flat = new Vector3(forward.X, 0, forward.Z);
+        float horizonY;
+        if (flat.LengthSquared() < 1e-6f)
+        {
+            horizonY = forward.Y < 0 ? -size.Y : size.Y * 2f;
+        }
+        else
+        {
+            var far = camera.Transform.Position + Vector3.Normalize(flat) * MathF.Max(camera.NearClip * 10f, camera.FarClip * 0.5f);
+            horizonY = Math.Clamp(camera.WorldToScreen(far, size).Y, -size.Y * 4f, size.Y * 4f);
+        }
+
+        float band = size.Y * 0.85f;
+        float top = horizonY - band;
+        if (top > 0)
+        {
+            _painter.FillRect(new Rect(0, 0, size.X, top), settings.SkyTopColor);
+        }
+
+        _painter.FillGradient(new Rect(0, top, size.X, band), settings.SkyTopColor, settings.SkyBottomColor);
+    }
+
+    private void Draw3D(RenderScene scene, Camera camera, Vector2 size)
+    {
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionFor(size);
+        var frustum = RenderMath.ExtractFrustum(view * projection);
+        var camPos = camera.Transform.Position;
+        var settings = scene.Settings;
+
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
+        Rl.Rlgl.PushMatrix();
+        Rl.Rlgl.LoadIdentity();
+        Rl.Rlgl.MultMatrixf(RaylibMath.ToRaylib(projection));
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
+        Rl.Rlgl.LoadIdentity();
+        Rl.Rlgl.MultMatrixf(RaylibMath.ToRaylib(view));
+        Rl.Rlgl.EnableDepthTest();
+        Rl.Rlgl.EnableBackfaceCulling();
+
+        var (sunDir, sunColor) = settings.ResolveSun(scene);
+        SetVec3(_locLightDir, sunDir.LengthSquared() > 1e-12f ? Vector3.Normalize(sunDir) : -Vector3.UnitY);
+        SetVec3(_locLightColor, sunColor);
+        SetVec3(_locAmbient, settings.AmbientColor.ToVector3());
+        SetVec3(_locViewPos, camPos);
+        SetVec3(_locFogColor, settings.FogColor.ToVector3());
+        var fog = settings.FogEnabled && settings.FogEnd > settings.FogStart ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero;
+        Rl.Raylib.SetShaderValue(_shader, _locFogRange, fog, Rl.ShaderUniformDataType.Vec2);
+
+        int drawn = 0;
+        int culled = 0;
+        _transparent.Clear();
+        var renderers = scene.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh == null || !r.Visible || !camera.DrawsLayer(r.GameObject.Layer) || !_meshes.TryGet(mesh, FramesRendered, out _))
+            {
+                continue;
+            }
+
+            var model = r.Transform.LocalToWorldMatrix;
+            var b = mesh.Bounds;
+            var center = Vector3.Transform(b.Center, model);
+            float radius = b.Extents.Length() * RenderMath.MaxScale(model);
+            if (!frustum.IntersectsSphere(center, radius))
+            {
+                culled++;
+                continue;
+            }
+
+            if (r.Color.A < 255)
+            {
+                _transparent.Add((r, Vector3.DistanceSquared(center, camPos)));
+                continue;
+            }
+
+            Draw(r, mesh, model);
+            drawn++;
+        }
+
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+            Rl.Rlgl.DisableDepthMask();
+            foreach (var (r, _) in _transparent)
+            {
+                Draw(r, r.Mesh!, r.Transform.LocalToWorldMatrix);
+                drawn++;
+            }
+
+            Rl.Rlgl.EnableDepthMask();
+        }
+
+        DrawnLastFrame = drawn;
+        CulledLastFrame = culled;
+
+        Rl.Raylib.EndMode3D(); // flushes, restores the 2D projection, turns the depth test off
+        Rl.Rlgl.DisableBackfaceCulling();
+    }
+
+    private void Draw(MeshRenderer r, Mesh mesh, Matrix4x4 model)
+    {
+        if (!_meshes.TryGet(mesh, FramesRendered, out var gpu))
+        {
+            return;
+        }
+
+        var map = &_material.Maps[(int)Rl.MaterialMapIndex.Diffuse];
+        map->Color = r.Color.ToRl();
+        map->Texture = r.Texture != null && _textures.TryGet(r.Texture, out var tex) ? tex : _white;
+
+        // A mirroring transform turns the winding around: cull the other side for it.
+        bool mirrored = model.GetDeterminant() < 0;
+        if (mirrored)
+        {
+            Rl.Rlgl.SetCullFace(0);
+        }
+
+        Rl.Raylib.DrawMesh(gpu, _material, RaylibMath.ToRaylib(model));
+        if (mirrored)
+        {
+            Rl.Rlgl.SetCullFace(1);
+        }
+    }
+
+    private void SetVec3(int loc, Vector3 v)
+    {
+        if (loc >= 0)
+        {
+            Rl.Raylib.SetShaderValue(_shader, loc, v, Rl.ShaderUniformDataType.Vec3);
+        }
+    }
+}

@@ -1,0 +1,49 @@
+using Stuntline.Engine;
+
+namespace Stuntline.Game;
+
+/// <summary>
+/// The panel templates the flow manager creates, registered under their names in the world's templates.
+/// Screens whose content comes later are titled placeholders until then.
+/// </summary>
+public static class FlowPanels
+{
+    /// <summary>Name of the short (five seconds, no countdown) variant of the timed loading panel.</summary>
+    public const string ShortTimedLoading = "UI_FakeLoading_Short";
+
+    /// <summary>Registers every panel template with <paramref name="world"/> and hands them to <paramref name="flow"/>.</summary>
+    public static void Configure(World world, GameManager flow)
+    {
+        flow.UI_Loading = Register(world, nameof(GameManager.UI_Loading), LoadingPanels.BuildSceneLoading);
+        flow.UI_FakeLoading = Register(world, nameof(GameManager.UI_FakeLoading), w => LoadingPanels.BuildTimedLoading(w, adsPanel: false));
+        Register(world, ShortTimedLoading, w => LoadingPanels.BuildTimedLoading(w, adsPanel: true));
+        flow.UI_PrivacyPolicy = Register(world, nameof(GameManager.UI_PrivacyPolicy), PrivacyPolicyListner.Build);
+        flow.UI_AvaterSelection = Register(world, nameof(GameManager.UI_AvaterSelection), AvatarSelectionPanel.Build);
+        flow.UI_Blink = Register(world, nameof(GameManager.UI_Blink), BlinkOverlay.Build);
+        flow.Ui_CoinEffect = Register(world, nameof(GameManager.Ui_CoinEffect), CoinEffect.Build);
+        flow.Ui_Message = Register(world, nameof(GameManager.Ui_Message), MessageBoxes.BuildMessage);
+        flow.Ui_Message2 = Register(world, nameof(GameManager.Ui_Message2), MessageBoxes.BuildMessage2);
+        flow.Ui_SufficientMessage = Register(world, nameof(GameManager.Ui_SufficientMessage), MessageBoxes.BuildSufficientMessage);
+        flow.Ui_ModeLockedMessage = Register(world, nameof(GameManager.Ui_ModeLockedMessage), MessageBoxes.BuildModeLockedMessage);
+        flow.Ui_LowCoinUnlockCar = Register(world, nameof(GameManager.Ui_LowCoinUnlockCar), LowCoinVehicleBuy.Build);
+
+        flow.UI_RetryOffer = Placeholder(world, nameof(GameManager.UI_RetryOffer), "TRY AGAIN?", "Another go at this level, with a boost.", UIButtonStyle.Confirm);
+        flow.UI_Pause = Placeholder(world, nameof(GameManager.UI_Pause), "PAUSED", "Take a breather. Resume, restart or head to the menu.", UIButtonStyle.Secondary);
+        flow.UI_Settings = Placeholder(world, nameof(GameManager.UI_Settings), "SETTINGS", "Music, sound and privacy settings.", UIButtonStyle.Secondary);
+        flow.UI_Quit = Placeholder(world, nameof(GameManager.UI_Quit), "QUIT?", "Leaving already? Your progress is saved.", UIButtonStyle.Danger);
+        flow.UI_RateUs = Placeholder(world, nameof(GameManager.UI_RateUs), "RATE US", "Enjoying the stunts? Tell us with a rating!", UIButtonStyle.Primary);
+        flow.UI_LevelComplete = Placeholder(world, nameof(GameManager.UI_LevelComplete), "LEVEL COMPLETE", "Great driving! Your reward is on its way.", UIButtonStyle.Confirm);
+        flow.UI_LevelCompleteMultiplayer = Placeholder(world, nameof(GameManager.UI_LevelCompleteMultiplayer), "RACE RESULT", "The race is over. See who crossed the line first.", UIButtonStyle.Confirm);
+        flow.UI_LevelFail = Placeholder(world, nameof(GameManager.UI_LevelFail), "LEVEL FAILED", "So close! Give it another try.", UIButtonStyle.Danger);
+        flow.UI_Revive = Placeholder(world, nameof(GameManager.UI_Revive), "REVIVE?", "Jump back in at the last checkpoint.", UIButtonStyle.Primary);
+        flow.UI_OutOfTime = Placeholder(world, nameof(GameManager.UI_OutOfTime), "OUT OF TIME", "The clock ran out before the finish.", UIButtonStyle.Danger);
+        flow.UI_TimerPanel = Placeholder(world, nameof(GameManager.UI_TimerPanel), "TIMER", "How long is left on the clock.", UIButtonStyle.Secondary);
+        flow.Ui_Sure = Placeholder(world, nameof(GameManager.Ui_Sure), "ARE YOU SURE?", "This asks for your privacy choice again.", UIButtonStyle.Danger);
+        flow.UI_DailyMissions = Placeholder(world, nameof(GameManager.UI_DailyMissions), "DAILY MISSIONS", "Watch videos and finish levels to earn coins every day.", UIButtonStyle.Primary);
+    }
+
+    private static Template Register(World world, string name, Func<World, GameObject> build) => world.Templates.Register(name, build);
+
+    private static Template Placeholder(World world, string name, string title, string text, UIButtonStyle banner) =>
+        world.Templates.Register(name, w => PlaceholderPanel.Build(w, name, title, text, banner));
+}

@@ -1,0 +1,6 @@
+namespace Stuntline.Game;
+
+/// <summary>Scheduled calls of a scene object (a timed scene change, for one).</summary>
+public sealed class LeanMethods : ScheduledCalls
+{
+}

@@ -1,0 +1,207 @@
+using System.Globalization;
+using Stuntline.Engine;
+
+namespace Stuntline.Game;
+
+/// <summary>
+/// The menu navigator: shows one screen of its ordered list at a time, moves forward, back or to a named
+/// screen, and starts the game when moving forward past the last screen. Entered from a level, the flow
+/// manager's direct-show flags choose the screen that opens first.
+/// </summary>
+public sealed class UIManager : Component
+{
+    public const string GamePlayedKey = "GamePlayed";
+
+    public static UIManager? instance;
+
+    /// <summary>The screens in order; index 0 is the main menu.</summary>
+    public GameObject[] uiList = Array.Empty<GameObject>();
+
+    public int curUiIndex;
+    public GameObject? curUIObj;
+    public bool directShowingShop;
+
+    public int shopIndex = 2;
+    public int LevelSelection = 3;
+    public int muiltplayer = 4;
+    public int ModeSelection = 2;
+
+    public UIText[] coinsTxt = Array.Empty<UIText>();
+
+    /// <summary>The navigator's canvas, hidden while the intro cut-scene plays over the menu.</summary>
+    public Canvas? canvas;
+
+    public bool DirectShowingShop
+    {
+        get => directShowingShop;
+        set => directShowingShop = value;
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        var flow = Toolbox.gameManager;
+        flow.DummyLoadingPanelDis();
+        Toolbox.soundManager.PlayMusic_Menu();
+        curUiIndex = 0;
+
+        var store = World.Preferences;
+        if (store.HasKey(GamePlayedKey))
+        {
+            if (flow.directShowMuiltplayer)
+            {
+                directShowingShop = false;
+                ShowUI(muiltplayer);
+                flow.directShowMuiltplayer = false;
+            }
+            else if (flow.directShowVehicleSelectionOnMenu)
+            {
+                directShowingShop = false;
+                ShowUI(shopIndex);
+                flow.directShowVehicleSelectionOnMenu = false;
+            }
+            else if (flow.directShowLevelSelection)
+            {
+                // Stays set: every menu visit opens on the level list until the level complete screen clears it.
+                directShowingShop = false;
+                ShowUI(LevelSelection);
+            }
+            else
+            {
+                ShowUI(0);
+            }
+        }
+        else
+        {
+            ShowUI(0);
+            store.SetInt(GamePlayedKey, 100);
+        }
+
+        Time.TimeScale = 1f;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (canvas != null)
+        {
+            canvas.Enabled = !Toolbox.gameManager.IsCutsceneShowing;
+        }
+    }
+
+    /// <summary>Shows screen <paramref name="index"/> and hides the one shown before.</summary>
+    public void ShowUI(int index)
+    {
+        if (index < 0 || index >= uiList.Length)
+        {
+            Log.Error($"the menu has no screen {index} (it has {uiList.Length})");
+            return;
+        }
+
+        var next = uiList[index];
+        next.SetActive(true);
+
+        // Showing the screen already on display keeps it there.
+        if (curUIObj != null && curUIObj != next)
+        {
+            curUIObj.SetActive(false);
+        }
+
+        curUiIndex = index;
+        curUIObj = next;
+    }
+
+    public void ShowNextUI() => Step(1);
+
+    public void SkipTwoScreen() => Step(2);
+
+    public void ShowPrevUI()
+    {
+        curUiIndex--;
+        if (curUiIndex >= 0)
+        {
+            ShowUI(curUiIndex);
+        }
+        else
+        {
+            curUiIndex = 0;
+        }
+    }
+
+    public void StartGame()
+    {
+        Toolbox.gameManager.Load_GameScene(true, Constants.sceneIndex_GameMode1, 2);
+        World.Destroy(GameObject);
+    }
+
+    public void ShowModeSelection()
+    {
+        directShowingShop = false;
+        ShowUI(ModeSelection);
+    }
+
+    public void DirectShowShop()
+    {
+        directShowingShop = true;
+        ShowUI(shopIndex);
+    }
+
+    public void DirectShowMain()
+    {
+        directShowingShop = false;
+        ShowUI(0);
+    }
+
+    public void Muitplayer() => ShowUI(muiltplayer);
+
+    public void NOMuiltplayer() => ShowUI(LevelSelection);
+
+    public void DirectMultiplayerAfterLevelComplete()
+    {
+        directShowingShop = false;
+        ShowUI(muiltplayer);
+    }
+
+    public void DirectShowShopAfterLevelComplete()
+    {
+        directShowingShop = false;
+        ShowUI(shopIndex);
+    }
+
+    public void DirectLevelSelectionAfterLevelComplete()
+    {
+        directShowingShop = false;
+        ShowUI(LevelSelection);
+    }
+
+    public void RefreshCoins()
+    {
+        string coins = Toolbox.db.prefs.goldCoins.ToString(CultureInfo.InvariantCulture);
+        foreach (var label in coinsTxt)
+        {
+            label.Text = coins;
+        }
+    }
+
+    public void Onclick(AudioClip? sound) => Toolbox.soundManager.PlaySound(sound);
+
+    private void Step(int step)
+    {
+        curUiIndex += step;
+        if (curUiIndex < uiList.Length)
+        {
+            ShowUI(curUiIndex);
+            return;
+        }
+
+        Toolbox.gameManager.Load_GameScene(true, Constants.sceneIndex_GameMode1, 3);
+        World.Destroy(GameObject);
+    }
+}

@@ -1,0 +1,134 @@
+using System.Globalization;
+using Stuntline.Engine;
+
+namespace Stuntline.Vehicles.Catalogue;
+
+/// <summary>
+/// The vehicles of every category, read from content/vehicles/&lt;category&gt;/&lt;index&gt;.json. Files of a
+/// category are numbered from 0 without gaps. Loaded specs are kept, so a record loaded twice is the same
+/// object (as a data asset is), until <see cref="Reload"/>.
+/// </summary>
+public sealed partial class VehicleCatalogue
+{
+    /// <summary>The resource path of vehicle records is this + category + "/" + index.</summary>
+    public const string ResourcePrefix = "ScriptableObj/Vehicles";
+
+    /// <summary>The categories that have a vehicle list, in category order.</summary>
+    public static readonly IReadOnlyList<VehicleCategory> ListedCategories =
+        new[] { VehicleCategory.SportCar, VehicleCategory.FormulaCar, VehicleCategory.MonsterTruck, VehicleCategory.Bus, VehicleCategory.Truck };
+
+    private readonly Dictionary<(VehicleCategory, int), VehicleSpec> _specs = new();
+    private readonly Dictionary<VehicleCategory, IReadOnlyList<VehicleSpec>> _categories = new();
+
+    public VehicleCatalogue(string vehiclesFolder) => Folder = vehiclesFolder;
+
+    /// <summary>The folder holding one sub-folder per category.</summary>
+    public string Folder { get; }
+
+    /// <summary>The catalogue under the world's content folder.</summary>
+    public static VehicleCatalogue For(World world) => new(world.Content.ContentPath("vehicles"));
+
+    public static string ResourcePath(int category, int index) =>
+        ResourcePrefix + category.ToString(CultureInfo.InvariantCulture) + "/" + index.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Reads "ScriptableObj/Vehicles3/7" as category 3, index 7.</summary>
+    public static bool TryParseResourcePath(string resourcePath, out int category, out int index)
+    {
+        category = index = -1;
+        if (!resourcePath.StartsWith(ResourcePrefix, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        var rest = resourcePath.AsSpan(ResourcePrefix.Length);
+        int slash = rest.IndexOf('/');
+        return slash > 0
+            && int.TryParse(rest[..slash], NumberStyles.None, CultureInfo.InvariantCulture, out category)
+            && int.TryParse(rest[(slash + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out index);
+    }
+
+    /// <summary>The category with that record index, or null for 3, 5 and anything else without a list.</summary>
+    public static VehicleCategory? CategoryOf(int category) =>
+        System.Enum.IsDefined((VehicleCategory)category) ? (VehicleCategory)category : null;
+
+    public string FilePath(VehicleCategory category, int index) =>
+        Path.Combine(Folder, ((int)category).ToString(CultureInfo.InvariantCulture), index.ToString(CultureInfo.InvariantCulture) + ".json");
+
+    /// <summary>One vehicle; throws <see cref="VehicleDataException"/> naming the file and field at fault.</summary>
+    public VehicleSpec Load(VehicleCategory category, int index)
+    {
+        if (_specs.TryGetValue((category, index), out var known))
+        {
+            return known;
+        }
+
+        string path = FilePath(category, index);
+        string json;
+        try
+        {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new VehicleDataException(path, null, "cannot be read: " + e.Message, e);
+        }
+
+        var spec = Parse(json, path, category, index);
+        _specs[(category, index)] = spec;
+        return spec;
+    }
+
+    /// <summary>The garage record at a resource path ("ScriptableObj/Vehicles0/4"); null when there is none.</summary>
+    public VehicleSelection_Vehicle? LoadRecord(string resourcePath)
+    {
+        if (!TryParseResourcePath(resourcePath, out int c, out int i) || CategoryOf(c) is not { } category)
+        {
+            return null;
+        }
+
+        return File.Exists(FilePath(category, i)) ? Load(category, i).Record : null;
+    }
+
+    /// <summary>Every vehicle of a category in index order (files 0, 1, 2 ... up to the first missing one).</summary>
+    public IReadOnlyList<VehicleSpec> LoadCategory(VehicleCategory category)
+    {
+        if (_categories.TryGetValue(category, out var list))
+        {
+            return list;
+        }
+
+        var specs = new List<VehicleSpec>();
+        for (int i = 0; File.Exists(FilePath(category, i)); i++)
+        {
+            specs.Add(Load(category, i));
+        }
+
+        string folder = Path.Combine(Folder, ((int)category).ToString(CultureInfo.InvariantCulture));
+        if (specs.Count == 0)
+        {
+            throw new VehicleDataException(folder, null, "holds no vehicles (expected 0.json, 1.json ...)");
+        }
+
+        if (Directory.Exists(folder))
+        {
+            foreach (var file in Directory.GetFiles(folder, "*.json"))
+            {
+                string stem = Path.GetFileNameWithoutExtension(file);
+                if (!int.TryParse(stem, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n >= specs.Count)
+                {
+                    throw new VehicleDataException(file, null, $"is not part of the list: files must be numbered 0..{specs.Count - 1} without gaps");
+                }
+            }
+        }
+
+        _categories[category] = specs;
+        return specs;
+    }
+
+    /// <summary>Forgets every loaded vehicle, so the next load reads the files again.</summary>
+    public void Reload()
+    {
+        _specs.Clear();
+        _categories.Clear();
+    }
+}

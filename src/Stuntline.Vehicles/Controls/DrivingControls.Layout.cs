@@ -1,0 +1,29 @@
+using System.Numerics;
+using Stuntline.Engine;
+
+namespace Stuntline.Vehicles.Controls;
+
+public sealed partial class DrivingControls
+{
+    /// <summary>Places the controls for a screen of this size: steering on the left, pedals and nitro on the right.</summary>
+    private void Layout(Vector2 screen, MobileControlType type)
+    {
+        float s = MathF.Max(0.5f, screen.Y / 720f);
+        float w = screen.X;
+        float h = screen.Y;
+        float m = 28f * s;
+
+        Gas.Bounds = new Rect(w - m - 140f * s, h - m - 190f * s, 140f * s, 190f * s);
+        Brake.Bounds = new Rect(w - m - 300f * s, h - m - 130f * s, 140f * s, 130f * s);
+        Handbrake.Bounds = new Rect(w - m - 300f * s, h - m - 260f * s, 140f * s, 110f * s);
+        Nitro.Bounds = new Rect(w - m - 130f * s, h - m - 340f * s, 120f * s, 120f * s);
+        Camera.Bounds = new Rect(w - m - 110f * s, m, 110f * s, 60f * s);
+        Left.Bounds = new Rect(m, h - m - 150f * s, 150f * s, 150f * s);
+        Right.Bounds = new Rect(m + 180f * s, h - m - 150f * s, 150f * s, 150f * s);
+        Wheel.Center = new Vector2(m + 150f * s, h - m - 150f * s);
+        Wheel.Radius = 130f * s;
+
+        Left.Visible = Right.Visible = type == MobileControlType.TouchButtons;
+        Wheel.Visible = type == MobileControlType.SteeringWheel;
+    }
+}

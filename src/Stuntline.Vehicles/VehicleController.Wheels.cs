@@ -1,0 +1,235 @@
+using System.Numerics;
+using Stuntline.Engine;
+
+namespace Stuntline.Vehicles;
+
+public sealed partial class VehicleController
+{
+    private const float Gravity = 9.81f;
+
+    // Below this speed, with no gas, the tyres hold the car still (static friction) instead of rolling.
+    private const float HoldSpeed = 0.6f;
+
+    // Tyre forces act this share of the way from the contact patch up to the centre of mass (less body roll).
+    private const float ForceHeightShare = 0.35f;
+
+    private float _maxSpringForce;
+
+    /// <summary>True while the tyres hold the car still (low speed, no gas).</summary>
+    public bool Holding { get; private set; }
+
+    private void ConfigureWheels()
+    {
+        int n = Math.Max(1, _wheels.Count);
+        float cornerMass = Tuning.Mass / n;
+        float omega = 2f * MathF.PI * Tuning.SuspensionFrequency;
+        float k = cornerMass * omega * omega;
+        float c = 2f * Tuning.DampingRatio * MathF.Sqrt(k * cornerMass);
+        foreach (var w in _wheels)
+        {
+            w.Spring = k;
+            w.Damper = c;
+            w.SuspensionTravel = Tuning.SuspensionTravel;
+        }
+
+        _maxSpringForce = cornerMass * Gravity * 30f;
+    }
+
+    private void UpdateWheels(float dt, in BodyFrame f)
+    {
+        _boosting = WantsBoost();
+        int grounded = 0;
+        foreach (var w in _wheels)
+        {
+            if (CastWheel(w, f))
+            {
+                grounded++;
+            }
+        }
+
+        bool wasAirborne = GroundedWheelCount == 0;
+        GroundedWheelCount = grounded;
+        if (grounded > 0)
+        {
+            if (wasAirborne && AirTime > 0.25f)
+            {
+                Landed?.Invoke();
+            }
+
+            AirTime = 0f;
+        }
+        else
+        {
+            AirTime += dt;
+        }
+
+        float throttle = CurrentGear < 0 ? _applied.Brake : _applied.Throttle;
+        Holding = grounded > 0 && f.Velocity.Length() < HoldSpeed && throttle < 0.01f && !_boosting;
+        float massShare = f.Mass / Math.Max(1, grounded);
+        int drivenGrounded = GroundedDrivenWheels();
+        var gravity = GravityVector;
+
+        foreach (var w in _wheels)
+        {
+            if (!w.IsGrounded)
+            {
+                SpinFree(w, dt);
+                continue;
+            }
+
+            var hit = w.Hit;
+            var up = f.Up;
+            var contact = hit.Point;
+            var pointVelocity = PointVelocity(contact, f) - hit.GroundVelocity;
+
+            // Spring and damper along the suspension, with a stiff bump stop past the travel.
+            float x = w.Compression;
+            float travel = w.SuspensionTravel;
+            float spring = w.Spring * MathF.Min(x, travel) + (x > travel ? w.Spring * 8f * (x - travel) : 0f);
+            float damper = w.Damper * -Vector3.Dot(pointVelocity, up);
+            float load = Math.Clamp(spring + damper, 0f, _maxSpringForce);
+            w.Load = load;
+            ApplyImpulseAt(up * (load * dt), contact, f);
+
+            // Tyre frame in the contact plane.
+            var n = hit.Normal;
+            var heading = Vector3.Transform(f.Forward, Quaternion.CreateFromAxisAngle(up, w.SteerAngle * MathUtil.Deg2Rad));
+            var fwd = heading - n * Vector3.Dot(heading, n);
+            if (fwd.LengthSquared() < 1e-6f)
+            {
+                continue;
+            }
+
+            fwd = Vector3.Normalize(fwd);
+            var side = Vector3.Normalize(Vector3.Cross(n, fwd));
+            float vLong = Vector3.Dot(pointVelocity, fwd);
+            float vLat = Vector3.Dot(pointVelocity, side);
+            float muN = Tuning.Grip * load;
+            bool rear = !w.Placement.IsFront;
+            bool handbrake = _applied.Handbrake && rear;
+            w.Locked = handbrake && !Holding;
+
+            Vector3 tyre;
+            if (Holding)
+            {
+                // Static friction: cancel the sliding and the pull of gravity along the slope, within mu x load.
+                var gTangent = gravity - n * Vector3.Dot(gravity, n);
+                tyre = -(fwd * vLong + side * vLat) * (massShare / dt) - gTangent * massShare;
+                float len = tyre.Length();
+                if (len > muN && len > 0f)
+                {
+                    tyre *= muN / len;
+                }
+            }
+            else
+            {
+                float cancel = massShare / dt;
+                float flong = w.Placement.Driven && drivenGrounded > 0 ? _driveForce / drivenGrounded : 0f;
+                float brakeForce = Tuning.BrakeTorque / w.Radius * BrakeApplied + (handbrake ? Tuning.HandbrakeTorque / w.Radius : 0f);
+                brakeForce += 0.012f * load; // rolling resistance
+                if (brakeForce > 0f)
+                {
+                    // Brakes oppose the rolling but never push the car backwards.
+                    float stop = MathF.Abs(vLong + flong / cancel) * cancel;
+                    flong -= MathF.Sign(vLong + flong / cancel) * MathF.Min(brakeForce, stop);
+                }
+
+                float slip = MathF.Atan2(MathF.Abs(vLat), MathF.Max(MathF.Abs(vLong), 2f)) * MathUtil.Rad2Deg;
+                float grip = GripCurve(slip) * (handbrake ? Tuning.HandbrakeRearGrip : 1f);
+                float flat = -MathF.Sign(vLat) * MathF.Min(MathF.Abs(vLat) * cancel * 0.5f, muN * grip);
+
+                // Friction circle: together the forces cannot exceed mu x load.
+                float total = MathF.Sqrt(flong * flong + flat * flat);
+                float cap = muN * (handbrake ? 0.8f : 1f);
+                if (total > cap && total > 0f)
+                {
+                    float s = cap / total;
+                    flong *= s;
+                    flat *= s;
+                }
+
+                tyre = fwd * flong + side * flat;
+            }
+
+            var lever = f.CenterOfMass - contact;
+            var at = contact + up * (Vector3.Dot(lever, up) * ForceHeightShare);
+            ApplyImpulseAt(tyre * dt, at, f);
+
+            w.ForwardSpeed = vLong;
+            w.SideSlip = vLat;
+            float omega = w.Locked ? 0f : vLong / w.Radius;
+            w.Rpm = omega * (60f / (2f * MathF.PI));
+            w.Spin(omega * dt * MathUtil.Rad2Deg);
+        }
+
+        ApplyAntiRoll(dt, f);
+    }
+
+    /// <summary>Side force share at a slip angle (degrees): rising to 1 at the peak, easing to the sliding grip.</summary>
+    public float GripCurve(float slipDegrees)
+    {
+        float peak = Tuning.PeakSlipAngle;
+        if (slipDegrees <= peak)
+        {
+            return 0.15f + 0.85f * (slipDegrees / peak);
+        }
+
+        float t = MathUtil.Clamp01((slipDegrees - peak) / (peak * 3f));
+        return 1f + (Tuning.SlideGrip - 1f) * t;
+    }
+
+    private void SpinFree(VehicleWheel w, float dt)
+    {
+        w.Load = 0f;
+        w.ForwardSpeed = 0f;
+        w.SideSlip = 0f;
+        w.Locked = _applied.Handbrake && !w.Placement.IsFront;
+        float target = w.Placement.Driven && !w.Locked ? (CurrentGear < 0 ? -1f : 1f) * EngineRpm / GearRatio(Math.Abs(CurrentGear)) : w.Rpm * 0.98f;
+        if (w.Locked || BrakeApplied > 0.1f)
+        {
+            target = 0f;
+        }
+
+        w.Rpm = MathUtil.MoveTowards(w.Rpm, target, 3000f * dt);
+        w.Spin(w.Rpm * 6f * dt);
+    }
+
+    private void ApplyAntiRoll(float dt, in BodyFrame f)
+    {
+        if (Tuning.AntiRoll <= 0f)
+        {
+            return;
+        }
+
+        for (int i = 0; i + 1 < _wheels.Count; i++)
+        {
+            var l = _wheels[i];
+            if (!l.Placement.IsLeft)
+            {
+                continue;
+            }
+
+            VehicleWheel? r = null;
+            for (int j = 0; j < _wheels.Count; j++)
+            {
+                var c = _wheels[j];
+                if (!c.Placement.IsLeft && MathF.Abs(c.Placement.Mount.Z - l.Placement.Mount.Z) < 0.05f)
+                {
+                    r = c;
+                    break;
+                }
+            }
+
+            if (r == null || !l.IsGrounded || !r.IsGrounded)
+            {
+                continue;
+            }
+
+            // The bar pushes the more compressed side up and pulls the other side down.
+            float diff = MathF.Min(l.Compression, l.SuspensionTravel) - MathF.Min(r.Compression, r.SuspensionTravel);
+            var impulse = f.Up * (diff * Tuning.AntiRoll * dt);
+            ApplyImpulseAt(impulse, l.Hit.Point, f);
+            ApplyImpulseAt(-impulse, r.Hit.Point, f);
+        }
+    }
+}

@@ -1,0 +1,265 @@
+using System.Numerics;
+using Stuntline.Engine;
+using Stuntline.Vehicles.Catalogue;
+
+namespace Stuntline.Vehicles;
+
+/// <summary>
+/// Drives one vehicle: a rigid body carried by ray-cast wheels. Each physics step it reads its inputs
+/// (the player's controls, its AI driver, or the values the game sets), runs the engine and gearbox,
+/// works out every wheel's spring, damper and tyre forces, steers, brakes, boosts, and in the air levels
+/// the car and lets the player turn it a little. It publishes its speed, engine speed, gear, nitro reserve
+/// and which wheels are on the ground.
+/// </summary>
+public sealed partial class VehicleController : Component
+{
+    private readonly List<VehicleWheel> _wheels = new();
+    private VehicleInput _driverInput;
+    private bool _hasDriverInput;
+    private VehicleInput _applied;
+    private float _steer;
+    private bool _engineRunning = true;
+    private bool _engineSoundOn = true;
+
+    public VehicleController()
+    {
+    }
+
+    public VehicleController(VehicleTuning tuning) => Tuning = tuning;
+
+    /// <summary>How the vehicle drives; changes take effect at once (springs and gears are worked out again).</summary>
+    public VehicleTuning Tuning { get; private set; } = new();
+
+    /// <summary>Where the body and wheels sit (set by the factory; null for vehicles put together by hand).</summary>
+    public VehicleLayout? Layout { get; internal set; }
+
+    /// <summary>The catalogue entry the vehicle was built from, if any.</summary>
+    public VehicleSpec? Spec { get; internal set; }
+
+    public IReadOnlyList<VehicleWheel> Wheels => _wheels;
+
+    /// <summary>The vehicle takes input (the player's, or its AI driver's).</summary>
+    public bool CanControl { get; set; } = true;
+
+    /// <summary>A vehicle whose engine is off stands still on its parking brake and is silent.</summary>
+    public bool EngineRunning
+    {
+        get => _engineRunning;
+        set
+        {
+            _engineRunning = value;
+            ApplySound();
+        }
+    }
+
+    /// <summary>The engine's sound plays (while it runs).</summary>
+    public bool EngineSoundOn
+    {
+        get => _engineSoundOn;
+        set
+        {
+            _engineSoundOn = value;
+            ApplySound();
+        }
+    }
+
+    /// <summary>Turns the engine off: no drive, parking brake, no sound.</summary>
+    public void KillEngine() => EngineRunning = false;
+
+    public void StartEngine() => EngineRunning = true;
+
+    /// <summary>True when this is the world's player vehicle.</summary>
+    public bool IsPlayerVehicle => VehicleManager.Of(World).PlayerVehicle == this;
+
+    /// <summary>Speed in km/h, as published to the speed display.</summary>
+    public float Speed { get; private set; }
+
+    /// <summary>Velocity along the car's heading, m/s (negative when reversing).</summary>
+    public float ForwardSpeed { get; private set; }
+
+    /// <summary>Throttle the game sets (0..1); combined with the other inputs by taking the larger.</summary>
+    public float ThrottleInput { get; set; }
+
+    /// <summary>Boost the game sets (0..1); at 0.5 and above the nitro fires.</summary>
+    public float BoostInput { get; set; }
+
+    /// <summary>The inputs the vehicle used in the last physics step.</summary>
+    public VehicleInput AppliedInput => _applied;
+
+    /// <summary>Brake pedal actually applied (after the reverse logic), 0..1.</summary>
+    public float BrakeApplied { get; private set; }
+
+    public bool HandbrakeApplied { get; private set; }
+
+    /// <summary>Steering position, -1 (full left) .. 1 (full right), following the input at the steering rate.</summary>
+    public float SteerPosition => _steer;
+
+    /// <summary>Set by the game's airborne handler: there is ground somewhere below the car.</summary>
+    public bool GroundBelow { get; set; }
+
+    /// <summary>Raised when the car comes down on its wheels after at least a short time in the air.</summary>
+    public event Action? Landed;
+
+    public VehicleWheel? GetWheel(WheelPosition position)
+    {
+        foreach (var w in _wheels)
+        {
+            if (w.Position == position)
+            {
+                return w;
+            }
+        }
+
+        return null;
+    }
+
+    public bool RearLeftGrounded => GetWheel(WheelPosition.RearLeft)?.IsGrounded ?? false;
+
+    public bool FrontLeftGrounded => GetWheel(WheelPosition.FrontLeft)?.IsGrounded ?? false;
+
+    public bool RearRightGrounded => GetWheel(WheelPosition.RearRight)?.IsGrounded ?? false;
+
+    public bool FrontRightGrounded => GetWheel(WheelPosition.FrontRight)?.IsGrounded ?? false;
+
+    public int GroundedWheelCount { get; private set; }
+
+    public bool AllWheelsGrounded => GroundedWheelCount == _wheels.Count && _wheels.Count > 0;
+
+    public bool IsAirborne => GroundedWheelCount == 0;
+
+    /// <summary>Seconds since the last wheel left the ground (0 while any wheel touches it).</summary>
+    public float AirTime { get; private set; }
+
+    /// <summary>Replaces the tuning (the tuning debug panel copies values in and out).</summary>
+    public void ApplyTuning(VehicleTuning tuning)
+    {
+        Tuning = tuning;
+        ConfigureWheels();
+        ConfigureGearbox();
+        ConfigureMass();
+    }
+
+    /// <summary>
+    /// The AI driver's (or a test's) inputs for the next physics steps, used instead of the player's while
+    /// the vehicle can be controlled.
+    /// </summary>
+    public void SetDriverInput(VehicleInput input)
+    {
+        _driverInput = input.Clamped();
+        _hasDriverInput = true;
+    }
+
+    public void ClearDriverInput()
+    {
+        _hasDriverInput = false;
+        _driverInput = default;
+    }
+
+    public bool HasDriverInput => _hasDriverInput;
+
+    /// <summary>Puts the vehicle at a place, at rest.</summary>
+    public void MoveTo(Vector3 position, Quaternion rotation)
+    {
+        Teleport(position, rotation);
+        _steer = 0f;
+        foreach (var w in _wheels)
+        {
+            w.IsGrounded = false;
+            w.PreviousCompression = 0f;
+        }
+    }
+
+    public void MoveTo(Transform place) => MoveTo(place.Position, place.Rotation);
+
+    protected override void Awake()
+    {
+        _wheels.Clear();
+        _wheels.AddRange(GameObject.GetComponentsInChildren<VehicleWheel>(includeInactive: true));
+        BindBody();
+        ConfigureWheels();
+        ConfigureGearbox();
+        ConfigureMass();
+        ResetNitro();
+    }
+
+    protected override void OnEnable() => VehicleManager.Of(World).Add(this);
+
+    protected override void OnDisable() => VehicleManager.Of(World).Remove(this);
+
+    protected override void FixedUpdate()
+    {
+        float dt = Time.DeltaTime;
+        if (dt <= 0f || !BodyUsable)
+        {
+            return;
+        }
+
+        _applied = GatherInput();
+        var frame = ReadFrame();
+        UpdateSteering(dt, frame);
+        UpdateEngine(dt, frame);
+        UpdateWheels(dt, frame);
+        UpdateAir(dt, frame);
+        UpdateNitro(dt);
+    }
+
+    protected override void Update()
+    {
+        UpdateSound();
+        if (IsPlayerVehicle)
+        {
+            VehicleManager.Of(World).Publish(NosValue);
+        }
+    }
+
+    private VehicleInput GatherInput()
+    {
+        VehicleInput input = default;
+        if (CanControl)
+        {
+            if (_hasDriverInput)
+            {
+                input = _driverInput;
+            }
+            else if (IsPlayerVehicle)
+            {
+                var controls = VehicleManager.Of(World).Controls;
+                input = controls is { IsDestroyed: false } ? controls.CombinedInput : Controls.KeyboardDriving.Read(World.Input);
+            }
+
+            input = input with
+            {
+                Throttle = MathF.Max(input.Throttle, ThrottleInput),
+                Boost = input.Boost || BoostInput >= 0.5f,
+            };
+        }
+
+        if (!_engineRunning)
+        {
+            input = new VehicleInput(0f, 0f, input.Steer, true, false);
+        }
+
+        return input.Clamped();
+    }
+
+    private void UpdateSteering(float dt, in BodyFrame frame)
+    {
+        // Back to the middle twice as fast as away from it, as a driver lets the wheel run back.
+        float target = _applied.Steer;
+        float rate = Tuning.SteerRate * (MathF.Abs(target) < MathF.Abs(_steer) || MathF.Sign(target) != MathF.Sign(_steer) ? 2f : 1f);
+        _steer = MathUtil.MoveTowards(_steer, target, rate * dt);
+        float lockAngle = CurrentSteerLock(MathF.Abs(frame.ForwardSpeed) * 3.6f);
+        foreach (var w in _wheels)
+        {
+            w.SteerAngle = w.Placement.Steered ? _steer * lockAngle : 0f;
+        }
+    }
+
+    /// <summary>The steering lock in degrees at a speed (km/h): full at a standstill, shrinking to the high-speed lock.</summary>
+    public float CurrentSteerLock(float speedKmh)
+    {
+        float t = MathUtil.Clamp01(speedKmh / Tuning.SteerReferenceSpeed);
+        t = t * (2f - t);
+        return Tuning.SteerAngle + (Tuning.HighSpeedSteerAngle - Tuning.SteerAngle) * t;
+    }
+}

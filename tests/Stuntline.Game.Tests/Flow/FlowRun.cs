@@ -1,0 +1,101 @@
+using System.Numerics;
+using Stuntline.Engine;
+
+namespace Stuntline.Game.Tests.Flow;
+
+/// <summary>
+/// One start of the game on the headless host with a fixed frame time, and a UI driver that clicks like a
+/// player. Game time starts at 0 with the intro scene.
+/// </summary>
+internal sealed class FlowRun : IDisposable
+{
+    public const float FrameTime = 0.02f;
+
+    public FlowRun(IPreferenceStore? store = null)
+    {
+        Store = store ?? new MemoryPreferenceStore();
+        World = GameBootstrap.CreateWorld(Store);
+        Host = new HeadlessHost(World, FrameTime);
+        Ui = new UITestDriver(World, FrameTime);
+    }
+
+    public IPreferenceStore Store { get; }
+
+    public World World { get; }
+
+    public HeadlessHost Host { get; }
+
+    public UITestDriver Ui { get; }
+
+    public GameManager Flow => Toolbox.gameManager;
+
+    public Prefs_Data Record => Toolbox.db.prefs;
+
+    public float Now => World.Time.FrameTime;
+
+    public float Volume => World.Audio.MasterVolume;
+
+    /// <summary>A store as a later run finds it: consent given and the first-run dialogs finished.</summary>
+    public static MemoryPreferenceStore ReturningPlayer()
+    {
+        var store = new MemoryPreferenceStore();
+        using (var first = new FlowRun(store))
+        {
+            first.Host.StepFrames(2);
+            first.Record.firstRun = false;
+            Toolbox.db.SetStoredPrefs();
+            store.SetBool("firstRun5", false);
+            store.SetInt("agree", 1);
+            store.SetInt("GamePlayed", 100);
+        }
+
+        return store;
+    }
+
+    /// <summary>Steps frames until game time reaches <paramref name="seconds"/> since start.</summary>
+    public void StepTo(float seconds)
+    {
+        while (Now < seconds - 1e-4f)
+        {
+            Host.Step();
+        }
+    }
+
+    public void Step(int frames = 1) => Host.StepFrames(frames);
+
+    /// <summary>Loads the menu scene and steps until it is in place.</summary>
+    public UIManager EnterMenu()
+    {
+        World.Scenes.LoadScene(Constants.sceneIndex_Menu);
+        Step();
+        return UIManager.instance ?? throw new InvalidOperationException("the menu did not start");
+    }
+
+    public T? Find<T>()
+        where T : Component => World.FindObjectOfType<T>();
+
+    public List<T> FindAll<T>()
+        where T : Component => World.FindObjectsOfType<T>();
+
+    public UIButton Button(string name) => Ui.Get<UIButton>(name);
+
+    /// <summary>Clicks a button with the pointer; fails when a pointer at its centre would not reach it.</summary>
+    public void Click(string buttonName)
+    {
+        var button = Button(buttonName);
+        Assert.True(button.GameObject.ActiveInHierarchy, $"button {buttonName} is not on screen");
+        var point = UITestDriver.CenterOf(button);
+        Assert.Same(button.GameObject, UIEventSystem.For(World).FindClickTarget(point));
+        Ui.Click(point);
+    }
+
+    public void Dispose()
+    {
+        if (World.Objects.Count > 0)
+        {
+            World.Shutdown();
+        }
+    }
+
+    public static Vector2 Size(int w, int h) => new(w, h);
+}
