@@ -81,6 +81,12 @@ public static class Program
             maxSeconds = 60f;
         }
 
+        if (maxFrames == long.MaxValue)
+        {
+            // Game time stands still while the time scale is 0; never spin forever on it.
+            maxFrames = (long)Math.Min(long.MaxValue / 2, maxSeconds / options.HeadlessFrameTime * 50.0 + 1000);
+        }
+
         host.Run(maxFrames, maxSeconds);
         world.NotifyApplicationQuit();
         return 0;

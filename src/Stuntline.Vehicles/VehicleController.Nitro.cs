@@ -8,6 +8,7 @@ public sealed partial class VehicleController
 
     private float _nos;
     private float _sinceBoost;
+    private float _padBoost;
 
     /// <summary>The nitro reserve (published to the game every frame for the player's vehicle).</summary>
     public float NosValue
@@ -29,9 +30,20 @@ public sealed partial class VehicleController
         _sinceBoost = RefillDelay;
     }
 
+    /// <summary>A boost pad's push: the nitro fires for <paramref name="seconds"/> without using the reserve.</summary>
+    public void BoostFor(float seconds) => _padBoost = MathF.Max(_padBoost, seconds);
+
+    /// <summary>Seconds of pad boost left.</summary>
+    public float PadBoostTime => _padBoost;
+
     private void UpdateNitro(float dt)
     {
-        if (_boosting)
+        if (_padBoost > 0f)
+        {
+            _padBoost = MathF.Max(0f, _padBoost - dt);
+            _sinceBoost += dt;
+        }
+        else if (_boosting)
         {
             _nos = MathF.Max(0f, _nos - Tuning.BoostBurnRate * dt);
             _sinceBoost = 0f;
@@ -49,5 +61,5 @@ public sealed partial class VehicleController
     }
 
     /// <summary>Whether the nitro fires this step: asked for, fuel left, engine running.</summary>
-    private bool WantsBoost() => _applied.Boost && _engineRunning && _nos > 0f;
+    private bool WantsBoost() => _engineRunning && (_padBoost > 0f || (_applied.Boost && _nos > 0f));
 }

@@ -37,7 +37,6 @@ public sealed partial class VehicleController
 
     private void UpdateWheels(float dt, in BodyFrame f)
     {
-        _boosting = WantsBoost();
         int grounded = 0;
         foreach (var w in _wheels)
         {

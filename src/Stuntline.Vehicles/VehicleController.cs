@@ -195,6 +195,13 @@ public sealed partial class VehicleController : Component
         }
 
         _applied = GatherInput();
+        _boosting = WantsBoost();
+        if (_boosting)
+        {
+            // The nitro always goes with full throttle.
+            _applied = _applied with { Throttle = 1f, Brake = 0f };
+        }
+
         var frame = ReadFrame();
         UpdateSteering(dt, frame);
         UpdateEngine(dt, frame);

@@ -19,8 +19,8 @@ public sealed class VehicleLayout
         float front = tuning.WheelbaseOffset + tuning.Wheelbase * 0.5f;
         float rear = tuning.WheelbaseOffset - tuning.Wheelbase * 0.5f;
         float halfTrack = TrackOf(tuning, look) * 0.5f;
-        bool frontDriven = tuning.Drive != DriveType.RearWheels;
-        bool rearDriven = tuning.Drive != DriveType.FrontWheels;
+        bool frontDriven = tuning.Drive != Drivetrain.RearWheels;
+        bool rearDriven = tuning.Drive != Drivetrain.FrontWheels;
 
         var wheels = new List<WheelPlacement>();
         void Axle(WheelPosition left, WheelPosition right, float z, float radius, bool steered, bool driven)

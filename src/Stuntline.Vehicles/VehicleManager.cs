@@ -59,6 +59,37 @@ public sealed class VehicleManager : IWorldSystem
     /// <summary>The on-screen driving controls that feed the player's vehicle, if any are shown.</summary>
     public Controls.DrivingControls? Controls { get; internal set; }
 
+    /// <summary>
+    /// Raised for every vehicle the factory builds, after it is put together and before it wakes: the game
+    /// adds its own vehicle components here (trigger handler, driver, speed display).
+    /// </summary>
+    public event Action<GameObject, Catalogue.VehicleSpec>? VehicleBuilt;
+
+    internal void RaiseVehicleBuilt(GameObject vehicle, Catalogue.VehicleSpec spec) => VehicleBuilt?.Invoke(vehicle, spec);
+
+    private AudioClip? _engineClip;
+    private AudioClip? _nitroClip;
+    private bool _clipsLoaded;
+
+    /// <summary>The engine loop and nitro sounds every vehicle uses (null when the files are missing).</summary>
+    internal (AudioClip? Engine, AudioClip? Nitro) Clips()
+    {
+        if (!_clipsLoaded)
+        {
+            _clipsLoaded = true;
+            _engineClip = Load("engine_loop");
+            _nitroClip = Load("nitro");
+        }
+
+        return (_engineClip, _nitroClip);
+    }
+
+    private AudioClip? Load(string name)
+    {
+        string path = World.Content.AssetPath(Path.Combine("sounds", name + ".wav"));
+        return File.Exists(path) ? World.Audio.LoadClip(name, path) : null;
+    }
+
     /// <summary>Raised when the player vehicle changes (null when it was deregistered).</summary>
     public event Action<VehicleController?>? PlayerVehicleChanged;
 

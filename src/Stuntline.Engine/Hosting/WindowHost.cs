@@ -26,6 +26,12 @@ public static class WindowHost
     public static int Run(World world, WindowHostOptions? options = null, Action<World>? started = null)
     {
         options ??= new WindowHostOptions();
+        if (!DisplayProbe.CanOpenWindow(out string reason))
+        {
+            Log.Error($"window: cannot open a window: {reason} (run under xvfb-run, or use --headless)");
+            return ExitNoWindow;
+        }
+
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         var flags = Rl.ConfigFlags.VSyncHint; // never MSAA: Xvfb / llvmpipe
         if (options.Resizable)

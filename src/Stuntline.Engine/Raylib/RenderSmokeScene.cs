@@ -36,8 +36,7 @@ public static class RenderSmokeScene
         Add(world, "Cylinder", Primitives.Cylinder(0.7f, 2.4f), new Vector3(0, 1.2f, 7), new Color(240, 200, 40));
         Add(world, "Cone", Primitives.Cone(0.8f, 1.8f), new Vector3(-2.2f, 0.9f, 9), new Color(250, 140, 30));
         Add(world, "Capsule", Primitives.Capsule(0.5f, 2f), new Vector3(2.4f, 1f, 9), new Color(170, 90, 220));
-        var ramp = Add(world, "Ramp", Primitives.Ramp(3, 1.5f, 5), new Vector3(-8, 0, 9), new Color(200, 200, 210));
-        ramp.Transform.Rotation = MathUtil.FromEulerDegrees(0, 0, 0);
+        Add(world, "Ramp", Primitives.Ramp(3, 1.5f, 5), new Vector3(-8, 0, 9), new Color(200, 200, 210)); // rises away from the camera
 
         var colours = Primitives.Box();
         var vc = new Color[colours.VertexCount];

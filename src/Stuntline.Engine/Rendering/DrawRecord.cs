@@ -22,7 +22,7 @@ public enum DrawKind
 /// <summary>
 /// One call recorded by <see cref="HeadlessPainter2D"/>. <see cref="Rect"/> is the area drawn (for text: its
 /// position and measured size; for shapes: their bounding box). <see cref="Size"/> is the text size, the corner
-/// radius, the line or stroke thickness or the outer radius. <see cref="Clip"/> is the clip in force, if any.
+/// radius, the line or stroke thickness, the (outer) circle radius or a polygon's point count. <see cref="Clip"/> is the clip in force, if any.
 /// </summary>
 public readonly record struct DrawRecord(
     DrawKind Kind,

@@ -21,8 +21,9 @@ public sealed class UIButton : UISelectable, IPointerClickHandler
     public float PressDuration { get; set; } = 0.1f;
 
     /// <summary>
-    /// Clicks the button from code or the keyboard, under the same rules as the pointer: nothing happens
-    /// (and false comes back) unless it is interactable. The button bounces as if it had been tapped.
+    /// Clicks the button from code or the keyboard (Esc, Enter): nothing happens, and false comes back, unless
+    /// it is interactable (enabled, active, no canvas group above forbidding it). Whether something covers it
+    /// is not asked; <see cref="UITestDriver.Press"/> asks that too. The button bounces as if it had been tapped.
     /// </summary>
     public bool Press()
     {

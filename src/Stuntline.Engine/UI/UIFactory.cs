@@ -76,9 +76,26 @@ public static partial class UIFactory
     /// </summary>
     public static UIPanel CreatePanel(Component parent, string name, string title, bool closeButton = true, Vector2? cardSize = null)
     {
-        var size = cardSize ?? new Vector2(1200f, 760f);
         var dim = CreateImage(parent, name, UITheme.Dim);
         dim.Rect.Stretch();
+        return BuildPanel(dim, title, closeButton, cardSize);
+    }
+
+    /// <summary>
+    /// A panel on a canvas of its own (a new root object, drawn over canvases of lower sort order), for
+    /// pop-ups made on demand over whatever screen is showing. Closing the panel destroys the whole object.
+    /// </summary>
+    public static UIPanel CreatePanel(World world, string name, string title, int sortOrder = 10, bool closeButton = true, Vector2? cardSize = null)
+    {
+        var canvas = CreateCanvas(world, name, sortOrder);
+        var dim = canvas.GameObject.AddComponent<UIImage>();
+        dim.Color = UITheme.Dim;
+        return BuildPanel(dim, title, closeButton, cardSize);
+    }
+
+    private static UIPanel BuildPanel(UIImage dim, string title, bool closeButton, Vector2? cardSize)
+    {
+        var size = cardSize ?? new Vector2(1200f, 760f);
         var panel = dim.GameObject.AddComponent<UIPanel>();
 
         var card = CreateImage(dim, "Card", UITheme.CardTop, UITheme.CornerRadius * 1.5f, size);

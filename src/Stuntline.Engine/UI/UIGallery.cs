@@ -59,7 +59,7 @@ public static class UIGallery
         var coin = UIFactory.CreateIcon(reward, "Coin", UIIcon.Coin, null, 80f);
         coin.Rect.Place(UIAnchor.Left, new Vector2(60f, 0f), new Vector2(80f, 80f));
         var amount = UIFactory.CreateText(reward, "Amount", "+ 1,250", UITheme.HeadingSize, bold: true, UIHorizontalAlign.Left);
-        amount.Rect.Stretch(120f, 0f, 0f, 0f);
+        amount.Rect.Stretch(160f, 0f, 0f, 0f);
         amount.Color = UITheme.Coin;
 
         var retry = UIFactory.CreateButton(body, "RetryButton", "RETRY", UIIcon.Restart, UIButtonStyle.Secondary, new Vector2(380f, 120f));

@@ -216,7 +216,8 @@ public static class UIIcons
         }
     }
 
-    internal static void Polygon(IPainter2D painter, Span<Vector2> points, Color color)
+    /// <summary>Fills a convex polygon, reversing a clockwise one (into a copy: the caller's points stay as they were).</summary>
+    internal static void Polygon(IPainter2D painter, ReadOnlySpan<Vector2> points, Color color)
     {
         float area = 0f;
         for (int i = 0; i < points.Length; i++)
@@ -226,12 +227,16 @@ public static class UIIcons
             area += p.X * q.Y - q.X * p.Y;
         }
 
-        if (area > 0f)
+        if (area <= 0f || points.Length > 16)
         {
-            points.Reverse();
+            painter.FillPolygon(points, color);
+            return;
         }
 
-        painter.FillPolygon(points, color);
+        Span<Vector2> reversed = stackalloc Vector2[points.Length];
+        points.CopyTo(reversed);
+        reversed.Reverse();
+        painter.FillPolygon(reversed, color);
     }
 
     /// <summary>Draws in the unit square of one icon box.</summary>

@@ -15,6 +15,11 @@ public static class CommandLine
           --screenshot T:PATH    save a PNG after T seconds of game time (repeatable)
           --size WxH             window size in pixels (default 1280x720)
           --mute                 no sound
+          --play MODE:LEVEL[:CATEGORY:VEHICLE]
+                                 start that level directly (e.g. --play 2:0)
+          --autodrive            the computer drives your vehicle
+          --scene NAME           start a development scene (testtrack)
+          --offline              behave as if there were no internet connection
           --help                 show this help
         """;
 
@@ -37,6 +42,40 @@ public static class CommandLine
                     break;
                 case "--mute":
                     o.Mute = true;
+                    break;
+                case "--autodrive":
+                    o.AutoDrive = true;
+                    break;
+                case "--offline":
+                    o.Offline = true;
+                    break;
+                case "--play":
+                    if (!TakeValue(args, ref i, a, out var play, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!IsPlaySelection(play!))
+                    {
+                        error = $"--play needs MODE:LEVEL or MODE:LEVEL:CATEGORY:VEHICLE with whole numbers, such as 2:0, not \"{play}\"";
+                        return null;
+                    }
+
+                    o.Play = play;
+                    break;
+                case "--scene":
+                    if (!TakeValue(args, ref i, a, out var scene, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!KnownScenes.Contains(scene!))
+                    {
+                        error = $"--scene knows {string.Join(", ", KnownScenes)}, not \"{scene}\"";
+                        return null;
+                    }
+
+                    o.Scene = scene;
                     break;
                 case "--prefs":
                     if (!TakeValue(args, ref i, a, out var path, out error))
@@ -117,6 +156,16 @@ public static class CommandLine
         }
 
         return o;
+    }
+
+    /// <summary>Development scenes that --scene can start.</summary>
+    public static readonly string[] KnownScenes = { "testtrack" };
+
+    private static bool IsPlaySelection(string text)
+    {
+        var parts = text.Split(':');
+        return parts.Length is 2 or 4
+            && parts.All(p => p.Length is > 0 and < 6 && int.TryParse(p, NumberStyles.None, CultureInfo.InvariantCulture, out _));
     }
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string flag, out string? value, out string? error)

@@ -21,6 +21,18 @@ public sealed class GameOptions
 
     public int WindowHeight { get; set; } = 720;
 
+    /// <summary>"MODE:LEVEL" or "MODE:LEVEL:CATEGORY:VEHICLE": start that level directly.</summary>
+    public string? Play { get; set; }
+
+    /// <summary>The computer drives the player's vehicle.</summary>
+    public bool AutoDrive { get; set; }
+
+    /// <summary>A development scene to start instead of the game ("testtrack").</summary>
+    public string? Scene { get; set; }
+
+    /// <summary>Behave as if there were no internet connection.</summary>
+    public bool Offline { get; set; }
+
     /// <summary>Frame time used by the headless host.</summary>
     public float HeadlessFrameTime { get; set; } = 1f / 60f;
 }

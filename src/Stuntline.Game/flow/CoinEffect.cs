@@ -5,15 +5,15 @@ namespace Stuntline.Game;
 
 /// <summary>
 /// The coin burst of a reward: coins spring out of the middle of the screen, hang for a moment and fly to
-/// the coin counter in the top-left corner, then the effect removes itself. Runs on real time.
+/// the coin counter in the top-right corner, then the effect removes itself. Runs on real time.
 /// </summary>
 public sealed class CoinEffect : Component
 {
     public const float Duration = 1.5f;
     public const int CoinCount = 14;
 
-    /// <summary>Where the coins fly to, relative to the top-left corner of the canvas (layout units).</summary>
-    public static readonly Vector2 CounterPosition = new(170f, 70f);
+    /// <summary>Where the coins fly to: the coin counter, this far from the top-right corner (layout units).</summary>
+    public static readonly Vector2 CounterOffset = new(200f, 88f);
 
     public UIImage[] coins = Array.Empty<UIImage>();
     public Vector2[] burst = Array.Empty<Vector2>();
@@ -40,7 +40,7 @@ public sealed class CoinEffect : Component
         var canvas = GetComponent<Canvas>();
         var size = canvas?.Size ?? new Vector2(1920f, 1080f);
         var center = size / 2f;
-        var target = CounterPosition;
+        var target = new Vector2(size.X - CounterOffset.X, CounterOffset.Y);
 
         // Staggered: each coin leaves a little after the one before.
         float delay = i * 0.03f;

@@ -32,6 +32,9 @@ public static class FlowChrome
 
         var background = PanelKit.TitleBackground(canvas, "LoadingBackground", titleY: -160f);
         background.GameObject.AddComponent<UICanvasGroup>();
+
+        // As the top panel it also keeps Esc and Enter away from the menu loading behind it.
+        background.GameObject.AddComponent<UIPanel>();
         flow.loadingBg = background;
 
         var spinner = PanelKit.Spinner(canvas, GameManager.LoadingAnimationName, UIAnchor.Center, new Vector2(0f, 150f), 120f);
@@ -47,21 +50,22 @@ public static class FlowChrome
         var canvas = go.AddComponent<Canvas>();
         canvas.SortOrder = UILayers.Cutscene;
 
-        // Cinema bars; the top one also keeps clicks off whatever lies under the film.
+        // A see-through cover that keeps the pointer and the keys off whatever lies under the film, with cinema bars.
         var blocker = UIFactory.CreateImage(canvas, "InputBlocker", Color.Transparent);
         blocker.Rect.Stretch();
-        var top = UIFactory.CreateImage(canvas, "BarTop", Color.Black);
+        var keys = blocker.GameObject.AddComponent<UIPanel>();
+        var top = UIFactory.CreateImage(blocker, "BarTop", Color.Black);
         top.Rect.Place(UIAnchor.Top, Vector2.Zero, new Vector2(0f, LetterboxHeight));
         top.Rect.SetAnchors(UIAnchor.TopLeft, UIAnchor.TopRight);
-        var bottom = UIFactory.CreateImage(canvas, "BarBottom", Color.Black);
+        var bottom = UIFactory.CreateImage(blocker, "BarBottom", Color.Black);
         bottom.Rect.Place(UIAnchor.Bottom, Vector2.Zero, new Vector2(0f, LetterboxHeight));
         bottom.Rect.SetAnchors(UIAnchor.BottomLeft, UIAnchor.BottomRight);
 
-        var skip = UIFactory.CreateButton(canvas, GameManager.SkipButtonName, "SKIP", UIIcon.ArrowRight, UIButtonStyle.Dark, new Vector2(300f, 100f));
+        var skip = UIFactory.CreateButton(blocker, GameManager.SkipButtonName, "SKIP", UIIcon.ArrowRight, UIButtonStyle.Dark, new Vector2(300f, 100f));
         skip.Rect.Place(UIAnchor.BottomRight, new Vector2(-50f, -LetterboxHeight - 30f), new Vector2(300f, 100f));
         skip.OnClick.AddListener(cutscene.OnPress_Skip);
         skip.IsBackButton = true;
-        skip.GameObject.AddComponent<UIPanel>().BackButton = skip;
+        keys.BackButton = skip;
         skip.GameObject.SetActive(false);
         return skip.GameObject;
     }

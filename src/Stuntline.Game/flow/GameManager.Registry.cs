@@ -30,20 +30,20 @@ public sealed partial class GameManager
             return;
         }
 
-        try
+        // A panel may close itself while refreshing; walk a copy. One failing panel does not stop the others.
+        foreach (var panel in activeUiObjects.ToArray())
         {
-            // A panel may close itself while refreshing; walk a copy.
-            foreach (var panel in activeUiObjects.ToArray())
+            try
             {
                 if (!panel.IsDestroyed)
                 {
                     panel.SendMessage("UpdateTxts");
                 }
             }
-        }
-        catch (Exception e)
-        {
-            Engine.Log.Warning($"refreshing the coin labels failed: {e.Message}");
+            catch (Exception e)
+            {
+                Engine.Log.Warning($"refreshing the coin labels of {panel.Name} failed: {e.Message}");
+            }
         }
     }
 }

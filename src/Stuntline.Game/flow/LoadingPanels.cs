@@ -52,6 +52,9 @@ public static class LoadingPanels
     private static UIImage Cover(Component canvas, string caption, Action cp1, Action cp2, long tipIndex)
     {
         var background = PanelKit.TitleBackground(canvas, "Background", titleY: -220f);
+
+        // A panel of its own, so Esc and Enter do not reach the screen it covers.
+        background.GameObject.AddComponent<UIPanel>();
         PanelKit.Spinner(background, "Spinner", UIAnchor.Center, new Vector2(0f, 50f));
         var label = UIFactory.CreateText(background, "Caption", caption + "...", UITheme.HeadingSize, bold: true, size: new Vector2(800f, 90f));
         label.Rect.Place(UIAnchor.Center, new Vector2(0f, 170f), new Vector2(800f, 90f));

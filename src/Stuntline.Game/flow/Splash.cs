@@ -87,11 +87,13 @@ public sealed class Splash : Component
     {
         var panel = UIFactory.CreatePanel(canvas, "Consent", "WELCOME, DRIVER!", closeButton: false, new Vector2(1400f, 800f));
         var body = panel.Body!;
+        var badge = UIFactory.CreateIcon(body, "Badge", UIIcon.Trophy, UITheme.Star, 130f);
+        badge.Rect.Place(UIAnchor.Top, new Vector2(0f, 20f), new Vector2(130f, 130f));
         PanelKit.Paragraph(body,
             "Message",
             "Before you hit the ramps: Stuntline saves your progress on this computer and may show ads. " +
             "Please read our privacy policy and tap AGREE to start.",
-            40f, 30f, 40f, 300f, UITheme.BodySize + 4f);
+            40f, 160f, 40f, 310f, UITheme.BodySize + 4f);
         var agree = PanelKit.Button(body, "Agree", "AGREE", splash.OnPress_Agree, UIAnchor.Bottom, new Vector2(0f, -10f), UIButtonStyle.Confirm, UIIcon.Check, new Vector2(520f, 140f));
         PanelKit.Button(body, "PrivacyPolicy", "PRIVACY POLICY", splash.OnPress_PrivacyPolicy, UIAnchor.Bottom, new Vector2(-330f, -180f), UIButtonStyle.Secondary, size: new Vector2(560f, 110f));
         PanelKit.Button(body, "MoreApps", "MORE APPS", splash.OnPress_MoreApps, UIAnchor.Bottom, new Vector2(330f, -180f), UIButtonStyle.Secondary, UIIcon.Star, new Vector2(560f, 110f));

@@ -31,6 +31,7 @@ public sealed class PrivacyPolicyListner : Component
             return;
         }
 
+        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
         Toolbox.db.prefs.userConsent = true;
         Close();
     }
@@ -42,6 +43,7 @@ public sealed class PrivacyPolicyListner : Component
             return;
         }
 
+        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
         Toolbox.db.prefs.userConsent = false;
         Close();
     }

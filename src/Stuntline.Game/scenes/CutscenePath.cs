@@ -119,8 +119,8 @@ public static class CutscenePath
         {
             // Wide side shot over the container yard, panning with the jump.
             float u = (t - TakeOffTime) / (13f - TakeOffTime);
-            var position = new Vector3(34f, 7f + 3f * u, 78f + 20f * u);
-            return (position, car + new Vector3(0f, 0.8f, 0f), 50f);
+            var position = new Vector3(42f, 12f + 3f * u, 70f + 30f * u);
+            return (position, car + new Vector3(0f, 0.8f, 0f), 44f);
         }
 
         // Low at the finish looking back at the car, then a crane up over the course.

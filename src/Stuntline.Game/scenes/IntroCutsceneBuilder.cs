@@ -139,8 +139,8 @@ public static class IntroCutsceneBuilder
     {
         float z = CutscenePath.FinishZ;
         var post = Primitives.Box(0.9f, 7f, 0.9f);
-        Solid(world, set, "FinishPost", post, Stripe, new Vector3(-6.5f, 3.5f, z));
-        Solid(world, set, "FinishPost", post, Stripe, new Vector3(6.5f, 3.5f, z));
+        Solid(world, set, "FinishPost", post, Kerb, new Vector3(-6.5f, 3.5f, z));
+        Solid(world, set, "FinishPost", post, Kerb, new Vector3(6.5f, 3.5f, z));
         Solid(world, set, "FinishBanner", Primitives.Box(14f, 1.8f, 0.5f), new Color(20, 20, 24), new Vector3(0f, 7.2f, z));
         var square = Primitives.Box(0.9f, 0.9f, 0.55f);
         for (int i = 0; i < 14; i++)
@@ -183,6 +183,11 @@ public static class IntroCutsceneBuilder
             float side = i % 2 == 0 ? -1f : 1f;
             float x = side * (20f + (float)random.NextDouble() * 70f);
             float z = -80f + (float)random.NextDouble() * 340f;
+            if (InShot(x, z))
+            {
+                continue;
+            }
+
             var green = new Color(40, (byte)(120 + random.Next(60)), 50);
             Solid(world, set, "Trunk", trunk, new Color(110, 75, 45), new Vector3(x, 1.5f, z));
             Solid(world, set, "Crown", crown, green, new Vector3(x, 6f, z));
@@ -196,6 +201,10 @@ public static class IntroCutsceneBuilder
             Solid(world, set, "StandRoof", Primitives.Box(6f, 0.4f, 10.5f), Kerb, new Vector3(-24f, 3.4f + i % 2, z));
         }
     }
+
+    /// <summary>Keeps trees out of the places the camera films from.</summary>
+    private static bool InShot(float x, float z) =>
+        (x > 15f && x < 70f && z > 45f && z < 135f) || (x < 0f && x > -45f && z > CutscenePath.FinishZ + 5f);
 
     private static (Transform Car, Transform[] Wheels) BuildCar(World world, Transform set)
     {

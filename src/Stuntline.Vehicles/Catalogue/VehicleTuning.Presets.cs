@@ -52,7 +52,7 @@ public sealed partial class VehicleTuning
             GearSpread = 2.6f,
             TopSpeed = 150f,
             ReverseSpeed = 30f,
-            Drive = DriveType.AllWheels,
+            Drive = Drivetrain.AllWheels,
             BrakeTorque = 9000f,
             HandbrakeTorque = 11000f,
             Grip = 1.05f,

@@ -31,7 +31,7 @@ public sealed partial class VehicleTuning
 
     public float ReverseSpeed { get; set; } = 35f;
 
-    public DriveType Drive { get; set; } = DriveType.RearWheels;
+    public Drivetrain Drive { get; set; } = Drivetrain.RearWheels;
 
     /// <summary>Braking torque of each wheel at full brake.</summary>
     public float BrakeTorque { get; set; } = 2600f;

@@ -97,4 +97,22 @@ public class UIFactoryTests
         ui.Driver.Click(toggle);
         Assert.Equal(new[] { false, true }, changes);
     }
+
+    [Fact]
+    public void PopupPanel_OnItsOwnCanvas_CoversTheScreen_AndGoesAwayWhole()
+    {
+        var ui = new UIFixture();
+        var play = ui.Button("PlayButton", Vector2.Zero, new Vector2(300, 120));
+        var popup = UIFactory.CreatePanel(ui.World, "Ui_Message", "LOCKED");
+        ui.Driver.Step();
+
+        Assert.False(ui.Driver.Press(play));
+        Assert.Equal(popup, ui.Events.TopPanel);
+
+        ui.Driver.Tap(Key.Escape);
+        Assert.True(popup.GameObject.IsDestroyed);
+        Assert.Null(ui.World.Find("Ui_Message"));
+        Assert.DoesNotContain(ui.World.Overlays, o => o is Canvas c && c.Name == "Ui_Message");
+        Assert.True(ui.Driver.Press(play));
+    }
 }

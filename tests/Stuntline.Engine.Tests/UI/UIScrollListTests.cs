@@ -145,4 +145,23 @@ public class UIScrollListTests
         ui.Driver.Click(UITestDriver.CenterOf(rows[8]));
         Assert.Equal(new[] { "Row8" }, clicked);
     }
+
+    [Fact]
+    public void Flick_KeepsTheListMovingAfterRelease_ThenStopsWithinBounds()
+    {
+        var (ui, list, _) = Build();
+        list.Inertia = true;
+        var start = list.Viewport!.ScreenRect.Center;
+
+        ui.Driver.Drag(start, start - new Vector2(0, 120), steps: 3);
+        float atRelease = Offset(list);
+        ui.Driver.Step(3);
+        float shortlyAfter = Offset(list);
+        ui.Driver.Step(300);
+
+        Assert.InRange(atRelease, 120f, 180f);
+        Assert.True(shortlyAfter > atRelease + 20f, $"{shortlyAfter} after release at {atRelease}");
+        Assert.InRange(Offset(list), shortlyAfter, 700f);
+        Assert.Equal(Vector2.Zero, list.Velocity);
+    }
 }

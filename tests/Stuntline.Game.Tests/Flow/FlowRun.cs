@@ -9,7 +9,7 @@ namespace Stuntline.Game.Tests.Flow;
 /// </summary>
 internal sealed class FlowRun : IDisposable
 {
-    public const float FrameTime = 0.02f;
+    public const float FrameTime = 0.025f;
 
     public FlowRun(IPreferenceStore? store = null)
     {
@@ -63,9 +63,17 @@ internal sealed class FlowRun : IDisposable
 
     public void Step(int frames = 1) => Host.StepFrames(frames);
 
-    /// <summary>Loads the menu scene and steps until it is in place.</summary>
+    /// <summary>
+    /// Loads the menu scene and steps until it is in place, as the player finds it once the start-up is over:
+    /// the start-up cover gone and no first-run dialog or cut-scene still due.
+    /// </summary>
     public UIManager EnterMenu()
     {
+        Flow.CancelInvoke(nameof(GameManager.Delay));
+        Flow.CancelInvoke(nameof(GameManager.Delay2));
+        Flow.loadingBg?.GameObject.SetActive(false);
+        Flow.loading?.SetActive(false);
+        Flow.loadingTxt?.SetActive(false);
         World.Scenes.LoadScene(Constants.sceneIndex_Menu);
         Step();
         return UIManager.instance ?? throw new InvalidOperationException("the menu did not start");
@@ -77,7 +85,9 @@ internal sealed class FlowRun : IDisposable
     public List<T> FindAll<T>()
         where T : Component => World.FindObjectsOfType<T>();
 
-    public UIButton Button(string name) => Ui.Get<UIButton>(name);
+    /// <summary>The active button of that name.</summary>
+    public UIButton Button(string name) =>
+        Ui.FindByName<UIButton>(name, includeInactive: false) ?? throw new InvalidOperationException($"no button \"{name}\" on screen");
 
     /// <summary>Clicks a button with the pointer; fails when a pointer at its centre would not reach it.</summary>
     public void Click(string buttonName)

@@ -19,6 +19,17 @@ public class CommandLineTests
         Assert.Equal((1024, 768), (o.WindowWidth, o.WindowHeight));
     }
 
+    [Fact]
+    public void ParsesTheDevelopmentFlags()
+    {
+        var o = CommandLine.Parse(new[] { "--play", "2:3:1:4", "--autodrive", "--offline", "--scene", "testtrack" }, out var error);
+        Assert.Null(error);
+        Assert.Equal("2:3:1:4", o!.Play);
+        Assert.True(o.AutoDrive);
+        Assert.True(o.Offline);
+        Assert.Equal("testtrack", o.Scene);
+    }
+
     [Theory]
     [InlineData("--bogus", "unknown option")]
     [InlineData("--seconds", "needs a value")]
@@ -32,6 +43,11 @@ public class CommandLineTests
     [InlineData("--screenshot x:a.png", "SECONDS:PATH")]
     [InlineData("--prefs --headless", "needs a value")]
     [InlineData("--size 10x10", "WIDTHxHEIGHT")]
+    [InlineData("--play 2", "MODE:LEVEL")]
+    [InlineData("--play 2:x", "MODE:LEVEL")]
+    [InlineData("--play 2:-1", "MODE:LEVEL")]
+    [InlineData("--play 2:0:1", "MODE:LEVEL")]
+    [InlineData("--scene moon", "testtrack")]
     public void RejectsBadInputWithAMessage(string line, string expected)
     {
         var o = CommandLine.Parse(line.Split(' '), out var error);

@@ -1,7 +1,7 @@
 namespace Stuntline.Vehicles.Catalogue;
 
 /// <summary>Which axles the engine drives.</summary>
-public enum DriveType
+public enum Drivetrain
 {
     RearWheels,
     FrontWheels,

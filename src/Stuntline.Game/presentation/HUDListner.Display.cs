@@ -1,0 +1,184 @@
+using System.Globalization;
+using Stuntline.Engine;
+
+namespace Stuntline.Game;
+
+public sealed partial class HUDListner
+{
+    /// <summary>Sets the remaining level time and shows it as minutes and seconds.</summary>
+    public void SetTime(int _val)
+    {
+        time = _val;
+        if (_val > 0)
+        {
+            _outOfTimeRaised = false;
+        }
+
+        ShowTime();
+    }
+
+    /// <summary>The remaining level time in seconds.</summary>
+    public float Get_Time() => time;
+
+    /// <summary>Shows the lives left in this run.</summary>
+    public void SetLives(int _val)
+    {
+        if (livesTxt != null)
+        {
+            livesTxt.Text = _val.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Shows the lives the level grants.</summary>
+    public void SetTotalLives(int _val)
+    {
+        if (totalLivesTxt != null)
+        {
+            totalLivesTxt.Text = _val.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Shows the retries the player owns.</summary>
+    public void LifeUpdate()
+    {
+        if (RetryText != null && Toolbox.db != null)
+        {
+            RetryText.Text = Toolbox.db.prefs.RetryLifes.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>
+    /// One coin picked up: the run's count grows by ten, the label shows the balance as it was, then the
+    /// balance grows by ten.
+    /// </summary>
+    public void UpdateCoins()
+    {
+        Coins += 10;
+        if (Toolbox.db == null)
+        {
+            return;
+        }
+
+        var record = Toolbox.db.prefs;
+        if (Cointxt != null)
+        {
+            Cointxt.Text = record.goldCoins.ToString(CultureInfo.InvariantCulture);
+        }
+
+        record.goldCoins += 10;
+        ShowCoinPickup();
+    }
+
+    /// <summary>Shows the driving controls (true) or the letter-box bars in their place (false).</summary>
+    public void Set_CarControls(bool _val)
+    {
+        carControlsPanel?.SetActive(_val);
+        cinematicEffect?.SetActive(!_val);
+    }
+
+    /// <summary>Shows the animal controls (true) or the letter-box bars in their place (false).</summary>
+    public void SetActiveAnimalController(bool _val)
+    {
+        AnimalController?.SetActive(_val);
+        cinematicEffect?.SetActive(!_val);
+    }
+
+    /// <summary>Shows or hides the skip-start-animation button.</summary>
+    public void SetStatus_SkipAnimationButton(bool _val) => skipStartCinematicBtn?.GameObject.SetActive(_val);
+
+    /// <summary>Hides the skip-start-animation button.</summary>
+    public void threSec() => skipStartCinematicBtn?.GameObject.SetActive(false);
+
+    /// <summary>Shows the pause button once the player has completed a level.</summary>
+    public void PauseButtonactive() => pauseBtn?.GameObject.SetActive(World.Preferences.HasKey("LevelComplete1st"));
+
+    public void ShowTutorial() => tutorialPanel?.SetActive(true);
+
+    /// <summary>Shows or hides the coin magnet indicator.</summary>
+    public void SetMagnetStatus(bool shown) => Magent?.SetActive(shown);
+
+    /// <summary>Fills the magnet indicator: the share (0..1) of the magnet time still left.</summary>
+    public void SetMagnetFill(float share)
+    {
+        if (FillMagent != null)
+        {
+            FillMagent.FillAmount = share;
+        }
+    }
+
+    /// <summary>Fades the whole HUD out (and locks it) or back in, as the course triggers do at the finish and on a fall.</summary>
+    public void SetHudShown(bool shown)
+    {
+        if (canvasGroup == null)
+        {
+            return;
+        }
+
+        canvasGroup.Alpha = shown ? 1f : 0f;
+        canvasGroup.Interactable = shown;
+        canvasGroup.BlocksRaycasts = shown;
+    }
+
+    /// <summary>Flashes the checkpoint banner with the number of checkpoints passed in this run.</summary>
+    public void ShowCheckpoint(int passed)
+    {
+        if (checkpointBanner == null || !GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (checkpointText != null)
+        {
+            checkpointText.Text = passed > 0
+                ? "CHECKPOINT " + passed.ToString(CultureInfo.InvariantCulture)
+                : "CHECKPOINT";
+        }
+
+        checkpointBanner.SetActive(true);
+        CancelInvoke(nameof(HideCheckpoint));
+        Invoke(HideCheckpoint, 1.6f);
+    }
+
+    private void HideCheckpoint() => checkpointBanner?.SetActive(false);
+
+    private void ShowTime()
+    {
+        if (timeTxt == null)
+        {
+            return;
+        }
+
+        // Negative times show as zero: the label never reads "-1:-5".
+        int val = Math.Max(0, time);
+        int minutes = val / 60;
+        int seconds = val - minutes * 60;
+        timeTxt.Text = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", minutes, seconds);
+        // The last ten seconds turn red.
+        timeTxt.Color = val <= 10 ? UITheme.DangerLight : UITheme.Text;
+    }
+
+    private void ShowCoinPickup()
+    {
+        if (coinPopup == null || !GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        coinPopup.SetActive(true);
+        CancelInvoke(nameof(HideCoinPickup));
+        Invoke(HideCoinPickup, 0.7f);
+    }
+
+    private void HideCoinPickup() => coinPopup?.SetActive(false);
+
+    private void RefreshNosBar()
+    {
+        if (nosBar == null)
+        {
+            return;
+        }
+
+        float limit = MathF.Max(1f, Constants.NOSLimt);
+        nosBar.FillAmount = nosValue / limit;
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Stuntline.Engine;
+
+namespace Stuntline.Vehicles;
+
+public sealed partial class VehicleController
+{
+    private Rigidbody? _body;
+    private float _lastDrag = -1f;
+
+    /// <summary>The vehicle's physics body (on the same object).</summary>
+    public Rigidbody? Rigidbody => _body;
+
+    /// <summary>Velocity of the body, m/s.</summary>
+    public Vector3 Velocity => _body?.Velocity ?? Vector3.Zero;
+
+    /// <summary>Layers the wheels stand on (the car's own body is always skipped).</summary>
+    public int WheelMask { get; set; } = LayerMask.Everything;
+
+    private bool BodyUsable => _body is { IsDestroyed: false, IsKinematic: false } && _body.IsActiveAndEnabled;
+
+    private Vector3 GravityVector => Physics.Of(World).Gravity;
+
+    private void BindBody() => _body = GetComponent<Rigidbody>();
+
+    private void ConfigureMass()
+    {
+        if (_body == null)
+        {
+            return;
+        }
+
+        _body.Mass = Tuning.Mass;
+        if (Layout != null)
+        {
+            _body.CenterOfMass = Layout.CenterOfMass;
+        }
+    }
+
+    private BodyFrame ReadFrame()
+    {
+        var body = _body!;
+        var rot = Transform.Rotation;
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        var vel = body.Velocity;
+        return new BodyFrame(
+            body.WorldCenterOfMass,
+            rot,
+            fwd,
+            Vector3.Transform(Vector3.UnitY, rot),
+            Vector3.Transform(Vector3.UnitX, rot),
+            vel,
+            body.AngularVelocity,
+            Vector3.Dot(vel, fwd),
+            body.Mass);
+    }
+
+    private static Vector3 PointVelocity(Vector3 point, in BodyFrame f) =>
+        f.Velocity + Vector3.Cross(f.AngularVelocity, point - f.CenterOfMass);
+
+    private void ApplyImpulseAt(Vector3 impulse, Vector3 point, in BodyFrame f) =>
+        _body!.AddForceAtPosition(impulse, point, ForceMode.Impulse);
+
+    private void ApplyImpulse(Vector3 impulse) => _body!.AddForce(impulse, ForceMode.Impulse);
+
+    private void ChangeAngularVelocity(Vector3 change) => _body!.AddTorque(change, ForceMode.VelocityChange);
+
+    private void SetBodyDrag(float drag)
+    {
+        if (_body != null && drag != _lastDrag)
+        {
+            _body.LinearDrag = drag;
+            _lastDrag = drag;
+        }
+    }
+
+    /// <summary>Casts the wheel's ray down its travel and records what it found.</summary>
+    private bool CastWheel(VehicleWheel w, in BodyFrame f)
+    {
+        var origin = w.Transform.Position;
+        float length = w.SuspensionTravel + w.Radius;
+        w.PreviousCompression = w.Compression;
+        if (Physics.Raycast(World, origin, -f.Up, length, WheelMask, out var hit, _body) && Vector3.Dot(hit.Normal, f.Up) > 0.25f)
+        {
+            var groundVelocity = Vector3.Zero;
+            if (hit.Rigidbody is { } other && other != _body)
+            {
+                groundVelocity = other.Velocity + Vector3.Cross(other.AngularVelocity, hit.Point - other.WorldCenterOfMass);
+            }
+
+            w.Hit = new WheelHit(hit.Point, hit.Normal, hit.Distance, hit.GameObject, groundVelocity);
+            w.Compression = length - hit.Distance;
+            w.IsGrounded = true;
+            return true;
+        }
+
+        w.IsGrounded = false;
+        w.Compression = 0f;
+        return false;
+    }
+
+    private void Teleport(Vector3 position, Quaternion rotation)
+    {
+        Transform.SetPositionAndRotation(position, rotation);
+        if (_body != null)
+        {
+            _body.Velocity = Vector3.Zero;
+            _body.AngularVelocity = Vector3.Zero;
+        }
+    }
+}

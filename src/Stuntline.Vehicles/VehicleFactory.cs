@@ -1,0 +1,117 @@
+using System.Numerics;
+using Stuntline.Engine;
+using Stuntline.Vehicles.Catalogue;
+using Stuntline.Vehicles.Models;
+
+namespace Stuntline.Vehicles;
+
+/// <summary>
+/// Puts a vehicle together from its catalogue entry: the body with its colliders, the controller, a
+/// ray-cast wheel (with its drawn tyre) per wheel of the layout, the generated model, the slots for the
+/// game's components and the engine sound. Also makes templates and the per-category template lists.
+/// </summary>
+public static class VehicleFactory
+{
+    /// <summary>Builds a vehicle now (its components wake together when it is complete).</summary>
+    public static VehicleController Build(World world, VehicleSpec spec, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var go = world.Batch(() =>
+        {
+            var v = BuildObject(world, spec);
+            if (parent != null)
+            {
+                v.Transform.SetParent(parent, false);
+            }
+
+            v.Transform.SetPositionAndRotation(position, rotation);
+            return v;
+        });
+        return go.GetComponent<VehicleController>()!;
+    }
+
+    /// <summary>A template that builds this vehicle (named <see cref="VehicleSpec.TemplateName"/>).</summary>
+    public static Template CreateTemplate(VehicleSpec spec) => new(spec.TemplateName, w => BuildObject(w, spec));
+
+    /// <summary>Registers a template for every vehicle of a category and returns them as its list.</summary>
+    public static VechicleHolder CreateHolder(World world, VehicleCatalogue catalogue, VehicleCategory category)
+    {
+        var templates = new List<Template>();
+        foreach (var spec in catalogue.LoadCategory(category))
+        {
+            templates.Add(world.Templates.Register(CreateTemplate(spec)));
+        }
+
+        string label = category switch
+        {
+            VehicleCategory.SportCar => "SportCars",
+            VehicleCategory.FormulaCar => "FormulaCars",
+            VehicleCategory.MonsterTruck => "MonsterTruck",
+            VehicleCategory.Bus => "heavyVechicles",
+            _ => "Truck",
+        };
+        return new VechicleHolder(label, templates);
+    }
+
+    private static GameObject BuildObject(World world, VehicleSpec spec)
+    {
+        var tuning = spec.Tuning.Clone();
+        var look = spec.Look;
+        var layout = new VehicleLayout(tuning, look);
+        var root = world.CreateObject(string.IsNullOrEmpty(spec.DisplayName) ? spec.TemplateName : spec.DisplayName);
+        root.Layer = VehicleLayers.Vehicle;
+
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = tuning.Mass;
+        body.AngularDrag = 0.05f;
+
+        // The lower body and the cabin are what hits walls and the road when the wheels cannot carry the car.
+        var chassis = root.AddComponent<BoxCollider>();
+        chassis.Size = layout.BodySize * new Vector3(0.98f, 1f, 0.98f);
+        chassis.Friction = 0.3f;
+        if (look.Cabin != CabinStyle.None && look.CabinHeight > 0.05f)
+        {
+            var cabinObj = world.CreateObject("CabinCollider", root.Transform);
+            cabinObj.Layer = VehicleLayers.Vehicle;
+            float lc = look.CabinLength * look.Length;
+            cabinObj.Transform.LocalPosition = new Vector3(0f, look.Height * 0.5f + look.CabinHeight * 0.5f, look.CabinPosition * (look.Length - lc) * 0.5f);
+            var cabin = cabinObj.AddComponent<BoxCollider>();
+            cabin.Size = new Vector3(look.Width * 0.8f, look.CabinHeight, lc * 0.85f);
+            cabin.Friction = 0.3f;
+        }
+
+        var controller = root.AddComponent(new VehicleController(tuning));
+        controller.Spec = spec;
+        controller.Layout = layout;
+
+        var wheels = world.CreateObject("Wheels", root.Transform);
+        var meshes = new Dictionary<(float, float), Mesh>();
+        foreach (var p in layout.Wheels)
+        {
+            var wheelObj = world.CreateObject(p.Name, wheels.Transform);
+            wheelObj.Layer = VehicleLayers.Vehicle;
+            wheelObj.Transform.LocalPosition = p.Mount;
+            var wheel = wheelObj.AddComponent<VehicleWheel>();
+            wheel.Placement = p;
+            wheel.SuspensionTravel = tuning.SuspensionTravel;
+            wheel.Compression = VehicleLayout.StaticSag(tuning);
+
+            if (!meshes.TryGetValue((p.Radius, p.Width), out var mesh))
+            {
+                mesh = VehicleModelBuilder.BuildWheelMesh(p.Radius, p.Width, look.RimColor);
+                meshes[(p.Radius, p.Width)] = mesh;
+            }
+
+            var tyre = world.CreateObject("Tyre", wheelObj.Transform);
+            tyre.Transform.LocalPosition = new Vector3(0f, -(tuning.SuspensionTravel - wheel.Compression), 0f);
+            tyre.AddComponent(new MeshRenderer(mesh, Color.White));
+            wheel.Visual = tyre.Transform;
+        }
+
+        VehicleModelBuilder.Build(root, spec, layout);
+        VehicleSlots.Create(root, layout, look);
+        var (engine, nitro) = VehicleManager.Of(world).Clips();
+        controller.SetupSound(engine, nitro);
+        VehicleManager.Of(world).RaiseVehicleBuilt(root, spec);
+        return root;
+    }
+}

@@ -1,0 +1,149 @@
+using Stuntline.Engine;
+
+namespace Stuntline.Game.Tests.Flow;
+
+public class MenuNavigationTests
+{
+    private static void AssertShowing(UIManager navigator, int index)
+    {
+        Assert.Equal(index, navigator.curUiIndex);
+        Assert.Same(navigator.uiList[index], navigator.curUIObj);
+        for (int i = 0; i < navigator.uiList.Length; i++)
+        {
+            Assert.Equal(i == index, navigator.uiList[i].ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void TheFirstMenuVisitOfAFreshInstallShowsTheMainMenuWhateverTheFlagsSay()
+    {
+        using var run = new FlowRun();
+        run.Step();
+        run.Flow.directShowMuiltplayer = true;
+        run.Flow.directShowLevelSelection = true;
+        Assert.False(run.Store.HasKey(UIManager.GamePlayedKey));
+
+        var navigator = run.EnterMenu();
+        AssertShowing(navigator, 0);
+        Assert.Equal(100, run.Store.GetInt(UIManager.GamePlayedKey));
+        Assert.True(run.Flow.directShowMuiltplayer);
+    }
+
+    [Theory]
+    [InlineData(nameof(GameManager.directShowMuiltplayer), MenuScene.RaceIndex, false)]
+    [InlineData(nameof(GameManager.directShowVehicleSelectionOnMenu), MenuScene.GarageIndex, false)]
+    [InlineData(nameof(GameManager.directShowLevelSelection), MenuScene.LevelSelectionIndex, true)]
+    public void ComingBackFromALevelTheFlagsPickTheFirstScreen(string flag, int screen, bool flagStays)
+    {
+        using var run = new FlowRun(FlowRun.ReturningPlayer());
+        run.Step();
+        void Set(bool value)
+        {
+            switch (flag)
+            {
+                case nameof(GameManager.directShowMuiltplayer): run.Flow.directShowMuiltplayer = value; break;
+                case nameof(GameManager.directShowVehicleSelectionOnMenu): run.Flow.directShowVehicleSelectionOnMenu = value; break;
+                default: run.Flow.directShowLevelSelection = value; break;
+            }
+        }
+
+        Set(true);
+        var navigator = run.EnterMenu();
+        AssertShowing(navigator, screen);
+
+        // Every later visit: the level list again while its flag stays; otherwise the main menu.
+        run.Flow.Load_GameScene(false, 2, 2);
+        run.Step();
+        navigator = run.EnterMenu();
+        AssertShowing(navigator, flagStays ? screen : 0);
+    }
+
+    [Fact]
+    public void TheNavigatorHidesTheDummyPanelAndUndoesASlowMotion()
+    {
+        using var run = new FlowRun(FlowRun.ReturningPlayer());
+        run.Step();
+        run.Flow.DummyLoadingPanel();
+        run.World.Time.TimeScale = 0.02f;
+        run.EnterMenu();
+        Assert.False(run.Flow.DummyLoading!.ActiveSelf);
+        Assert.Equal(1f, run.World.Time.TimeScale);
+        Assert.Contains(run.World.Audio.History, p => p.ClipName == "menuBG" && p.Loop);
+    }
+
+    [Fact]
+    public void BackOnTheMainMenuStaysAndNextWalksTheListToTheGame()
+    {
+        using var run = new FlowRun(FlowRun.ReturningPlayer());
+        run.Step();
+        var navigator = run.EnterMenu();
+        run.Step();
+
+        navigator.ShowPrevUI();
+        AssertShowing(navigator, 0);
+
+        for (int i = 1; i < navigator.uiList.Length; i++)
+        {
+            run.Click("Next");
+            AssertShowing(navigator, i);
+        }
+
+        run.Click("Back");
+        AssertShowing(navigator, navigator.uiList.Length - 2);
+        run.Click("Next");
+        navigator.ShowNextUI();
+        Assert.NotNull(run.Find<LoadingListner>());
+        Assert.True(navigator.GameObject.IsPendingDestroy);
+        run.Step();
+        Assert.Equal(2, run.World.Scenes.CurrentIndex);
+    }
+
+    [Fact]
+    public void NamedJumpsAndTheDoubleStepLandOnTheirScreens()
+    {
+        using var run = new FlowRun(FlowRun.ReturningPlayer());
+        run.Step();
+        var navigator = run.EnterMenu();
+
+        navigator.DirectShowShop();
+        AssertShowing(navigator, navigator.shopIndex);
+        Assert.True(navigator.DirectShowingShop);
+
+        // Showing the screen already up keeps it up.
+        navigator.DirectShowShop();
+        AssertShowing(navigator, navigator.shopIndex);
+
+        navigator.ShowModeSelection();
+        AssertShowing(navigator, navigator.ModeSelection);
+        Assert.False(navigator.directShowingShop);
+        navigator.SkipTwoScreen();
+        AssertShowing(navigator, navigator.ModeSelection + 2);
+        navigator.Muitplayer();
+        AssertShowing(navigator, navigator.muiltplayer);
+        navigator.NOMuiltplayer();
+        AssertShowing(navigator, navigator.LevelSelection);
+        navigator.DirectShowMain();
+        AssertShowing(navigator, 0);
+
+        run.Record.goldCoins = 901;
+        navigator.RefreshCoins();
+        Assert.All(navigator.coinsTxt, t => Assert.Equal("901", t.Text));
+    }
+
+    [Fact]
+    public void StartGameFromTheLevelListLoadsTheGameSceneAndRemovesTheMenu()
+    {
+        using var run = new FlowRun(FlowRun.ReturningPlayer());
+        run.Step();
+        var navigator = run.EnterMenu();
+        navigator.ShowUI(navigator.LevelSelection);
+        run.Step();
+        run.Click("Play");
+        Assert.Equal(2, run.World.Scenes.CurrentIndex);
+        Assert.True(navigator.GameObject.IsDestroyed);
+        Assert.Null(UIManager.instance);
+
+        run.Click("BackToMenu");
+        Assert.Equal(Constants.sceneIndex_Menu, run.World.Scenes.CurrentIndex);
+    }
+}

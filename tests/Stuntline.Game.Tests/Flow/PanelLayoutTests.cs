@@ -1,0 +1,112 @@
+using System.Numerics;
+using Stuntline.Engine;
+
+namespace Stuntline.Game.Tests.Flow;
+
+/// <summary>Every panel is laid out for the 1920x1080 reference and stays whole and readable on other windows.</summary>
+public class PanelLayoutTests
+{
+    public static readonly TheoryData<int, int> Windows = new() { { 1920, 1080 }, { 1280, 720 }, { 1024, 768 } };
+
+    private static readonly string[] Templates =
+    {
+        "UI_Loading", "UI_FakeLoading", FlowPanels.ShortTimedLoading, "UI_PrivacyPolicy", "UI_AvaterSelection",
+        "Ui_Message", "Ui_Message2", "Ui_SufficientMessage", "Ui_ModeLockedMessage", "Ui_LowCoinUnlockCar",
+        "UI_RetryOffer", "UI_Pause", "UI_Settings", "UI_Quit", "UI_RateUs", "UI_LevelComplete",
+        "UI_LevelCompleteMultiplayer", "UI_LevelFail", "UI_Revive", "UI_OutOfTime", "UI_TimerPanel", "Ui_Sure", "UI_DailyMissions",
+    };
+
+    /// <summary>Smallest text, in window pixels, that still reads on a 1024x768 window.</summary>
+    private const float MinTextPixels = 11f;
+
+    private static HeadlessPainter2D Record(FlowRun run, int w, int h)
+    {
+        run.World.Input.ScreenSize = new Vector2(w, h);
+        var backend = (HeadlessRenderBackend)run.World.Renderer;
+        backend.RecordOverlays = true;
+        run.Step(2);
+        return backend.Painter;
+    }
+
+    private static void AssertWholeAndReadable(HeadlessPainter2D painter, FlowRun run, int w, int h, string what)
+    {
+        var screen = new Rect(-1f, -1f, w + 2f, h + 2f);
+        foreach (var r in painter.Records)
+        {
+            if (r.Kind != DrawKind.Text || r.Clip != null || string.IsNullOrEmpty(r.Text))
+            {
+                continue;
+            }
+
+            Assert.True(Inside(screen, r.Rect), $"{what} at {w}x{h}: text \"{r.Text}\" leaves the window at {r.Rect}");
+            Assert.True(r.Size >= MinTextPixels, $"{what} at {w}x{h}: text \"{r.Text}\" is only {r.Size}px");
+        }
+
+        foreach (var button in run.World.FindObjectsOfType<UIButton>())
+        {
+            var rect = button.Rect.ScreenRect;
+            Assert.True(Inside(screen, rect), $"{what} at {w}x{h}: button {button.Name} leaves the window at {rect}");
+        }
+    }
+
+    private static bool Inside(Rect outer, Rect inner) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.Right <= outer.Right && inner.Bottom <= outer.Bottom;
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void EveryPanelFitsTheWindow(int w, int h)
+    {
+        using var run = new FlowRun(FlowRun.ReturningPlayer());
+        run.Step();
+        run.EnterMenu();
+        foreach (var name in Templates)
+        {
+            var panel = run.World.Instantiate(name);
+            var painter = Record(run, w, h);
+            Assert.True(painter.Count(DrawKind.Text) > 0, $"{name} drew no text");
+            AssertWholeAndReadable(painter, run, w, h, name);
+            run.World.Destroy(panel);
+            run.Step();
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void EveryMenuScreenFitsTheWindow(int w, int h)
+    {
+        using var run = new FlowRun(FlowRun.ReturningPlayer());
+        run.Step();
+        var navigator = run.EnterMenu();
+        for (int i = 0; i < navigator.uiList.Length; i++)
+        {
+            navigator.ShowUI(i);
+            AssertWholeAndReadable(Record(run, w, h), run, w, h, navigator.uiList[i].Name);
+        }
+
+        run.Flow.Load_GameScene(false, 2, 2);
+        run.Step();
+        AssertWholeAndReadable(Record(run, w, h), run, w, h, "game scene");
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void TheStartUpScreensFitTheWindow(int w, int h)
+    {
+        using var run = new FlowRun();
+        var painter = Record(run, w, h);
+        Assert.True(painter.HasText("AGREE"));
+        AssertWholeAndReadable(painter, run, w, h, "consent");
+
+        run.Click("Agree");
+        AssertWholeAndReadable(Record(run, w, h), run, w, h, "splash");
+
+        run.Flow.StartCutscene();
+        run.Flow.ShowSkipButton();
+        painter = Record(run, w, h);
+        Assert.True(painter.HasText("SKIP"));
+        AssertWholeAndReadable(painter, run, w, h, "cut-scene");
+
+        run.Flow.CutsceneEnd();
+        AssertWholeAndReadable(Record(run, w, h), run, w, h, "dummy loading");
+    }
+}
