@@ -38,6 +38,8 @@ public static class Program
             return 1;
         }
 
+        world.Device = new DesktopDeviceServices { Offline = options.Offline };
+
         // The first scene is built once the backends are in place, so its sounds and textures load with them.
         void Begin(World w)
         {

@@ -34,6 +34,13 @@ public sealed partial class VehicleController
         if (Layout != null)
         {
             _body.CenterOfMass = Layout.CenterOfMass;
+            _inverseInertia = new Vector3(1f / Layout.Inertia.X, 1f / Layout.Inertia.Y, 1f / Layout.Inertia.Z);
+        }
+        else
+        {
+            // A car-sized box of this mass.
+            var i = Tuning.Mass / 12f * new Vector3(0.36f + 17.6f, 3.24f + 17.6f, 3.24f + 0.36f);
+            _inverseInertia = new Vector3(1f / i.X, 1f / i.Y, 1f / i.Z);
         }
     }
 
@@ -53,6 +60,21 @@ public sealed partial class VehicleController
             body.AngularVelocity,
             Vector3.Dot(vel, fwd),
             body.Mass);
+    }
+
+    private Vector3 _inverseInertia = new(1f / 500f, 1f / 2000f, 1f / 2000f);
+
+    /// <summary>
+    /// The mass the body presents to a push along <paramref name="direction"/> at <paramref name="point"/>: less
+    /// than its mass when the push also turns it. Impulses that cancel a velocity at a point use it so that
+    /// they stop the point without overshooting.
+    /// </summary>
+    private float EffectiveMass(Vector3 point, Vector3 direction, in BodyFrame f)
+    {
+        var c = Vector3.Cross(point - f.CenterOfMass, direction);
+        var local = Vector3.Transform(c, Quaternion.Conjugate(f.Rotation));
+        float k = 1f / f.Mass + Vector3.Dot(local * local, _inverseInertia);
+        return 1f / k;
     }
 
     private static Vector3 PointVelocity(Vector3 point, in BodyFrame f) =>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stuntline.Engine;
 
 namespace Stuntline.Vehicles;
@@ -88,7 +89,16 @@ public sealed partial class VehicleController
     {
         float v = frame.ForwardSpeed;
         ForwardSpeed = v;
-        Speed = frame.Velocity.Length() * 3.6f;
+
+        // On the ground the speed is the speed along the road, as the wheels measure it (the body's small
+        // bounce on its springs does not count); in the air it is the whole speed.
+        var velocity = frame.Velocity;
+        if (GroundedWheelCount > 0)
+        {
+            velocity -= frame.Up * Vector3.Dot(velocity, frame.Up);
+        }
+
+        Speed = velocity.Length() * 3.6f;
 
         // Pedals: the brake pedal reverses from a standstill, the gas pedal drives forward again.
         float throttle = _applied.Throttle;

@@ -85,7 +85,12 @@ public sealed partial class VehicleController
             float x = w.Compression;
             float travel = w.SuspensionTravel;
             float spring = w.Spring * MathF.Min(x, travel) + (x > travel ? w.Spring * 8f * (x - travel) : 0f);
-            float damper = w.Damper * -Vector3.Dot(pointVelocity, up);
+            float closing = -Vector3.Dot(pointVelocity, up);
+            float damper = w.Damper * closing;
+
+            // The damper may at most stop the wheel's motion in this step (half of it, as the wheel across the axle acts too).
+            float stopDamper = 0.5f * EffectiveMass(contact, up, f) * MathF.Abs(closing) / dt;
+            damper = Math.Clamp(damper, -stopDamper, stopDamper);
             float load = Math.Clamp(spring + damper, 0f, _maxSpringForce);
             w.Load = load;
             ApplyImpulseAt(up * (load * dt), contact, f);
@@ -108,12 +113,17 @@ public sealed partial class VehicleController
             bool handbrake = _applied.Handbrake && rear;
             w.Locked = handbrake && !Holding;
 
+            var lever = f.CenterOfMass - contact;
+            var at = contact + up * (Vector3.Dot(lever, up) * ForceHeightShare);
+            float massLong = MathF.Min(massShare, EffectiveMass(at, fwd, f));
+            float massLat = MathF.Min(massShare, EffectiveMass(at, side, f));
+
             Vector3 tyre;
             if (Holding)
             {
                 // Static friction: cancel the sliding and the pull of gravity along the slope, within mu x load.
                 var gTangent = gravity - n * Vector3.Dot(gravity, n);
-                tyre = -(fwd * vLong + side * vLat) * (massShare / dt) - gTangent * massShare;
+                tyre = -(fwd * (vLong * massLong) + side * (vLat * massLat)) / dt - gTangent * massShare;
                 float len = tyre.Length();
                 if (len > muN && len > 0f)
                 {
@@ -122,7 +132,7 @@ public sealed partial class VehicleController
             }
             else
             {
-                float cancel = massShare / dt;
+                float cancel = massLong / dt;
                 float flong = w.Placement.Driven && drivenGrounded > 0 ? _driveForce / drivenGrounded : 0f;
                 float brakeForce = Tuning.BrakeTorque / w.Radius * BrakeApplied + (handbrake ? Tuning.HandbrakeTorque / w.Radius : 0f);
                 brakeForce += 0.012f * load; // rolling resistance
@@ -135,23 +145,30 @@ public sealed partial class VehicleController
 
                 float slip = MathF.Atan2(MathF.Abs(vLat), MathF.Max(MathF.Abs(vLong), 2f)) * MathUtil.Rad2Deg;
                 float grip = GripCurve(slip) * (handbrake ? Tuning.HandbrakeRearGrip : 1f);
-                float flat = -MathF.Sign(vLat) * MathF.Min(MathF.Abs(vLat) * cancel * 0.5f, muN * grip);
+                float flat = -MathF.Sign(vLat) * MathF.Min(MathF.Abs(vLat) * massLat / dt * 0.5f, muN * grip);
 
-                // Friction circle: together the forces cannot exceed mu x load.
-                float total = MathF.Sqrt(flong * flong + flat * flat);
+                // Friction circle: together the forces cannot exceed mu x load. Side grip comes first (the car
+                // keeps its line under power and braking); a locked wheel slides and shares it evenly.
                 float cap = muN * (handbrake ? 0.8f : 1f);
-                if (total > cap && total > 0f)
+                if (handbrake)
                 {
-                    float s = cap / total;
-                    flong *= s;
-                    flat *= s;
+                    float total = MathF.Sqrt(flong * flong + flat * flat);
+                    if (total > cap && total > 0f)
+                    {
+                        flong *= cap / total;
+                        flat *= cap / total;
+                    }
+                }
+                else
+                {
+                    flat = Math.Clamp(flat, -cap, cap);
+                    float longCap = MathF.Sqrt(MathF.Max(0f, cap * cap - flat * flat));
+                    flong = Math.Clamp(flong, -longCap, longCap);
                 }
 
                 tyre = fwd * flong + side * flat;
             }
 
-            var lever = f.CenterOfMass - contact;
-            var at = contact + up * (Vector3.Dot(lever, up) * ForceHeightShare);
             ApplyImpulseAt(tyre * dt, at, f);
 
             w.ForwardSpeed = vLong;

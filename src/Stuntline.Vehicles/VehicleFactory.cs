@@ -64,19 +64,17 @@ public static class VehicleFactory
         body.Mass = tuning.Mass;
         body.AngularDrag = 0.05f;
 
-        // The lower body and the cabin are what hits walls and the road when the wheels cannot carry the car.
-        var chassis = root.AddComponent<BoxCollider>();
-        chassis.Size = layout.BodySize * new Vector3(0.98f, 1f, 0.98f);
-        chassis.Friction = 0.3f;
-        if (look.Cabin != CabinStyle.None && look.CabinHeight > 0.05f)
+        // The body, the cabin and the wheels of each axle are what hits walls and the road when the
+        // springs cannot carry the car; they also give the body its inertia.
+        for (int i = 0; i < layout.SolidParts.Count; i++)
         {
-            var cabinObj = world.CreateObject("CabinCollider", root.Transform);
-            cabinObj.Layer = VehicleLayers.Vehicle;
-            float lc = look.CabinLength * look.Length;
-            cabinObj.Transform.LocalPosition = new Vector3(0f, look.Height * 0.5f + look.CabinHeight * 0.5f, look.CabinPosition * (look.Length - lc) * 0.5f);
-            var cabin = cabinObj.AddComponent<BoxCollider>();
-            cabin.Size = new Vector3(look.Width * 0.8f, look.CabinHeight, lc * 0.85f);
-            cabin.Friction = 0.3f;
+            var (name, center, size) = layout.SolidParts[i];
+            var part = i == 0 ? root : world.CreateObject(name, root.Transform);
+            part.Layer = VehicleLayers.Vehicle;
+            var box = part.AddComponent<BoxCollider>();
+            box.Center = center;
+            box.Size = size;
+            box.Friction = 0.3f;
         }
 
         var controller = root.AddComponent(new VehicleController(tuning));

@@ -42,6 +42,57 @@ public sealed class VehicleLayout
 
         Wheels = wheels;
         RestWheelCentreY = bottom - tuning.GroundClearance + tuning.WheelRadius;
+
+        // Solid parts: the lower body, the cabin, and a box over each axle that stands for its wheels.
+        var parts = new List<SolidPart> { new("Body", Vector3.Zero, BodySize * new Vector3(0.98f, 1f, 0.98f)) };
+        if (look.Cabin != CabinStyle.None && look.CabinHeight > 0.05f)
+        {
+            float lc = look.CabinLength * look.Length;
+            parts.Add(new SolidPart(
+                "CabinCollider",
+                new Vector3(0f, look.Height * 0.5f + look.CabinHeight * 0.5f, look.CabinPosition * (look.Length - lc) * 0.5f),
+                new Vector3(look.Width * 0.8f, look.CabinHeight, lc * 0.85f)));
+        }
+
+        for (int i = 0; i + 1 < wheels.Count; i += 2)
+        {
+            var l = wheels[i];
+            float centreY = l.Mount.Y - (tuning.SuspensionTravel - sag);
+            float r = l.Radius;
+            parts.Add(new SolidPart("AxleCollider", new Vector3(0f, centreY + r * 0.5f, l.Mount.Z), new Vector3(halfTrack * 2f + l.Width, r, r * 1.6f)));
+        }
+
+        SolidParts = parts;
+        Inertia = InertiaOf(parts, CenterOfMass, tuning.Mass);
+    }
+
+    /// <summary>The boxes (centre, full size) the vehicle's colliders are made of, in its local space.</summary>
+    public IReadOnlyList<SolidPart> SolidParts { get; }
+
+    /// <summary>
+    /// The body's principal moments of inertia (about the local axes through the centre of mass), as the
+    /// physics works them out from the solid parts spread over the mass.
+    /// </summary>
+    public Vector3 Inertia { get; }
+
+    private static Vector3 InertiaOf(List<SolidPart> parts, Vector3 com, float mass)
+    {
+        float volume = 0f;
+        foreach (var p in parts)
+        {
+            volume += p.Size.X * p.Size.Y * p.Size.Z;
+        }
+
+        var sum = Vector3.Zero;
+        foreach (var (_, c, s) in parts)
+        {
+            float m = mass * (s.X * s.Y * s.Z) / volume;
+            var d = c - com;
+            sum += m / 12f * new Vector3(s.Y * s.Y + s.Z * s.Z, s.X * s.X + s.Z * s.Z, s.X * s.X + s.Y * s.Y)
+                + m * new Vector3(d.Y * d.Y + d.Z * d.Z, d.X * d.X + d.Z * d.Z, d.X * d.X + d.Y * d.Y);
+        }
+
+        return sum;
     }
 
     /// <summary>Full size of the lower body box (width, height, length).</summary>

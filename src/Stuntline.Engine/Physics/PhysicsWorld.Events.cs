@@ -35,14 +35,9 @@ public sealed partial class PhysicsWorld
     private void UpdateTriggers()
     {
         _triggers.Begin();
-        for (int i = 0; i < _links.Count; i++)
+        for (int i = 0; i < _bodies.Count; i++)
         {
-            var link = _links[i];
-            if (link.Rigidbody == null)
-            {
-                continue;
-            }
-
+            var link = _bodies[i];
             var colliders = link.Colliders;
             for (int c = 0; c < colliders.Count; c++)
             {
@@ -114,14 +109,9 @@ public sealed partial class PhysicsWorld
     private void UpdateContacts()
     {
         _contacts.Begin();
-        for (int i = 0; i < _links.Count; i++)
+        for (int i = 0; i < _bodies.Count; i++)
         {
-            var link = _links[i];
-            if (link.Rigidbody == null)
-            {
-                continue;
-            }
-
+            var link = _bodies[i];
             foreach (var arbiter in link.Body.Contacts)
             {
                 ReadArbiter(arbiter);
@@ -206,25 +196,11 @@ public sealed partial class PhysicsWorld
         pair.NormalOnB = pair.A == first ? normalOn2 : -normalOn2;
         pair.RelativeVelocity = PointVelocity(pair.A.Link, point) - PointVelocity(pair.B.Link, point);
         pair.Impulse = best;
-        var shape1 = FindShape(c1, data.Key.Key1);
-        var shape2 = FindShape(c2, data.Key.Key2);
+        _shapesById.TryGetValue(data.Key.Key1, out var shape1);
+        _shapesById.TryGetValue(data.Key.Key2, out var shape2);
         pair.ShapeA = pair.A == c1 ? shape1 : shape2;
         pair.ShapeB = pair.A == c1 ? shape2 : shape1;
         _contacts.Found(pair);
-    }
-
-    private static RigidBodyShape? FindShape(Collider c, ulong id)
-    {
-        var shapes = c.Shapes;
-        for (int i = 0; i < shapes.Count; i++)
-        {
-            if (shapes[i].ShapeId == id)
-            {
-                return shapes[i];
-            }
-        }
-
-        return null;
     }
 
     private static ref ContactData.Contact Slot(ref ContactData data, int i)

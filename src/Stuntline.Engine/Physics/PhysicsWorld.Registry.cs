@@ -7,11 +7,14 @@ namespace Stuntline.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly List<BodyLink> _links = new();
+    // Bodies of rigidbodies and bodies of static geometry, each in creation order.
+    private readonly List<BodyLink> _bodies = new();
+    private readonly List<BodyLink> _statics = new();
     private readonly Dictionary<GameObject, BodyLink> _bodyLinks = new();
     private readonly Dictionary<GameObject, BodyLink> _staticLinks = new();
     private readonly List<Collider> _colliders = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    private readonly Dictionary<ulong, RigidBodyShape> _shapesById = new();
     private readonly List<Collider> _toResolve = new();
     private readonly List<BodyLink> _dirtyLinks = new();
     private readonly List<RigidBodyShape> _scratchShapes = new();
@@ -290,6 +293,7 @@ public sealed partial class PhysicsWorld
         foreach (var s in c.Shapes)
         {
             _shapeOwners.Remove(s.ShapeId);
+            _shapesById.Remove(s.ShapeId);
         }
 
         c.Shapes.Clear();
@@ -297,22 +301,42 @@ public sealed partial class PhysicsWorld
 
     private void InsertLink(BodyLink link)
     {
-        int at = _links.Count;
-        while (at > 0 && _links[at - 1].Order > link.Order)
+        var list = link.Rigidbody != null ? _bodies : _statics;
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Order > link.Order)
         {
             at--;
         }
 
-        _links.Insert(at, link);
+        list.Insert(at, link);
     }
 
     private void RemoveLink(BodyLink link)
     {
         link.Removed = true;
-        _links.Remove(link);
+        (link.Rigidbody != null ? _bodies : _statics).Remove(link);
         if (!_disposed)
         {
+            WakeTouching(link.Body);
             _sim.Remove(link.Body);
+        }
+    }
+
+    /// <summary>Wakes what rests on a body whose shapes change or that goes away, so nothing is left floating.</summary>
+    private static void WakeTouching(Jitter2.Dynamics.RigidBody body)
+    {
+        foreach (var arbiter in body.Contacts)
+        {
+            var other = arbiter.Body1 == body ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType == MotionType.Dynamic)
+            {
+                other.SetActivationState(true);
+            }
+        }
+
+        if (body.MotionType == MotionType.Dynamic)
+        {
+            body.SetActivationState(true);
         }
     }
 
@@ -325,6 +349,7 @@ public sealed partial class PhysicsWorld
             RemoveShapes(c);
         }
 
+        WakeTouching(link.Body);
         link.Body.ClearShapes(MassInertiaUpdateMode.Preserve);
 
         var t = link.Transform;
@@ -349,6 +374,7 @@ public sealed partial class PhysicsWorld
             foreach (var s in c.Shapes)
             {
                 _shapeOwners[s.ShapeId] = c;
+                _shapesById[s.ShapeId] = s;
                 link.Body.AddShape(s, MassInertiaUpdateMode.Preserve);
             }
 

@@ -35,13 +35,13 @@ public sealed partial class PhysicsWorld
         _recordLater.Clear();
 
         // Kinematic bodies first: where code sends them this step decides what rides along.
-        for (int i = 0; i < _links.Count; i++)
+        for (int i = 0; i < _bodies.Count; i++)
         {
-            var link = _links[i];
+            var link = _bodies[i];
             link.WriteBack = false;
             link.CarryLinear = Vector3.Zero;
             link.CarryAngular = Vector3.Zero;
-            if (link.Rigidbody is { IsKinematic: true })
+            if (link.Rigidbody!.IsKinematic)
             {
                 PlanKinematic(link, dt);
             }
@@ -52,15 +52,20 @@ public sealed partial class PhysicsWorld
             MarkRiders(_carriers[i]);
         }
 
-        for (int i = 0; i < _links.Count; i++)
+        for (int i = 0; i < _statics.Count; i++)
         {
-            var link = _links[i];
-            var rb = link.Rigidbody;
-            if (rb == null)
+            var link = _statics[i];
+            if (link.Transform.Version != link.RecordedVersion || link.Carrier != null || link.KinematicMoving)
             {
                 PrepareStatic(link, dt);
             }
-            else if (!rb.IsKinematic)
+        }
+
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var link = _bodies[i];
+            var rb = link.Rigidbody!;
+            if (!rb.IsKinematic)
             {
                 PrepareDynamic(link, rb, dt);
             }
@@ -71,13 +76,15 @@ public sealed partial class PhysicsWorld
                 link.WriteBack = true;
             }
 
-            if (link.Body.MotionType != MotionType.Static)
-            {
-                link.PreVelocity = link.Body.Velocity.ToNumerics();
-                link.PreAngularVelocity = link.Body.AngularVelocity.ToNumerics();
-                link.PreCenter = link.Body.Position.ToNumerics();
-            }
+            Snapshot(link);
         }
+    }
+
+    private static void Snapshot(BodyLink link)
+    {
+        link.PreVelocity = link.Body.Velocity.ToNumerics();
+        link.PreAngularVelocity = link.Body.AngularVelocity.ToNumerics();
+        link.PreCenter = link.Body.Position.ToNumerics();
     }
 
     private void PlanKinematic(BodyLink link, float dt)
@@ -384,6 +391,7 @@ public sealed partial class PhysicsWorld
         }
 
         DriveKinematic(link, position, rotation, targetPosition, targetRotation, dt);
+        Snapshot(link);
     }
 
     /// <summary>Gives a kinematic body the velocity that takes it from one object pose to another in this step.</summary>
@@ -428,15 +436,10 @@ public sealed partial class PhysicsWorld
     /// <summary>After the simulation step: take carry speeds off again and write moving bodies back to their transforms.</summary>
     private void FinishStep(float dt)
     {
-        for (int i = 0; i < _links.Count; i++)
+        for (int i = 0; i < _bodies.Count; i++)
         {
-            var link = _links[i];
-            var rb = link.Rigidbody;
-            if (rb == null)
-            {
-                continue;
-            }
-
+            var link = _bodies[i];
+            var rb = link.Rigidbody!;
             if (!rb.IsKinematic)
             {
                 FinishDynamic(link, rb, dt);

@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             Gravity = JVector.Zero,
         };
         _sim.DynamicTree.Filter = PairFilter;
+        _sim.NarrowPhaseFilter = new TriangleSideFilter();
         _raycastPre = RaycastPre;
         _raycastPost = RaycastPost;
         _sweepPre = SweepPre;
@@ -81,7 +82,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     public float MaxSweepAngle { get; set; } = 45f;
 
     /// <summary>Bodies in the simulation (bodies of components and one per object with static colliders).</summary>
-    public int BodyCount => _links.Count;
+    public int BodyCount => _bodies.Count + _statics.Count;
 
     /// <summary>Colliders taking part in the simulation.</summary>
     public int ColliderCount => _colliders.Count;

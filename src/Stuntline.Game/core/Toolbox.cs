@@ -16,8 +16,8 @@ public sealed class Toolbox : Component
 
     // Set by the level's own components when the game scene wakes. Never cleared: after the game scene
     // is left they point at destroyed objects, and only game-scene code uses them.
-    public static Component? gameplayController;
-    public static Component? hudListner;
+    public static GameplayController? gameplayController;
+    public static HUDListner? hudListner;
 
     /// <summary>Wakes first of everything in the scene that creates it.</summary>
     public override int ExecutionOrder => -10_000;
@@ -30,13 +30,13 @@ public sealed class Toolbox : Component
 
     public static AdIconHandler AdIconHandler => adIconHandler;
 
-    public static Component? GameplayController => gameplayController;
+    public static GameplayController? GameplayController => gameplayController;
 
-    public static Component? HUDListner => hudListner;
+    public static HUDListner? HUDListner => hudListner;
 
-    public static void Set_GameplayScript(Component game) => gameplayController = game;
+    public static void Set_GameplayScript(GameplayController game) => gameplayController = game;
 
-    public static void Set_HUD(Component hud) => hudListner = hud;
+    public static void Set_HUD(HUDListner hud) => hudListner = hud;
 
     protected override void Awake()
     {

@@ -72,7 +72,7 @@ public sealed partial class GameplayController
         spawnedAIVehicle = place != null
             ? World.Instantiate(selectedAIVehicleTemplate, place.Position, place.Rotation, place)
             : World.Instantiate(selectedAIVehicleTemplate);
-        var driver = LevelHooks.OpponentTrigger?.Invoke(spawnedAIVehicle);
+        var driver = spawnedAIVehicle.GetComponent<IRaceOpponent>();
         if (driver != null)
         {
             driver.SpawnDriver();

@@ -283,7 +283,7 @@ public sealed partial class GameplayController : Component
 
     /// <summary>The HUD of this scene (null before it wakes or after it is gone).</summary>
     internal static HUDListner? Hud =>
-        Toolbox.hudListner is HUDListner { IsDestroyed: false } h ? h : HUDListner.instance;
+        Toolbox.hudListner is { IsDestroyed: false } h ? h : HUDListner.instance;
 
     protected override void Awake()
     {

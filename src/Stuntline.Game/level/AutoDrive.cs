@@ -1,0 +1,64 @@
+using Stuntline.Engine;
+using Stuntline.Vehicles;
+using Stuntline.Vehicles.AI;
+
+namespace Stuntline.Game;
+
+/// <summary>
+/// The development autodrive (<c>--autodrive</c>): when <see cref="Enabled"/>, the AI driver of the vehicle
+/// layer drives the player's vehicle along the course's waypoints from the countdown's release on.
+/// Changes nothing when off.
+/// </summary>
+public static class AutoDrive
+{
+    /// <summary>Let the AI driver drive the player's vehicle.</summary>
+    public static bool Enabled { get; set; }
+
+    /// <summary>Top speed the autodrive allows itself, km/h (0 = the driver's own choice).</summary>
+    public static float MaxSpeed { get; set; }
+
+    /// <summary>The countdown released the player: start driving if enabled.</summary>
+    internal static void OnReleased(World world)
+    {
+        var c = GameplayController.Current;
+        StartRoll.Release(c?.spawnedVehicle);
+        if (!Enabled || c?.spawnedVehicle == null)
+        {
+            return;
+        }
+
+        var path = CoursePath(world);
+        if (path == null)
+        {
+            Log.Warning("AutoDrive: the course has no waypoints");
+            return;
+        }
+
+        Drive(c.spawnedVehicle, path);
+    }
+
+    /// <summary>Puts the AI driver on <paramref name="vehicle"/> along <paramref name="path"/>.</summary>
+    public static AIDriver Drive(GameObject vehicle, WaypointContainer path)
+    {
+        var ai = vehicle.GetComponent<AIDriver>() ?? vehicle.AddComponent<AIDriver>();
+        ai.MaxSpeed = MaxSpeed;
+        // Falls are part of the course: the level revives the car, the driver must not put it back itself.
+        ai.FallDistance = 10_000f;
+        ai.Drive(path);
+        Log.Info($"AutoDrive: driving {vehicle.Name} along {path.Count} waypoints");
+        return ai;
+    }
+
+    /// <summary>The waypoints of the spawned course (the race track's in the race).</summary>
+    public static WaypointContainer? CoursePath(World world)
+    {
+        var c = GameplayController.Current;
+        if (c?.WayPointForCurrentTrack != null && Toolbox.db.prefs.lastSelectedGameMode == 4)
+        {
+            return c.WayPointForCurrentTrack;
+        }
+
+        var manager = world.FindObjectOfType<LevelsManager>();
+        return manager?.SpawnedCourse?.GetComponentInChildren<WaypointContainer>(true);
+    }
+}

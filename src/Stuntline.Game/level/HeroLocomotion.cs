@@ -1,0 +1,24 @@
+using Stuntline.Engine;
+
+namespace Stuntline.Game;
+
+/// <summary>
+/// The hooks of the hero chain's on-foot play (Part 8.1) that the level set-up calls: enabling a hero's
+/// locomotion with its camera, the gameplay camera's target and the automatic first walk. The on-foot issue
+/// fills them in; until then they only log.
+/// </summary>
+internal static class HeroLocomotion
+{
+    public static void Enable(GameObject hero, GameObject? camera) => hero.SendMessage("EnableLocomotion", camera);
+
+    public static void SetCameraTarget(GameObject? camera, GameObject? target)
+    {
+        if (camera != null && target != null)
+        {
+            camera.SendMessage("SetTarget", target);
+        }
+    }
+
+    public static void AutoWalk(GameObject hero, int horizontal, int vertical, int seconds) =>
+        hero.SendMessage("AutoWalk", (horizontal, vertical, seconds));
+}
