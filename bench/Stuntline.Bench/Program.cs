@@ -12,7 +12,11 @@ internal static class Program
     {
         ("engine", "frame loop of a world with 10,000 updating objects", EngineBench.Run),
 
-        // ("physics", "vehicle physics steps", PhysicsBench.Run),
+        ("physics", "rigid bodies, then one car and a two-car race on a course of 300 boxes and a loop", w =>
+        {
+            PhysicsBench.Run(w);
+            VehicleBench.Run(w);
+        }),
     };
 
     private static int Main(string[] args)

@@ -1,10 +1,13 @@
 using Stuntline.Engine;
 using Stuntline.Game;
+using Stuntline.Vehicles.TestTrack;
 
 namespace Stuntline.App;
 
 public static class Program
 {
+    private const int TestTrackSceneIndex = 100;
+
     public static int Main(string[] args)
     {
         var options = CommandLine.Parse(args, out string? error);
@@ -43,6 +46,14 @@ public static class Program
         // The first scene is built once the backends are in place, so its sounds and textures load with them.
         void Begin(World w)
         {
+            if (options.Scene == "testtrack")
+            {
+                // The vehicle sandbox: no menus, no managers, just cars and a track.
+                w.Scenes.Register(TestTrackSceneIndex, "TestTrack", t => TestTrackScene.Build(t, options.AutoDrive));
+                w.Scenes.LoadSceneNow(TestTrackSceneIndex);
+                return;
+            }
+
             w.Scenes.LoadSceneNow(Constants.sceneIndex_Intro);
             if (opened.Notice != null)
             {

@@ -5,6 +5,10 @@ public sealed partial class AdNetwork
 {
     private readonly object _randomGate = new();
     private readonly Random _random;
+    private int _loadsRequested;
+
+    /// <summary>How many ad loads were asked for since the network was made (for diagnostics and tests).</summary>
+    public int LoadsRequested => Volatile.Read(ref _loadsRequested);
 
     internal TimeSpan NextLatency()
     {
@@ -20,6 +24,7 @@ public sealed partial class AdNetwork
     /// </summary>
     internal LoadPlan PlanLoad(string adUnitId)
     {
+        Interlocked.Increment(ref _loadsRequested);
         TimeSpan latency;
         double roll;
         int creative;
@@ -39,9 +44,9 @@ public sealed partial class AdNetwork
         {
             error = new AdError(AdErrorCode.NetworkError, "no network connection");
         }
-        else if (!_initialized)
+        else if (!_initialized && !InitializationUnderWay(ref latency))
         {
-            error = new AdError(AdErrorCode.NotInitialized, "the ad network is not initialised yet");
+            error = new AdError(AdErrorCode.NotInitialized, "the ad network is not initialised");
         }
         else if (string.IsNullOrWhiteSpace(adUnitId))
         {
@@ -62,6 +67,29 @@ public sealed partial class AdNetwork
         {
             return new AdValue("USD", _random.Next(400, 25_000));
         }
+    }
+
+    /// <summary>
+    /// True when initialisation was asked for but has not finished; <paramref name="latency"/> then grows so
+    /// that the load finishes after it.
+    /// </summary>
+    private bool InitializationUnderWay(ref TimeSpan latency)
+    {
+        long readyAt;
+        lock (_gate)
+        {
+            readyAt = _initializedBy;
+        }
+
+        if (readyAt == long.MaxValue)
+        {
+            return false;
+        }
+
+        double wait = (readyAt - System.Diagnostics.Stopwatch.GetTimestamp()) / (double)System.Diagnostics.Stopwatch.Frequency;
+        var untilReady = TimeSpan.FromSeconds(Math.Max(0, wait));
+        latency += untilReady;
+        return true;
     }
 
     private bool IsTestUnit(string adUnitId) =>

@@ -16,6 +16,7 @@ public sealed partial class AdNetwork : IDisposable
     private volatile bool _offline;
     private volatile bool _enabled;
     private volatile bool _initialized;
+    private long _initializedBy = long.MaxValue;
     private volatile bool _disposed;
 
     public AdNetwork(AdNetworkOptions? options = null)
@@ -56,11 +57,18 @@ public sealed partial class AdNetwork : IDisposable
 
     /// <summary>
     /// Starts the network. <paramref name="onComplete"/> runs on the network's thread once the mediation
-    /// adapters have reported, after one load latency. Calling it again reports again.
+    /// adapters have reported, after one load latency. Calling it again reports again. Loads asked for while
+    /// it is under way wait for it to finish.
     /// </summary>
     public void Initialize(Action<InitializationStatus>? onComplete)
     {
         var latency = NextLatency();
+        long readyAt = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(latency.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+        lock (_gate)
+        {
+            _initializedBy = Math.Min(_initializedBy, readyAt);
+        }
+
         int[] adapterLatency;
         lock (_randomGate)
         {

@@ -6,10 +6,13 @@ namespace Stuntline.Vehicles;
 public sealed partial class VehicleController
 {
     // Angular acceleration that turns an airborne car back upright, per radian of lean.
-    private const float LevelStrength = 2.2f;
+    private const float LevelStrength = 5f;
 
-    // The car is left alone just after take-off (ramps, a wheel losing contact in a loop).
-    private const float LevelDelay = 0.25f;
+    // How fast an airborne car's pitching and rolling die away, per second.
+    private const float AirSpinDamping = 3f;
+
+    // The pull upright waits a moment after take-off (a wheel losing contact in a loop is no jump).
+    private const float LevelDelay = 0.15f;
 
     private IVehicleAirborneHandler? _airHandler;
     private bool _airHandlerLooked;
@@ -54,13 +57,14 @@ public sealed partial class VehicleController
             return;
         }
 
+        // In the air the car's tumbling dies away and, after a moment, a small pull turns it back upright.
         var dw = Vector3.Zero;
+        var tumbling = f.AngularVelocity - f.Up * Vector3.Dot(f.AngularVelocity, f.Up);
+        dw -= tumbling * (1f - MathF.Exp(-AirSpinDamping * dt));
         if (AirTime > LevelDelay)
         {
-            // A small pull back upright, with damping so it settles instead of swinging.
             var axis = Vector3.Cross(f.Up, Vector3.UnitY);
-            var perpendicular = f.AngularVelocity - f.Up * Vector3.Dot(f.AngularVelocity, f.Up);
-            dw += (axis * LevelStrength - perpendicular * 0.6f) * dt;
+            dw += axis * (LevelStrength * dt);
         }
 
         if (CanControl && Tuning.AirControl > 0f)

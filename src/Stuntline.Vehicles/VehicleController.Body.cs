@@ -49,7 +49,17 @@ public sealed partial class VehicleController
         var body = _body!;
         var rot = Transform.Rotation;
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+
+        // The physics adds gravity a little at a time over its substeps, so the velocity left at the end of
+        // a step is not the one the body moved with: take the step's mean (a car at rest really is at rest).
+        var physics = Physics.Of(World);
+        int n = physics.SubstepCount;
         var vel = body.Velocity;
+        if (body.UseGravity && n > 1)
+        {
+            vel -= physics.Gravity * (Time.DeltaTime * (n - 1) / (2f * n));
+        }
+
         return new BodyFrame(
             body.WorldCenterOfMass,
             rot,

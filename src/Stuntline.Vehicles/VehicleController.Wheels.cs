@@ -13,6 +13,9 @@ public sealed partial class VehicleController
     // Tyre forces act this share of the way from the contact patch up to the centre of mass (less body roll).
     private const float ForceHeightShare = 0.35f;
 
+    // Past the end of its travel a spring meets a bump stop this many times stiffer (loops press hard).
+    private const float BumpStopStiffness = 25f;
+
     private float _maxSpringForce;
 
     /// <summary>True while the tyres hold the car still (low speed, no gas).</summary>
@@ -81,12 +84,22 @@ public sealed partial class VehicleController
             var contact = hit.Point;
             var pointVelocity = PointVelocity(contact, f) - hit.GroundVelocity;
 
-            // Spring and damper along the suspension, with a stiff bump stop past the travel.
+            // Spring and damper along the suspension. Past the travel a stiff bump stop takes over; it soaks
+            // up a landing rather than throwing the car back up (it gives back only a little of its push).
             float x = w.Compression;
             float travel = w.SuspensionTravel;
-            float spring = w.Spring * MathF.Min(x, travel) + (x > travel ? w.Spring * 8f * (x - travel) : 0f);
             float closing = -Vector3.Dot(pointVelocity, up);
-            float damper = w.Damper * closing;
+            float spring = w.Spring * MathF.Min(x, travel);
+
+            // As on a real damper, rebound is damped harder than bump, which stops the car hopping.
+            float damping = closing < 0f ? w.Damper * 2f : w.Damper;
+            if (x > travel)
+            {
+                spring += w.Spring * BumpStopStiffness * (x - travel) * (closing < 0f ? 0.15f : 1f);
+                damping *= 3f;
+            }
+
+            float damper = damping * closing;
 
             // The damper may at most stop the wheel's motion in this step (half of it, as the wheel across the axle acts too).
             float stopDamper = 0.5f * EffectiveMass(contact, up, f) * MathF.Abs(closing) / dt;

@@ -43,8 +43,10 @@ public sealed class VehicleLayout
         Wheels = wheels;
         RestWheelCentreY = bottom - tuning.GroundClearance + tuning.WheelRadius;
 
-        // Solid parts: the lower body, the cabin, and a box over each axle that stands for its wheels.
-        var parts = new List<SolidPart> { new("Body", Vector3.Zero, BodySize * new Vector3(0.98f, 1f, 0.98f)) };
+        // Solid parts: the lower body, as wide as the wheels' outer faces (it stands for them against walls),
+        // and the cabin on top. Two boxes keep the contact work small.
+        float wheelSpan = halfTrack * 2f + tuning.WheelWidth;
+        var parts = new List<SolidPart> { new("Body", Vector3.Zero, new Vector3(MathF.Max(look.Width * 0.98f, wheelSpan), look.Height, look.Length * 0.98f)) };
         if (look.Cabin != CabinStyle.None && look.CabinHeight > 0.05f)
         {
             float lc = look.CabinLength * look.Length;
@@ -52,14 +54,6 @@ public sealed class VehicleLayout
                 "CabinCollider",
                 new Vector3(0f, look.Height * 0.5f + look.CabinHeight * 0.5f, look.CabinPosition * (look.Length - lc) * 0.5f),
                 new Vector3(look.Width * 0.8f, look.CabinHeight, lc * 0.85f)));
-        }
-
-        for (int i = 0; i + 1 < wheels.Count; i += 2)
-        {
-            var l = wheels[i];
-            float centreY = l.Mount.Y - (tuning.SuspensionTravel - sag);
-            float r = l.Radius;
-            parts.Add(new SolidPart("AxleCollider", new Vector3(0f, centreY + r * 0.5f, l.Mount.Z), new Vector3(halfTrack * 2f + l.Width, r, r * 1.6f)));
         }
 
         SolidParts = parts;

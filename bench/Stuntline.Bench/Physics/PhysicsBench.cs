@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Stuntline.Engine;
 
@@ -40,14 +41,17 @@ public static class PhysicsBench
         clock.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         double seconds = clock.Elapsed.TotalSeconds;
-        output.WriteLine($"physics.bodies: {physics.BodyCount} bodies");
-        output.WriteLine($"physics.colliders: {physics.ColliderCount} colliders");
-        output.WriteLine($"physics.steps_per_second: {MeasuredSteps / seconds:F0} steps/s");
-        output.WriteLine($"physics.step_time: {seconds * 1e6 / MeasuredSteps:F1} us");
-        output.WriteLine($"physics.allocated_per_step: {(double)allocated / MeasuredSteps:F1} bytes");
-        output.WriteLine($"physics.loop_runs: {runs} runs");
+        Line(output, "physics.bodies", physics.BodyCount, "bodies");
+        Line(output, "physics.colliders", physics.ColliderCount, "colliders");
+        Line(output, "physics.steps_per_second", MeasuredSteps / seconds, "steps/s");
+        Line(output, "physics.step_time", seconds * 1e6 / MeasuredSteps, "us");
+        Line(output, "physics.allocated_per_step", (double)allocated / MeasuredSteps, "bytes");
+        Line(output, "physics.loop_runs", runs, "runs");
         physics.Dispose();
     }
+
+    private static void Line(TextWriter output, string name, double value, string unit) =>
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {value:0.#} {unit}"));
 
     private static (Rigidbody A, Rigidbody B) BuildCourse(World world)
     {

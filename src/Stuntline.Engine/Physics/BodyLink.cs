@@ -40,6 +40,12 @@ internal sealed class BodyLink
     /// <summary>Centre of mass in the object's turned frame (no scale); the body's position is there.</summary>
     public Vector3 CenterOfMass { get; set; }
 
+    /// <summary>Smallest half size of its solid shapes: a body moving further than a quarter of it in a step is swept.</summary>
+    public float Thinnest { get; set; } = float.PositiveInfinity;
+
+    /// <summary>Largest distance of its solid shapes from the centre of mass (for how far turning moves them).</summary>
+    public float Reach { get; set; }
+
     /// <summary>Only trigger colliders: nothing collides with it, so moves need not be swept.</summary>
     public bool TriggerOnly { get; set; }
 

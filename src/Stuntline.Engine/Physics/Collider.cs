@@ -9,6 +9,9 @@ namespace Stuntline.Engine;
 /// scaled by the object's <see cref="Transform.LossyScale"/> when the shape is made (again after any
 /// property change). A trigger (<see cref="IsTrigger"/>) does not push anything and reports overlaps
 /// through <see cref="ITriggerListener"/>. Disabling the component takes it out of the simulation.
+/// A collider on a child of its body keeps the place it had relative to the body when its shape was
+/// made; moving the child later takes effect when the shape is remade (any property change, or disabling
+/// and enabling it).
 /// </summary>
 public abstract class Collider : Component
 {
@@ -44,7 +47,11 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>Restitution, 0 (no bounce) to 1 (fully elastic); combined like <see cref="Friction"/>.</summary>
+    /// <summary>
+    /// Restitution, 0 (no bounce) to 1 (fully elastic); combined like <see cref="Friction"/>. A body fast enough
+    /// to be swept by continuous collision detection (moving more than a quarter of its thinnest size in one
+    /// step) is stopped at the surface and does not bounce.
+    /// </summary>
     public float Bounciness
     {
         get => _bounciness;

@@ -78,9 +78,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var pair = PairContact.Between(x, y);
-            pair.Point = x.IsTrigger ? other.RigidBody!.Position.ToNumerics() : shape.RigidBody!.Position.ToNumerics();
-            _triggers.Found(pair);
+            _triggers.Found(PairContact.Between(x, y));
         }
 
         _candidates.Clear();
@@ -186,7 +184,7 @@ public sealed partial class PhysicsWorld
         ref var contact = ref Slot(ref data, slot);
         var body1 = arbiter.Body1;
         var body2 = arbiter.Body2;
-        var point = (body1.Position + contact.RelativePosition1).ToNumerics();
+        var point = ((body1.Position + contact.RelativePosition1 + body2.Position + contact.RelativePosition2) * 0.5f).ToNumerics();
 
         // The solver pushes the second body along the normal; find which collider sits on it.
         var normalOn2 = contact.Normal.ToNumerics();

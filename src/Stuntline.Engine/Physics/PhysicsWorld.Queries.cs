@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     private int _queryMask;
     private Rigidbody? _queryIgnore;
     private bool _queryTriggers;
+    private bool _overlapFirstOnly;
 
     /// <summary>See <see cref="Physics.Raycast(World, Vector3, Vector3, float, int, out RaycastHit, Rigidbody?, bool)"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit,
@@ -81,8 +82,6 @@ public sealed partial class PhysicsWorld
         results.Sort(static (a, b) => a.CreationId.CompareTo(b.CreationId));
         return results.Count;
     }
-
-    private bool _overlapFirstOnly;
 
     private int Overlap(Vector3 center, float radius, List<Collider>? results, int layerMask, Rigidbody? ignoreBody, bool includeTriggers)
     {

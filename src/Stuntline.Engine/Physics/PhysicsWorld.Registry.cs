@@ -110,10 +110,7 @@ public sealed partial class PhysicsWorld
         _bodyLinks.Remove(rb.GameObject);
         rb.Link = null;
         rb.System = null;
-        rb.KinematicVelocity = Vector3.Zero;
-        rb.KinematicAngularVelocity = Vector3.Zero;
-        rb.MoveTargetPosition = null;
-        rb.MoveTargetRotation = null;
+        rb.ResetMotion();
     }
 
     internal void MarkShapesDirty(Collider collider)
@@ -391,6 +388,7 @@ public sealed partial class PhysicsWorld
         }
 
         link.TriggerOnly = anyTrigger && solid == 0;
+        MeasureSolids(link);
         link.Body.Friction = solid > 0 ? friction / solid : 0.5f;
         link.Body.Restitution = solid > 0 ? bounciness / solid : 0f;
         link.Body.Position = origin.ToJ();
@@ -400,6 +398,33 @@ public sealed partial class PhysicsWorld
         {
             ApplyMass(link);
         }
+    }
+
+    /// <summary>Sizes used to decide when the body needs continuous collision detection.</summary>
+    private static void MeasureSolids(BodyLink link)
+    {
+        float thinnest = float.PositiveInfinity;
+        float reach = 0f;
+        var identity = JQuaternion.Identity;
+        var origin = JVector.Zero;
+        foreach (var c in link.Colliders)
+        {
+            if (c.IsTrigger)
+            {
+                continue;
+            }
+
+            foreach (var s in c.Shapes)
+            {
+                s.CalculateBoundingBox(in identity, in origin, out var box);
+                var half = (box.Max - box.Min) * 0.5f;
+                thinnest = MathF.Min(thinnest, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
+                reach = MathF.Max(reach, MathF.Max(JVector.Abs(box.Max).Length(), JVector.Abs(box.Min).Length()));
+            }
+        }
+
+        link.Thinnest = thinnest;
+        link.Reach = reach;
     }
 
     private void BuildInto(Collider c, Vector3 origin, Quaternion rotation, List<RigidBodyShape> output)
@@ -521,7 +546,10 @@ public sealed partial class PhysicsWorld
         }
 
         body.AffectedByGravity = false; // added per step by the physics world
-        body.EnableCcd = type == MotionType.Dynamic && rb.ContinuousCollision;
+        if (type != MotionType.Dynamic || !rb.ContinuousCollision)
+        {
+            body.EnableCcd = false; // else switched on for the steps in which the body moves fast (see PrepareDynamic)
+        }
         var axes = type == MotionType.Dynamic ? ToAxes(rb.Constraints) : MotionAxes.All;
         if (body.AllowedMotion != axes)
         {

@@ -58,6 +58,7 @@ public sealed partial class PhysicsWorld
             if (link.Transform.Version != link.RecordedVersion || link.Carrier != null || link.KinematicMoving)
             {
                 PrepareStatic(link, dt);
+                Snapshot(link);
             }
         }
 
@@ -293,6 +294,18 @@ public sealed partial class PhysicsWorld
             link.DampingStep = dt;
         }
 
+        if (rb.ContinuousCollision)
+        {
+            // Only a body that may skip through something in this step is swept: contacts found the usual way
+            // keep their bounce, which the sweep's stop-short contacts lose.
+            float travel = (body.Velocity.Length() + body.AngularVelocity.Length() * link.Reach) * dt;
+            bool fast = travel > 0.25f * link.Thinnest;
+            if (body.EnableCcd != fast)
+            {
+                body.EnableCcd = fast;
+            }
+        }
+
         if (rb.SleepRequested)
         {
             // Asked last, so it wins over anything above that woke the body.
@@ -391,7 +404,6 @@ public sealed partial class PhysicsWorld
         }
 
         DriveKinematic(link, position, rotation, targetPosition, targetRotation, dt);
-        Snapshot(link);
     }
 
     /// <summary>Gives a kinematic body the velocity that takes it from one object pose to another in this step.</summary>

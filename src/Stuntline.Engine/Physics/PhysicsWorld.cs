@@ -9,9 +9,11 @@ namespace Stuntline.Engine;
 
 /// <summary>
 /// The physics of one <see cref="World"/>, on a Jitter2 simulation. Each fixed step it takes over the
-/// transforms that code moved, simulates (with substeps, a repeatable solver order and continuous
-/// collision detection for fast bodies), writes the moving bodies' poses back to their transforms and
-/// then reports trigger and contact events (see <see cref="ITriggerListener"/>, <see cref="ICollisionListener"/>).
+/// transforms that code moved (see <see cref="Rigidbody"/> for the rules), simulates (with substeps, a
+/// repeatable solver order, and continuous collision detection for bodies fast enough to skip through
+/// something), writes the moving bodies' poses back to their transforms and then reports trigger and
+/// contact events (see <see cref="ITriggerListener"/>, <see cref="ICollisionListener"/>): trigger exits,
+/// enters and stays, then contact exits, enters and stays, each list ordered by the colliders' creation.
 /// Get it with <see cref="Physics.Of"/>. Everything runs on the world's thread; nothing allocates in a
 /// steady step.
 /// </summary>
@@ -87,7 +89,11 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     /// <summary>Colliders taking part in the simulation.</summary>
     public int ColliderCount => _colliders.Count;
 
-    /// <summary>Stops (or, with false, restores) collisions and trigger reports between layers <paramref name="a"/> and <paramref name="b"/>.</summary>
+    /// <summary>
+    /// Stops (or, with false, restores) collisions and trigger reports between layers <paramref name="a"/> and
+    /// <paramref name="b"/>. Contacts follow the layers colliders had when they came near each other: a
+    /// <see cref="GameObject.Layer"/> changed later counts for new meetings (queries and triggers use it at once).
+    /// </summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
         CheckLayer(a);

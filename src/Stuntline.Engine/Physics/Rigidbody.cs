@@ -217,6 +217,21 @@ public sealed partial class Rigidbody : Component
 
     internal Quaternion? MoveTargetRotation { get; set; }
 
+    /// <summary>A body taken out of the simulation (object deactivated) comes back at rest.</summary>
+    internal void ResetMotion()
+    {
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
+        KinematicVelocity = Vector3.Zero;
+        KinematicAngularVelocity = Vector3.Zero;
+        MoveTargetPosition = null;
+        MoveTargetRotation = null;
+        PendingForce = Vector3.Zero;
+        PendingTorque = Vector3.Zero;
+        PendingAngularAcceleration = Vector3.Zero;
+        SleepRequested = false;
+    }
+
     protected override void OnEnable() => Physics.Of(World).RegisterBody(this);
 
     protected override void OnDisable() => System?.UnregisterBody(this);

@@ -37,6 +37,16 @@ public static class AutoDrive
         Drive(c.spawnedVehicle, path);
     }
 
+    /// <summary>A revive put the vehicle back: the driver starts again from the point nearest to it.</summary>
+    internal static void OnRevived(GameObject vehicle)
+    {
+        var ai = vehicle.GetComponent<AIDriver>();
+        if (Enabled && ai?.Waypoints != null)
+        {
+            ai.Drive(ai.Waypoints);
+        }
+    }
+
     /// <summary>Puts the AI driver on <paramref name="vehicle"/> along <paramref name="path"/>.</summary>
     public static AIDriver Drive(GameObject vehicle, WaypointContainer path)
     {
@@ -45,6 +55,11 @@ public static class AutoDrive
         // Falls are part of the course: the level revives the car, the driver must not put it back itself.
         ai.FallDistance = 10_000f;
         ai.Drive(path);
+        if (vehicle.GetComponent<AutoDriveNitro>() == null)
+        {
+            vehicle.AddComponent<AutoDriveNitro>();
+        }
+
         Log.Info($"AutoDrive: driving {vehicle.Name} along {path.Count} waypoints");
         return ai;
     }
@@ -60,5 +75,31 @@ public static class AutoDrive
 
         var manager = world.FindObjectOfType<LevelsManager>();
         return manager?.SpawnedCourse?.GetComponentInChildren<WaypointContainer>(true);
+    }
+}
+
+/// <summary>
+/// The autodrive's thumb on the nitro button: while the HUD's nitro button is held (the loop ramps hold it,
+/// Part 4.4), the AI-driven car boosts as the player's would.
+/// </summary>
+public sealed class AutoDriveNitro : Component
+{
+    private VehicleController? _vehicle;
+    private bool _pressed;
+
+    public override int ExecutionOrder => -55;
+
+    protected override void Awake() => _vehicle = GetComponent<VehicleController>();
+
+    protected override void FixedUpdate()
+    {
+        bool pressed = GameplayController.Hud?.NosButton?.PressedFlag ?? false;
+        if (_vehicle == null || pressed == _pressed)
+        {
+            return;
+        }
+
+        _pressed = pressed;
+        _vehicle.BoostInput = pressed ? 1f : 0f;
     }
 }

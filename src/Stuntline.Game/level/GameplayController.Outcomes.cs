@@ -17,6 +17,12 @@ public sealed partial class GameplayController
         if (vehicle != null)
         {
             LevelVehicle.SpawnHero(vehicle);
+            var roll = StartRoll.Begin(vehicle, 0f);
+            if (roll != null)
+            {
+                roll.Holding = true;
+            }
+
             if (Mode == 4)
             {
                 WinerCharacter = LevelVehicle.HeroTemplate(vehicle);
@@ -54,7 +60,7 @@ public sealed partial class GameplayController
                 SetEnabled(cameraController, false);
             }
 
-            SetEnabled(cameraLookAtController, true);
+            LookAtCamera(true);
             Invoke(RevivePlayer, ReviveDelay);
             return;
         }
@@ -69,7 +75,7 @@ public sealed partial class GameplayController
         }
 
         SetEnabled(cameraController, false);
-        SetEnabled(cameraLookAtController, true);
+        LookAtCamera(true);
         hud?.StartTimer_Status(false);
         Toolbox.gameManager?.InstantiateUI_Revive();
     }
@@ -78,7 +84,7 @@ public sealed partial class GameplayController
     public void levelFailHandlingMuilt()
     {
         SetEnabled(cameraController, false);
-        SetEnabled(cameraLookAtController, true);
+        LookAtCamera(true);
         Invoke(RevivePlayer, ReviveDelay);
     }
 
@@ -118,7 +124,7 @@ public sealed partial class GameplayController
         }
 
         SetEnabled(cameraController, true);
-        SetEnabled(cameraLookAtController, false);
+        LookAtCamera(false);
         cameraController?.Snap();
         if (body != null)
         {
@@ -128,6 +134,10 @@ public sealed partial class GameplayController
         _revivedBody = body;
         Invoke(ChangeBreak, ReviveHold);
         HUD_Status(true);
+        if (v != null)
+        {
+            AutoDrive.OnRevived(v.GameObject);
+        }
     }
 
     /// <summary>The revived vehicle is released: dynamic, unconstrained, its drag back, no tyre-grip assist.</summary>
@@ -218,6 +228,33 @@ public sealed partial class GameplayController
     public void HUD_Status(bool status) => Hud?.GameObject.SetActive(status);
 
     private Rigidbody? _revivedBody;
+
+    /// <summary>
+    /// Switches the look-at camera: on, it takes the place of the camera that was showing the player and
+    /// turns to follow the vehicle from there; off, it is hidden again.
+    /// </summary>
+    private void LookAtCamera(bool on)
+    {
+        var look = cameraLookAtController;
+        if (look == null || look.IsDestroyed)
+        {
+            return;
+        }
+
+        if (on)
+        {
+            var from = cameraController?.Camera?.Transform ?? Camera.GetMain(World)?.Transform;
+            if (from != null && from != look.Transform)
+            {
+                look.Transform.SetPositionAndRotation(from.Position, from.Rotation);
+            }
+
+            look.target = null;
+        }
+
+        look.GameObject.SetActive(on);
+        look.Enabled = on;
+    }
 
     private static void SetEnabled(Component? component, bool enabled)
     {

@@ -43,10 +43,10 @@ public sealed partial class GameplayController : Component
     public VehicleCamera? camCine;
 
     /// <summary>The gameplay camera of Part 5.2 (<c>CustomCamera</c>), used in the animal mode.</summary>
-    public Component? CustomCam;
+    public CustomCamera? CustomCam;
 
     /// <summary>The camera that only looks at the player (<c>CameraLookAtPlayer</c>), enabled while failing or reviving.</summary>
-    public Component? cameraLookAtController;
+    public CameraLookAtPlayer? cameraLookAtController;
 
     /// <summary>The countdown object (Part 4.6), activated when the start place is reached.</summary>
     public GameObject? countdownTimer;
@@ -178,9 +178,9 @@ public sealed partial class GameplayController : Component
 
     public VehicleCamera? CamCine { get => camCine; set => camCine = value; }
 
-    public Component? CustomCamRef { get => CustomCam; set => CustomCam = value; }
+    public CustomCamera? CustomCamRef { get => CustomCam; set => CustomCam = value; }
 
-    public Component? CameraLookAtController { get => cameraLookAtController; set => cameraLookAtController = value; }
+    public CameraLookAtPlayer? CameraLookAtController { get => cameraLookAtController; set => cameraLookAtController = value; }
 
     public GameObject? CountdownTimer { get => countdownTimer; set => countdownTimer = value; }
 
@@ -288,6 +288,7 @@ public sealed partial class GameplayController : Component
     protected override void Awake()
     {
         Toolbox.Set_GameplayScript(this);
+        CountdownHandler.startcar = false;
         Toolbox.gameManager?.DummyLoadingPanelDis();
         World.Time.TimeScale = 1f;
     }

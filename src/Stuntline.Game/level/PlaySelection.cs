@@ -101,6 +101,27 @@ public sealed record PlaySelection(int Mode, int Level, int? Category = null, in
         return null;
     }
 
+    /// <summary>
+    /// Starts the game scene with this selection in <paramref name="world"/> (made by
+    /// <see cref="GameBootstrap.CreateWorld"/>): the selection goes into the record, the flow manager's
+    /// start-up timeline (dialogs, intro cut-scene) is called off, and the game scene is loaded now. Returns
+    /// the error text when the selection does not fit the record.
+    /// </summary>
+    public string? StartLevel(Stuntline.Engine.World world)
+    {
+        string? error = ApplyTo(Toolbox.db.prefs);
+        if (error != null)
+        {
+            return error;
+        }
+
+        var flow = Toolbox.gameManager;
+        flow.CancelInvoke(nameof(GameManager.Delay));
+        flow.CancelInvoke(nameof(GameManager.Delay2));
+        world.Scenes.LoadSceneNow(Constants.sceneIndex_GameMode1);
+        return null;
+    }
+
     public override string ToString() => Category is { } c
         ? string.Create(CultureInfo.InvariantCulture, $"{Mode}:{Level}:{c}:{Vehicle ?? 0}")
         : string.Create(CultureInfo.InvariantCulture, $"{Mode}:{Level}");

@@ -190,7 +190,7 @@ public sealed partial class CustomCamera : Component
         orbitX = 0f;
         orbitY = 0f;
 
-        // The engine's cameras are always perspective; nothing to switch back.
+        // The engine has no orthographic cameras, so there is no projection to switch back.
         targetFieldOfView = normalFOV;
     }
 

@@ -106,17 +106,24 @@ public sealed partial class HUDListner
         }
     }
 
-    /// <summary>Fades the whole HUD out (and locks it) or back in, as the course triggers do at the finish and on a fall.</summary>
+    /// <summary>
+    /// Fades the whole HUD out (and locks it) or back in, as the course triggers do at the finish and on a
+    /// fall. The driving controls go with it: they are drawn by the vehicle layer, not by this canvas, so they
+    /// are switched off (letting go of any held button) while the HUD is hidden.
+    /// </summary>
     public void SetHudShown(bool shown)
     {
-        if (canvasGroup == null)
+        if (canvasGroup != null)
         {
-            return;
+            canvasGroup.Alpha = shown ? 1f : 0f;
+            canvasGroup.Interactable = shown;
+            canvasGroup.BlocksRaycasts = shown;
         }
 
-        canvasGroup.Alpha = shown ? 1f : 0f;
-        canvasGroup.Interactable = shown;
-        canvasGroup.BlocksRaycasts = shown;
+        if (drivingControls != null)
+        {
+            drivingControls.Enabled = shown;
+        }
     }
 
     /// <summary>Flashes the checkpoint banner with the number of checkpoints passed in this run.</summary>

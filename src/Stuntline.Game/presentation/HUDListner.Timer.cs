@@ -7,11 +7,12 @@ public sealed partial class HUDListner
 {
     /// <summary>
     /// true starts the level countdown unless one is running; false leaves a running countdown alone (it
-    /// stands still by itself while the game runs slower or faster than normal speed).
+    /// stands still by itself while the game runs slower or faster than normal speed). With no time left
+    /// there is nothing to count: the clock stays at zero instead of running into negative seconds.
     /// </summary>
     public void StartTimer_Status(bool _val)
     {
-        if (!_val || TimerRunning)
+        if (!_val || TimerRunning || time <= 0)
         {
             return;
         }

@@ -170,7 +170,8 @@ public sealed partial class HUDListner : Component
             drivingControls.ExternalNitroInput = 0f;
         }
 
-        // The countdown dies with the object's activation; forget it so that a start request can run it again.
+        // The countdown ends with the screen; a later start request runs a fresh one.
+        StopCoroutine(_countdown);
         _countdown = null;
     }
 

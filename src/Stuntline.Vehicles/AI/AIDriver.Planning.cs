@@ -11,6 +11,12 @@ public sealed partial class AIDriver
     private VehicleInput ChooseInput()
     {
         var v = _vehicle!;
+        if (v.IsAirborne)
+        {
+            // Nothing to steer or brake with in the air; leave the car to level itself.
+            return VehicleInput.None;
+        }
+
         var path = Waypoints!;
         var pos = v.Transform.Position;
         float speed = MathF.Max(0f, v.ForwardSpeed);
@@ -38,9 +44,9 @@ public sealed partial class AIDriver
         {
             throttle = Math.Clamp(error / 4f, 0.35f, 1f);
         }
-        else if (error < -1f)
+        else if (error < -0.5f)
         {
-            brake = Math.Clamp(-error / 5f, 0.2f, 1f);
+            brake = Math.Clamp(-error / 3f, 0.25f, 1f);
         }
 
         return new VehicleInput(throttle, brake, steer, false, false);
@@ -65,12 +71,9 @@ public sealed partial class AIDriver
                 break;
             }
 
-            float cornerSpeed = CornerSpeed(i, lateral);
+            // A point's own target speed replaces the speed its bend allows (a loop bends upwards, not sideways).
             float pointSpeed = path.TargetSpeedOf(i) / 3.6f;
-            if (pointSpeed > 0f)
-            {
-                cornerSpeed = MathF.Min(cornerSpeed, pointSpeed);
-            }
+            float cornerSpeed = pointSpeed > 0f ? MathF.Min(pointSpeed, MaxSpeedMs) : CornerSpeed(i, lateral);
 
             best = MathF.Min(best, MathF.Sqrt(cornerSpeed * cornerSpeed + 2f * PlannedBraking * distance));
             distance += Vector3.Distance(path.PositionOf(i), path.PositionOf(i + 1));

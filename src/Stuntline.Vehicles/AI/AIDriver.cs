@@ -16,6 +16,7 @@ public sealed partial class AIDriver : Component
     private float _stuckTime;
     private float _flippedTime;
     private bool _started;
+    private int _passedThisLap;
 
     /// <summary>Runs before the vehicle controller so its inputs are used in the same physics step.</summary>
     public override int ExecutionOrder => -50;
@@ -81,6 +82,7 @@ public sealed partial class AIDriver : Component
         _started = false;
         WaypointsPassed = 0;
         Laps = 0;
+        _passedThisLap = 0;
         _stuckTime = 0f;
         _flippedTime = 0f;
     }
@@ -122,7 +124,13 @@ public sealed partial class AIDriver : Component
             return;
         }
 
+        // Back along the path to the nearest point a car may be put at.
         int from = LastPassedWaypoint;
+        for (int k = 0; k < Waypoints.Count && !Waypoints.AllowsRecoveryAt(from); k++)
+        {
+            from = Waypoints.Wrap(from - 1);
+        }
+
         var a = Waypoints.PositionOf(from);
         var b = Waypoints.PositionOf(from + 1);
         var dir = b - a;
@@ -135,6 +143,7 @@ public sealed partial class AIDriver : Component
         float lift = (_vehicle.Layout?.RestHeight ?? 1f) + 0.4f;
         _vehicle.MoveTo(a + Vector3.UnitY * lift, MathUtil.LookRotation(Vector3.Normalize(dir), Vector3.UnitY));
         _segment = Waypoints.Wrap(from);
+        LastPassedWaypoint = _segment;
         _stuckTime = 0f;
         _flippedTime = 0f;
         Recoveries++;
@@ -168,10 +177,14 @@ public sealed partial class AIDriver : Component
             _segment = passed;
             LastPassedWaypoint = passed;
             WaypointsPassed++;
+            _passedThisLap++;
             WaypointPassed?.Invoke(passed);
-            if (passed == 0 && path.Loop)
+
+            // A lap counts when the first point comes round again after most of the others (not at the start line).
+            if (passed == 0 && path.Loop && _passedThisLap >= path.Count / 2)
             {
                 Laps++;
+                _passedThisLap = 0;
                 LapCompleted?.Invoke(Laps);
             }
         }

@@ -38,6 +38,9 @@ public sealed class WaypointContainer : Component
     /// <summary>The target speed of a point in km/h, 0 when it has none.</summary>
     public float TargetSpeedOf(int index) => Points[Wrap(index)].GameObject.GetComponent<Waypoint>()?.TargetSpeed ?? 0f;
 
+    /// <summary>Whether a car may be put back on the path at a point.</summary>
+    public bool AllowsRecoveryAt(int index) => Points[Wrap(index)].GameObject.GetComponent<Waypoint>()?.AllowRecovery ?? true;
+
     /// <summary>Adds a point at the end of the path.</summary>
     public Waypoint AddPoint(Vector3 position, float targetSpeed = 0f)
     {

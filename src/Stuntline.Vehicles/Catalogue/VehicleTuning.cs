@@ -81,7 +81,7 @@ public sealed partial class VehicleTuning
     public float SteerRate { get; set; } = 4f;
 
     /// <summary>Angular acceleration the player can give the car in the air, radians per second squared.</summary>
-    public float AirControl { get; set; } = 3f;
+    public float AirControl { get; set; } = 1.2f;
 
     /// <summary>Extra forward acceleration of the nitro, metres per second squared.</summary>
     public float BoostAcceleration { get; set; } = 9f;

@@ -60,9 +60,12 @@ public static partial class TrackPieces
         }
 
         go.AddComponent(new MeshRenderer(visual.BuildMesh("loop"), Color.White));
+        // Cars stand on their wheels; the surface itself is slippery so a body that scrapes it slides on.
+        // Only the inside stops anything (every triangle faces into the loop), which halves the contact work.
         var collider = go.AddComponent<MeshCollider>();
+        collider.DoubleSided = false;
         collider.SetMesh(solid.Vertices, solid.Indices);
-        collider.Friction = 1f;
+        collider.Friction = 0.15f;
         return go;
     }
 
@@ -125,7 +128,10 @@ public static partial class TrackPieces
         }
 
         go.AddComponent(new MeshRenderer(visual.BuildMesh("banked-curve"), Color.White));
+
+        // The road faces up, the rail inwards and the skirt outwards: one side of each is enough.
         var collider = go.AddComponent<MeshCollider>();
+        collider.DoubleSided = false;
         collider.SetMesh(solid.Vertices, solid.Indices);
         collider.Friction = 1f;
         return go;

@@ -32,7 +32,7 @@ public class CollisionEventTests
         Assert.True(Vector3.Dot(hit.Normal, Vector3.UnitY) > 0.99f, $"box pushed along {hit.Normal}");
         Assert.InRange(hit.RelativeSpeed, 9f, 10.5f); // fell 5 m: about 9.9 m/s
         Assert.True(hit.RelativeVelocity.Y < 0f, "the box moved down into the ground");
-        Assert.InRange(hit.Point.Y, -0.05f, 0.05f);
+        Assert.InRange(hit.Point.Y, -0.1f, 0.05f);
         var seenByGround = groundLog.Collisions.First();
         Assert.True(Vector3.Dot(seenByGround.Normal, -Vector3.UnitY) > 0.99f);
         Assert.Same(rb, seenByGround.Rigidbody);

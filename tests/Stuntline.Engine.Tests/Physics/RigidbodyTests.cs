@@ -48,21 +48,24 @@ public class RigidbodyTests
     [Fact]
     public void TimeScaleSlowsTheSimulationForTheSameRealTime()
     {
-        float Fallen(float timeScale)
+        float Fallen(float timeScale, float realSeconds)
         {
             var s = new PhysicsScene();
             s.World.Time.TimeScale = timeScale;
             var (go, _) = s.DynamicBox("Drop", new Vector3(0f, 100f, 0f));
-            s.StepSeconds(2f); // real seconds; only 40 % of them reach the simulation at 0.4
+            s.StepSeconds(realSeconds);
             return 100f - go.Transform.Position.Y;
         }
 
-        float normal = Fallen(1f);
-        float slow = Fallen(0.4f);
+        float normal = Fallen(1f, 2f);
+        float slow = Fallen(0.4f, 2f);
 
-        // Falling from rest covers g·t²/2: 0.8 s of game time against 2 s.
-        Assert.InRange(normal, 18f, 20.5f);
-        Assert.InRange(slow, 2.6f, 3.6f);
+        // Falling from rest covers g·t²/2: 2 s against the 0.8 s of game time that 2 real seconds make at 0.4.
+        Assert.Equal(0.5f * 9.81f * 2f * 2f, normal, 0);
+        Assert.Equal(0.5f * 9.81f * 0.8f * 0.8f, slow, 0);
+
+        // The slowed world is exactly where a normal one is after 40 % of the time.
+        Assert.Equal(Fallen(1f, 0.8f), slow, 4);
     }
 
     [Theory]

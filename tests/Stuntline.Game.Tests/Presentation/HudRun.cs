@@ -14,6 +14,9 @@ internal sealed class HudRun : IDisposable
 
     public HudRun(int gameMode = Constants.gameModeIndex_Mode3, Action<World>? stage = null)
     {
+        // The level's service references outlive a world; a previous test's must not answer here.
+        Toolbox.gameplayController = null;
+        Toolbox.hudListner = null;
         World = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
         Host = new HeadlessHost(World, FrameTime);
         Ui = new UITestDriver(World, FrameTime);
@@ -28,6 +31,7 @@ internal sealed class HudRun : IDisposable
         Flow.UI_Pause = Marker("PauseMarker");
         Flow.UI_RetryOffer = Marker("RetryOfferMarker");
         Flow.UI_OutOfTime = Marker("OutOfTimeMarker");
+        Flow.UI_Blink = Marker("BlinkMarker");
 
         Record.lastSelectedGameMode = gameMode;
         Hud = HudBuilder.Build(World);
@@ -56,7 +60,13 @@ internal sealed class HudRun : IDisposable
 
     public void Step(int frames = 1) => Host.StepFrames(frames);
 
-    public void Dispose() => Constants.ResetRuntimeValues();
+    public void Dispose()
+    {
+        World.Shutdown();
+        Constants.ResetRuntimeValues();
+        HUDListner.gasInput = HUDListner.brakeInput = HUDListner.steerInput = HUDListner.nosInput = 0f;
+        HUDListner.nosValue = 0f;
+    }
 
     private static Template Marker(string name) => new(name, w => w.CreateObject(name));
 }

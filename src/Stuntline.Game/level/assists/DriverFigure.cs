@@ -5,7 +5,7 @@ namespace Stuntline.Game;
 
 /// <summary>
 /// The driver of a player vehicle: a low-poly figure of boxes and spheres in a racing suit and helmet, with
-/// an <see cref="AnimationController"/> whose flags ("Walk", "Carsit", "win") <see cref="DriverPose"/> turns
+/// an <see cref="Animator"/> whose flags ("Walk", "Carsit", "win") <see cref="DriverPose"/> turns
 /// into a walk, a seated pose and a cheer. Figures are modelled at half size: the vehicle grows the figure it
 /// spawns at its seat by one on each axis, so a spawned driver stands <see cref="StandingHeight"/> tall.
 /// </summary>
@@ -66,7 +66,8 @@ public static class DriverFigure
         var leftLeg = Limb(world, body.Transform, "LeftLeg", new Vector3(-0.045f, LegLength, 0f), m.Leg, suit, LegLength, m.Boot, Boots);
         var rightLeg = Limb(world, body.Transform, "RightLeg", new Vector3(0.045f, LegLength, 0f), m.Leg, suit, LegLength, m.Boot, Boots);
 
-        root.AddComponent<AnimationController>();
+        root.AddComponent<Animator>();
+        root.AddComponent<DriverWalk>().Enabled = false;
         var pose = root.AddComponent<DriverPose>();
         pose.Body = body.Transform;
         pose.LeftArm = leftArm;

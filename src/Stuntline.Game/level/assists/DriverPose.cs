@@ -25,7 +25,7 @@ public sealed class DriverPose : Component
 
     public Transform? RightLeg { get; set; }
 
-    public AnimationController? Animator { get; private set; }
+    public Animator? Animator { get; private set; }
 
     /// <summary>The pose the flags ask for now.</summary>
     public DriverPoseKind Kind
@@ -54,7 +54,7 @@ public sealed class DriverPose : Component
 
     protected override void Awake()
     {
-        Animator = GetComponent<AnimationController>();
+        Animator = GetComponent<Animator>();
         Snap();
     }
 

@@ -84,7 +84,7 @@ public sealed class CoursePiece
 }
 
 /// <summary>A point of the course's AI path, with an optional target speed in km/h (0 = none).</summary>
-public readonly record struct CourseWaypoint(Vector3 Position, float Speed);
+public readonly record struct CourseWaypoint(Vector3 Position, float Speed, bool NoRecovery = false);
 
 /// <summary>The trigger tags a course volume may carry (Part 4.4's table, compared exactly).</summary>
 public static class CourseTags

@@ -236,9 +236,18 @@ public sealed partial class VehicleTriggerHandler
                 return;
             }
 
-            PlaySound(Toolbox.soundManager?.singleCoinsSound);
-            hud?.UpdateCoins();
-            World.Destroy(volume);
+            var coin = volume.GetComponent<Coin>();
+            if (coin != null)
+            {
+                // One way to pick a coin up, so that a coin is never counted twice.
+                coin.Collect();
+            }
+            else
+            {
+                PlaySound(Toolbox.soundManager?.singleCoinsSound);
+                hud?.UpdateCoins();
+                World.Destroy(volume);
+            }
         }
 
         triggered = true;

@@ -6,10 +6,22 @@ namespace Stuntline.Game;
 
 public sealed partial class VehicleTriggerHandler
 {
+    // The labels of the speeds a car reaches, made once: the display changes every frame while driving.
+    private static readonly string?[] SpeedTexts = new string?[1000];
+
     private int _shownSpeed = int.MinValue;
 
     /// <summary>The speed label's text for a speed in km/h: rounded to the nearest whole number (halves to even), then "/KM".</summary>
-    public static string FormatSpeed(float speed) => RoundSpeed(speed).ToString(CultureInfo.InvariantCulture) + "/KM";
+    public static string FormatSpeed(float speed)
+    {
+        int n = RoundSpeed(speed);
+        if (n < 0 || n >= SpeedTexts.Length)
+        {
+            return n.ToString(CultureInfo.InvariantCulture) + "/KM";
+        }
+
+        return SpeedTexts[n] ??= n.ToString(CultureInfo.InvariantCulture) + "/KM";
+    }
 
     private static int RoundSpeed(float speed) => (int)Math.Round(speed, MidpointRounding.ToEven);
 

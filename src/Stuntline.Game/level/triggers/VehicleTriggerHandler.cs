@@ -188,6 +188,11 @@ public sealed partial class VehicleTriggerHandler : Component, ITriggerListener,
     protected override void Start()
     {
         y = World.Scenes.CurrentIndex;
+        if (allWheelColliders.Count == 0 && Vehicle != null)
+        {
+            allWheelColliders.AddRange(Vehicle.Wheels);
+        }
+
         World.Preferences.SetInt("HeroNO", HeroNO);
         if (y == MenuScene)
         {

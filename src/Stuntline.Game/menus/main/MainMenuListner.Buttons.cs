@@ -1,0 +1,109 @@
+using Stuntline.Engine;
+
+namespace Stuntline.Game;
+
+// The main menu's buttons.
+public sealed partial class MainMenuListner
+{
+    private static SoundsManager Sounds => Toolbox.soundManager;
+
+    /// <summary>On to mode selection behind the timed loading panel.</summary>
+    public void Play()
+    {
+        Sounds.PlaySound(Sounds.Car_select);
+        Toolbox.gameManager.InstantiateUI_FakeLoading();
+        navigator?.ShowNextUI();
+    }
+
+    public void OnPress_Back()
+    {
+        Sounds.PlaySound(Sounds.buttonPress);
+        navigator?.ShowPrevUI();
+    }
+
+    public void ONpressBackVECHILEMode() => OnPress_Back();
+
+    public void OnPress_Settings()
+    {
+        Sounds.PlaySound(Sounds.buttonPress);
+        Toolbox.gameManager.InstantiateUI_Settings();
+    }
+
+    public void OnPress_Quit()
+    {
+        Sounds.PlaySound(Sounds.buttonPress);
+        Toolbox.gameManager.InstantiateUI_Quit();
+    }
+
+    public void onPress_DailyMission()
+    {
+        Sounds.PlaySound(Sounds.buttonPress);
+        Log.Info("Pressed");
+        Toolbox.gameManager.Instantiate_DailyMissions();
+    }
+
+    public void OnPress_RateUs()
+    {
+        Sounds.PlaySound(Sounds.buttonPress);
+        World.Device.OpenUrl(Toolbox.gameManager.Get_RateUsLink());
+    }
+
+    public void OnPress_MoreGames()
+    {
+        Sounds.PlaySound(Sounds.buttonPress);
+        World.Device.OpenUrl(LinkSettings.Current.MoreApps);
+    }
+
+    public void OnPress_PrivacyPolicy()
+    {
+        Sounds.PlaySound(Sounds.buttonPress);
+        World.Device.OpenUrl(LinkSettings.Current.PrivacyPolicy);
+    }
+
+    /// <summary>The store page of the first cross-promoted game.</summary>
+    public void promoIcon() => World.Device.OpenUrl(Constants.Game1);
+
+    public void OnPress_Next() => Sounds.PlaySound(Sounds.buttonPress);
+
+    public void OnPress_WatchVideo() => Sounds.PlaySound(Sounds.buttonPress);
+
+    public void OnPress_languagePanel() => Sounds.PlaySound(Sounds.buttonPress);
+
+    /// <summary>The team's other games, in a scene of their own, without a loading panel.</summary>
+    public void OnPress_AdsScene() => Toolbox.gameManager.LoadLevel(Constants.sceneIndex_Extra, false);
+
+    /// <summary>1000 coins for a rewarded video; without internet the button does nothing.</summary>
+    public void EarnCOins()
+    {
+        Sounds.PlaySound(Sounds.Menu_Option);
+        if (!World.Device.IsInternetReachable)
+        {
+            return;
+        }
+
+        MenuRewardedVideo.Request(GiveMainMenuCoins);
+    }
+
+    /// <summary>
+    /// The reward of a watched coins video. The coins are the player's whatever happened meanwhile; the
+    /// burst and the label only when the main menu is still there.
+    /// </summary>
+    public void GiveMainMenuCoins()
+    {
+        var flow = Toolbox.gameManager;
+        var store = flow.World.Preferences;
+        store.SetInt(AdwatchedKey, store.GetInt(AdwatchedKey, 0) + 1);
+        Log.Info(CoinsRewardLog);
+        Toolbox.db.prefs.goldCoins += VideoCoins;
+
+        var menu = Present(flow.World);
+        if (menu == null)
+        {
+            return;
+        }
+
+        flow.Instantiate_CoinEffect();
+        menu.UpdateTxts();
+        UIManager.instance?.RefreshCoins();
+    }
+}

@@ -1,0 +1,18 @@
+using Stuntline.Engine;
+
+namespace Stuntline.Game;
+
+/// <summary>For buttons configured with a fixed cross-promotion link.</summary>
+public sealed class Adiconscript : Component
+{
+    public void Ad_icon(string url)
+    {
+        var sounds = Toolbox.soundManager;
+        if (sounds != null && !sounds.IsDestroyed)
+        {
+            sounds.PlaySound(sounds.buttonPress);
+        }
+
+        World.Device.OpenUrl(url);
+    }
+}

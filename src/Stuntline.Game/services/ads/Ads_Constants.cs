@@ -1,0 +1,8 @@
+namespace Stuntline.Game;
+
+/// <summary>Switches of the advertising service.</summary>
+public static class Ads_Constants
+{
+    /// <summary>"1": ads load and banners show. "0" would switch all ad loading off. Nothing in the game changes it.</summary>
+    public static string adsRemoteConfigStatus = "1";
+}

@@ -1,0 +1,101 @@
+using Stuntline.Engine;
+using Stuntline.Vehicles;
+
+namespace Stuntline.Game.Tests.Level;
+
+/// <summary>One level of the game scene on the headless host, started directly with a play selection.</summary>
+internal sealed class LevelRun : IDisposable
+{
+    public const float FrameTime = 1f / 50f;
+
+    private readonly LogCapture _log;
+
+    public LevelRun(string selection = "2:0", bool autodrive = false, Action<Prefs_Data>? setup = null)
+    {
+        _log = Log.Capture();
+        Store = new MemoryPreferenceStore();
+        World = GameBootstrap.CreateWorld(Store);
+        World.Scenes.Register(Constants.sceneIndex_GameMode1, "Game", GameSceneBuilder.Build);
+        Host = new HeadlessHost(World, FrameTime);
+        AutoDrive.Enabled = autodrive;
+        StubPanels();
+        setup?.Invoke(Record);
+        string? error = PlaySelection.Parse(selection).StartLevel(World);
+        if (error != null)
+        {
+            throw new InvalidOperationException(error);
+        }
+    }
+
+    public MemoryPreferenceStore Store { get; }
+
+    public World World { get; }
+
+    public HeadlessHost Host { get; }
+
+    public Prefs_Data Record => Toolbox.db.prefs;
+
+    public GameplayController Controller => GameplayController.Current ?? throw new InvalidOperationException("no gameplay controller");
+
+    public HUDListner Hud => HUDListner.instance ?? throw new InvalidOperationException("no HUD");
+
+    public VehicleController? Vehicle => Controller.SpawnedController;
+
+    public IReadOnlyList<LogEntry> LogLines => _log.Entries;
+
+    /// <summary>How often each outcome panel was asked for ("UI_Revive", "UI_LevelComplete", "UI_RateUs" ...).</summary>
+    public Dictionary<string, int> Panels { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Game time of the first request of each panel.</summary>
+    public Dictionary<string, float> PanelTimes { get; } = new(StringComparer.Ordinal);
+
+    public int PanelCount(string name) => Panels.TryGetValue(name, out int n) ? n : 0;
+
+    // The outcome screens are other issues' work: here they are empty objects that count their requests.
+    private void StubPanels()
+    {
+        var flow = Toolbox.gameManager;
+        Template Stub(string name) => new(name, w =>
+        {
+            Panels[name] = PanelCount(name) + 1;
+            PanelTimes.TryAdd(name, w.Time.FrameTime);
+            return w.CreateObject(name);
+        });
+        flow.UI_Revive = Stub("UI_Revive");
+        flow.UI_LevelComplete = Stub("UI_LevelComplete");
+        flow.UI_RateUs = Stub("UI_RateUs");
+        flow.UI_LevelCompleteMultiplayer = Stub("UI_LevelCompleteMultiplayer");
+        flow.UI_LevelFail = Stub("UI_LevelFail");
+        flow.UI_Blink = Stub("UI_Blink");
+    }
+
+    public void Step(int frames = 1) => Host.StepFrames(frames);
+
+    public bool StepUntil(Func<bool> condition, float maxGameSeconds)
+    {
+        float end = World.Time.FrameTime + maxGameSeconds;
+        while (World.Time.FrameTime < end)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Host.Step();
+        }
+
+        return condition();
+    }
+
+    public void StepGameSeconds(float seconds) => Host.StepGameSeconds(seconds);
+
+    public void Dispose()
+    {
+        AutoDrive.Enabled = false;
+        _log.Dispose();
+        if (World.Objects.Count > 0)
+        {
+            World.Shutdown();
+        }
+    }
+}
