@@ -28,8 +28,10 @@ public sealed partial class VehicleController
 
         if (_boosting)
         {
-            // The nitro pushes along the car; with no wheel on the ground only half of it.
-            float share = GroundedWheelCount > 0 ? 1f : 0.5f;
+            // The nitro pushes along the car (with no wheel on the ground only half as hard), fading out
+            // as the car nears its top speed with nitro.
+            float limit = (Tuning.TopSpeed + Tuning.BoostTopSpeed) / 3.6f;
+            float share = (GroundedWheelCount > 0 ? 1f : 0.5f) * (1f - MathUtil.Clamp01((f.ForwardSpeed - limit * 0.95f) / (limit * 0.05f)));
             ApplyImpulse(f.Forward * (f.Mass * Tuning.BoostAcceleration * share * dt));
         }
 

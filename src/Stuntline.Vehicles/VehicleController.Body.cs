@@ -8,6 +8,10 @@ public sealed partial class VehicleController
     private Rigidbody? _body;
     private float _lastDrag = -1f;
 
+    // Where the physics still holds the centre of mass minus where the transform puts it: not zero in the
+    // step after code moved the car, before the physics has caught up with the move.
+    private Vector3 _staleOffset;
+
     /// <summary>The vehicle's physics body (on the same object).</summary>
     public Rigidbody? Rigidbody => _body;
 
@@ -60,8 +64,11 @@ public sealed partial class VehicleController
             vel -= physics.Gravity * (Time.DeltaTime * (n - 1) / (2f * n));
         }
 
+        // The transform is the truth (code may just have moved the car); the physics catches up in its step.
+        var com = Transform.Position + Vector3.Transform(body.CenterOfMass, rot);
+        _staleOffset = body.WorldCenterOfMass - com;
         return new BodyFrame(
-            body.WorldCenterOfMass,
+            com,
             rot,
             fwd,
             Vector3.Transform(Vector3.UnitY, rot),
@@ -91,7 +98,7 @@ public sealed partial class VehicleController
         f.Velocity + Vector3.Cross(f.AngularVelocity, point - f.CenterOfMass);
 
     private void ApplyImpulseAt(Vector3 impulse, Vector3 point, in BodyFrame f) =>
-        _body!.AddForceAtPosition(impulse, point, ForceMode.Impulse);
+        _body!.AddForceAtPosition(impulse, point + _staleOffset, ForceMode.Impulse);
 
     private void ApplyImpulse(Vector3 impulse) => _body!.AddForce(impulse, ForceMode.Impulse);
 

@@ -29,16 +29,18 @@ public static class FlowPanels
 
         flow.UI_RetryOffer = Placeholder(world, nameof(GameManager.UI_RetryOffer), "TRY AGAIN?", "Another go at this level, with a boost.", UIButtonStyle.Confirm);
         flow.UI_Pause = Placeholder(world, nameof(GameManager.UI_Pause), "PAUSED", "Take a breather. Resume, restart or head to the menu.", UIButtonStyle.Secondary);
-        flow.UI_Settings = Placeholder(world, nameof(GameManager.UI_Settings), "SETTINGS", "Music, sound and privacy settings.", UIButtonStyle.Secondary);
-        flow.UI_Quit = Placeholder(world, nameof(GameManager.UI_Quit), "QUIT?", "Leaving already? Your progress is saved.", UIButtonStyle.Danger);
-        flow.UI_RateUs = Placeholder(world, nameof(GameManager.UI_RateUs), "RATE US", "Enjoying the stunts? Tell us with a rating!", UIButtonStyle.Primary);
+        flow.UI_Settings = Register(world, nameof(GameManager.UI_Settings), SettingsListner.Build);
+        flow.UI_Quit = Register(world, nameof(GameManager.UI_Quit), QuitListner.Build);
+        flow.UI_RateUs = Register(world, nameof(GameManager.UI_RateUs), RateUsListner.Build);
         flow.UI_LevelComplete = Placeholder(world, nameof(GameManager.UI_LevelComplete), "LEVEL COMPLETE", "Great driving! Your reward is on its way.", UIButtonStyle.Confirm);
         flow.UI_LevelCompleteMultiplayer = Placeholder(world, nameof(GameManager.UI_LevelCompleteMultiplayer), "RACE RESULT", "The race is over. See who crossed the line first.", UIButtonStyle.Confirm);
         flow.UI_LevelFail = Placeholder(world, nameof(GameManager.UI_LevelFail), "LEVEL FAILED", "So close! Give it another try.", UIButtonStyle.Danger);
         flow.UI_Revive = Placeholder(world, nameof(GameManager.UI_Revive), "REVIVE?", "Jump back in at the last checkpoint.", UIButtonStyle.Primary);
         flow.UI_OutOfTime = Placeholder(world, nameof(GameManager.UI_OutOfTime), "OUT OF TIME", "The clock ran out before the finish.", UIButtonStyle.Danger);
         flow.UI_TimerPanel = Placeholder(world, nameof(GameManager.UI_TimerPanel), "TIMER", "How long is left on the clock.", UIButtonStyle.Secondary);
-        flow.Ui_Sure = Placeholder(world, nameof(GameManager.Ui_Sure), "ARE YOU SURE?", "This asks for your privacy choice again.", UIButtonStyle.Danger);
+        flow.Ui_Sure = Register(world, nameof(GameManager.Ui_Sure), SureListner.Build);
+        flow.UI_LanguagePanel = Register(world, nameof(GameManager.UI_LanguagePanel), LanguageSelection_Listener.Build);
+        flow.Ui_UnlockCarMsg = Register(world, nameof(GameManager.Ui_UnlockCarMsg), UnlockMsgListner.Build);
         flow.UI_DailyMissions = Placeholder(world, nameof(GameManager.UI_DailyMissions), "DAILY MISSIONS", "Watch videos and finish levels to earn coins every day.", UIButtonStyle.Primary);
     }
 

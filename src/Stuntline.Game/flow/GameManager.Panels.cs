@@ -29,6 +29,8 @@ public sealed partial class GameManager
     public Template? Ui_ModeLockedMessage;
     public Template? Ui_CoinEffect;
     public Template? Ui_LowCoinUnlockCar;
+    public Template? UI_LanguagePanel;
+    public Template? Ui_UnlockCarMsg;
 
     public GameObject InstantiateUI_Loading() => Create(UI_Loading, nameof(UI_Loading));
 
@@ -101,9 +103,7 @@ public sealed partial class GameManager
     {
     }
 
-    public void InstantiateUI_LanguagePanel()
-    {
-    }
+    public void InstantiateUI_LanguagePanel() => Create(UI_LanguagePanel, nameof(UI_LanguagePanel));
 
     public void InstantiateUI_ModeSelection()
     {
@@ -125,8 +125,11 @@ public sealed partial class GameManager
     {
     }
 
+    /// <summary>The product-unlocked note showing product <paramref name="val"/>.</summary>
     public void Instantiate_UnlockCarMsg(int val)
     {
+        var note = Create(Ui_UnlockCarMsg, nameof(Ui_UnlockCarMsg));
+        note.GetComponentInChildren<UnlockMsgListner>(includeInactive: true)?.EnableProduct(val);
     }
 
     private void CreateMessage(Template? template, string name, string str, string heading)

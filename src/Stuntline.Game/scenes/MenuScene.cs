@@ -32,8 +32,8 @@ public static class MenuScene
         {
             main,
             ModeSelectionListner.Build(navigator),
-            MenuPlaceholderScreen.Build(navigator, "VehicleType", "VEHICLE TYPE", "Sport cars, formula cars, monster trucks, buses or trucks?", true, "NEXT"),
-            MenuPlaceholderScreen.Build(navigator, "Garage", "GARAGE", "Choose your ride and unlock new ones with coins.", true, "NEXT"),
+            VehicleTypeScreen.Build(navigator),
+            GarageScreen.Build(navigator),
             LevelSelectionListner.Build(navigator),
             MenuPlaceholderScreen.Build(navigator, "RaceSearch", "FINDING OPPONENT", "Looking for a driver to race against...", true, "START"),
         };

@@ -53,8 +53,7 @@ public class AdPlacementTests
         Toolbox.adIconHandler.GameIcon = links.Select(l => (TextureHandle?)new TextureHandle(64, 64, l)).ToArray();
         var canvas = UIFactory.CreateCanvas(run.World, "Menu", sortOrder: 50_000);
         using var log = Log.Capture();
-        var icon = AdIconListner.Create(canvas);
-        icon.DelayForNext = 1f;
+        var icon = AdIconListner.Create(canvas, delayForNext: 1f);
         run.Step();
         Assert.Equal(0, icon.curricon);
         Assert.Equal(links[0], icon.currIconImage!.Sprite!.Name);

@@ -14,8 +14,9 @@ public sealed class CountdownTests
     private static (List<List<string>> PerDisplay, int ReleasedAt) Run(int displays)
     {
         using var run = new LevelRun("2:0");
-        // Let the level open, then run a countdown of our own in place of the level's.
-        Assert.True(run.StepUntil(() => run.Controller.spawnedVehicle != null, 10f));
+        // A countdown of our own in place of the level's (which the start place would start).
+        run.Controller.countdownTimer = null;
+        run.Step();
         var obj = run.World.CreateObject("TestCountdown");
         obj.SetActive(false);
         var countdown = obj.AddComponent<CountdownHandler>();

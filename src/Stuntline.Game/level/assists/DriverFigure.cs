@@ -22,6 +22,9 @@ public static class DriverFigure
 
     private const float TorsoHeight = 0.27f;
     private const float HeadRadius = 0.075f;
+
+    /// <summary>Height of the top of the helmet above the hips of a seated figure grown to scale 2.</summary>
+    public const float SeatedHeight = (TorsoHeight + HeadRadius * 2.35f) * 2f;
     private const float ArmLength = 0.25f;
 
     public static readonly Color Skin = new(232, 186, 150);
@@ -55,11 +58,11 @@ public static class DriverFigure
 
         var hips = world.CreateObject("Hips", body.Transform);
         hips.Transform.LocalPosition = new Vector3(0f, LegLength, 0f);
-        Part(world, hips.Transform, "Torso", m.Torso, suit, new Vector3(0f, TorsoHeight * 0.5f, 0f));
-        Part(world, hips.Transform, "Belt", m.Belt, Boots, new Vector3(0f, 0.01f, 0f));
-        var head = Part(world, hips.Transform, "Head", m.Head, Skin, new Vector3(0f, TorsoHeight + HeadRadius * 1.15f, 0f));
-        Part(world, head.Transform, "Helmet", m.Helmet, helmet, new Vector3(0f, HeadRadius * 0.15f, -0.005f));
-        Part(world, head.Transform, "Visor", m.Visor, Visor, new Vector3(0f, HeadRadius * 0.1f, HeadRadius * 0.95f));
+        Shape(world, hips.Transform, "Torso", m.Torso, suit, new Vector3(0f, TorsoHeight * 0.5f, 0f));
+        Shape(world, hips.Transform, "Belt", m.Belt, Boots, new Vector3(0f, 0.01f, 0f));
+        var head = Shape(world, hips.Transform, "Head", m.Head, Skin, new Vector3(0f, TorsoHeight + HeadRadius * 1.15f, 0f));
+        Shape(world, head.Transform, "Helmet", m.Helmet, helmet, new Vector3(0f, HeadRadius * 0.15f, -0.005f));
+        Shape(world, head.Transform, "Visor", m.Visor, Visor, new Vector3(0f, HeadRadius * 0.1f, HeadRadius * 0.95f));
 
         var leftArm = Limb(world, hips.Transform, "LeftArm", new Vector3(-0.095f, TorsoHeight - 0.03f, 0f), m.Arm, suit, ArmLength, m.Hand, Skin);
         var rightArm = Limb(world, hips.Transform, "RightArm", new Vector3(0.095f, TorsoHeight - 0.03f, 0f), m.Arm, suit, ArmLength, m.Hand, Skin);
@@ -77,7 +80,7 @@ public static class DriverFigure
         return root;
     }
 
-    private static GameObject Part(World world, Transform parent, string name, Mesh mesh, Color color, Vector3 at)
+    private static GameObject Shape(World world, Transform parent, string name, Mesh mesh, Color color, Vector3 at)
     {
         var go = world.CreateObject(name, parent);
         go.Transform.LocalPosition = at;
@@ -91,8 +94,8 @@ public static class DriverFigure
     {
         var pivot = world.CreateObject(name, parent);
         pivot.Transform.LocalPosition = joint;
-        Part(world, pivot.Transform, name + "Part", mesh, color, new Vector3(0f, -length * 0.5f, 0f));
-        Part(world, pivot.Transform, name + "End", end, endColor, new Vector3(0f, -length + 0.02f, 0.01f));
+        Shape(world, pivot.Transform, name + "Segment", mesh, color, new Vector3(0f, -length * 0.5f, 0f));
+        Shape(world, pivot.Transform, name + "End", end, endColor, new Vector3(0f, -length + 0.02f, 0.01f));
         return pivot.Transform;
     }
 

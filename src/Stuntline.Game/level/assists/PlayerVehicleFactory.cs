@@ -114,6 +114,7 @@ public static class PlayerVehicleFactory
             return handler;
         }
 
+        FitSeatUnderRoof(slots.Seat, look);
         handler.HeroSpwanPoint = slots.Seat;
         handler.WalkPoint = slots.WalkPoint;
         handler.EnterPoint = slots.EnterPoint;
@@ -154,6 +155,24 @@ public static class PlayerVehicleFactory
         return handler;
     }
 
+    /// <summary>Lowers the seat place so that a seated driver's helmet stays under a closed roof.</summary>
+    private static void FitSeatUnderRoof(Transform seat, VehicleLook? look)
+    {
+        if (look == null || look.Cabin == CabinStyle.None)
+        {
+            return;
+        }
+
+        float roof = look.Height * 0.5f + look.CabinHeight;
+        float floor = -look.Height * 0.5f + 0.05f;
+        float fit = MathF.Max(floor, roof - 0.06f - DriverFigure.SeatedHeight);
+        var p = seat.LocalPosition;
+        if (fit < p.Y)
+        {
+            seat.LocalPosition = new Vector3(p.X, fit, p.Z);
+        }
+    }
+
     private static void SetUpSpeedDisplay(VehicleTriggerHandler handler, GameObject display)
     {
         handler.TextArea = display;
@@ -162,6 +181,7 @@ public static class PlayerVehicleFactory
         {
             var speed = t.GetChild(0).GameObject.GetComponent<WorldLabel>() ?? t.GetChild(0).GameObject.AddComponent<WorldLabel>();
             speed.Size = 30f;
+            t.GetChild(0).LocalPosition = new Vector3(0f, -0.5f, 0f);
             handler.text = speed;
         }
 

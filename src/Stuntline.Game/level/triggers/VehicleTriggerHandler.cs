@@ -300,17 +300,8 @@ public sealed partial class VehicleTriggerHandler : Component, ITriggerListener,
             case nameof(ChangeCharacterLocation):
                 ChangeCharacterLocation();
                 return true;
-            case nameof(ShowSpeedDisplay):
-                ShowSpeedDisplay();
-                return true;
             case nameof(LevelComplete):
                 LevelComplete();
-                return true;
-            case "DisableTyreGrip":
-                SetTyreGrip(false);
-                return true;
-            case "EnableTriggers":
-                Enabled = true;
                 return true;
             default:
                 return false;

@@ -9,7 +9,7 @@ namespace Stuntline.Game;
 public sealed partial class VehicleSelectionListner
 {
     /// <summary>Shortest distance the orbit camera keeps from the stand, metres.</summary>
-    public const float MinCameraDistance = 6.5f;
+    public const float MinCameraDistance = 8f;
 
     /// <summary>Loads the shown vehicle's record and takes its display template.</summary>
     public void FetchVehiclesDataFromResources()
@@ -264,7 +264,7 @@ public sealed partial class VehicleSelectionListner
         if (cameraHandler != null && controller.Spec != null)
         {
             var look = controller.Spec.Look;
-            cameraHandler.cameraDistance = MathF.Max(MinCameraDistance, look.Length * 1.25f + 1.5f);
+            cameraHandler.cameraDistance = MathF.Max(MinCameraDistance, look.Length * 1.55f + 2.6f);
         }
     }
 

@@ -35,6 +35,9 @@ public sealed partial class LevelSelectionListner : Component
 
     public UIManager? navigator;
 
+    /// <summary>The advertising service, looked up whenever the list shows.</summary>
+    public MediationHandler? mediationHandler;
+
     private static Prefs_Data Record => Toolbox.db.prefs;
 
     private static SoundsManager Sounds => Toolbox.soundManager;
@@ -42,6 +45,7 @@ public sealed partial class LevelSelectionListner : Component
     protected override void OnEnable()
     {
         Toolbox.gameManager.Add_ActiveUI(GameObject);
+        mediationHandler = MenuRewardedVideo.Lookup(World);
         var record = Record;
         if (record.lastSelectedGameMode is < 0 or > 5)
         {

@@ -81,7 +81,7 @@ public sealed partial class MainMenuListner
             return;
         }
 
-        MenuRewardedVideo.Request(GiveMainMenuCoins);
+        MenuRewardedVideo.Request(mediationHandler, GiveMainMenuCoins);
     }
 
     /// <summary>

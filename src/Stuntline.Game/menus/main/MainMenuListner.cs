@@ -30,9 +30,13 @@ public sealed partial class MainMenuListner : Component
 
     public UIManager? navigator;
 
+    /// <summary>The advertising service, looked up whenever the menu shows.</summary>
+    public MediationHandler? mediationHandler;
+
     protected override void OnEnable()
     {
         Time.TimeScale = 1f;
+        mediationHandler = MenuRewardedVideo.Lookup(World);
         UpdateTxts();
         if (DateTime.Now >= Toolbox.db.prefs.nextDailyRewardTime)
         {

@@ -3,30 +3,33 @@ using Stuntline.Engine;
 namespace Stuntline.Game;
 
 /// <summary>
-/// How the front-end screens ask for a rewarded video. The reward method runs only when the player
-/// watched the video to the end; a video closed early, or a request while none is loaded, gives nothing.
-/// The advertising service plugs itself in through <see cref="Show"/> and <see cref="IsReady"/>; until it
-/// does, a request is logged and no video plays.
+/// How the front-end screens ask for a rewarded video: through the advertising service the screen looked
+/// up, whose reward method runs only when the player watched the video to the end (a video closed early,
+/// or a request while none is loaded, gives nothing). <see cref="Show"/> stands in for the service where
+/// the ad network is not wanted (tests, tools).
 /// </summary>
 public static class MenuRewardedVideo
 {
-    /// <summary>Shows a rewarded video and calls the given method when its reward is earned.</summary>
+    /// <summary>When set, shows the rewarded videos instead of the advertising service.</summary>
     public static Action<Action>? Show { get; set; }
 
-    /// <summary>Whether a rewarded video is loaded and can be shown now.</summary>
-    public static Func<bool>? IsReady { get; set; }
+    /// <summary>The advertising service of <paramref name="world"/>, or null when it has none.</summary>
+    public static MediationHandler? Lookup(World world) => AdsManager.For(world);
 
     /// <summary>Asks for a rewarded video whose earned reward runs <paramref name="onReward"/>.</summary>
-    public static void Request(Action onReward)
+    public static void Request(MediationHandler? ads, Action onReward)
     {
-        if (Show == null)
+        if (Show != null)
         {
-            Log.Info(GameManager.PermanentLogPrefix + "rewarded video asked for; no advertising service is running");
-            return;
+            Show(onReward);
         }
-
-        Show(onReward);
+        else if (ads != null && !ads.IsDestroyed)
+        {
+            ads.ShowRewardedVideo(new RewardUserDelegate(onReward));
+        }
+        else
+        {
+            Log.Info(AdsManager.LogPrefix + "rewarded video asked for; no advertising service is running");
+        }
     }
-
-    public static bool IsRewardedAdReady() => IsReady?.Invoke() ?? false;
 }

@@ -11,6 +11,9 @@ public abstract class ModeVideoUnlock : Component
     /// <summary>The offer's button, hidden for good once its video has been watched.</summary>
     public GameObject? ButtonOff;
 
+    /// <summary>The advertising service, looked up when the offer starts.</summary>
+    public MediationHandler? mediationHandler;
+
     /// <summary>Stored int, 1 once this offer's video has been watched.</summary>
     public abstract string RewardKey { get; }
 
@@ -22,6 +25,7 @@ public abstract class ModeVideoUnlock : Component
 
     protected override void Start()
     {
+        mediationHandler = MenuRewardedVideo.Lookup(World);
         if (World.Preferences.GetInt(RewardKey, 0) == 1)
         {
             ButtonOff?.SetActive(false);
@@ -31,7 +35,7 @@ public abstract class ModeVideoUnlock : Component
     public void OnPress_WatchAd()
     {
         Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
-        MenuRewardedVideo.Request(GiveReward);
+        MenuRewardedVideo.Request(mediationHandler ?? MenuRewardedVideo.Lookup(World), GiveReward);
     }
 
     /// <summary>The watched video's reward: the mode opens whatever screen is up; the offer goes if it is still there.</summary>

@@ -20,7 +20,7 @@ public sealed class AdIconListner : Component
     public UIImage? currIconImage;
 
     /// <summary>Makes a button with the rotating icon under <paramref name="parent"/> (for screens that carry one).</summary>
-    public static AdIconListner Create(Component parent, string name = "AdIcon", float size = 170f) => parent.World.Batch(() =>
+    public static AdIconListner Create(Component parent, string name = "AdIcon", float size = 170f, float delayForNext = 3f) => parent.World.Batch(() =>
     {
         var button = UIFactory.CreateIconButton(parent, name, UIIcon.Star, UIButtonStyle.Secondary, size);
         var image = UIFactory.CreateImage(button, "GameIcon", Color.Transparent, size * 0.2f, new System.Numerics.Vector2(size * 0.8f, size * 0.8f));
@@ -28,6 +28,7 @@ public sealed class AdIconListner : Component
         image.PreserveAspect = true;
         var icon = button.GameObject.AddComponent<AdIconListner>();
         icon.currIconImage = image;
+        icon.DelayForNext = delayForNext;
         return icon;
     });
 

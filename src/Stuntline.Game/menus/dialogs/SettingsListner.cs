@@ -1,0 +1,157 @@
+using System.Numerics;
+using Stuntline.Engine;
+
+namespace Stuntline.Game;
+
+/// <summary>
+/// The settings panel: music and sound switches and volume sliders, the game's version, the privacy policy
+/// link and the way to answer the privacy question again. The switches show what the sound sources are doing
+/// right now, and the sliders where their volumes stand.
+/// </summary>
+public sealed class SettingsListner : Component
+{
+    public const string VersionPrefix = "Version: ";
+
+    public UISlider? soundSlider;
+    public UISlider? musicSlider;
+    public UIButton? MusicOn;
+    public UIButton? MusicOFF;
+    public UIButton? SoundOn;
+    public UIButton? SoundOFF;
+    public UIText? versionTxt;
+
+    protected override void OnEnable() => Toolbox.gameManager.Add_ActiveUI(GameObject);
+
+    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
+
+    protected override void Start()
+    {
+        RefreshMusic();
+        RefreshSound();
+        if (versionTxt != null)
+        {
+            versionTxt.Text = VersionPrefix + World.Device.ApplicationVersion;
+        }
+    }
+
+    public void OnMusicOn() => OnPress_Music(true);
+
+    public void OnMusicOff() => OnPress_Music(false);
+
+    public void OnPress_Music(bool on)
+    {
+        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        Toolbox.soundManager.Set_MusicStatus(on);
+        RefreshMusic();
+    }
+
+    public void OnSoundON() => OnPress_Sound(true);
+
+    public void OnSoundOff() => OnPress_Sound(false);
+
+    public void OnPress_Sound(bool on)
+    {
+        Toolbox.soundManager.Set_SoundStatus(on);
+        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        RefreshSound();
+    }
+
+    public void OnSoundSliderValueChange(float value)
+    {
+        Toolbox.soundManager.Set_SoundVolume(value);
+        Toolbox.db.prefs.soundVolume = value;
+        RefreshSwitches(Toolbox.soundManager.soundSource, SoundOn, SoundOFF);
+    }
+
+    public void OnMusicSliderValueChange(float value)
+    {
+        Toolbox.soundManager.Set_MusicVolume(value);
+        Toolbox.db.prefs.musicVolume = value;
+        RefreshSwitches(Toolbox.soundManager.musicSource, MusicOn, MusicOFF);
+    }
+
+    public void OnPress_PrivacyPolicy()
+    {
+        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        World.Device.OpenUrl(LinkSettings.Current.PrivacyPolicy);
+    }
+
+    public void OnPress_Withdraw()
+    {
+        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        Toolbox.gameManager.Instantiate_Sure();
+    }
+
+    public void OnPress_Close()
+    {
+        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        World.Destroy(GameObject);
+    }
+
+    /// <summary>Music switch and slider after the music source: silent shows the "turn on" switch.</summary>
+    public void RefreshMusic()
+    {
+        var source = Toolbox.soundManager.musicSource;
+        RefreshSwitches(source, MusicOn, MusicOFF);
+        musicSlider?.SetValueWithoutNotify(source.Volume);
+    }
+
+    public void RefreshSound()
+    {
+        var source = Toolbox.soundManager.soundSource;
+        RefreshSwitches(source, SoundOn, SoundOFF);
+        soundSlider?.SetValueWithoutNotify(source.Volume);
+    }
+
+    private static void RefreshSwitches(AudioSource source, UIButton? on, UIButton? off)
+    {
+        bool silent = source.Volume == 0f;
+        on?.GameObject.SetActive(silent);
+        off?.GameObject.SetActive(!silent);
+    }
+
+    public static GameObject Build(World world)
+    {
+        var panel = PanelKit.Dialog(world, "UI_Settings", "SETTINGS", new Vector2(1300f, 820f), UIButtonStyle.Secondary);
+        var root = PanelKit.RootOf(panel);
+        var settings = root.AddComponent<SettingsListner>();
+        var body = panel.Body!;
+        PanelKit.CloseButton(panel, settings.OnPress_Close);
+
+        (settings.MusicOn, settings.MusicOFF, settings.musicSlider) = Row(body, "Music", "MUSIC", 60f,
+            settings.OnMusicOn, settings.OnMusicOff, settings.OnMusicSliderValueChange);
+        (settings.SoundOn, settings.SoundOFF, settings.soundSlider) = Row(body, "Sound", "SOUND", 220f,
+            settings.OnSoundON, settings.OnSoundOff, settings.OnSoundSliderValueChange);
+
+        var privacy = PanelKit.Button(body, "PrivacyPolicy", "PRIVACY POLICY", settings.OnPress_PrivacyPolicy, UIAnchor.Bottom, new Vector2(-290f, -130f),
+            UIButtonStyle.Dark, UIIcon.Check, new Vector2(540f, 110f));
+        privacy.Rect.SizeDelta = new Vector2(540f, 110f);
+        var withdraw = PanelKit.Button(body, "Withdraw", "WITHDRAW CONSENT", settings.OnPress_Withdraw, UIAnchor.Bottom, new Vector2(290f, -130f),
+            UIButtonStyle.Danger, UIIcon.Close, new Vector2(540f, 110f));
+        withdraw.Rect.SizeDelta = new Vector2(540f, 110f);
+
+        settings.versionTxt = UIFactory.CreateText(body, "Version", VersionPrefix, UITheme.SmallSize - 2f, size: new Vector2(600f, 44f));
+        settings.versionTxt.Rect.Place(UIAnchor.Bottom, new Vector2(0f, -40f), new Vector2(600f, 44f));
+        settings.versionTxt.Color = UITheme.TextMuted;
+        return root;
+    }
+
+    // One row: the name, the switch (two buttons in one place, one of them showing) and the volume slider.
+    private static (UIButton On, UIButton Off, UISlider Slider) Row(UIRect body, string name, string label, float top,
+        Action turnOn, Action turnOff, Action<float> volume)
+    {
+        var caption = UIFactory.CreateText(body, name + "Label", label, UITheme.HeadingSize - 10f, bold: true, UIHorizontalAlign.Left, new Vector2(260f, 120f));
+        caption.Rect.Place(UIAnchor.TopLeft, new Vector2(30f, top), new Vector2(260f, 120f));
+
+        // The switch names what pressing it does: "On" turns the source on and shows while it is silent.
+        var on = PanelKit.Button(body, name + "On", "OFF", turnOn, UIAnchor.TopLeft, new Vector2(290f, top + 5f), UIButtonStyle.Danger, UIIcon.Close, new Vector2(230f, 110f));
+        on.Rect.SizeDelta = new Vector2(230f, 110f);
+        var off = PanelKit.Button(body, name + "OFF", "ON", turnOff, UIAnchor.TopLeft, new Vector2(290f, top + 5f), UIButtonStyle.Confirm, UIIcon.Check, new Vector2(230f, 110f));
+        off.Rect.SizeDelta = new Vector2(230f, 110f);
+
+        var slider = UIFactory.CreateSlider(body, name + "Slider", 1f, new Vector2(560f, 44f));
+        slider.Rect.Place(UIAnchor.TopLeft, new Vector2(600f, top + 38f), new Vector2(560f, 44f));
+        slider.OnValueChanged.AddListener(volume);
+        return (on, off, slider);
+    }
+}

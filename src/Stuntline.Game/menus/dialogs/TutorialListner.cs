@@ -1,0 +1,224 @@
+using System.Numerics;
+using Stuntline.Engine;
+
+namespace Stuntline.Game;
+
+/// <summary>
+/// The in-level tutorial: a few steps over the level explaining the controls, one per OK press. While it runs
+/// the level's crowd sound is off, the tutorial camera on and the music lower; the last OK puts all of that
+/// back, starts the level timer and hides the overlay.
+/// </summary>
+public sealed class TutorialListner : Component
+{
+    /// <summary>One overlay object per step (the pointer at the controls the step is about).</summary>
+    public GameObject[] steps = Array.Empty<GameObject>();
+
+    public string[] stepDescriptionHeadingVal = Array.Empty<string>();
+    public string[] stepDescriptionBodyVal = Array.Empty<string>();
+
+    /// <summary>A voice clip per step (none are shipped yet; a missing one just stops the current sound).</summary>
+    public AudioClip?[] stepVoiceover = Array.Empty<AudioClip?>();
+
+    public UIText? descriptionHeadingTxt;
+    public UIText? descriptionBodyTxt;
+
+    /// <summary>The OK button's label: "NEXT", and a send-off on the last step.</summary>
+    public UIText? okayTxt;
+
+    public int curIndex;
+
+    /// <summary>True from the first step until the tutorial has ended.</summary>
+    public bool Running { get; private set; }
+
+    protected override void OnEnable()
+    {
+        Toolbox.gameManager.Add_ActiveUI(GameObject);
+        Begin();
+    }
+
+    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
+
+    public void OnPress_Okay()
+    {
+        if (!Running)
+        {
+            return;
+        }
+
+        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        DesignEvents.Send(DesignEvents.TutorialOkay);
+        if (curIndex >= 0 && curIndex < steps.Length)
+        {
+            steps[curIndex].SetActive(false);
+        }
+
+        curIndex++;
+        ShowStep(curIndex);
+    }
+
+    // Every time the overlay is shown it starts again from the first step.
+    private void Begin()
+    {
+        if (steps.Length == 0)
+        {
+            End();
+            return;
+        }
+
+        var game = Toolbox.gameplayController;
+        if (game is { IsDestroyed: false })
+        {
+            if (game.level3DAudioSource is { IsDestroyed: false } ambience)
+            {
+                ambience.Enabled = false;
+            }
+
+            game.tutorialCamera?.SetActive(true);
+        }
+
+        var sounds = Toolbox.soundManager;
+        sounds.Set_MusicVolume(sounds.musicSource.Volume - 0.5f);
+        foreach (var step in steps)
+        {
+            step.SetActive(false);
+        }
+
+        Running = true;
+        curIndex = 0;
+        ShowStep(0);
+    }
+
+    private void ShowStep(int index)
+    {
+        if (index >= steps.Length)
+        {
+            End();
+            return;
+        }
+
+        steps[index].SetActive(true);
+        if (descriptionHeadingTxt != null && index < stepDescriptionHeadingVal.Length)
+        {
+            descriptionHeadingTxt.Text = stepDescriptionHeadingVal[index];
+        }
+
+        if (descriptionBodyTxt != null && index < stepDescriptionBodyVal.Length)
+        {
+            descriptionBodyTxt.Text = stepDescriptionBodyVal[index];
+        }
+
+        if (okayTxt != null)
+        {
+            okayTxt.Text = index == steps.Length - 1 ? "LET'S GO!" : "NEXT";
+        }
+
+        Toolbox.soundManager.PlaySoundAfterStop(index < stepVoiceover.Length ? stepVoiceover[index] : null);
+    }
+
+    private void End()
+    {
+        Running = false;
+        var record = Toolbox.db.prefs;
+        var sounds = Toolbox.soundManager;
+        sounds.Set_SoundVolume(record.soundVolume);
+        sounds.Set_MusicVolume(record.musicVolume);
+
+        var game = Toolbox.gameplayController;
+        if (game is { IsDestroyed: false })
+        {
+            if (game.level3DAudioSource is { IsDestroyed: false } ambience)
+            {
+                ambience.Enabled = true;
+            }
+
+            game.tutorialCamera?.SetActive(false);
+        }
+
+        if (Toolbox.hudListner is { IsDestroyed: false } hud)
+        {
+            hud.StartTimer_Status(true);
+        }
+
+        GameObject.SetActive(false);
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>
+    /// Builds the overlay under <paramref name="parent"/> (the level's HUD canvas), hidden; showing it starts
+    /// the tutorial. The steps explain the keys and the on-screen buttons.
+    /// </summary>
+    public static TutorialListner Build(Component parent)
+    {
+        var dim = UIFactory.CreateImage(parent, "TutorialOverlay", new Color(8, 5, 30, 120));
+        dim.Rect.Stretch();
+        var tutorial = dim.GameObject.AddComponent<TutorialListner>();
+        var panel = dim.GameObject.AddComponent<UIPanel>();
+
+        tutorial.steps = new[]
+        {
+            Pointer(dim, "StepDrive", UIAnchor.BottomRight, new Vector2(-330f, -300f), UIIcon.ArrowDown, "GAS  &  BRAKE"),
+            Pointer(dim, "StepSteer", UIAnchor.BottomLeft, new Vector2(230f, -300f), UIIcon.ArrowDown, "STEERING"),
+            Pointer(dim, "StepBoost", UIAnchor.Right, new Vector2(-330f, 60f), UIIcon.ArrowRight, "NITRO  &  HANDBRAKE"),
+            Pointer(dim, "StepFinish", UIAnchor.Top, new Vector2(0f, 150f), UIIcon.ArrowUp, "TIME LEFT"),
+        };
+        tutorial.stepDescriptionHeadingVal = new[] { "DRIVE", "STEER", "BOOST & DRIFT", "BEAT THE CLOCK" };
+        tutorial.stepDescriptionBodyVal = new[]
+        {
+            "Hold GAS (W or UP ARROW) to speed up. BRAKE (S or DOWN ARROW) slows you down and reverses.",
+            "Steer with the arrow buttons or the wheel on the left, or with A and D (LEFT and RIGHT ARROWS).",
+            "Tap NITRO (LEFT SHIFT) for a burst of speed before the big jumps. The HANDBRAKE (SPACE) swings you round tight turns.",
+            "Pass the checkpoints and cross the finish before the time runs out. Fall off and you restart at the last checkpoint. C changes the camera.",
+        };
+        tutorial.stepVoiceover = new AudioClip?[tutorial.steps.Length];
+
+        var card = UIFactory.CreateImage(dim, "Card", UITheme.CardTop, UITheme.CornerRadius * 1.5f, new Vector2(1000f, 440f));
+        card.Rect.Place(UIAnchor.Center, new Vector2(0f, -40f), new Vector2(1000f, 440f));
+        card.Gradient = UIGradient.Vertical;
+        card.GradientColor = UITheme.CardBottom;
+        card.OutlineColor = UITheme.CardOutline;
+        card.OutlineThickness = UITheme.OutlineThickness + 2f;
+        card.ShadowOffset = UITheme.ShadowOffset;
+        card.ShadowColor = UITheme.Shadow;
+
+        var banner = UIFactory.CreateImage(card, "TitleBar", UITheme.PrimaryLight, UITheme.CornerRadius, new Vector2(560f, 100f));
+        UITheme.StyleButton(banner, UIButtonStyle.Primary);
+        banner.RaycastTarget = false;
+        banner.Rect.Place(UIAnchor.Top, UIAnchor.Center, Vector2.Zero, new Vector2(560f, 100f));
+        tutorial.descriptionHeadingTxt = UIFactory.CreateText(banner, "Heading", string.Empty, UITheme.HeadingSize - 4f, bold: true);
+        tutorial.descriptionHeadingTxt.Rect.Stretch(24f, 6f, 24f, 10f);
+        tutorial.descriptionHeadingTxt.BestFit = true;
+        tutorial.descriptionHeadingTxt.MinFontSize = 24f;
+
+        tutorial.descriptionBodyTxt = PanelKit.Paragraph(card, "Body", string.Empty, 50f, 80f, 50f, 160f, UITheme.BodySize);
+
+        var ok = PanelKit.Button(card, "Okay", "NEXT", tutorial.OnPress_Okay, UIAnchor.Bottom, new Vector2(0f, -26f), UIButtonStyle.Confirm, UIIcon.Check, new Vector2(380f, 120f));
+        tutorial.okayTxt = UITestDriver.FindByName<UIText>(ok, "Label");
+        panel.DefaultButton = ok;
+        dim.GameObject.SetActive(false);
+        return tutorial;
+    }
+
+    // A pointer: a caption on a bright pill with an arrow towards the controls it names.
+    private static GameObject Pointer(UIImage parent, string name, Vector2 anchor, Vector2 position, UIIcon arrow, string caption)
+    {
+        var group = UIFactory.CreateElement(parent, name, new Vector2(460f, 200f));
+        group.Place(anchor, position, new Vector2(460f, 200f));
+        var pill = UIFactory.CreateImage(group, "Pill", UITheme.PrimaryLight, 40f, new Vector2(440f, 80f));
+        UITheme.StyleButton(pill, UIButtonStyle.Primary);
+        pill.RaycastTarget = false;
+        pill.Rect.Place(arrow == UIIcon.ArrowUp ? UIAnchor.Bottom : UIAnchor.Top, Vector2.Zero, new Vector2(440f, 80f));
+        var text = UIFactory.CreateText(pill, "Caption", caption, UITheme.SmallSize + 2f, bold: true);
+        text.Rect.Stretch(16f, 4f, 16f, 8f);
+        text.BestFit = true;
+        var icon = UIFactory.CreateIcon(group, "Arrow", arrow, UITheme.PrimaryLight, 100f);
+        var offset = arrow switch
+        {
+            UIIcon.ArrowUp => new Vector2(0f, -50f),
+            UIIcon.ArrowRight => new Vector2(290f, -60f),
+            _ => new Vector2(0f, 50f),
+        };
+        icon.Rect.Place(UIAnchor.Center, offset, new Vector2(100f, 100f));
+        group.GameObject.SetActive(false);
+        return group.GameObject;
+    }
+}
