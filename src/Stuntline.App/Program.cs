@@ -43,6 +43,8 @@ public static class Program
 
         world.Device = new DesktopDeviceServices { Offline = options.Offline };
 
+        int exitCode = 0;
+
         // The first scene is built once the backends are in place, so its sounds and textures load with them.
         void Begin(World w)
         {
@@ -54,7 +56,15 @@ public static class Program
                 return;
             }
 
+            AutoDrive.Enabled = options.AutoDrive;
             w.Scenes.LoadSceneNow(Constants.sceneIndex_Intro);
+            if (options.Play != null && !StartLevel(w, options.Play))
+            {
+                exitCode = 2;
+                w.RequestQuit();
+                return;
+            }
+
             if (opened.Notice != null)
             {
                 NoticeOverlay.Show(w, opened.Notice);
@@ -73,9 +83,31 @@ public static class Program
             code = WindowRunner.Run(world, options, Begin);
         }
 
+        if (exitCode != 0)
+        {
+            code = exitCode;
+        }
+
         Log.Info("Stuntline stopped");
         Log.CloseFile();
         return code;
+    }
+
+    /// <summary>--play: write the selection into the record and go straight to the game scene.</summary>
+    private static bool StartLevel(World world, string play)
+    {
+        var selection = PlaySelection.Parse(play);
+        string? problem = selection.ApplyTo(Toolbox.db.prefs);
+        if (problem != null)
+        {
+            Console.Error.WriteLine("stuntline: --play " + play + ": " + problem);
+            return false;
+        }
+
+        Toolbox.gameManager.SkipStartup();
+        Toolbox.db.SetStoredPrefs();
+        world.Scenes.LoadSceneNow(Constants.sceneIndex_GameMode1);
+        return true;
     }
 
     private static int RunHeadless(World world, GameOptions options)

@@ -118,7 +118,6 @@ public sealed partial class VehicleController
     {
         var origin = w.Transform.Position;
         float length = w.SuspensionTravel + w.Radius;
-        w.PreviousCompression = w.Compression;
         if (Physics.Raycast(World, origin, -f.Up, length, WheelMask, out var hit, _body) && Vector3.Dot(hit.Normal, f.Up) > 0.25f)
         {
             var groundVelocity = Vector3.Zero;

@@ -165,7 +165,6 @@ public sealed partial class VehicleController : Component
         foreach (var w in _wheels)
         {
             w.IsGrounded = false;
-            w.PreviousCompression = 0f;
         }
     }
 

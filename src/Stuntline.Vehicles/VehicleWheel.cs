@@ -58,8 +58,6 @@ public sealed class VehicleWheel : Component
     /// <summary>True while this wheel is locked by the handbrake.</summary>
     public bool Locked { get; internal set; }
 
-    internal float PreviousCompression { get; set; }
-
     internal void Spin(float degrees) => _spin = MathUtil.Wrap360(_spin + degrees);
 
     protected override void LateUpdate()

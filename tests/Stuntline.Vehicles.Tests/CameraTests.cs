@@ -201,4 +201,35 @@ public class CameraTests
         Assert.Equal(VehicleCameraMode.TopDown, cam.Mode);
         Assert.Equal(1f, d.World.Time.TimeScale);
     }
+
+    [Fact]
+    public void The_shot_camera_waits_ahead_of_the_car_follows_it_past_and_moves_on()
+    {
+        var d = new Drive();
+        d.AccelerateTo(70f);
+        d.Input.Hold(Key.W);
+        CinematicCamera shot = null!;
+        d.World.Batch(() => shot = d.World.CreateObject("ShotCamera").AddComponent<CinematicCamera>());
+        d.Host.Step();
+        Assert.Equal(1, shot.Shots);
+        var spot = shot.Spot;
+        Assert.True(spot.Z > d.Position.Z + 15f, "the first spot is ahead of the car");
+        Assert.True(MathF.Abs(spot.X - d.Position.X) > 4f, "and beside its line");
+
+        float nearFov = float.MaxValue;
+        Assert.NotNull(d.Until(() =>
+        {
+            nearFov = MathF.Min(nearFov, shot.Camera!.FieldOfView);
+            var look = Vector3.Normalize(d.Position - shot.Transform.Position);
+            Assert.True(Vector3.Dot(look, shot.Transform.Forward) > 0.99f, "it keeps the car in the middle of the frame");
+            return shot.Shots > 1;
+        }, 10f));
+        Assert.True(d.Position.Z > spot.Z, "it moves on once the car is past");
+        Assert.True(shot.Camera!.FieldOfView < 40f, "a car far off is zoomed in on");
+
+        shot.ResetPosition();
+        int shots = shot.Shots;
+        d.Host.Step();
+        Assert.Equal(shots + 1, shot.Shots);
+    }
 }

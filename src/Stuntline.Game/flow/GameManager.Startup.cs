@@ -51,8 +51,19 @@ public sealed partial class GameManager
         loading ??= FindOwn(LoadingAnimationName);
     }
 
+    /// <summary>
+    /// False when the game was started straight into a level from the command line: the first-run
+    /// dialogs and the intro cut-scene are not scheduled then.
+    /// </summary>
+    public bool PlayStartupTimeline { get; set; } = true;
+
     protected override void Start()
     {
+        if (!PlayStartupTimeline)
+        {
+            return;
+        }
+
         if (Toolbox.db.prefs.firstRun)
         {
             Invoke(Delay, StartupDialogDelay);
@@ -84,6 +95,24 @@ public sealed partial class GameManager
     }
 
     public void ShowSkipButton() => SkipButton?.SetActive(true);
+
+    /// <summary>
+    /// Started straight into a level (the --play command line): no first-run dialogs, no cut-scene, and the
+    /// start-up loading background is taken away at once.
+    /// </summary>
+    public void SkipStartup()
+    {
+        PlayStartupTimeline = false;
+        CancelInvoke(nameof(Delay));
+        CancelInvoke(nameof(Delay2));
+        if (loadingBg != null && !loadingBg.IsDestroyed)
+        {
+            loadingBg.GameObject.SetActive(false);
+        }
+
+        loading?.SetActive(false);
+        loadingTxt?.SetActive(false);
+    }
 
     /// <summary>
     /// The cut-scene ended or was skipped: cover the screen, load the menu again in five seconds and ask

@@ -115,9 +115,8 @@ public sealed record PlaySelection(int Mode, int Level, int? Category = null, in
             return error;
         }
 
-        var flow = Toolbox.gameManager;
-        flow.CancelInvoke(nameof(GameManager.Delay));
-        flow.CancelInvoke(nameof(GameManager.Delay2));
+        Toolbox.gameManager.SkipStartup();
+        Toolbox.db.SetStoredPrefs();
         world.Scenes.LoadSceneNow(Constants.sceneIndex_GameMode1);
         return null;
     }

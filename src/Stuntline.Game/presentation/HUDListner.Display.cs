@@ -160,6 +160,7 @@ public sealed partial class HUDListner
         int minutes = val / 60;
         int seconds = val - minutes * 60;
         timeTxt.Text = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", minutes, seconds);
+
         // The last ten seconds turn red.
         timeTxt.Color = val <= 10 ? UITheme.DangerLight : UITheme.Text;
     }

@@ -122,7 +122,7 @@ public sealed partial class VehicleCamera
         var pos = target.Transform.Position;
         var dir = target.Transform.Forward;
         var v = pos - (_cineAnchorSet ? _cineAnchor : pos);
-        var travel = target.Speed > 5f ? Vector3.Normalize(PhysicsVelocity(target)) : dir;
+        var travel = target.Speed > 5f ? Vector3.Normalize(target.Velocity) : dir;
         bool passed = _cineAnchorSet && Vector3.Dot(v, travel) > 14f;
         if (!_cineAnchorSet || passed || v.Length() > 45f)
         {
@@ -152,6 +152,4 @@ public sealed partial class VehicleCamera
         float d = Vector3.Distance(Transform.Position, target.Transform.Position);
         return Math.Clamp(2f * MathF.Atan(4f / MathF.Max(d, 0.1f)) * MathUtil.Rad2Deg, 12f, 60f);
     }
-
-    private static Vector3 PhysicsVelocity(VehicleController target) => target.Velocity;
 }

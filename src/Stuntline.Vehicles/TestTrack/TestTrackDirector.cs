@@ -86,7 +86,7 @@ public sealed class TestTrackDirector : Component, IOverlay
         track.Car = car;
         track.Driver = driver;
         VehicleManager.Of(World).RegisterPlayerVehicle(car, canControl: true);
-        track.Camera.SetTarget(car);
+        TestTrackScene.UseRecordValues(track, spec);
         return car;
     }
 

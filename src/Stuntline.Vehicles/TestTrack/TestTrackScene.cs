@@ -41,9 +41,27 @@ public static class TestTrackScene
         });
 
         VehicleManager.Of(world).RegisterPlayerVehicle(track.Car, canControl: true);
-        track.Camera.SetTarget(track.Car);
+        UseRecordValues(track, track.Car.Spec!);
         Log.Info(autodrive ? "test track: the AI driver drives the waypoint loop" : "test track: W/S gas and brake, A/D steer, Space handbrake, Left Shift nitro, C camera");
         return track;
+    }
+
+    /// <summary>
+    /// Binds the camera height and distances and the boost limit to the vehicle's garage record (as the game
+    /// binds them to the values the garage hands over) and points the camera at the car.
+    /// </summary>
+    public static void UseRecordValues(TestTrack track, VehicleSpec spec)
+    {
+        var m = VehicleManager.Of(track.Camera.World);
+        var r = spec.Record;
+        m.TpsHeight = () => r.TPSHeight;
+        m.TpsDistance = () => r.TPSDistance;
+        m.TpsDistanceNos = () => r.TPSDistanceNOS;
+        m.NosLimit = () => r.NOSLimt;
+        track.Car.ResetNitro();
+        track.Camera.Enabled = false;
+        track.Camera.Enabled = true;
+        track.Camera.SetTarget(track.Car);
     }
 
     /// <summary>The catalogue's vehicle, or the category's preset when the catalogue cannot give it.</summary>

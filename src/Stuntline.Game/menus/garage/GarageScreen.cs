@@ -126,8 +126,8 @@ public static partial class GarageScreen
         next.Rect.Place(UIAnchor.Right, new Vector2(-560f, 0f), new Vector2(120f, 120f));
         next.OnClick.AddListener(garage.OnPress_Next);
 
-        var hint = UIFactory.CreateText(rect, "DragHint", "DRAG TO LOOK AROUND", UITheme.SmallSize - 4f, bold: true, size: new Vector2(520f, 44f));
-        hint.Rect.Place(UIAnchor.Bottom, new Vector2(0f, -232f), new Vector2(520f, 44f));
+        var hint = UIFactory.CreateText(rect, "DragHint", "DRAG TO LOOK AROUND", UITheme.SmallSize - 4f, bold: true, size: new Vector2(480f, 44f));
+        hint.Rect.Place(UIAnchor.Right, new Vector2(-40f, 170f), new Vector2(480f, 44f));
         hint.Color = UITheme.TextMuted;
     }
 

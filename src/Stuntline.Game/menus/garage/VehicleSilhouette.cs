@@ -7,6 +7,9 @@ namespace Stuntline.Game;
 /// <summary>A vehicle's side view facing right, drawn from a few rounded shapes in its own colours.</summary>
 public sealed class VehicleSilhouette : Component
 {
+    /// <summary>Bodies and cabins are drawn this much taller than they are, for a chunkier toy-car look; wheels stay round.</summary>
+    public const float Chunk = 1.35f;
+
     public UIImage? bodyPart;
     public UIImage? cabinPart;
     public UIImage? cargoPart;
@@ -28,7 +31,7 @@ public sealed class VehicleSilhouette : Component
         return view;
     }
 
-    /// <summary>Shapes and colours the parts after <paramref name="picture"/>, scaled to the view's size.</summary>
+    /// <summary>Shapes and colours the parts after <paramref name="picture"/>, scaled to fit the view and centred in it.</summary>
     public void Draw(VehicleThumbnail picture)
     {
         if (bodyPart == null || cabinPart == null || cargoPart == null || frontWheel == null || rearWheel == null)
@@ -36,53 +39,100 @@ public sealed class VehicleSilhouette : Component
             return;
         }
 
+        var p = picture with { Height = picture.Height * Chunk, CabinHeight = picture.CabinHeight * Chunk };
+        float halfL = p.Length * 0.5f;
+        float bodyBottom = p.Clearance;
+        float bodyTop = bodyBottom + p.Height;
+
+        // Side view in metres: z along the car (front to the right), y up from the ground.
+        var cabin = CabinBox(p, bodyBottom, bodyTop);
+        var cargo = CargoBox(p, bodyTop);
+        float top = MathF.Max(bodyTop, MathF.Max(cabin?.Top ?? 0f, cargo?.Top ?? 0f));
+        top = MathF.Max(top, 2f * MathF.Max(p.FrontWheelRadius, p.RearWheelRadius));
+        float front = MathF.Max(halfL, p.FrontWheelZ + p.FrontWheelRadius);
+        float rear = MathF.Min(-halfL, p.RearWheelZ - p.RearWheelRadius);
+
         var size = Rect.SizeDelta;
-        var s = Shape.Of(picture.Body);
-        float w = size.X;
-        float h = size.Y;
-        float ground = h * 0.5f;
-        float wheelR = s.Wheel * h;
-        float bodyBottom = ground - wheelR * s.WheelSink - s.Clearance * h;
+        float scale = MathF.Min(size.X / ((front - rear) * 1.04f), size.Y / (top * 1.08f));
+        float midZ = (front + rear) * 0.5f;
+        Vector2 At(float z, float y) => new((z - midZ) * scale, (top * 0.5f - y) * scale);
 
-        Place(bodyPart, new Vector2(s.BodyX * w, bodyBottom - s.BodyHeight * h * 0.5f), new Vector2(s.BodyWidth * w, s.BodyHeight * h));
-        bodyPart.Color = picture.BodyColor;
-        bodyPart.Gradient = UIGradient.Vertical;
-        bodyPart.GradientColor = picture.BodyColor.Shade(-0.25f);
-        bodyPart.CornerRadius = MathF.Min(s.BodyHeight * h, s.BodyWidth * w) * s.Round;
-        bodyPart.OutlineColor = UITheme.TextOutline;
-        bodyPart.OutlineThickness = 3f;
+        Paint(bodyPart, At(0f, (bodyBottom + bodyTop) * 0.5f), new Vector2(p.Length, p.Height) * scale, p.BodyColor, p.BodyColor.Shade(-0.25f),
+            MathF.Min(p.Height * scale * 0.45f, 24f), UITheme.TextOutline);
 
-        float cabinBottom = bodyBottom - s.BodyHeight * h + s.CabinSink * h;
-        Place(cabinPart, new Vector2(s.CabinX * w, cabinBottom - s.CabinHeight * h * 0.5f), new Vector2(s.CabinWidth * w, s.CabinHeight * h));
-        cabinPart.Color = picture.GlassColor.Shade(0.3f);
-        cabinPart.Gradient = UIGradient.Vertical;
-        cabinPart.GradientColor = picture.GlassColor;
-        cabinPart.CornerRadius = MathF.Min(s.CabinHeight * h, s.CabinWidth * w) * 0.35f;
-        cabinPart.OutlineColor = picture.BodyColor.Shade(-0.35f);
-        cabinPart.OutlineThickness = 4f;
-        cabinPart.GameObject.SetActive(s.CabinWidth > 0f);
-
-        cargoPart.GameObject.SetActive(s.CargoWidth > 0f);
-        if (s.CargoWidth > 0f)
+        cabinPart.GameObject.SetActive(cabin != null);
+        if (cabin is { } c)
         {
-            Place(cargoPart, new Vector2(s.CargoX * w, bodyBottom - s.CargoHeight * h * 0.5f), new Vector2(s.CargoWidth * w, s.CargoHeight * h));
-            cargoPart.Color = picture.TrimColor.Shade(0.55f);
-            cargoPart.Gradient = UIGradient.Vertical;
-            cargoPart.GradientColor = picture.TrimColor.Shade(0.3f);
-            cargoPart.CornerRadius = 6f;
-            cargoPart.OutlineColor = UITheme.TextOutline;
-            cargoPart.OutlineThickness = 3f;
+            Paint(cabinPart, At(c.Z, (c.Bottom + c.Top) * 0.5f), new Vector2(c.Length, c.Top - c.Bottom) * scale, p.GlassColor.Shade(0.35f), p.GlassColor,
+                MathF.Min((c.Top - c.Bottom) * scale * 0.4f, 16f), p.BodyColor.Shade(-0.3f));
         }
 
-        foreach (var (wheel, x) in new[] { (frontWheel, s.FrontWheelX), (rearWheel, s.RearWheelX) })
+        cargoPart.GameObject.SetActive(cargo != null);
+        if (cargo is { } g)
         {
-            Place(wheel, new Vector2(x * w, ground - wheelR), new Vector2(wheelR * 2f, wheelR * 2f));
-            wheel.Color = new Color(30, 30, 34);
-            wheel.Gradient = UIGradient.None;
-            wheel.CornerRadius = wheelR;
-            wheel.OutlineColor = picture.RimColor;
-            wheel.OutlineThickness = MathF.Max(3f, wheelR * 0.3f);
+            Paint(cargoPart, At(g.Z, (g.Bottom + g.Top) * 0.5f), new Vector2(g.Length, g.Top - g.Bottom) * scale, p.StripeColor, p.StripeColor.Shade(-0.2f),
+                6f, UITheme.TextOutline);
         }
+
+        Wheel(frontWheel, At(p.FrontWheelZ, p.FrontWheelRadius), p.FrontWheelRadius * scale, p.RimColor);
+        Wheel(rearWheel, At(p.RearWheelZ, p.RearWheelRadius), p.RearWheelRadius * scale, p.RimColor);
+    }
+
+    // The glass on top of the body: a cabin, a formula car's cockpit, or a bus's band of windows.
+    private static Box? CabinBox(VehicleThumbnail p, float bodyBottom, float bodyTop)
+    {
+        float halfL = p.Length * 0.5f;
+        switch (p.Body)
+        {
+            case BodyStyle.Formula:
+                return new Box(p.CabinPosition * halfL - 0.2f, p.Length * 0.2f, bodyTop - 0.02f, bodyTop + 0.36f);
+            case BodyStyle.Bus:
+                return new Box(0.05f, p.Length - 0.9f, bodyBottom + p.Height * 0.5f, bodyBottom + p.Height * 0.88f);
+        }
+
+        if (p.Cabin == CabinStyle.None || p.CabinHeight <= 0.05f)
+        {
+            return null;
+        }
+
+        float lc = p.CabinLength * p.Length;
+        return new Box(p.CabinPosition * (p.Length - lc) * 0.5f, lc, bodyTop - 0.04f, bodyTop + p.CabinHeight);
+    }
+
+    // A truck's cargo box, from the tail to just behind the cab.
+    private static Box? CargoBox(VehicleThumbnail p, float bodyTop)
+    {
+        if (p.Body != BodyStyle.Truck)
+        {
+            return null;
+        }
+
+        float halfL = p.Length * 0.5f;
+        float lc = p.CabinLength * p.Length;
+        float cabRear = p.CabinPosition * (p.Length - lc) * 0.5f - lc * 0.5f;
+        float length = cabRear + halfL - 0.25f;
+        return length <= 0.2f ? null : new Box(-halfL + length * 0.5f, length, bodyTop - 0.05f, bodyTop + p.CabinHeight + 0.35f);
+    }
+
+    private static void Paint(UIImage part, Vector2 centre, Vector2 size, Color top, Color bottom, float radius, Color outline)
+    {
+        Place(part, centre, size);
+        part.Color = top;
+        part.Gradient = UIGradient.Vertical;
+        part.GradientColor = bottom;
+        part.CornerRadius = radius;
+        part.OutlineColor = outline;
+        part.OutlineThickness = 3f;
+    }
+
+    private static void Wheel(UIImage wheel, Vector2 centre, float radius, Color rim)
+    {
+        Place(wheel, centre, new Vector2(radius * 2f, radius * 2f));
+        wheel.Color = new Color(30, 30, 34);
+        wheel.Gradient = UIGradient.None;
+        wheel.CornerRadius = radius;
+        wheel.OutlineColor = rim;
+        wheel.OutlineThickness = MathF.Max(2.5f, radius * 0.32f);
     }
 
     private static UIImage Part(UIRect art, string name)
@@ -94,23 +144,6 @@ public sealed class VehicleSilhouette : Component
 
     private static void Place(UIImage part, Vector2 centre, Vector2 size) => part.Rect.Place(UIAnchor.Center, centre, size);
 
-    /// <summary>Shares of the picture: x positions from the centre, sizes and heights of each part.</summary>
-    private readonly record struct Shape(
-        float BodyX, float BodyWidth, float BodyHeight, float Round, float Clearance,
-        float CabinX, float CabinWidth, float CabinHeight, float CabinSink,
-        float CargoX, float CargoWidth, float CargoHeight,
-        float Wheel, float WheelSink, float FrontWheelX, float RearWheelX)
-    {
-        public static Shape Of(BodyStyle body) => body switch
-        {
-            BodyStyle.Formula => new(0f, 0.96f, 0.16f, 0.5f, 0.02f, -0.06f, 0.16f, 0.16f, 0.04f, 0f, 0f, 0f, 0.22f, 1f, 0.36f, -0.34f),
-            BodyStyle.Monster => new(0f, 0.78f, 0.26f, 0.3f, 0.1f, -0.04f, 0.34f, 0.24f, 0.02f, 0f, 0f, 0f, 0.3f, 1f, 0.27f, -0.27f),
-            BodyStyle.Bus => new(0f, 0.98f, 0.56f, 0.18f, 0.02f, 0f, 0.82f, 0.18f, 0.44f, 0f, 0f, 0f, 0.13f, 0.9f, 0.33f, -0.3f),
-            BodyStyle.Truck => new(0.34f, 0.3f, 0.34f, 0.25f, 0.04f, 0.37f, 0.18f, 0.17f, 0.24f, -0.16f, 0.64f, 0.58f, 0.15f, 0.9f, 0.34f, -0.3f),
-            BodyStyle.Boxy => new(0f, 0.94f, 0.28f, 0.15f, 0.02f, -0.04f, 0.5f, 0.24f, 0.02f, 0f, 0f, 0f, 0.17f, 0.9f, 0.3f, -0.3f),
-            BodyStyle.Muscle => new(0.02f, 0.96f, 0.28f, 0.3f, 0.02f, -0.12f, 0.4f, 0.22f, 0.02f, 0f, 0f, 0f, 0.17f, 0.9f, 0.31f, -0.31f),
-            BodyStyle.Rounded => new(0f, 0.92f, 0.28f, 0.5f, 0.02f, -0.04f, 0.46f, 0.24f, 0.03f, 0f, 0f, 0f, 0.17f, 0.9f, 0.3f, -0.3f),
-            _ => new(0f, 0.96f, 0.24f, 0.4f, 0.02f, -0.08f, 0.4f, 0.2f, 0.02f, 0f, 0f, 0f, 0.16f, 0.9f, 0.31f, -0.31f),
-        };
-    }
+    /// <summary>A part of the side view: centre along the car, length, bottom and top heights (metres).</summary>
+    private readonly record struct Box(float Z, float Length, float Bottom, float Top);
 }

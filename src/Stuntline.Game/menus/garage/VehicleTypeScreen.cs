@@ -36,11 +36,11 @@ public static class VehicleTypeScreen
         back.IsBackButton = true;
         panel.BackButton = back;
 
-        var list = UIFactory.CreateScrollList(rect, "Categories", vertical: false, new Vector2(0f, CardSize.Y + 80f));
+        var list = UIFactory.CreateScrollList(rect, "Categories", vertical: false, new Vector2(0f, CardSize.Y + 150f));
         var listRect = UIRect.Of(list.GameObject);
         listRect.SetAnchors(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f));
         listRect.Pivot = UIAnchor.Center;
-        listRect.SetOffsets(150f, -(CardSize.Y + 80f) / 2f + 20f, 150f, -(CardSize.Y + 80f) / 2f - 20f);
+        listRect.SetOffsets(150f, -(CardSize.Y + 150f) / 2f + 20f, 150f, -(CardSize.Y + 150f) / 2f - 20f);
         if (list.GetComponent<UIImage>() is { } view)
         {
             view.Color = Color.Transparent;

@@ -11,6 +11,10 @@ public sealed partial class LevelSelectionListner
     public const float TileGap = 40f;
     public const int TilesPerRow = 6;
 
+    /// <summary>Room kept above and below the level grid for the title and the bottom buttons.</summary>
+    public const float ListTop = 225f;
+    public const float ListBottom = 205f;
+
     /// <summary>Builds the level list under <paramref name="navigator"/>, hidden until the navigator shows it.</summary>
     public static LevelSelectionListner Build(UIManager navigator)
     {
@@ -36,9 +40,21 @@ public sealed partial class LevelSelectionListner
         settings.Rect.Place(UIAnchor.TopLeft, new Vector2(40f, 40f), new Vector2(110f, 110f));
         settings.OnClick.AddListener(screen.OnPress_Settings);
 
+        // The grid and its arrows share a frame that takes the height between the top and bottom bars.
         float gridWidth = TilesPerRow * TileSize + (TilesPerRow - 1) * TileGap + 2f * 30f;
-        var list = UIFactory.CreateScrollList(rect, "LevelList", vertical: true, new Vector2(gridWidth, 640f));
-        UIRect.Of(list.GameObject).Place(UIAnchor.Center, new Vector2(-70f, 10f), new Vector2(gridWidth, 640f));
+        const float arrowSize = 110f;
+        const float arrowGap = 24f;
+        var frame = UIFactory.CreateElement(rect, "ListFrame");
+        frame.AnchorMin = new Vector2(0.5f, 0f);
+        frame.AnchorMax = new Vector2(0.5f, 1f);
+        frame.Pivot = UIAnchor.Center;
+        frame.SizeDelta = new Vector2(gridWidth + arrowGap + arrowSize, -(ListTop + ListBottom));
+        frame.AnchoredPosition = new Vector2(0f, (ListTop - ListBottom) / 2f);
+
+        var list = UIFactory.CreateScrollList(frame, "LevelList", vertical: true, new Vector2(gridWidth, 640f));
+        var listRect = UIRect.Of(list.GameObject);
+        listRect.Place(UIAnchor.Left, Vector2.Zero, new Vector2(gridWidth, 0f));
+        listRect.SetAnchors(UIAnchor.TopLeft, UIAnchor.BottomLeft);
         list.GetComponent<UIImage>()!.Color = new Color(10, 6, 40, 120);
         var layout = list.Content!.GetComponent<UIListLayout>()!;
         layout.ItemsPerLine = TilesPerRow;
@@ -54,9 +70,8 @@ public sealed partial class LevelSelectionListner
             BuildLevelButton(screen, list.Content!, i);
         }
 
-        float arrowX = gridWidth / 2f - 70f + 90f;
-        BuildArrow(rect, "ScrollUp", UIIcon.ArrowUp, scroller, isDownButton: false, new Vector2(arrowX, -240f));
-        BuildArrow(rect, "ScrollDown", UIIcon.ArrowDown, scroller, isDownButton: true, new Vector2(arrowX, 260f));
+        BuildArrow(frame, "ScrollUp", UIIcon.ArrowUp, scroller, isDownButton: false, UIAnchor.TopRight, arrowSize);
+        BuildArrow(frame, "ScrollDown", UIIcon.ArrowDown, scroller, isDownButton: true, UIAnchor.BottomRight, arrowSize);
 
         var back = PanelKit.Button(rect, "Back", "BACK", screen.OnPress_Back, UIAnchor.BottomLeft, new Vector2(50f, -50f), UIButtonStyle.Secondary, UIIcon.ArrowLeft, new Vector2(340f, 120f));
         back.IsBackButton = true;
@@ -113,8 +128,8 @@ public sealed partial class LevelSelectionListner
         var number = UIFactory.CreateText(cover, "Number", LevelLabel(index), 34f, bold: true, size: new Vector2(TileSize, 44f));
         number.Rect.Place(UIAnchor.Top, new Vector2(0f, 12f), new Vector2(TileSize, 44f));
         number.Color = UITheme.TextMuted;
-        var lockIcon = UIFactory.CreateIcon(cover, "LockIcon", UIIcon.Lock, UITheme.Locked, 70f);
-        lockIcon.Rect.Place(UIAnchor.Center, new Vector2(0f, 0f), new Vector2(70f, 70f));
+        var lockIcon = UIFactory.CreateIcon(cover, "LockIcon", UIIcon.Lock, UITheme.Locked, 62f);
+        lockIcon.Rect.Place(UIAnchor.Center, new Vector2(0f, -6f), new Vector2(62f, 62f));
         level.lockObj = cover.GameObject;
 
         var video = UIFactory.CreateButton(cover, "WatchVideoUnlock", "FREE", UIIcon.VideoCamera, UIButtonStyle.Confirm, new Vector2(TileSize - 20f, 62f));
@@ -125,10 +140,10 @@ public sealed partial class LevelSelectionListner
         level.watchVideoUnlockBtn = video.GameObject;
     }
 
-    private static void BuildArrow(UIRect screen, string name, UIIcon icon, ScrollRectScript scroller, bool isDownButton, Vector2 position)
+    private static void BuildArrow(UIRect frame, string name, UIIcon icon, ScrollRectScript scroller, bool isDownButton, Vector2 corner, float size)
     {
-        var arrow = UIFactory.CreateIconButton(screen, name, icon, UIButtonStyle.Secondary, 110f);
-        arrow.Rect.Place(UIAnchor.Center, position, new Vector2(110f, 110f));
+        var arrow = UIFactory.CreateIconButton(frame, name, icon, UIButtonStyle.Secondary, size);
+        arrow.Rect.Place(corner, new Vector2(0f, corner.Y == 0f ? 10f : -10f), new Vector2(size, size));
         var hook = arrow.GameObject.AddComponent<SliderButton>();
         hook.scroll = scroller;
         hook.isDownButton = isDownButton;

@@ -35,12 +35,12 @@ public sealed partial class MainMenuListner
         menu.DailyrewardAnim = BuildRing(missions);
 
         var promo = MenuWidgets.Tile(rect, "PromoIcon", "HOT GAME", UIIcon.Star, UIButtonStyle.Primary, menu.promoIcon,
-            UIAnchor.Right, new Vector2(-70f, -100f), TileSize - 30f);
+            UIAnchor.Right, new Vector2(-70f, -95f), TileSize - 50f);
         var icons = Toolbox.adIconHandler?.GameIcon;
         if (icons is { Length: > 0 } && icons[0] is { } sprite && promo.TargetGraphic is UIImage promoImage)
         {
-            var art = UIFactory.CreateImage(promo, "Art", Color.White, UITheme.SmallCornerRadius, new Vector2(130f, 130f));
-            art.Rect.Place(UIAnchor.Top, new Vector2(0f, 18f), new Vector2(130f, 130f));
+            var art = UIFactory.CreateImage(promo, "Art", Color.White, UITheme.SmallCornerRadius, new Vector2(108f, 108f));
+            art.Rect.Place(UIAnchor.Top, new Vector2(0f, 16f), new Vector2(108f, 108f));
             art.Sprite = sprite;
             art.PreserveAspect = true;
             art.RaycastTarget = false;
@@ -49,7 +49,7 @@ public sealed partial class MainMenuListner
         }
 
         MenuWidgets.Tile(rect, "AdsScene", "NEW GAMES", UIIcon.Play, UIButtonStyle.Dark, menu.OnPress_AdsScene,
-            UIAnchor.Right, new Vector2(-70f, 170f), TileSize - 30f);
+            UIAnchor.Right, new Vector2(-70f, 150f), TileSize - 50f);
 
         var quit = BuildBottomBar(rect, menu);
 

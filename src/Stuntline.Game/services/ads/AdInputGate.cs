@@ -67,7 +67,7 @@ internal sealed class AdInputGate : IInputSource
         if (Blocking)
         {
             HoldingBanner = false;
-            // none
+            WithholdEverything(state);
         }
         else if (HoldingBanner)
         {

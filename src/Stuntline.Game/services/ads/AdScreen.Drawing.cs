@@ -44,6 +44,7 @@ public sealed partial class AdScreen
     private static void DrawBanner(IPainter2D p, Rect r, AdCreative c, float s)
     {
         p.FillGradient(r, Rgb(c.PrimaryColor), Rgb(c.SecondaryColor), horizontal: true);
+        var ink = IsLight(Color.Lerp(Rgb(c.PrimaryColor), Rgb(c.SecondaryColor), 0.5f)) ? Ink : Paper;
         p.StrokeRoundedRect(r, 0f, 2f * s, Paper.WithAlphaByte(220));
         float pad = 6f * s;
         var badge = Badge(p, new Vector2(r.X + pad, r.Y + pad), 12f * s);
@@ -57,9 +58,9 @@ public sealed partial class AdScreen
             float left = badge.Right + pad;
             float width = MathF.Max(10f, cta.X - pad - left);
             float small = Fit(p, c.Advertiser, 11f * s, width, false, 6f * s);
-            ShadowText(p, c.Advertiser, new Vector2(left, r.Y + pad), small, Paper, false, s);
+            Label(p, c.Advertiser, new Vector2(left, r.Y + pad), small, ink, false);
             float head = Fit(p, c.Headline, 17f * s, width, true, 7f * s);
-            ShadowText(p, c.Headline, new Vector2(left, r.Bottom - pad - head * 1.25f), head, Paper, true, s);
+            Label(p, c.Headline, new Vector2(left, r.Bottom - pad - head * 1.25f), head, ink, true);
             return;
         }
 
@@ -68,9 +69,10 @@ public sealed partial class AdScreen
         float x = r.X + 12f * s;
         float w = r.Width - 24f * s;
         float y = art.Bottom + 6f * s;
-        ShadowText(p, c.Advertiser, new Vector2(x, y), Fit(p, c.Advertiser, 12f * s, w, false, 6f * s), Paper, false, s);
+        Label(p, c.Advertiser, new Vector2(x, y), Fit(p, c.Advertiser, 12f * s, w, false, 6f * s), ink, false);
         y += 16f * s;
-        y = Paragraph(p, c.Headline, new Vector2(x, y), 18f * s, w, 2, Paper, true, s);
+        var (headLines, headSize) = Wrap(p, c.Headline, 18f * s, w, 2, true);
+        DrawLines(p, headLines, new Vector2(x, y), headSize, w, ink, true);
         var button = new Rect(r.X + 12f * s, r.Bottom - 38f * s, r.Width - 24f * s, 28f * s);
         Pill(p, button, c.CallToAction, 14f * s, Rgb(c.AccentColor));
     }
@@ -92,18 +94,27 @@ public sealed partial class AdScreen
         string caption = ad.Format == AdFormat.AppOpen ? NetworkCaption + "  |  Welcome back!" : NetworkCaption;
         ShadowText(p, caption, new Vector2(badge.Right + 16f * u, 30f * u), 26f * u, Paper, true, u);
 
+        // The advert's words sit on a dark card, readable over the lightest creative.
         float x = 70f * u;
         float width = screen.X * 0.5f - x;
-        float y = screen.Y * 0.24f;
-        ShadowText(p, c.Advertiser, new Vector2(x, y), Fit(p, c.Advertiser, 34f * u, width, true, 14f * u), Paper, true, u);
-        y += 56f * u;
-        y = Paragraph(p, c.Headline, new Vector2(x, y), 64f * u, width, 2, Paper, true, u);
-        y += 14f * u;
-        y = Paragraph(p, c.Body, new Vector2(x, y), 30f * u, width, 3, Paper, false, u);
-        y += 26f * u;
+        float top = screen.Y * 0.2f;
+        float advertiserSize = Fit(p, c.Advertiser, 34f * u, width, true, 14f * u);
+        var (headLines, headSize) = Wrap(p, c.Headline, 64f * u, width, 2, true);
+        var (bodyLines, bodySize) = Wrap(p, c.Body, 30f * u, width, 3, false);
         float ctaSize = 36f * u;
+        float ctaHeight = 78f * u;
+        float height = 56f * u + headLines.Count * headSize * 1.2f + 14f * u + bodyLines.Count * bodySize * 1.2f + 26f * u + ctaHeight;
+        p.FillRoundedRect(new Rect(x - 34f * u, top - 30f * u, width + 68f * u, height + 60f * u), 30f * u, Shade);
+
+        float y = top;
+        ShadowText(p, c.Advertiser, new Vector2(x, y), advertiserSize, Paper, true, u);
+        y += 56f * u;
+        y = DrawLines(p, headLines, new Vector2(x, y), headSize, width, Paper, true);
+        y += 14f * u;
+        y = DrawLines(p, bodyLines, new Vector2(x, y), bodySize, width, Paper, false);
+        y += 26f * u;
         float ctaW = p.MeasureText(c.CallToAction, ctaSize, true).X + 70f * u;
-        Pill(p, new Rect(x, y, ctaW, 78f * u), c.CallToAction, ctaSize, Rgb(c.AccentColor));
+        Pill(p, new Rect(x, y, ctaW, ctaHeight), c.CallToAction, ctaSize, Rgb(c.AccentColor));
 
         switch (ad.Format)
         {
@@ -251,30 +262,51 @@ public sealed partial class AdScreen
     }
 
     /// <summary>
-    /// Word-wrapped lines from <paramref name="at"/>: the text shrinks (to half its size at most) until it fits in
-    /// <paramref name="maxLines"/> lines, and lines beyond those are left out. Returns the y below the lines.
+    /// Breaks <paramref name="text"/> into lines of at most <paramref name="width"/>; the size shrinks (to half at
+    /// most) until the text fits in <paramref name="maxLines"/> lines, and lines beyond those are left out.
     /// </summary>
-    private static float Paragraph(IPainter2D p, string text, Vector2 at, float size, float width, int maxLines, Color color, bool bold, float u)
+    private static (List<string> Lines, float Size) Wrap(IPainter2D p, string text, float size, float width, int maxLines, bool bold)
     {
         float s = size;
-        var lines = Wrap(p, text, s, width, bold);
+        var lines = BreakLines(p, text, s, width, bold);
         while (lines.Count > maxLines && s > size * 0.5f)
         {
             s *= 0.9f;
-            lines = Wrap(p, text, s, width, bold);
+            lines = BreakLines(p, text, s, width, bold);
         }
 
-        float y = at.Y;
-        for (int i = 0; i < lines.Count && i < maxLines; i++)
+        if (lines.Count > maxLines)
         {
-            ShadowText(p, lines[i], new Vector2(at.X, y), Fit(p, lines[i], s, width, bold, s * 0.5f), color, bold, u);
-            y += s * 1.2f;
+            lines.RemoveRange(maxLines, lines.Count - maxLines);
+        }
+
+        return (lines, s);
+    }
+
+    /// <summary>Draws lines one under the other from <paramref name="at"/>; returns the y below them.</summary>
+    private static float DrawLines(IPainter2D p, List<string> lines, Vector2 at, float size, float width, Color color, bool bold)
+    {
+        float y = at.Y;
+        foreach (var line in lines)
+        {
+            var pos = new Vector2(at.X, y);
+            float fitted = Fit(p, line, size, width, bold, size * 0.5f);
+            if (color == Paper)
+            {
+                ShadowText(p, line, pos, fitted, color, bold, fitted / 40f);
+            }
+            else
+            {
+                p.DrawText(line, pos, fitted, color, bold);
+            }
+
+            y += size * 1.2f;
         }
 
         return y;
     }
 
-    private static List<string> Wrap(IPainter2D p, string text, float size, float width, bool bold)
+    private static List<string> BreakLines(IPainter2D p, string text, float size, float width, bool bold)
     {
         var lines = new List<string>();
         string line = string.Empty;
@@ -300,9 +332,22 @@ public sealed partial class AdScreen
         return lines;
     }
 
+    /// <summary>Small text: white with a fine shadow, or plain dark ink on a light background.</summary>
+    private static void Label(IPainter2D p, string text, Vector2 at, float size, Color color, bool bold)
+    {
+        if (color == Paper)
+        {
+            ShadowText(p, text, at, size, color, bold, size / 40f);
+        }
+        else
+        {
+            p.DrawText(text, at, size, color, bold);
+        }
+    }
+
     private static void ShadowText(IPainter2D p, string text, Vector2 at, float size, Color color, bool bold, float u)
     {
-        float d = MathF.Max(1f, 2.5f * u);
+        float d = MathF.Max(1f, MathF.Min(2.5f * u, size * 0.06f));
         p.DrawText(text, at + new Vector2(d, d), size, Shade, bold);
         p.DrawText(text, at, size, color, bold);
     }

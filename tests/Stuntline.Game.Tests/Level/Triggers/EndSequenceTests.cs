@@ -94,6 +94,7 @@ public class EndSequenceTests
         LevelsManager.AiWon = aiWon;
         var finish = rig.VolumeOnCar(TriggerTags.LevelComplete);
         rig.Host.StepFrames(2);
+        LevelsManager.AiWon = false;
 
         Assert.Equal(!aiWon, opponent.PlayerWOn);
         Assert.False(finish.Enabled);

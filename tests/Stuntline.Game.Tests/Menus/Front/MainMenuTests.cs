@@ -89,8 +89,9 @@ public class MainMenuTests
     {
         using var run = new FrontRun((record, _) => record.goldCoins = 10);
         run.Click("EarnCoins");
-        run.Flow.Load_GameScene(false, Constants.sceneIndex_GameMode1, 2);
+        run.Flow.LoadLevel(Constants.sceneIndex_Extra, false);
         run.Step(2);
+        Assert.Equal(Constants.sceneIndex_Extra, run.World.Scenes.CurrentIndex);
         Assert.Null(MainMenuListner.Present(run.World));
 
         run.Videos.WatchToTheEnd();
