@@ -128,9 +128,9 @@ public static class VehicleBench
         var drivers = new List<AIDriver>();
         for (int c = 0; c < cars; c++)
         {
-            var spec = VehicleSpec.Preset(VehicleCategory.SportCar, $"Bench car {c}");
-            var layout = new VehicleLayout(spec.Tuning, spec.Look);
-            var car = VehicleFactory.Build(world, spec, new Vector3(c * 4f - 2f, layout.RestHeight + 0.05f, 10f - c * 8f), Quaternion.Identity);
+            var definition = VehicleDefinition.Preset(VehicleCategory.SportCar, $"Bench car {c}");
+            var layout = new VehicleLayout(definition.Tuning, definition.Look);
+            var car = VehicleFactory.Build(world, definition, new Vector3(c * 4f - 2f, layout.RestHeight + 0.05f, 10f - c * 8f), Quaternion.Identity);
             var driver = car.GameObject.AddComponent<AIDriver>();
             driver.Waypoints = path;
             drivers.Add(driver);

@@ -45,7 +45,6 @@ public sealed partial class VehicleController
 
         bool audible = EngineAudible && IsActiveAndEnabled;
         _engineAudio.Mute = !audible;
-        _engineAudio.Volume = _engineAudio.Volume;
         if (audible && !_engineAudio.IsPlaying)
         {
             _engineAudio.Play();

@@ -34,7 +34,7 @@ public sealed partial class VehicleController : Component
     public VehicleLayout? Layout { get; internal set; }
 
     /// <summary>The catalogue entry the vehicle was built from, if any.</summary>
-    public VehicleSpec? Spec { get; internal set; }
+    public VehicleDefinition? Definition { get; internal set; }
 
     public IReadOnlyList<VehicleWheel> Wheels => _wheels;
 

@@ -13,11 +13,11 @@ namespace Stuntline.Vehicles;
 public static class VehicleFactory
 {
     /// <summary>Builds a vehicle now (its components wake together when it is complete).</summary>
-    public static VehicleController Build(World world, VehicleSpec spec, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public static VehicleController Build(World world, VehicleDefinition definition, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var go = world.Batch(() =>
         {
-            var v = BuildObject(world, spec);
+            var v = BuildObject(world, definition);
             if (parent != null)
             {
                 v.Transform.SetParent(parent, false);
@@ -29,16 +29,16 @@ public static class VehicleFactory
         return go.GetComponent<VehicleController>()!;
     }
 
-    /// <summary>A template that builds this vehicle (named <see cref="VehicleSpec.TemplateName"/>).</summary>
-    public static Template CreateTemplate(VehicleSpec spec) => new(spec.TemplateName, w => BuildObject(w, spec));
+    /// <summary>A template that builds this vehicle (named <see cref="VehicleDefinition.TemplateName"/>).</summary>
+    public static Template CreateTemplate(VehicleDefinition definition) => new(definition.TemplateName, w => BuildObject(w, definition));
 
     /// <summary>Registers a template for every vehicle of a category and returns them as its list.</summary>
     public static VechicleHolder CreateHolder(World world, VehicleCatalogue catalogue, VehicleCategory category)
     {
         var templates = new List<Template>();
-        foreach (var spec in catalogue.LoadCategory(category))
+        foreach (var definition in catalogue.LoadCategory(category))
         {
-            templates.Add(world.Templates.Register(CreateTemplate(spec)));
+            templates.Add(world.Templates.Register(CreateTemplate(definition)));
         }
 
         string label = category switch
@@ -52,12 +52,12 @@ public static class VehicleFactory
         return new VechicleHolder(label, templates);
     }
 
-    private static GameObject BuildObject(World world, VehicleSpec spec)
+    private static GameObject BuildObject(World world, VehicleDefinition definition)
     {
-        var tuning = spec.Tuning.Clone();
-        var look = spec.Look;
+        var tuning = definition.Tuning.Clone();
+        var look = definition.Look;
         var layout = new VehicleLayout(tuning, look);
-        var root = world.CreateObject(string.IsNullOrEmpty(spec.DisplayName) ? spec.TemplateName : spec.DisplayName);
+        var root = world.CreateObject(string.IsNullOrEmpty(definition.DisplayName) ? definition.TemplateName : definition.DisplayName);
         root.Layer = VehicleLayers.Vehicle;
 
         var body = root.AddComponent<Rigidbody>();
@@ -78,7 +78,7 @@ public static class VehicleFactory
         }
 
         var controller = root.AddComponent(new VehicleController(tuning));
-        controller.Spec = spec;
+        controller.Definition = definition;
         controller.Layout = layout;
 
         var wheels = world.CreateObject("Wheels", root.Transform);
@@ -105,11 +105,11 @@ public static class VehicleFactory
             wheel.Visual = tyre.Transform;
         }
 
-        VehicleModelBuilder.Build(root, spec, layout);
+        VehicleModelBuilder.Build(root, definition, layout);
         VehicleSlots.Create(root, layout, look);
         var (engine, nitro) = VehicleManager.Of(world).Clips();
         controller.SetupSound(engine, nitro);
-        VehicleManager.Of(world).RaiseVehicleBuilt(root, spec);
+        VehicleManager.Of(world).RaiseVehicleBuilt(root, definition);
         return root;
     }
 }

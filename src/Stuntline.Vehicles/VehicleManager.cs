@@ -63,9 +63,9 @@ public sealed class VehicleManager : IWorldSystem
     /// Raised for every vehicle the factory builds, after it is put together and before it wakes: the game
     /// adds its own vehicle components here (trigger handler, driver, speed display).
     /// </summary>
-    public event Action<GameObject, Catalogue.VehicleSpec>? VehicleBuilt;
+    public event Action<GameObject, Catalogue.VehicleDefinition>? VehicleBuilt;
 
-    internal void RaiseVehicleBuilt(GameObject vehicle, Catalogue.VehicleSpec spec) => VehicleBuilt?.Invoke(vehicle, spec);
+    internal void RaiseVehicleBuilt(GameObject vehicle, Catalogue.VehicleDefinition definition) => VehicleBuilt?.Invoke(vehicle, definition);
 
     private AudioClip? _engineClip;
     private AudioClip? _nitroClip;

@@ -115,15 +115,15 @@ public class CatalogueTests
     [Fact]
     public void Values_left_out_take_the_record_defaults_and_the_category_presets()
     {
-        var spec = VehicleCatalogue.Parse("{\"name\": \"Plain\", \"tuning\": {\"mass\": 1800}}", "plain.json", VehicleCategory.Truck, 3);
-        Assert.Equal(100, spec.Record.cost);
-        Assert.Equal(150f, spec.Record.NOSLimt);
-        Assert.Equal(7f, spec.Record.TPSDistance);
-        Assert.Equal(1800f, spec.Tuning.Mass);
-        Assert.Equal(VehicleTuning.ForCategory(VehicleCategory.Truck).TopSpeed, spec.Tuning.TopSpeed);
-        Assert.Equal(3, spec.Tuning.Axles);
-        Assert.Equal(BodyStyle.Truck, spec.Look.Body);
-        Assert.Equal("Vehicle6_3", spec.TemplateName);
+        var definition = VehicleCatalogue.Parse("{\"name\": \"Plain\", \"tuning\": {\"mass\": 1800}}", "plain.json", VehicleCategory.Truck, 3);
+        Assert.Equal(100, definition.Record.cost);
+        Assert.Equal(150f, definition.Record.NOSLimt);
+        Assert.Equal(7f, definition.Record.TPSDistance);
+        Assert.Equal(1800f, definition.Tuning.Mass);
+        Assert.Equal(VehicleTuning.ForCategory(VehicleCategory.Truck).TopSpeed, definition.Tuning.TopSpeed);
+        Assert.Equal(3, definition.Tuning.Axles);
+        Assert.Equal(BodyStyle.Truck, definition.Look.Body);
+        Assert.Equal("Vehicle6_3", definition.TemplateName);
     }
 
     [Fact]

@@ -25,10 +25,10 @@ internal sealed class Drive
             TrackPieces.Ground(World, groundSize, groundSize / 4f);
             build?.Invoke(World);
         });
-        Spec = VehicleSpec.Preset(category, category.ToString());
-        Layout = new VehicleLayout(Spec.Tuning, Spec.Look);
+        Definition = VehicleDefinition.Preset(category, category.ToString());
+        Layout = new VehicleLayout(Definition.Tuning, Definition.Look);
         var at = start ?? new Vector3(0f, 0f, -groundSize * 0.4f);
-        Car = VehicleFactory.Build(World, Spec, at + Vector3.UnitY * (Layout.RestHeight + 0.05f), Quaternion.Identity);
+        Car = VehicleFactory.Build(World, Definition, at + Vector3.UnitY * (Layout.RestHeight + 0.05f), Quaternion.Identity);
         VehicleManager.Of(World).RegisterPlayerVehicle(Car);
     }
 
@@ -38,7 +38,7 @@ internal sealed class Drive
 
     public ScriptedInput Input { get; }
 
-    public VehicleSpec Spec { get; }
+    public VehicleDefinition Definition { get; }
 
     public VehicleLayout Layout { get; }
 

@@ -71,8 +71,8 @@ public class DrivingTests
         var d = new Drive();
         float standing = d.Car.CurrentSteerLock(0f);
         float fast = d.Car.CurrentSteerLock(200f);
-        Assert.Equal(d.Spec.Tuning.SteerAngle, standing, 3);
-        Assert.Equal(d.Spec.Tuning.HighSpeedSteerAngle, fast, 3);
+        Assert.Equal(d.Definition.Tuning.SteerAngle, standing, 3);
+        Assert.Equal(d.Definition.Tuning.HighSpeedSteerAngle, fast, 3);
         Assert.True(d.Car.CurrentSteerLock(80f) < standing && d.Car.CurrentSteerLock(80f) > fast);
     }
 
@@ -103,7 +103,7 @@ public class DrivingTests
         d.Seconds(3f);
         Assert.Equal(-1, d.Car.CurrentGear);
         Assert.True(d.Car.ForwardSpeed < -3f, $"reversing at {d.Car.ForwardSpeed} m/s");
-        Assert.True(d.Car.Speed <= d.Spec.Tuning.ReverseSpeed + 1f);
+        Assert.True(d.Car.Speed <= d.Definition.Tuning.ReverseSpeed + 1f);
 
         d.Input.Release(Key.S);
         d.Input.Hold(Key.W);

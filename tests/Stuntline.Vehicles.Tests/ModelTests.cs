@@ -12,9 +12,9 @@ public class ModelTests
         var catalogue = VehicleCatalogue.For(new World());
         foreach (var category in VehicleCatalogue.ListedCategories)
         {
-            foreach (var spec in catalogue.LoadCategory(category))
+            foreach (var definition in catalogue.LoadCategory(category))
             {
-                yield return new object[] { category, spec.Index };
+                yield return new object[] { category, definition.Index };
             }
         }
     }
@@ -23,16 +23,16 @@ public class ModelTests
     [MemberData(nameof(EveryShippedVehicle))]
     public void Every_vehicles_body_mesh_is_sound_and_the_size_of_its_look(VehicleCategory category, int index)
     {
-        var spec = VehicleCatalogue.For(new World()).Load(category, index);
-        var layout = new VehicleLayout(spec.Tuning, spec.Look);
-        var mesh = VehicleModelBuilder.BuildBodyMesh(spec.Look, layout);
+        var definition = VehicleCatalogue.For(new World()).Load(category, index);
+        var layout = new VehicleLayout(definition.Tuning, definition.Look);
+        var mesh = VehicleModelBuilder.BuildBodyMesh(definition.Look, layout);
 
         Assert.Null(mesh.Validate());
         Assert.InRange(mesh.TriangleCount, 80, 4000);
         Assert.All(mesh.Normals, n => Assert.InRange(n.Length(), 0.999f, 1.001f));
         var size = mesh.Bounds.Size;
-        Assert.InRange(size.Z, spec.Look.Length - 0.1f, spec.Look.Length + 1.2f);
-        Assert.InRange(size.X, spec.Look.Width - 0.1f, MathF.Max(spec.Look.Width, VehicleLayout.TrackOf(spec.Tuning, spec.Look)) + 0.6f);
+        Assert.InRange(size.Z, definition.Look.Length - 0.1f, definition.Look.Length + 1.2f);
+        Assert.InRange(size.X, definition.Look.Width - 0.1f, MathF.Max(definition.Look.Width, VehicleLayout.TrackOf(definition.Tuning, definition.Look)) + 0.6f);
 
         // Faces point out of the body: the triangles on the top face up, those underneath face down.
         var top = mesh.Bounds.Max.Y;
@@ -49,17 +49,17 @@ public class ModelTests
     [Fact]
     public void Body_style_cabin_and_spoiler_change_the_shape()
     {
-        var spec = VehicleSpec.Preset(VehicleCategory.SportCar);
-        var layout = new VehicleLayout(spec.Tuning, spec.Look);
+        var definition = VehicleDefinition.Preset(VehicleCategory.SportCar);
+        var layout = new VehicleLayout(definition.Tuning, definition.Look);
         Mesh MeshOf(Action<VehicleLook> change)
         {
-            var look = spec.Look.Clone();
+            var look = definition.Look.Clone();
             change(look);
             return VehicleModelBuilder.BuildBodyMesh(look, layout);
         }
 
         // Height of the body's front end, where the wedge is low and the boxy body stands tall.
-        float NoseHeight(Mesh m) => m.Vertices.Where(v => v.Z > spec.Look.Length * 0.5f - 0.2f && MathF.Abs(v.X) < 0.3f).Max(v => v.Y);
+        float NoseHeight(Mesh m) => m.Vertices.Where(v => v.Z > definition.Look.Length * 0.5f - 0.2f && MathF.Abs(v.X) < 0.3f).Max(v => v.Y);
 
         var plain = MeshOf(l => l.Spoiler = SpoilerStyle.None).Bounds;
         var winged = MeshOf(l => l.Spoiler = SpoilerStyle.HighWing).Bounds;
@@ -112,15 +112,15 @@ public class ModelTests
     public void The_template_leaves_named_places_for_the_games_vehicle_components()
     {
         var world = new World();
-        var spec = VehicleCatalogue.For(world).Load(VehicleCategory.SportCar, 3);
+        var definition = VehicleCatalogue.For(world).Load(VehicleCategory.SportCar, 3);
         GameObject? built = null;
         VehicleManager.Of(world).VehicleBuilt += (v, s) =>
         {
             built = v;
-            Assert.Same(spec, s);
+            Assert.Same(definition, s);
         };
-        world.Templates.Register(VehicleFactory.CreateTemplate(spec));
-        var car = world.Instantiate(spec.TemplateName, new Vector3(5f, 1f, 5f), Quaternion.Identity);
+        world.Templates.Register(VehicleFactory.CreateTemplate(definition));
+        var car = world.Instantiate(definition.TemplateName, new Vector3(5f, 1f, 5f), Quaternion.Identity);
 
         Assert.Same(car, built);
         var slots = car.GetComponent<VehicleSlots>()!;
@@ -136,7 +136,7 @@ public class ModelTests
         Assert.Equal("EnterPoint", slots.EnterPoint.Tag);
         Assert.True(slots.ProbeFront.LocalPosition.Z > slots.ProbeRear.LocalPosition.Z);
         Assert.Equal(4, car.GetComponentsInChildren<VehicleWheel>().Count);
-        Assert.Equal(spec.Tuning.Mass, car.GetComponent<Rigidbody>()!.Mass);
+        Assert.Equal(definition.Tuning.Mass, car.GetComponent<Rigidbody>()!.Mass);
     }
 
     [Fact]

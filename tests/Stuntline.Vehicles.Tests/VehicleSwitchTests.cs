@@ -23,6 +23,31 @@ public class VehicleSwitchTests
     }
 
     [Fact]
+    public void The_engine_sound_follows_the_revs_and_can_be_switched_off()
+    {
+        var d = new Drive();
+        d.Seconds(0.2f);
+        var audio = d.Car.EngineAudio;
+        Assert.NotNull(audio);
+        Assert.Equal("engine_loop", audio!.Clip!.Name);
+        Assert.True(audio.IsPlaying);
+        float idlePitch = audio.Pitch;
+
+        d.Input.Hold(Key.W);
+        d.Seconds(1.5f);
+        Assert.True(audio.Pitch > idlePitch + 0.3f, $"pitch {audio.Pitch} at {d.Car.EngineRpm} rpm against {idlePitch} at idle");
+
+        d.Car.EngineSoundOn = false;
+        d.Seconds(0.1f);
+        Assert.False(audio.IsPlaying);
+        Assert.True(d.Car.EngineRunning, "the engine keeps running with its sound off");
+
+        d.Car.EngineSoundOn = true;
+        d.Seconds(0.1f);
+        Assert.True(audio.IsPlaying);
+    }
+
+    [Fact]
     public void Killing_the_engine_at_speed_cuts_the_drive_and_brings_the_car_to_a_stop()
     {
         var d = new Drive();
@@ -63,7 +88,7 @@ public class VehicleSwitchTests
         d.Car.BoostInput = 1f;
         d.Seconds(1f);
         Assert.True(d.Car.IsBoosting);
-        Assert.InRange(d.Car.NosValue, 60f - d.Spec.Tuning.BoostBurnRate * 1.05f, 60f - d.Spec.Tuning.BoostBurnRate * 0.95f);
+        Assert.InRange(d.Car.NosValue, 60f - d.Definition.Tuning.BoostBurnRate * 1.05f, 60f - d.Definition.Tuning.BoostBurnRate * 0.95f);
         Assert.Equal(d.Car.NosValue, published);
 
         d.Seconds(2f);
@@ -88,7 +113,7 @@ public class VehicleSwitchTests
         d.Car.BoostInput = 1f;
         d.Seconds(15f);
         Assert.True(d.Car.Speed > top + 20f, $"top speed {top}, with nitro {d.Car.Speed}");
-        Assert.True(d.Car.Speed < d.Spec.Tuning.TopSpeed + d.Spec.Tuning.BoostTopSpeed + 3f);
+        Assert.True(d.Car.Speed < d.Definition.Tuning.TopSpeed + d.Definition.Tuning.BoostTopSpeed + 3f);
     }
 
     [Fact]

@@ -27,6 +27,7 @@ public static class GameBootstrap
         Constants.Game1 = links.Game1;
         Constants.Game2 = links.Game2;
 
+        BindVehicleSettings(world);
         RegisterScenes(world, defaults);
         if (loadFirstScene)
         {
@@ -34,6 +35,16 @@ public static class GameBootstrap
         }
 
         return world;
+    }
+
+    /// <summary>The vehicle layer reads the chase camera and boost values the garage sets in <see cref="Constants"/>.</summary>
+    public static void BindVehicleSettings(World world)
+    {
+        var vehicles = Stuntline.Vehicles.VehicleManager.Of(world);
+        vehicles.NosLimit = static () => Constants.NOSLimt;
+        vehicles.TpsHeight = static () => Constants.TPSHeight;
+        vehicles.TpsDistance = static () => Constants.TPSDistance;
+        vehicles.TpsDistanceNos = static () => Constants.TPSDistanceNos;
     }
 
     public static void RegisterScenes(World world, RecordDefaults defaults)

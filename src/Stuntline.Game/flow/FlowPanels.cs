@@ -27,16 +27,16 @@ public static class FlowPanels
         flow.Ui_ModeLockedMessage = Register(world, nameof(GameManager.Ui_ModeLockedMessage), MessageBoxes.BuildModeLockedMessage);
         flow.Ui_LowCoinUnlockCar = Register(world, nameof(GameManager.Ui_LowCoinUnlockCar), LowCoinVehicleBuy.Build);
 
-        flow.UI_RetryOffer = Placeholder(world, nameof(GameManager.UI_RetryOffer), "TRY AGAIN?", "Another go at this level, with a boost.", UIButtonStyle.Confirm);
-        flow.UI_Pause = Placeholder(world, nameof(GameManager.UI_Pause), "PAUSED", "Take a breather. Resume, restart or head to the menu.", UIButtonStyle.Secondary);
+        flow.UI_RetryOffer = Register(world, nameof(GameManager.UI_RetryOffer), RetryOfferListner.Build);
+        flow.UI_Pause = Register(world, nameof(GameManager.UI_Pause), PauseListner.Build);
         flow.UI_Settings = Register(world, nameof(GameManager.UI_Settings), SettingsListner.Build);
         flow.UI_Quit = Register(world, nameof(GameManager.UI_Quit), QuitListner.Build);
         flow.UI_RateUs = Register(world, nameof(GameManager.UI_RateUs), RateUsListner.Build);
-        flow.UI_LevelComplete = Placeholder(world, nameof(GameManager.UI_LevelComplete), "LEVEL COMPLETE", "Great driving! Your reward is on its way.", UIButtonStyle.Confirm);
+        flow.UI_LevelComplete = Register(world, nameof(GameManager.UI_LevelComplete), LevelCompleteListner.Build);
         flow.UI_LevelCompleteMultiplayer = Placeholder(world, nameof(GameManager.UI_LevelCompleteMultiplayer), "RACE RESULT", "The race is over. See who crossed the line first.", UIButtonStyle.Confirm);
-        flow.UI_LevelFail = Placeholder(world, nameof(GameManager.UI_LevelFail), "LEVEL FAILED", "So close! Give it another try.", UIButtonStyle.Danger);
-        flow.UI_Revive = Placeholder(world, nameof(GameManager.UI_Revive), "REVIVE?", "Jump back in at the last checkpoint.", UIButtonStyle.Primary);
-        flow.UI_OutOfTime = Placeholder(world, nameof(GameManager.UI_OutOfTime), "OUT OF TIME", "The clock ran out before the finish.", UIButtonStyle.Danger);
+        flow.UI_LevelFail = Register(world, nameof(GameManager.UI_LevelFail), LevelFailListner.Build);
+        flow.UI_Revive = Register(world, nameof(GameManager.UI_Revive), ReviveListner.Build);
+        flow.UI_OutOfTime = Register(world, nameof(GameManager.UI_OutOfTime), OutOfTimeListner.Build);
         flow.UI_TimerPanel = Placeholder(world, nameof(GameManager.UI_TimerPanel), "TIMER", "How long is left on the clock.", UIButtonStyle.Secondary);
         flow.Ui_Sure = Register(world, nameof(GameManager.Ui_Sure), SureListner.Build);
         flow.UI_LanguagePanel = Register(world, nameof(GameManager.UI_LanguagePanel), LanguageSelection_Listener.Build);

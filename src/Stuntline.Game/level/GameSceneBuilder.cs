@@ -156,9 +156,9 @@ public static class GameSceneBuilder
         // The start camera: beside the start place, looking back at the ramp; it shows the roll-out and the countdown.
         var stop = course.StartPlace!;
         var startCam = world.CreateObject("StartCamera", start.Transform);
-        var side = Vector3.Transform(new Vector3(9f, 3.5f, 7f), stop.Rotation);
+        var side = Vector3.Transform(new Vector3(-13f, 6f, 13f), stop.Rotation);
         startCam.Transform.Position = stop.Position + side;
-        startCam.Transform.LookAt((stop.Position + def.Position) * 0.5f);
+        startCam.Transform.LookAt(Vector3.Lerp(stop.Position, def.Position, 0.4f));
         startCam.AddComponent<Camera>().Depth = StartCameraDepth;
         startCam.SetActive(false);
         start.startCameraEffect.Add(startCam);

@@ -52,12 +52,12 @@ internal static class OutcomeKit
     }
 
     /// <summary>An empty group stretched over its parent; its buttons are shown and hidden together.</summary>
-    public static GameObject Group(Component parent, string name, bool shown = true)
+    public static UIRect Group(Component parent, string name, bool shown = true)
     {
         var group = UIFactory.CreateElement(parent, name);
         group.Stretch();
         group.GameObject.SetActive(shown);
-        return group.GameObject;
+        return group;
     }
 
     /// <summary>A caption line across its parent at <paramref name="y"/> from the top.</summary>
@@ -80,7 +80,7 @@ internal static class OutcomeKit
         tag.CornerRadius = 30f;
         tag.ShadowOffset = 4f;
         tag.RaycastTarget = false;
-        tag.Rect.Place(UIAnchor.TopRight, UIAnchor.Center, new Vector2(-40f, 4f), new Vector2(190f, 64f));
+        tag.Rect.Place(UIAnchor.TopRight, UIAnchor.Center, new Vector2(-100f, 0f), new Vector2(190f, 64f));
         float left = 16f;
         if (icon != UIIcon.None)
         {

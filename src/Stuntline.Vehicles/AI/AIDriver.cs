@@ -15,6 +15,7 @@ public sealed partial class AIDriver : Component
     private int _segment;
     private float _stuckTime;
     private float _flippedTime;
+    private float _sinceProgress;
     private bool _started;
     private int _passedThisLap;
 
@@ -37,6 +38,9 @@ public sealed partial class AIDriver : Component
 
     /// <summary>Seconds upside down or on its side before the car is put back on the path.</summary>
     public float FlippedTimeout { get; set; } = 1.5f;
+
+    /// <summary>Seconds without passing a point before the car counts as lost and is put back (wedged, rocking, circling).</summary>
+    public float ProgressTimeout { get; set; } = 25f;
 
     /// <summary>How far below the last passed point the car may fall before it is put back.</summary>
     public float FallDistance { get; set; } = 25f;
@@ -85,6 +89,7 @@ public sealed partial class AIDriver : Component
         _passedThisLap = 0;
         _stuckTime = 0f;
         _flippedTime = 0f;
+        _sinceProgress = 0f;
     }
 
     protected override void OnDisable() => _vehicle?.ClearDriverInput();
@@ -146,6 +151,7 @@ public sealed partial class AIDriver : Component
         LastPassedWaypoint = _segment;
         _stuckTime = 0f;
         _flippedTime = 0f;
+        _sinceProgress = 0f;
         Recoveries++;
         Recovered?.Invoke(reason);
     }
@@ -178,6 +184,7 @@ public sealed partial class AIDriver : Component
             LastPassedWaypoint = passed;
             WaypointsPassed++;
             _passedThisLap++;
+            _sinceProgress = 0f;
             WaypointPassed?.Invoke(passed);
 
             // A lap counts when the first point comes round again after most of the others (not at the start line).
@@ -198,6 +205,7 @@ public sealed partial class AIDriver : Component
         bool tryingToMove = LastInput.Throttle > 0.2f || LastInput.Brake > 0.2f;
         _stuckTime = tryingToMove && v.Speed < 3f ? _stuckTime + dt : 0f;
         float fallen = Waypoints!.PositionOf(LastPassedWaypoint).Y - v.Transform.Position.Y;
+        _sinceProgress += dt;
 
         string? reason = null;
         if (_flippedTime > FlippedTimeout)
@@ -211,6 +219,10 @@ public sealed partial class AIDriver : Component
         else if (fallen > FallDistance)
         {
             reason = "fell";
+        }
+        else if (_sinceProgress > ProgressTimeout)
+        {
+            reason = "lost";
         }
 
         if (reason == null)

@@ -61,7 +61,7 @@ public sealed partial class VehicleCatalogue
     };
 
     /// <summary>Reads one vehicle file's text; <paramref name="filePath"/> is only used to name the file in errors.</summary>
-    public static VehicleSpec Parse(string json, string filePath, VehicleCategory category, int index)
+    public static VehicleDefinition Parse(string json, string filePath, VehicleCategory category, int index)
     {
         JsonDocument doc;
         try
@@ -91,7 +91,7 @@ public sealed partial class VehicleCatalogue
 
             root.RejectUnknown();
             CheckConsistency(filePath, tuning);
-            return new VehicleSpec(category, index, record, tuning, look, filePath);
+            return new VehicleDefinition(category, index, record, tuning, look, filePath);
         }
     }
 

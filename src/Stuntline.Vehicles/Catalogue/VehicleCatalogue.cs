@@ -5,7 +5,7 @@ namespace Stuntline.Vehicles.Catalogue;
 
 /// <summary>
 /// The vehicles of every category, read from content/vehicles/&lt;category&gt;/&lt;index&gt;.json. Files of a
-/// category are numbered from 0 without gaps. Loaded specs are kept, so a record loaded twice is the same
+/// category are numbered from 0 without gaps. Loaded definitions are kept, so a record loaded twice is the same
 /// object (as a data asset is), until <see cref="Reload"/>.
 /// </summary>
 public sealed partial class VehicleCatalogue
@@ -17,8 +17,8 @@ public sealed partial class VehicleCatalogue
     public static readonly IReadOnlyList<VehicleCategory> ListedCategories =
         new[] { VehicleCategory.SportCar, VehicleCategory.FormulaCar, VehicleCategory.MonsterTruck, VehicleCategory.Bus, VehicleCategory.Truck };
 
-    private readonly Dictionary<(VehicleCategory, int), VehicleSpec> _specs = new();
-    private readonly Dictionary<VehicleCategory, IReadOnlyList<VehicleSpec>> _categories = new();
+    private readonly Dictionary<(VehicleCategory, int), VehicleDefinition> _definitions = new();
+    private readonly Dictionary<VehicleCategory, IReadOnlyList<VehicleDefinition>> _categories = new();
 
     public VehicleCatalogue(string vehiclesFolder) => Folder = vehiclesFolder;
 
@@ -55,9 +55,9 @@ public sealed partial class VehicleCatalogue
         Path.Combine(Folder, ((int)category).ToString(CultureInfo.InvariantCulture), index.ToString(CultureInfo.InvariantCulture) + ".json");
 
     /// <summary>One vehicle; throws <see cref="VehicleDataException"/> naming the file and field at fault.</summary>
-    public VehicleSpec Load(VehicleCategory category, int index)
+    public VehicleDefinition Load(VehicleCategory category, int index)
     {
-        if (_specs.TryGetValue((category, index), out var known))
+        if (_definitions.TryGetValue((category, index), out var known))
         {
             return known;
         }
@@ -73,9 +73,9 @@ public sealed partial class VehicleCatalogue
             throw new VehicleDataException(path, null, "cannot be read: " + e.Message, e);
         }
 
-        var spec = Parse(json, path, category, index);
-        _specs[(category, index)] = spec;
-        return spec;
+        var definition = Parse(json, path, category, index);
+        _definitions[(category, index)] = definition;
+        return definition;
     }
 
     /// <summary>The garage record at a resource path ("ScriptableObj/Vehicles0/4"); null when there is none.</summary>
@@ -90,21 +90,21 @@ public sealed partial class VehicleCatalogue
     }
 
     /// <summary>Every vehicle of a category in index order (files 0, 1, 2 ... up to the first missing one).</summary>
-    public IReadOnlyList<VehicleSpec> LoadCategory(VehicleCategory category)
+    public IReadOnlyList<VehicleDefinition> LoadCategory(VehicleCategory category)
     {
         if (_categories.TryGetValue(category, out var list))
         {
             return list;
         }
 
-        var specs = new List<VehicleSpec>();
+        var definitions = new List<VehicleDefinition>();
         for (int i = 0; File.Exists(FilePath(category, i)); i++)
         {
-            specs.Add(Load(category, i));
+            definitions.Add(Load(category, i));
         }
 
         string folder = Path.Combine(Folder, ((int)category).ToString(CultureInfo.InvariantCulture));
-        if (specs.Count == 0)
+        if (definitions.Count == 0)
         {
             throw new VehicleDataException(folder, null, "holds no vehicles (expected 0.json, 1.json ...)");
         }
@@ -114,21 +114,21 @@ public sealed partial class VehicleCatalogue
             foreach (var file in Directory.GetFiles(folder, "*.json"))
             {
                 string stem = Path.GetFileNameWithoutExtension(file);
-                if (!int.TryParse(stem, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n >= specs.Count)
+                if (!int.TryParse(stem, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n >= definitions.Count)
                 {
-                    throw new VehicleDataException(file, null, $"is not part of the list: files must be numbered 0..{specs.Count - 1} without gaps");
+                    throw new VehicleDataException(file, null, $"is not part of the list: files must be numbered 0..{definitions.Count - 1} without gaps");
                 }
             }
         }
 
-        _categories[category] = specs;
-        return specs;
+        _categories[category] = definitions;
+        return definitions;
     }
 
     /// <summary>Forgets every loaded vehicle, so the next load reads the files again.</summary>
     public void Reload()
     {
-        _specs.Clear();
+        _definitions.Clear();
         _categories.Clear();
     }
 }

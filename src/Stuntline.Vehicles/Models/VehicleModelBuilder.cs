@@ -23,14 +23,14 @@ public static partial class VehicleModelBuilder
     public static readonly Color BrakeLightOn = new(255, 40, 30);
 
     /// <summary>Builds the "Model" child of <paramref name="vehicle"/> and returns its model component.</summary>
-    public static VehicleModel Build(GameObject vehicle, VehicleSpec spec, VehicleLayout layout)
+    public static VehicleModel Build(GameObject vehicle, VehicleDefinition definition, VehicleLayout layout)
     {
         var world = vehicle.World;
-        var look = spec.Look;
+        var look = definition.Look;
         var root = world.CreateObject("Model", vehicle.Transform);
 
         var bodyObj = world.CreateObject("Body", root.Transform);
-        bodyObj.AddComponent(new MeshRenderer(BuildBodyMesh(look, layout, spec.TemplateName), Color.White));
+        bodyObj.AddComponent(new MeshRenderer(BuildBodyMesh(look, layout, definition.TemplateName), Color.White));
 
         var tail = TailOf(look);
         var brake = new LowPolyBuilder();

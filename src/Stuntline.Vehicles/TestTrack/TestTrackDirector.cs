@@ -77,8 +77,8 @@ public sealed class TestTrackDirector : Component, IOverlay
 
         _category = category;
         _index = ((index % count) + count) % count;
-        var spec = TestTrackScene.SpecFor(World, category, _index);
-        var car = TestTrackScene.SpawnCar(World, spec);
+        var definition = TestTrackScene.DefinitionFor(World, category, _index);
+        var car = TestTrackScene.SpawnCar(World, definition);
         var driver = car.GameObject.AddComponent<AIDriver>();
         driver.Waypoints = track.Waypoints;
         driver.Enabled = driving;
@@ -86,7 +86,7 @@ public sealed class TestTrackDirector : Component, IOverlay
         track.Car = car;
         track.Driver = driver;
         VehicleManager.Of(World).RegisterPlayerVehicle(car, canControl: true);
-        TestTrackScene.UseRecordValues(track, spec);
+        TestTrackScene.UseRecordValues(track, definition);
         return car;
     }
 
@@ -109,7 +109,7 @@ public sealed class TestTrackDirector : Component, IOverlay
             y += size * s * 1.25f;
         }
 
-        string name = car.Spec?.DisplayName ?? car.Name;
+        string name = car.Definition?.DisplayName ?? car.Name;
         Line($"{name}  ({_category})", 20f, new Color(255, 210, 80));
         Line(string.Create(CultureInfo.InvariantCulture, $"{car.Speed:0} km/h   gear {(car.CurrentGear < 0 ? "R" : car.CurrentGear.ToString(CultureInfo.InvariantCulture))}   {car.EngineRpm:0} rpm"), 18f, ink);
         Line($"camera {Track!.Camera.Mode}   {(Track.Driver.Enabled ? "AI driving" : "you drive")}", 16f, ink);

@@ -29,7 +29,7 @@ public static class TestTrackScene
             var chase = camObj.AddComponent<VehicleCamera>();
 
             var controls = world.CreateObject("DrivingControls").AddComponent<DrivingControls>();
-            var car = SpawnCar(world, SpecFor(world, VehicleCategory.SportCar, 0));
+            var car = SpawnCar(world, DefinitionFor(world, VehicleCategory.SportCar, 0));
             var driver = car.GameObject.AddComponent<AIDriver>();
             driver.Waypoints = waypoints;
             driver.Enabled = autodrive;
@@ -41,7 +41,7 @@ public static class TestTrackScene
         });
 
         VehicleManager.Of(world).RegisterPlayerVehicle(track.Car, canControl: true);
-        UseRecordValues(track, track.Car.Spec!);
+        UseRecordValues(track, track.Car.Definition!);
         Log.Info(autodrive ? "test track: the AI driver drives the waypoint loop" : "test track: W/S gas and brake, A/D steer, Space handbrake, Left Shift nitro, C camera");
         return track;
     }
@@ -50,10 +50,10 @@ public static class TestTrackScene
     /// Binds the camera height and distances and the boost limit to the vehicle's garage record (as the game
     /// binds them to the values the garage hands over) and points the camera at the car.
     /// </summary>
-    public static void UseRecordValues(TestTrack track, VehicleSpec spec)
+    public static void UseRecordValues(TestTrack track, VehicleDefinition definition)
     {
         var m = VehicleManager.Of(track.Camera.World);
-        var r = spec.Record;
+        var r = definition.Record;
         m.TpsHeight = () => r.TPSHeight;
         m.TpsDistance = () => r.TPSDistance;
         m.TpsDistanceNos = () => r.TPSDistanceNOS;
@@ -65,7 +65,7 @@ public static class TestTrackScene
     }
 
     /// <summary>The catalogue's vehicle, or the category's preset when the catalogue cannot give it.</summary>
-    public static VehicleSpec SpecFor(World world, VehicleCategory category, int index)
+    public static VehicleDefinition DefinitionFor(World world, VehicleCategory category, int index)
     {
         try
         {
@@ -75,15 +75,15 @@ public static class TestTrackScene
         catch (VehicleDataException e)
         {
             Log.Warning("test track: " + e.Message + "; using the category's preset");
-            return VehicleSpec.Preset(category, category.ToString());
+            return VehicleDefinition.Preset(category, category.ToString());
         }
     }
 
     /// <summary>Puts a vehicle on the start line, at rest on its wheels.</summary>
-    public static VehicleController SpawnCar(World world, VehicleSpec spec)
+    public static VehicleController SpawnCar(World world, VehicleDefinition definition)
     {
-        var layout = new VehicleLayout(spec.Tuning, spec.Look);
-        return VehicleFactory.Build(world, spec, TestTrack.StartPosition + Vector3.UnitY * (layout.RestHeight + 0.05f), Quaternion.Identity);
+        var layout = new VehicleLayout(definition.Tuning, definition.Look);
+        return VehicleFactory.Build(world, definition, TestTrack.StartPosition + Vector3.UnitY * (layout.RestHeight + 0.05f), Quaternion.Identity);
     }
 
     private static void BuildLook(World world)

@@ -80,4 +80,17 @@ public sealed class LevelEndToEndTests
         Assert.True(run.Hud.time < startTime && run.Hud.time > 0);
         Assert.True(HUDListner.Coins > 0, "coins were picked up");
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TheAiDriverFinishesTheOtherTestCourses(int level)
+    {
+        using var run = new LevelRun("2:" + level, autodrive: true);
+        bool done = run.StepUntil(() => run.PanelCount("UI_LevelComplete") + run.PanelCount("UI_RateUs") + run.PanelCount("UI_Revive") > 0, 120f);
+        var v = run.Vehicle;
+        _out.WriteLine($"level {level}: ended {done} at {run.World.Time.FrameTime:F1} s, car at {v?.Transform.Position}, lives {run.Controller.lives}");
+        Assert.True(done);
+        Assert.Equal(1, run.PanelCount(level == 2 ? "UI_RateUs" : "UI_LevelComplete"));
+    }
 }

@@ -32,10 +32,10 @@ public static class PlayerVehicleFactory
     public static readonly Color HelmetColor = new(245, 245, 245);
 
     /// <summary>The template name of the player's version of <paramref name="spec"/>.</summary>
-    public static string TemplateNameOf(VehicleSpec spec) => spec.TemplateName + TemplateSuffix;
+    public static string TemplateNameOf(VehicleDefinition spec) => spec.TemplateName + TemplateSuffix;
 
     /// <summary>A template that builds the player's version of <paramref name="spec"/>.</summary>
-    public static Template CreateTemplate(VehicleSpec spec)
+    public static Template CreateTemplate(VehicleDefinition spec)
     {
         var driver = DriverTemplate(spec.Look.BodyColor);
         return new Template(TemplateNameOf(spec), w =>
@@ -69,7 +69,7 @@ public static class PlayerVehicleFactory
     };
 
     /// <summary>Builds the player's version of <paramref name="spec"/> now.</summary>
-    public static VehicleTriggerHandler Build(World world, VehicleSpec spec, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public static VehicleTriggerHandler Build(World world, VehicleDefinition spec, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var go = world.Instantiate(CreateTemplate(spec), position, rotation, parent);
         return go.GetComponent<VehicleTriggerHandler>()!;
@@ -98,7 +98,7 @@ public static class PlayerVehicleFactory
         var world = vehicle.World;
         var controller = vehicle.GetComponent<VehicleController>();
         var slots = vehicle.GetComponent<VehicleSlots>();
-        var look = controller?.Spec?.Look;
+        var look = controller?.Definition?.Look;
         driver ??= DriverTemplate(look?.BodyColor ?? new Color(200, 30, 40));
 
         if (vehicle.GetComponent<HandleTyreGrip>() == null)

@@ -66,11 +66,11 @@ public sealed class GarageVehicles
     /// <summary>The most vehicles any listed category has (the garage's thumbnail count follows it).</summary>
     public int LargestCategory() => VehicleCatalogue.ListedCategories.Max(c => Specs((int)c).Count);
 
-    private IReadOnlyList<VehicleSpec> Specs(int category)
+    private IReadOnlyList<VehicleDefinition> Specs(int category)
     {
         if (VehicleCatalogue.CategoryOf(category) is not { } listed)
         {
-            return Array.Empty<VehicleSpec>();
+            return Array.Empty<VehicleDefinition>();
         }
 
         try
@@ -80,7 +80,7 @@ public sealed class GarageVehicles
         catch (VehicleDataException e)
         {
             Log.Error($"garage: {e.Message}");
-            return Array.Empty<VehicleSpec>();
+            return Array.Empty<VehicleDefinition>();
         }
     }
 

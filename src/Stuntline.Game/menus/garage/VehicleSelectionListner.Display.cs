@@ -261,9 +261,9 @@ public sealed partial class VehicleSelectionListner
             vehicle.Transform.LocalPosition = new Vector3(0f, controller.Layout.RestHeight, 0f);
         }
 
-        if (cameraHandler != null && controller.Spec != null)
+        if (cameraHandler != null && controller.Definition != null)
         {
-            var look = controller.Spec.Look;
+            var look = controller.Definition.Look;
             cameraHandler.cameraDistance = MathF.Max(MinCameraDistance, look.Length * 1.55f + 2.6f);
         }
     }

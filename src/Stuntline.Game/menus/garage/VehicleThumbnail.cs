@@ -27,7 +27,7 @@ public sealed record VehicleThumbnail(
     Color GlassColor,
     Color RimColor)
 {
-    public static VehicleThumbnail Of(VehicleSpec spec)
+    public static VehicleThumbnail Of(VehicleDefinition spec)
     {
         var look = spec.Look;
         var tuning = spec.Tuning;

@@ -34,10 +34,12 @@ public sealed class MenuBackdrop : Component
     public static MenuBackdrop For(UIManager navigator)
     {
         var world = navigator.World;
-        var existing = world.FindObjectOfType<MenuBackdrop>(includeInactive: true);
-        if (existing != null && existing.navigator == navigator)
+        foreach (var existing in world.FindObjectsOfType<MenuBackdrop>(includeInactive: true))
         {
-            return existing;
+            if (existing.navigator == navigator && !existing.GameObject.IsPendingDestroy)
+            {
+                return existing;
+            }
         }
 
         var before = Look.Of(RenderSettings.For(world));

@@ -30,10 +30,10 @@ public sealed class AdLoadingscript : Component
 
     public GameObject? AdsWaitingLoading;
 
-    /// <summary>Completes the level; the level sets it to its trigger component's LevelComplete.</summary>
+    /// <summary>Completes the level instead of the player vehicle's trigger component (for levels that need another way).</summary>
     public Action? LevelComplete;
 
-    /// <summary>The player's vehicle, sent "LevelComplete" when no <see cref="LevelComplete"/> is set.</summary>
+    /// <summary>The player's vehicle; when unset, the gameplay controller's spawned vehicle.</summary>
     public GameObject? playerVehicle;
 
     protected override void OnEnable()
@@ -73,11 +73,16 @@ public sealed class AdLoadingscript : Component
             return;
         }
 
-        var vehicle = playerVehicle ?? World.FindWithTag("Player");
-        if (vehicle == null || !vehicle.SendMessage("LevelComplete"))
+        var controller = Toolbox.gameplayController;
+        var vehicle = playerVehicle ?? (controller == null || controller.IsDestroyed ? null : controller.spawnedVehicle);
+        var triggers = vehicle == null || vehicle.IsDestroyed ? null : vehicle.GetComponent<VehicleTriggerHandler>();
+        if (triggers == null)
         {
-            Log.Warning("ad loading overlay: no player vehicle took LevelComplete");
+            Log.Warning("ad loading overlay: no player vehicle to complete the level with");
+            return;
         }
+
+        triggers.LevelComplete();
     }
 
     private void ShowFill()

@@ -198,7 +198,7 @@ public class AssistTests
             world.Scenes.Register(VehicleTriggerHandler.MenuScene, "Showroom", _ => { });
             world.Scenes.LoadSceneNow(VehicleTriggerHandler.MenuScene);
             Toolbox.gameManager.CancelInvoke();
-            var spec = Stuntline.Vehicles.Catalogue.VehicleSpec.Preset(Stuntline.Vehicles.Catalogue.VehicleCategory.SportCar);
+            var spec = Stuntline.Vehicles.Catalogue.VehicleDefinition.Preset(Stuntline.Vehicles.Catalogue.VehicleCategory.SportCar);
             var h = PlayerVehicleFactory.Build(world, spec, Vector3.Zero, Quaternion.Identity);
             h.HeroNO = 7;
             host.StepFrames(3);

@@ -1,9 +1,9 @@
 namespace Stuntline.Vehicles.Catalogue;
 
 /// <summary>Everything the catalogue knows about one vehicle: its garage record, how it drives and how it looks.</summary>
-public sealed class VehicleSpec
+public sealed class VehicleDefinition
 {
-    public VehicleSpec(VehicleCategory category, int index, VehicleSelection_Vehicle record, VehicleTuning tuning, VehicleLook look, string sourcePath)
+    public VehicleDefinition(VehicleCategory category, int index, VehicleSelection_Vehicle record, VehicleTuning tuning, VehicleLook look, string sourcePath)
     {
         Category = category;
         Index = index;
@@ -35,7 +35,7 @@ public sealed class VehicleSpec
     public static string TemplateNameOf(VehicleCategory category, int index) => $"Vehicle{(int)category}_{index}";
 
     /// <summary>A vehicle of a category with the category's preset tuning and look (tests, the test track).</summary>
-    public static VehicleSpec Preset(VehicleCategory category, string name = "") =>
+    public static VehicleDefinition Preset(VehicleCategory category, string name = "") =>
         new(category, 0, new VehicleSelection_Vehicle { name = name }, VehicleTuning.ForCategory(category), VehicleLook.ForCategory(category), string.Empty);
 
     public override string ToString() => $"{Category} {Index} {DisplayName}";

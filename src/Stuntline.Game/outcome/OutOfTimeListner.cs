@@ -1,0 +1,169 @@
+using System.Numerics;
+using Stuntline.Engine;
+
+namespace Stuntline.Game;
+
+/// <summary>
+/// The out-of-time screen, opened by the HUD when the clock reaches zero while the player is driving. The
+/// level almost stands still behind it and the HUD is hidden. The player goes back to the last checkpoint
+/// for 100 coins, keeps driving from where the car is (without a clock: the next fall fails the level),
+/// restarts or goes to the menu.
+/// </summary>
+public sealed class OutOfTimeListner : Component
+{
+    public const string TemplateName = "UI_OutOfTime";
+
+    /// <summary>Coins the revive at the checkpoint costs.</summary>
+    public const int outOfTime_CoinsTimeCost = 100;
+
+    /// <summary>Time scale while the screen is up.</summary>
+    public const float PanelTimeScale = 0.02f;
+
+    public const string InsufficientCoinsMessage = "Insufficient coins.";
+    public const string InsufficientCoinsHeading = "Message";
+
+    /// <summary>The keep-driving button.</summary>
+    public UIButton? videoBtn;
+
+    /// <summary>The advertising service, taken when the screen is shown.</summary>
+    public MediationHandler? adsManager;
+
+    private bool _leaving;
+
+    protected override void OnEnable()
+    {
+        adsManager ??= OutcomeFlow.AdsOf(World);
+        World.Time.TimeScale = PanelTimeScale;
+        Toolbox.gameManager.Add_ActiveUI(GameObject);
+        SetHud(false);
+        OutcomeKit.Show(videoBtn, true);
+    }
+
+    protected override void OnDisable()
+    {
+        Toolbox.gameManager.Remove_ActiveUI(GameObject);
+        OutcomeFlow.RestoreTimeScaleIfMine(World, PanelTimeScale);
+    }
+
+    /// <summary>Back to the last checkpoint for 100 coins; with fewer coins a message says so.</summary>
+    public void OnPress_CoinsReward()
+    {
+        var record = Toolbox.db.prefs;
+        var level = OutcomeFlow.Level;
+        if (_leaving || level == null)
+        {
+            return;
+        }
+
+        if (record.goldCoins < outOfTime_CoinsTimeCost)
+        {
+            Toolbox.gameManager.Instantiate_Message(InsufficientCoinsMessage, InsufficientCoinsHeading);
+            return;
+        }
+
+        OutcomeFlow.PlayButtonSound();
+        _leaving = true;
+        SetHud(true);
+        record.goldCoins -= outOfTime_CoinsTimeCost;
+        World.Time.TimeScale = 1f;
+        level.RevivePlayer();
+        World.Destroy(GameObject);
+    }
+
+    /// <summary>Keeps driving from where the car is.</summary>
+    public void OnPress_WatchVideoReward()
+    {
+        OutcomeFlow.PlayButtonSound();
+        if (_leaving)
+        {
+            return;
+        }
+
+        _leaving = true;
+        SetHud(true);
+        World.Time.TimeScale = 1f;
+        World.Destroy(GameObject);
+    }
+
+    public void OnPress_Restart()
+    {
+        OutcomeFlow.PlayButtonSound();
+        if (BeginLeaving())
+        {
+            Invoke(LoadGamePlay, OutcomeFlow.SecondStepDelay);
+        }
+    }
+
+    public void LoadGamePlay()
+    {
+        Toolbox.gameManager.Load_GameScene(false, OutcomeFlow.GameSceneIndex, 1f);
+        World.Destroy(GameObject);
+    }
+
+    public void OnPress_Home()
+    {
+        OutcomeFlow.PlayButtonSound();
+        if (BeginLeaving())
+        {
+            Invoke(LoadMainMenu, OutcomeFlow.SecondStepDelay);
+        }
+    }
+
+    public void LoadMainMenu()
+    {
+        Toolbox.gameManager.Load_MenuScene(false);
+        World.Destroy(GameObject);
+        OutcomeFlow.ShowInterstitial(adsManager);
+    }
+
+    private bool BeginLeaving()
+    {
+        if (_leaving)
+        {
+            return false;
+        }
+
+        _leaving = true;
+        OutcomeFlow.BeginLeaving(World);
+        return true;
+    }
+
+    private static void SetHud(bool shown)
+    {
+        var level = OutcomeFlow.Level;
+        if (level != null)
+        {
+            level.HUD_Status(shown);
+        }
+        else
+        {
+            OutcomeFlow.Hud?.GameObject.SetActive(shown);
+        }
+    }
+
+    public static GameObject Build(World world)
+    {
+        var panel = OutcomeKit.Screen(world, TemplateName, "TIME'S UP!", new Vector2(1160f, 680f), UIButtonStyle.Danger);
+        var root = PanelKit.RootOf(panel);
+        var screen = root.AddComponent<OutOfTimeListner>();
+        var body = panel.Body!;
+
+        var clock = UIFactory.CreateText(body, "Clock", "00:00", 110f, bold: true, size: new Vector2(420f, 140f));
+        clock.Rect.Place(UIAnchor.Top, new Vector2(0f, 0f), new Vector2(420f, 140f));
+        clock.Color = UITheme.DangerLight;
+        OutcomeKit.Caption(body, "Message", "The clock ran out before the finish!", 140f, UITheme.BodySize, UITheme.Text, 64f);
+
+        var wide = new Vector2(500f, 130f);
+        var coins = PanelKit.Button(body, "CoinsReviveButton", "CHECKPOINT", screen.OnPress_CoinsReward,
+            UIAnchor.Top, new Vector2(-265f, 230f), UIButtonStyle.Primary, UIIcon.Flag, wide);
+        OutcomeKit.Tag(coins, "PriceTag", OutcomeKit.Number(outOfTime_CoinsTimeCost), UIIcon.Coin, UIButtonStyle.Danger);
+        screen.videoBtn = PanelKit.Button(body, "KeepDrivingButton", "KEEP DRIVING", screen.OnPress_WatchVideoReward,
+            UIAnchor.Top, new Vector2(265f, 230f), UIButtonStyle.Confirm, UIIcon.Play, wide);
+        panel.DefaultButton = screen.videoBtn;
+
+        var size = new Vector2(340f, 120f);
+        PanelKit.Button(body, "HomeButton", "HOME", screen.OnPress_Home, UIAnchor.Bottom, new Vector2(-190f, -6f), UIButtonStyle.Secondary, UIIcon.Home, size);
+        PanelKit.Button(body, "RestartButton", "RESTART", screen.OnPress_Restart, UIAnchor.Bottom, new Vector2(190f, -6f), UIButtonStyle.Secondary, UIIcon.Restart, size);
+        return root;
+    }
+}

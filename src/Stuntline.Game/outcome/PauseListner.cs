@@ -1,0 +1,192 @@
+using Stuntline.Engine;
+using Stuntline.Vehicles;
+
+namespace Stuntline.Game;
+
+/// <summary>
+/// The pause screen, opened by the HUD's pause button: the level almost stands still and falls silent, and
+/// the player resumes, restarts or goes to the menu, or chooses how the on-screen controls steer (steering
+/// wheel, tilt or left and right buttons). The steering choice lasts for the running game.
+/// </summary>
+public sealed partial class PauseListner : Component
+{
+    /// <summary>Time scale while paused.</summary>
+    public const float PausedTimeScale = 0.02f;
+
+    /// <summary>The steering-mode buttons' images: steering wheel, tilt, touch buttons.</summary>
+    public UIImage[] Buttons = Array.Empty<UIImage>();
+
+    /// <summary>Colour of the chosen steering mode's button.</summary>
+    public Color _spriteColour = UITheme.PrimaryLight;
+
+    /// <summary>Colours of the other two buttons.</summary>
+    public Color _spriteColour1 = UITheme.SecondaryLight;
+    public Color _spriteColour2 = UITheme.SecondaryLight;
+
+    /// <summary>Alpha of the chosen button; anything above 1 draws it fully opaque.</summary>
+    public float _changealpha = 100f;
+
+    /// <summary>Alphas of the other two buttons.</summary>
+    public float _originalalpha2 = 0.5f;
+    public float _originalalpha3 = 0.5f;
+
+    public UIButton? RestartButton;
+
+    /// <summary>The restart button was pressed (the loading screen turns the sound back on).</summary>
+    public bool restartPressed;
+
+    /// <summary>The advertising service, taken when the screen is shown.</summary>
+    public MediationHandler? adsManager;
+
+    private bool _leaving;
+
+    /// <summary>The steering-mode button shown as chosen (-1 before any).</summary>
+    public int Highlighted { get; private set; } = -1;
+
+    protected override void OnEnable()
+    {
+        adsManager ??= OutcomeFlow.AdsOf(World);
+        Toolbox.gameManager.Add_ActiveUI(GameObject);
+        World.Audio.MasterVolume = 0f;
+        World.Time.TimeScale = PausedTimeScale;
+        if (Toolbox.db.prefs.lastSelectedGameMode == Constants.gameModeIndex_Mode5)
+        {
+            OutcomeKit.Show(RestartButton, false);
+        }
+
+        switch (VehicleManager.Of(World).MobileControlType)
+        {
+            case MobileControlType.SteeringWheel: Highlight(0); break;
+            case MobileControlType.Tilt: Highlight(1); break;
+            case MobileControlType.TouchButtons: Highlight(2); break;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        Toolbox.gameManager.Remove_ActiveUI(GameObject);
+        if (!restartPressed)
+        {
+            World.Audio.MasterVolume = 1f;
+        }
+
+        // However the screen goes, the level does not stay paused behind it.
+        OutcomeFlow.RestoreTimeScaleIfMine(World, PausedTimeScale);
+    }
+
+    /// <summary>
+    /// A steering-mode button: 0 steering wheel, 1 tilt, 2 left and right buttons (the vehicle layer's types
+    /// are numbered the other way round). Other values change nothing.
+    /// </summary>
+    public void ChangeController(int controller)
+    {
+        if (controller is < 0 or > 2)
+        {
+            return;
+        }
+
+        VehicleManager.Of(World).MobileControlType = (MobileControlType)(2 - controller);
+        Highlight(controller);
+    }
+
+    /// <summary>Shows button <paramref name="index"/> as the chosen one and the other two as dimmed.</summary>
+    private void Highlight(int index)
+    {
+        Highlighted = index;
+        Paint(index, _spriteColour, _changealpha);
+        switch (index)
+        {
+            case 0:
+                Paint(1, _spriteColour1, _originalalpha2);
+                Paint(2, _spriteColour2, _originalalpha3);
+                break;
+            case 1:
+                Paint(0, _spriteColour1, _originalalpha2);
+                Paint(2, _spriteColour2, _originalalpha3);
+                break;
+            case 2:
+                Paint(1, _spriteColour1, _originalalpha2);
+                Paint(0, _spriteColour2, _originalalpha3);
+                break;
+        }
+    }
+
+    private void Paint(int index, Color colour, float alpha)
+    {
+        if (index >= Buttons.Length || Buttons[index] is not { } image)
+        {
+            return;
+        }
+
+        byte a = (byte)MathF.Round(Math.Clamp(alpha, 0f, 1f) * 255f);
+        image.Color = colour.WithAlphaByte(a);
+        image.GradientColor = colour.Shade(-0.3f).WithAlphaByte(a);
+    }
+
+    public void OnPress_Resume()
+    {
+        OutcomeFlow.PlayButtonSound();
+        if (_leaving)
+        {
+            return;
+        }
+
+        _leaving = true;
+        World.Time.TimeScale = 1f;
+        OutcomeFlow.Hud?.StartTimer_Status(true);
+        World.Destroy(GameObject);
+        OutcomeFlow.ShowTopBanner(adsManager);
+    }
+
+    public void OnPress_Restart()
+    {
+        OutcomeFlow.PlayButtonSound();
+        if (_leaving)
+        {
+            return;
+        }
+
+        _leaving = true;
+        restartPressed = true;
+        Toolbox.soundManager?.Stop_PlayingSound();
+        OutcomeFlow.BeginLeaving(World);
+        Invoke(Onrestart, OutcomeFlow.SecondStepDelay);
+        OutcomeFlow.ShowTopBanner(adsManager);
+    }
+
+    public void Onrestart()
+    {
+        Toolbox.gameManager.Load_GameScene(false, OutcomeFlow.GameSceneIndex, 3f);
+        World.Destroy(GameObject);
+    }
+
+    public void OnPress_Home()
+    {
+        OutcomeFlow.PlayButtonSound();
+        if (_leaving)
+        {
+            return;
+        }
+
+        _leaving = true;
+        Toolbox.soundManager?.Stop_PlayingSound();
+        OutcomeFlow.BeginLeaving(World);
+        Invoke(OnMainMenu, OutcomeFlow.SecondStepDelay);
+    }
+
+    public void OnMainMenu()
+    {
+        Toolbox.gameManager.Load_MenuScene(false);
+        World.Destroy(GameObject);
+        OutcomeFlow.ShowInterstitial(adsManager);
+    }
+
+    /// <summary>The first cross-promoted game, without the button sound.</summary>
+    public void OnPress_CP1()
+    {
+        World.Device.OpenUrl(Constants.Game1);
+        Log.Info("URL" + Constants.Game1);
+    }
+
+    public void OnPress_CP2() => CrossPromotion.Open(World, Constants.Game2);
+}

@@ -1,0 +1,44 @@
+using Stuntline.Engine;
+
+namespace Stuntline.Game.Tests.Menus.Front;
+
+public class BackdropTests
+{
+    [Fact]
+    public void TheStuntYardShowsBehindTheFrontScreensOnlyAndLeavesNoSkyBehind()
+    {
+        using var run = new FrontRun(enterMenu: false);
+        var settings = RenderSettings.For(run.World);
+        float fogEnd = settings.FogEnd;
+        var skyTop = settings.SkyTopColor;
+        run.EnterMenu();
+
+        var backdrop = run.World.FindObjectOfType<MenuBackdrop>()!;
+        Assert.Single(run.World.FindObjectsOfType<MenuBackdrop>());
+        var background = run.Navigator.Transform.Find("Background")!.GameObject;
+        foreach (int screen in new[] { MenuScene.MainMenuIndex, MenuScene.ModeSelectionIndex, MenuScene.LevelSelectionIndex })
+        {
+            run.Show(screen);
+            Assert.True(backdrop.IsShowing);
+            Assert.Same(backdrop.yardCamera, Camera.GetMain(run.World));
+            Assert.False(background.ActiveSelf);
+        }
+
+        run.Show(MenuScene.RaceIndex);
+        Assert.False(backdrop.IsShowing);
+        Assert.Equal(MenuBackdrop.HiddenDepth, backdrop.yardCamera!.Depth);
+
+        // A camera of another screen wins over the yard while that screen is up.
+        var other = run.World.CreateObject("OtherCamera").AddComponent<Camera>();
+        run.Step();
+        Assert.Same(other, Camera.GetMain(run.World));
+        run.Show(MenuScene.MainMenuIndex);
+        Assert.Same(backdrop.yardCamera, Camera.GetMain(run.World));
+
+        run.Flow.LoadLevel(Constants.sceneIndex_Extra, false);
+        run.Step(2);
+        Assert.Null(run.World.FindObjectOfType<MenuBackdrop>());
+        Assert.Equal(fogEnd, settings.FogEnd);
+        Assert.Equal(skyTop, settings.SkyTopColor);
+    }
+}
