@@ -17,7 +17,8 @@ public static class LevelBench
 
     public static void Run(TextWriter output)
     {
-        // A warm-up level first, so that the measured one runs on compiled code.
+        // Two warm-up levels first, so that the measured one runs on fully compiled (tier-1) code.
+        Play(out _, out _, out _, out _);
         Play(out _, out _, out _, out _);
         bool finished = Play(out double simulated, out double wall, out long drivingBytes, out long drivingFrames);
         Write(output, "level_finished", finished ? 1 : 0, "");
@@ -33,6 +34,7 @@ public static class LevelBench
         world.Scenes.Register(Constants.sceneIndex_GameMode1, "Game", GameSceneBuilder.Build);
         var host = new HeadlessHost(world, FrameTime);
         AutoDrive.Enabled = true;
+        StartAnimationHandler.skipped = false;
         drivingBytes = 0;
         drivingFrames = 0;
         try

@@ -17,6 +17,7 @@ internal static class Program
             PhysicsBench.Run(w);
             VehicleBench.Run(w);
         }),
+        ("level", "a full level of game mode 2 driven by the AI", LevelBench.Run),
     };
 
     private static int Main(string[] args)

@@ -265,8 +265,7 @@ public static class GameSceneBuilder
             CourseBuilder.BuildPiece(world, root.Transform, p);
         }
 
-        var finish = CourseBuilder.Volume(world, root.Transform, CourseTags.LevelComplete, new Vector3(offset, y + 1.5f, length), new Vector3(24f, 3f, 3f));
-        _ = finish;
+        CourseBuilder.Volume(world, root.Transform, CourseTags.LevelComplete, new Vector3(offset, y + 1.5f, length), new Vector3(24f, 3f, 3f));
         var wpObj = world.CreateObject("RaceWaypoints" + index.ToString(CultureInfo.InvariantCulture), parent);
         var wp = wpObj.AddComponent<WaypointContainer>();
         wp.Loop = false;

@@ -147,15 +147,15 @@ internal sealed class OutcomeRun : IDisposable
 
     /// <summary>
     /// The rewarded video that the last press asked for: it goes up, plays for the length of the video (or
-    /// one second) and is closed; its reward, if any, has reached the game when this returns.
+    /// <paramref name="secondsWatched"/>, one second unless told) and is closed; its reward, if any, has reached the game when this returns.
     /// </summary>
-    public void WatchVideo(bool toTheEnd)
+    public void WatchVideo(bool toTheEnd, double? secondsWatched = null)
     {
         Step();
         var video = Screen.Current;
         Assert.NotNull(video);
         Assert.Equal(AdFormat.Rewarded, video.Format);
-        StepReal(toTheEnd ? video.LengthSeconds + 0.2 : 1.0);
+        StepReal(toTheEnd ? video.LengthSeconds + 0.2 : secondsWatched ?? 1.0);
         var close = Screen.CloseButtonRect ?? throw new InvalidOperationException("the video cannot be closed");
         Ui.Click(close.Center);
         Settle();

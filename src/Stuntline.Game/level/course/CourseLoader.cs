@@ -473,6 +473,11 @@ public static class CourseLoader
         public CoursePlace Place(JsonElement e, string path)
         {
             Expect(e, JsonValueKind.Object, path);
+            if (path == "spawn")
+            {
+                OnlyFields(e, path, new HashSet<string>(StringComparer.Ordinal) { "position", "rotation" });
+            }
+
             var pos = Vector(Required(e, "position", path), path + ".position");
             var euler = e.TryGetProperty("rotation", out var rot) ? Vector(rot, path + ".rotation") : Vector3.Zero;
             return new CoursePlace(pos, FromEuler(euler));

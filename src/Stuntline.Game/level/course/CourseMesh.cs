@@ -46,7 +46,6 @@ internal sealed class CourseMesh
     /// <summary>An axis-aligned box (in this mesh's frame) between two corners.</summary>
     public void Box(Vector3 min, Vector3 max, Color color)
     {
-        var c = (min + max) * 0.5f;
         Vector3 P(float x, float y, float z) => new(x, y, z);
         float x0 = min.X, y0 = min.Y, z0 = min.Z, x1 = max.X, y1 = max.Y, z1 = max.Z;
         Quad(P(x0, y1, z0), P(x1, y1, z0), P(x1, y1, z1), P(x0, y1, z1), color, Vector3.UnitY);
@@ -55,7 +54,6 @@ internal sealed class CourseMesh
         Quad(P(x0, y0, z0), P(x1, y0, z0), P(x1, y1, z0), P(x0, y1, z0), color.Shade(-0.1f), -Vector3.UnitZ);
         Quad(P(x1, y0, z0), P(x1, y1, z0), P(x1, y1, z1), P(x1, y0, z1), color.Shade(-0.2f), Vector3.UnitX);
         Quad(P(x0, y0, z0), P(x0, y1, z0), P(x0, y1, z1), P(x0, y0, z1), color.Shade(-0.2f), -Vector3.UnitX);
-        _ = c;
     }
 
     public Mesh Build(string name) => Primitives.Custom(name, _vertices.ToArray(), _indices.ToArray(), colors: _colors.ToArray(), flat: true);

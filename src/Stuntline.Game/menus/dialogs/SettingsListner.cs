@@ -124,13 +124,13 @@ public sealed class SettingsListner : Component
             settings.OnSoundON, settings.OnSoundOff, settings.OnSoundSliderValueChange);
 
         var privacy = PanelKit.Button(body, "PrivacyPolicy", "PRIVACY POLICY", settings.OnPress_PrivacyPolicy, UIAnchor.Bottom, new Vector2(-290f, -130f),
-            UIButtonStyle.Dark, UIIcon.Check, new Vector2(540f, 110f));
+            UIButtonStyle.Dark, UIIcon.None, new Vector2(540f, 110f));
         privacy.Rect.SizeDelta = new Vector2(540f, 110f);
         var withdraw = PanelKit.Button(body, "Withdraw", "WITHDRAW CONSENT", settings.OnPress_Withdraw, UIAnchor.Bottom, new Vector2(290f, -130f),
             UIButtonStyle.Danger, UIIcon.Close, new Vector2(540f, 110f));
         withdraw.Rect.SizeDelta = new Vector2(540f, 110f);
 
-        settings.versionTxt = UIFactory.CreateText(body, "Version", VersionPrefix, UITheme.SmallSize - 2f, size: new Vector2(600f, 44f));
+        settings.versionTxt = UIFactory.CreateText(body, "Version", VersionPrefix, UITheme.SmallSize + 2f, size: new Vector2(600f, 44f));
         settings.versionTxt.Rect.Place(UIAnchor.Bottom, new Vector2(0f, -40f), new Vector2(600f, 44f));
         settings.versionTxt.Color = UITheme.TextMuted;
         return root;

@@ -156,10 +156,10 @@ public sealed class TutorialListner : Component
 
         tutorial.steps = new[]
         {
-            Pointer(dim, "StepDrive", UIAnchor.BottomRight, new Vector2(-330f, -300f), UIIcon.ArrowDown, "GAS  &  BRAKE"),
-            Pointer(dim, "StepSteer", UIAnchor.BottomLeft, new Vector2(230f, -300f), UIIcon.ArrowDown, "STEERING"),
-            Pointer(dim, "StepBoost", UIAnchor.Right, new Vector2(-330f, 60f), UIIcon.ArrowRight, "NITRO  &  HANDBRAKE"),
-            Pointer(dim, "StepFinish", UIAnchor.Top, new Vector2(0f, 150f), UIIcon.ArrowUp, "TIME LEFT"),
+            Pointer(dim, "StepDrive", UIAnchor.BottomRight, new Vector2(-40f, -210f), UIIcon.ArrowDown, "GAS  &  BRAKE"),
+            Pointer(dim, "StepSteer", UIAnchor.BottomLeft, new Vector2(40f, -210f), UIIcon.ArrowDown, "STEERING"),
+            Pointer(dim, "StepBoost", UIAnchor.Right, new Vector2(-40f, -90f), UIIcon.ArrowDown, "NITRO  &  HANDBRAKE"),
+            Pointer(dim, "StepFinish", UIAnchor.Top, new Vector2(0f, 170f), UIIcon.ArrowUp, "TIME LEFT"),
         };
         tutorial.stepDescriptionHeadingVal = new[] { "DRIVE", "STEER", "BOOST & DRIFT", "BEAT THE CLOCK" };
         tutorial.stepDescriptionBodyVal = new[]
@@ -171,8 +171,9 @@ public sealed class TutorialListner : Component
         };
         tutorial.stepVoiceover = new AudioClip?[tutorial.steps.Length];
 
-        var card = UIFactory.CreateImage(dim, "Card", UITheme.CardTop, UITheme.CornerRadius * 1.5f, new Vector2(1000f, 440f));
-        card.Rect.Place(UIAnchor.Center, new Vector2(0f, -40f), new Vector2(1000f, 440f));
+        // The card keeps clear of the pointers: the controls sit in the bottom corners, the clock at the top.
+        var card = UIFactory.CreateImage(dim, "Card", UITheme.CardTop, UITheme.CornerRadius * 1.5f, new Vector2(760f, 420f));
+        card.Rect.Place(UIAnchor.Center, new Vector2(0f, 80f), new Vector2(760f, 420f));
         card.Gradient = UIGradient.Vertical;
         card.GradientColor = UITheme.CardBottom;
         card.OutlineColor = UITheme.CardOutline;
@@ -189,7 +190,7 @@ public sealed class TutorialListner : Component
         tutorial.descriptionHeadingTxt.BestFit = true;
         tutorial.descriptionHeadingTxt.MinFontSize = 24f;
 
-        tutorial.descriptionBodyTxt = PanelKit.Paragraph(card, "Body", string.Empty, 50f, 80f, 50f, 160f, UITheme.BodySize);
+        tutorial.descriptionBodyTxt = PanelKit.Paragraph(card, "Body", string.Empty, 44f, 74f, 44f, 150f, UITheme.BodySize);
 
         var ok = PanelKit.Button(card, "Okay", "NEXT", tutorial.OnPress_Okay, UIAnchor.Bottom, new Vector2(0f, -26f), UIButtonStyle.Confirm, UIIcon.Check, new Vector2(380f, 120f));
         tutorial.okayTxt = UITestDriver.FindByName<UIText>(ok, "Label");
@@ -201,12 +202,12 @@ public sealed class TutorialListner : Component
     // A pointer: a caption on a bright pill with an arrow towards the controls it names.
     private static GameObject Pointer(UIImage parent, string name, Vector2 anchor, Vector2 position, UIIcon arrow, string caption)
     {
-        var group = UIFactory.CreateElement(parent, name, new Vector2(460f, 200f));
-        group.Place(anchor, position, new Vector2(460f, 200f));
-        var pill = UIFactory.CreateImage(group, "Pill", UITheme.PrimaryLight, 40f, new Vector2(440f, 80f));
+        var group = UIFactory.CreateElement(parent, name, new Vector2(400f, 200f));
+        group.Place(anchor, position, new Vector2(400f, 200f));
+        var pill = UIFactory.CreateImage(group, "Pill", UITheme.PrimaryLight, 40f, new Vector2(400f, 80f));
         UITheme.StyleButton(pill, UIButtonStyle.Primary);
         pill.RaycastTarget = false;
-        pill.Rect.Place(arrow == UIIcon.ArrowUp ? UIAnchor.Bottom : UIAnchor.Top, Vector2.Zero, new Vector2(440f, 80f));
+        pill.Rect.Place(arrow == UIIcon.ArrowUp ? UIAnchor.Bottom : UIAnchor.Top, Vector2.Zero, new Vector2(400f, 80f));
         var text = UIFactory.CreateText(pill, "Caption", caption, UITheme.SmallSize + 2f, bold: true);
         text.Rect.Stretch(16f, 4f, 16f, 8f);
         text.BestFit = true;
@@ -214,7 +215,6 @@ public sealed class TutorialListner : Component
         var offset = arrow switch
         {
             UIIcon.ArrowUp => new Vector2(0f, -50f),
-            UIIcon.ArrowRight => new Vector2(290f, -60f),
             _ => new Vector2(0f, 50f),
         };
         icon.Rect.Place(UIAnchor.Center, offset, new Vector2(100f, 100f));

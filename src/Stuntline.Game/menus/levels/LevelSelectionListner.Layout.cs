@@ -24,7 +24,7 @@ public sealed partial class LevelSelectionListner
         screen.tileWidth = (int)TileSize;
         screen.tileSpacing = (int)TileGap;
         screen.columns = TilesPerRow;
-        MenuBackdrop.For(navigator).Register(rect.GameObject, new Vector3(0f, 2f, -6f), 58f, 17f);
+        MenuBackdrop.For(navigator).Register(rect.GameObject, new Vector3(0f, 2f, 0f), 20f, 10f);
 
         MenuWidgets.Strip(rect, "TopStrip", top: true, 220f);
         MenuWidgets.Strip(rect, "BottomStrip", top: false, 210f);
