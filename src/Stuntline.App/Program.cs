@@ -42,6 +42,8 @@ public static class Program
         }
 
         world.Device = new DesktopDeviceServices { Offline = options.Offline };
+        AdsConfig.Enabled = options.Ads;
+        AdsConfig.Offline = options.Offline;
 
         int exitCode = 0;
 
@@ -58,6 +60,7 @@ public static class Program
 
             AutoDrive.Enabled = options.AutoDrive;
             w.Scenes.LoadSceneNow(Constants.sceneIndex_Intro);
+            AdsManager.Create(w);
             if (options.Play != null && !StartLevel(w, options.Play))
             {
                 exitCode = 2;

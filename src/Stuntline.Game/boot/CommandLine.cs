@@ -20,6 +20,7 @@ public static class CommandLine
           --autodrive            the computer drives your vehicle
           --scene NAME           start a development scene (testtrack)
           --offline              behave as if there were no internet connection
+          --ads on|off           show the stand-in ads or not (default on)
           --help                 show this help
         """;
 
@@ -62,6 +63,20 @@ public static class CommandLine
                     }
 
                     o.Play = play;
+                    break;
+                case "--ads":
+                    if (!TakeValue(args, ref i, a, out var ads, out error))
+                    {
+                        return null;
+                    }
+
+                    if (ads is not ("on" or "off"))
+                    {
+                        error = $"--ads needs on or off, not \"{ads}\"";
+                        return null;
+                    }
+
+                    o.Ads = ads == "on";
                     break;
                 case "--scene":
                     if (!TakeValue(args, ref i, a, out var scene, out error))

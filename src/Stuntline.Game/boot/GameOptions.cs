@@ -30,6 +30,9 @@ public sealed class GameOptions
     /// <summary>A development scene to start instead of the game ("testtrack").</summary>
     public string? Scene { get; set; }
 
+    /// <summary>False ("--ads off"): no ad is loaded or shown.</summary>
+    public bool Ads { get; set; } = true;
+
     /// <summary>Behave as if there were no internet connection.</summary>
     public bool Offline { get; set; }
 

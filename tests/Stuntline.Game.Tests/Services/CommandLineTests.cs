@@ -22,12 +22,14 @@ public class CommandLineTests
     [Fact]
     public void ParsesTheDevelopmentFlags()
     {
-        var o = CommandLine.Parse(new[] { "--play", "2:3:1:4", "--autodrive", "--offline", "--scene", "testtrack" }, out var error);
+        var o = CommandLine.Parse(new[] { "--play", "2:3:1:4", "--autodrive", "--offline", "--scene", "testtrack", "--ads", "off" }, out var error);
         Assert.Null(error);
         Assert.Equal("2:3:1:4", o!.Play);
         Assert.True(o.AutoDrive);
         Assert.True(o.Offline);
         Assert.Equal("testtrack", o.Scene);
+        Assert.False(o.Ads);
+        Assert.True(CommandLine.Parse(new[] { "--headless" }, out _)!.Ads);
     }
 
     [Theory]
@@ -48,6 +50,7 @@ public class CommandLineTests
     [InlineData("--play 2:-1", "MODE:LEVEL")]
     [InlineData("--play 2:0:1", "MODE:LEVEL")]
     [InlineData("--scene moon", "testtrack")]
+    [InlineData("--ads maybe", "on or off")]
     public void RejectsBadInputWithAMessage(string line, string expected)
     {
         var o = CommandLine.Parse(line.Split(' '), out var error);
