@@ -18,7 +18,7 @@ public sealed partial class LevelFailListner
         var badge = UIFactory.CreateImage(body, "Badge", new Color(0, 0, 0, 60), 80f, new Vector2(160f, 160f));
         badge.Rect.Place(UIAnchor.TopLeft, new Vector2(20f, 20f), new Vector2(160f, 160f));
         badge.RaycastTarget = false;
-        var mark = UIFactory.CreateIcon(badge, "Icon", UIIcon.Flag, UITheme.DangerLight, 110f);
+        var mark = UIFactory.CreateIcon(badge, "Icon", UIIcon.Close, UITheme.DangerLight, 110f);
         mark.Rect.Place(UIAnchor.Center, Vector2.Zero, new Vector2(110f, 110f));
         var text = PanelKit.Paragraph(body, "Message", "So close! Give it another go, or skip ahead to the next level.", 210f, 20f, 10f, 280f, UITheme.BodySize + 4f);
         text.MinFontSize = 26f;

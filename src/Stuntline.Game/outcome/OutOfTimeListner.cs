@@ -151,14 +151,14 @@ public sealed class OutOfTimeListner : Component
         var clock = UIFactory.CreateText(body, "Clock", "00:00", 110f, bold: true, size: new Vector2(420f, 140f));
         clock.Rect.Place(UIAnchor.Top, new Vector2(0f, 0f), new Vector2(420f, 140f));
         clock.Color = UITheme.DangerLight;
-        OutcomeKit.Caption(body, "Message", "The clock ran out before the finish!", 140f, UITheme.BodySize, UITheme.Text, 64f);
+        OutcomeKit.Caption(body, "Message", "The clock ran out before the finish!", 130f, UITheme.BodySize, UITheme.Text, 64f);
 
         var wide = new Vector2(500f, 130f);
         var coins = PanelKit.Button(body, "CoinsReviveButton", "CHECKPOINT", screen.OnPress_CoinsReward,
-            UIAnchor.Top, new Vector2(-265f, 230f), UIButtonStyle.Primary, UIIcon.Flag, wide);
+            UIAnchor.Top, new Vector2(-265f, 250f), UIButtonStyle.Primary, UIIcon.ArrowLeft, wide);
         OutcomeKit.Tag(coins, "PriceTag", OutcomeKit.Number(outOfTime_CoinsTimeCost), UIIcon.Coin, UIButtonStyle.Danger);
         screen.videoBtn = PanelKit.Button(body, "KeepDrivingButton", "KEEP DRIVING", screen.OnPress_WatchVideoReward,
-            UIAnchor.Top, new Vector2(265f, 230f), UIButtonStyle.Confirm, UIIcon.Play, wide);
+            UIAnchor.Top, new Vector2(265f, 250f), UIButtonStyle.Confirm, UIIcon.Play, wide);
         panel.DefaultButton = screen.videoBtn;
 
         var size = new Vector2(340f, 120f);

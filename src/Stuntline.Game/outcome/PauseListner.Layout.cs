@@ -25,6 +25,8 @@ public sealed partial class PauseListner
             SteeringTile(body, "TouchButtonsButton", "BUTTONS", 330f, () => screen.ChangeController(2), DrawArrows),
         };
 
+        OutcomeKit.Caption(body, "SteeringHint", "Tap a picture to change how you steer", 296f, UITheme.SmallSize, UITheme.TextMuted, 50f);
+
         var size = new Vector2(320f, 140f);
         PanelKit.Button(body, "HomeButton", "HOME", screen.OnPress_Home, UIAnchor.Bottom, new Vector2(-340f, -10f), UIButtonStyle.Secondary, UIIcon.Home, size);
         screen.RestartButton = PanelKit.Button(body, "RestartButton", "RESTART", screen.OnPress_Restart, UIAnchor.Bottom, new Vector2(0f, -10f), UIButtonStyle.Secondary, UIIcon.Restart, size);

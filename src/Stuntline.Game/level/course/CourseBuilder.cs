@@ -184,6 +184,9 @@ public static class CourseBuilder
             case "platform":
                 Platform(world, go, piece);
                 break;
+            default:
+                CoursePieceRegistry.Build(world, go, piece);
+                break;
         }
 
         return go;

@@ -180,12 +180,13 @@ public static class CourseLoader
     {
         r.Expect(p, JsonValueKind.Object, path);
         string type = r.String(r.Required(p, "type", path), path + ".type");
-        if (!PieceTypes.Contains(type, StringComparer.Ordinal))
+        bool extra = CoursePieceRegistry.TryGet(type, out var extraKind);
+        if (!PieceTypes.Contains(type, StringComparer.Ordinal) && !extra)
         {
-            throw new DataAssetException(r.File, path + ".type", $"unknown piece type \"{type}\" (known: {string.Join(", ", PieceTypes)})");
+            throw new DataAssetException(r.File, path + ".type", $"unknown piece type \"{type}\" (known: {string.Join(", ", PieceTypes.Concat(CoursePieceRegistry.Types))})");
         }
 
-        r.OnlyFields(p, path, PieceFields);
+        r.OnlyFields(p, path, extra ? new HashSet<string>(PieceFields.Concat(extraKind.NumberFields), StringComparer.Ordinal) : PieceFields);
         var position = r.Vector(r.Required(p, "position", path), path + ".position");
         var euler = p.TryGetProperty("rotation", out var rot) ? r.Vector(rot, path + ".rotation") : Vector3.Zero;
         var size = Vector3.One;
@@ -201,7 +202,7 @@ public static class CourseLoader
                 }
             }
         }
-        else if (SizedTypes.Contains(type))
+        else if (SizedTypes.Contains(type) || (extra && extraKind.Sized))
         {
             throw new DataAssetException(r.File, path + ".size", $"is required for a {type} piece");
         }
@@ -227,7 +228,7 @@ public static class CourseLoader
         var numbers = new Dictionary<string, float>(StringComparer.Ordinal);
         foreach (var prop in p.EnumerateObject())
         {
-            if (NumberFields.Contains(prop.Name))
+            if (NumberFields.Contains(prop.Name) || (extra && extraKind.NumberFields.Contains(prop.Name, StringComparer.Ordinal)))
             {
                 numbers[prop.Name] = r.Number(prop.Value, path + "." + prop.Name);
             }
@@ -328,7 +329,7 @@ public static class CourseLoader
                 break;
         }
 
-        return new CoursePiece
+        var piece = new CoursePiece
         {
             Index = index,
             Type = type,
@@ -341,6 +342,17 @@ public static class CourseLoader
             PointLists = lists,
             Texts = texts,
         };
+        if (extra && extraKind.Check != null)
+        {
+            var checkedTags = extraKind.Check(r.File, path, piece);
+            piece = new CoursePiece
+            {
+                Index = index, Type = type, Position = position, EulerDegrees = euler, Rotation = piece.Rotation, Size = size,
+                Tags = checkedTags, Numbers = numbers, PointLists = lists, Texts = texts,
+            };
+        }
+
+        return piece;
     }
 
     /// <summary>Seven points round a loop piece's road, a little above it (in the course's frame).</summary>

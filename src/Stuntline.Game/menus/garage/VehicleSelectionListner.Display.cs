@@ -264,7 +264,7 @@ public sealed partial class VehicleSelectionListner
         if (cameraHandler != null && controller.Definition != null)
         {
             var look = controller.Definition.Look;
-            cameraHandler.cameraDistance = MathF.Max(MinCameraDistance, look.Length * 1.55f + 2.6f);
+            cameraHandler.cameraDistance = MathF.Max(MinCameraDistance, look.Length * 1.75f + 2f);
         }
     }
 

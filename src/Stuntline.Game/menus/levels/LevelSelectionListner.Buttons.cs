@@ -90,7 +90,7 @@ public sealed partial class LevelSelectionListner
             return;
         }
 
-        MenuRewardedVideo.Request(mediationHandler, GiveRewardUnlockNextLevel);
+        MenuRewardedVideo.Request(mediationHandler ??= MenuRewardedVideo.Lookup(World), GiveRewardUnlockNextLevel);
     }
 
     /// <summary>The watched video's reward: the level after the last open one opens, and the list shows it if it is still there.</summary>

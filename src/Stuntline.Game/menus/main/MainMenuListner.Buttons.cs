@@ -81,7 +81,7 @@ public sealed partial class MainMenuListner
             return;
         }
 
-        MenuRewardedVideo.Request(mediationHandler, GiveMainMenuCoins);
+        MenuRewardedVideo.Request(mediationHandler ??= MenuRewardedVideo.Lookup(World), GiveMainMenuCoins);
     }
 
     /// <summary>

@@ -35,7 +35,7 @@ public abstract class ModeVideoUnlock : Component
     public void OnPress_WatchAd()
     {
         Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
-        MenuRewardedVideo.Request(mediationHandler ?? MenuRewardedVideo.Lookup(World), GiveReward);
+        MenuRewardedVideo.Request(mediationHandler ??= MenuRewardedVideo.Lookup(World), GiveReward);
     }
 
     /// <summary>The watched video's reward: the mode opens whatever screen is up; the offer goes if it is still there.</summary>

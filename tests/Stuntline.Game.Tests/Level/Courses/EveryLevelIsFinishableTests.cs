@@ -1,0 +1,68 @@
+using Stuntline.Engine;
+using Xunit.Abstractions;
+
+namespace Stuntline.Game.Tests.Level.Courses;
+
+/// <summary>
+/// Every level of the stunt modes is finishable: the AI driver drives each level of game modes 2 and 3 on
+/// the headless host from scene load to the request for the level complete screen, within the level's
+/// time and without a fall (but for the planned one of the first test course), passing every checkpoint of its course.
+/// </summary>
+public sealed class EveryLevelIsFinishableTests
+{
+    private readonly ITestOutputHelper _out;
+
+    public EveryLevelIsFinishableTests(ITestOutputHelper output) => _out = output;
+
+    public static IEnumerable<object[]> Levels()
+    {
+        foreach (int mode in new[] { Constants.gameModeIndex_Mode3, Constants.gameModeIndex_Mode4 })
+        {
+            for (int level = 0; level < 30; level++)
+            {
+                yield return new object[] { mode, level };
+            }
+        }
+    }
+
+    [Theory]
+    [Trait("Category", "Slow")]
+    [MemberData(nameof(Levels))]
+    public void TheAiDriverFinishesTheLevelInTimePassingEveryCheckpoint(int mode, int level)
+    {
+        using var run = new LevelRun($"{mode}:{level}", autodrive: true);
+        var c = run.Controller;
+        run.Step();
+        var manager = run.World.FindObjectOfType<LevelsManager>();
+        Assert.NotNull(manager);
+        var course = CourseLibrary.DefinitionOf(SlotTemplate(manager!, run.Record, mode, level));
+        Assert.NotNull(course);
+        int checkpoints = course!.Tagged(CourseTags.Checkpoint).Count();
+        bool started = run.StepUntil(() => CountdownHandler.startcar, 20f);
+        Assert.True(started, "the countdown ended");
+        int limit = run.Hud.time;
+        Assert.True(limit > 0, "the level has a time limit");
+        int lives = c.lives;
+        bool ended = run.StepUntil(() => run.PanelCount("UI_LevelComplete") + run.PanelCount("UI_RateUs") + run.PanelCount("UI_Revive") > 0, limit + 30f);
+        var v = run.Vehicle;
+        _out.WriteLine($"{mode}:{level} {course.Name}: ended {ended} at {run.World.Time.FrameTime:F1} s; time used {limit - run.Hud.time} of {limit} s; " +
+                       $"checkpoints {(run.Vehicle?.GetComponent<VehicleTriggerHandler>()?.CheckPoint ?? -1)} of {checkpoints}; lives {lives} -> {c.lives}; car at {v?.Transform.Position}");
+        Assert.True(ended, "the level ended");
+        // Only the first test course has a gap that is open on the first pass (a planned fall and revive).
+        Assert.True(!c.isRevived || course.Name == "test_stunts", "the AI driver fell and needed a revive");
+        Assert.Equal(0, run.PanelCount("UI_Revive"));
+        Assert.True(c.levelComplete, "the level was completed");
+        Assert.True(run.Hud.time > 0, $"finished within the level's {limit} s");
+        Assert.Equal(checkpoints, (run.Vehicle?.GetComponent<VehicleTriggerHandler>()?.CheckPoint ?? -1));
+    }
+
+    private static Template? SlotTemplate(LevelsManager manager, Prefs_Data record, int mode, int level)
+    {
+        var holder = mode == Constants.gameModeIndex_Mode3 ? manager.Mode3 : manager.Mode4;
+        int designs = mode == Constants.gameModeIndex_Mode3 ? record.TotalorginalLevelsMode3 : record.TotalorginalLevelsMode4;
+        int slot = level == 0 ? 0 : level % designs;
+        Assert.NotNull(holder);
+        Assert.InRange(slot, 0, holder!.NumvberOfLevels.Count - 1);
+        return holder.NumvberOfLevels[slot];
+    }
+}

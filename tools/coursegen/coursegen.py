@@ -1,0 +1,413 @@
+#!/usr/bin/env python3
+"""Course generator for the stunt courses of game modes 2 (G_T) and 3 (EGYPT_TRACKS).
+
+Each design is a list of segments laid out along +Z at deck height 60; the generator writes one JSON file
+per design into content/courses/ and the level lists content/levels/Mode3.json and Mode4.json.
+Run from the repository root:  python3 tools/coursegen/coursegen.py
+"""
+import json
+import os
+
+Y = 60.0
+ROOT = os.path.join(os.path.dirname(__file__), "..", "..")
+TEST_COURSES = ["test_stunts", "test_cameras", "test_grip"]
+
+
+class Course:
+    def __init__(self, name, description, desert=False, start_ramp=True):
+        self.name = name
+        self.description = description
+        self.desert = desert
+        self.pieces = []
+        self.waypoints = [{"position": [0, Y, 0]}]
+        self.x = 0.0
+        self.z = -30.0
+        self.start_ramp = start_ramp
+        self.road_color = "#B89A68" if desert else None
+
+    # ---- helpers ----
+    def piece(self, **kw):
+        self.pieces.append(kw)
+        return len(self.pieces) - 1
+
+    def road(self, length, width=14, x=None, y=Y):
+        x = self.x if x is None else x
+        p = {"type": "road", "position": [x, y, self.z + length / 2], "size": [width, 1, length]}
+        if self.road_color:
+            p["color"] = self.road_color
+        self.pieces.append(p)
+
+    def trig(self, tag, dz, size=(14, 3, 2), x=None):
+        x = self.x if x is None else x
+        self.piece(type="trigger", tags=[tag], position=[x, Y + 1.5, self.z + dz], size=list(size))
+
+    def wp(self, dz, speed, y=Y, x=None):
+        x = self.x if x is None else x
+        self.waypoints.append({"position": [x, y, self.z + dz], "speed": speed})
+
+    # ---- segments ----
+    def start(self):
+        self.road(40)
+        self.piece(type="trigger", tags=["CarStop"], position=[self.x, Y + 1.5, 0], size=[12, 3, 6])
+        self.z += 40
+
+    def straight(self, length, speed=60, feats=()):
+        """feats: (kind, offset) pairs laid along the straight."""
+        self.road(length)
+        for kind, dz in feats:
+            z = self.z + dz
+            if kind == "coins":
+                self.piece(type="coin", position=[self.x, Y + 1, z], count=5, spacing=4)
+            elif kind == "coinsLeft":
+                self.piece(type="coin", position=[self.x - 3.5, Y + 1, z], count=4, spacing=4)
+            elif kind == "magnet":
+                self.piece(type="magnet", position=[self.x, Y + 1.3, z])
+                self.piece(type="coin", position=[self.x + 4, Y + 1, z + 4], count=4, spacing=4)
+                self.piece(type="coin", position=[self.x - 4, Y + 1, z + 4], count=4, spacing=4)
+            elif kind == "detector":
+                self.piece(type="coinDetector", position=[self.x, Y + 1.5, z], length=50)
+            elif kind == "barrel":
+                self.piece(type="barrel", position=[self.x, Y, z])
+            elif kind == "barrels":
+                for k in range(3):
+                    self.piece(type="barrel", position=[self.x + (k - 1) * 3.5, Y, z + k * 6])
+            elif kind == "push":
+                self.trig("test", dz, (14, 3, 10))
+            elif kind in ("CameraChangeOn", "CameraChangeOff", "Checkpoint", "CarFlip", "FreezeRotationY",
+                          "UnFreezeAll", "FreezePositionZ", "CinematicCameraSwitch", "UnFreeze", "RampOut"):
+                self.trig(kind, dz)
+            elif kind == "wreck":
+                self.piece(type="road", position=[self.x + 13, Y, z], size=[8, 1, 10], color="concrete")
+                self.piece(type="wreck", position=[self.x + 13, Y + 0.05, z])
+            elif kind == "magnetField":
+                self.piece(type="magnetField", position=[self.x - 24, Y + 2, z])
+            elif kind == "decor":
+                for side in (-1, 1):
+                    self.piece(type="decor", position=[self.x + side * 9, Y + 4, z], size=[1.5, 8, 1.5], color="orange")
+            elif kind == "box":
+                self.piece(type="box", position=[self.x - 12, Y + 1, z], size=[4, 2, 4], color="purple")
+            else:
+                raise ValueError(kind)
+        self.z += length
+        self.wp(-2, speed)
+
+    def jump(self, gap=14, landing="road", cinematic=False):
+        if cinematic:
+            self.road(6)
+            self.trig("CinematicCameraSwitch", 3)
+            self.z += 6
+        self.wp(-8, 95)
+        if self.desert:
+            self.piece(type="stoneRamp", position=[self.x, Y, self.z], size=[12, 3, 14])
+        else:
+            self.piece(type="ramp", position=[self.x, Y, self.z], size=[12, 3, 14])
+        self.wp(12, 95, y=Y + 3)
+        self.z += 14 + gap
+        if landing == "containers":
+            for k in range(3):
+                self.piece(type="container", position=[self.x, Y, self.z + 6 + k * 12], size=[14, 2.6, 12],
+                           color="#B23428" if k != 1 else "#2A7A3A")
+                self.piece(type="decor", position=[self.x, Y - 3.9, self.z + 6 + k * 12], size=[13.6, 2.6, 11.8],
+                           color="#2C5CA0" if k != 1 else "#B23428")
+            self.z += 36
+            self.wp(-10, 60)
+        else:
+            self.road(40)
+            self.z += 40
+            self.wp(-12, 60)
+
+    def kicker(self, gap=15):
+        self.road(24)
+        self.trig("Ramp360", 16, (14, 3, 10))
+        self.z += 24
+        self.wp(-14, 70)
+        self.piece(type="curvedRamp", position=[self.x, Y, self.z], size=[12, 2.5, 10], color="orange")
+        self.wp(9, 70, y=Y + 2.5)
+        self.z += 10 + gap
+        self.road(40)
+        self.z += 40
+        self.wp(-12, 60)
+
+    def loop(self):
+        self.road(70)
+        self.z += 70
+        self.wp(-60, 100)
+        self.wp(-10, 220)
+        self.piece(type="trigger", tags=["Ramp360"], position=[self.x + 5, Y + 11, self.z - 7], size=[26, 24, 46])
+        li = self.piece(type="loop", position=[self.x, Y, self.z], radius=10, width=9, shift=11)
+        self.waypoints.append({"loop": li, "speed": 220})
+        self.x += 11
+        self.road(40, width=11)
+        self.wp(14, 110)
+        self.z += 40
+        self.wp(-4, 70)
+
+    def drawbridge(self):
+        self.road(50)
+        self.z += 50
+        self.wp(-30, 70)
+        self.piece(type="drawbridge", tags=["Plane"], position=[self.x, Y, self.z + 6], size=[14, 1, 12],
+                   triggerDistance=45, duration=1.5)
+        self.z += 12
+        self.road(30)
+        self.z += 30
+        self.wp(-10, 70)
+
+    def ferry(self):
+        """The carried deck of the early courses: a platform that sways over a short gap."""
+        self.wp(-4, 40)
+        self.piece(type="platform", position=[self.x, Y - 1, self.z + 10], size=[14, 1, 22],
+                   points=[[self.x - 1.5, Y - 1, self.z + 10], [self.x + 1.5, Y - 1, self.z + 10]], speed=1, pause=1)
+        self.z += 20
+        self.road(30)
+        self.trig("RampOut", 8)
+        self.z += 30
+        self.wp(-10, 55)
+
+    def moving(self, on_enter=False, vertical=False):
+        gap = 20.4
+        zc = self.z + gap / 2
+        if on_enter:
+            pts = [[self.x, Y, zc], [self.x + 1.5, Y, zc]]
+        elif vertical:
+            pts = [[self.x, Y, zc], [self.x, Y - 0.5, zc]]
+        else:
+            pts = [[self.x - 2, Y, zc], [self.x + 2, Y, zc]]
+        p = {"type": "movingPlatform", "position": pts[0], "size": [14, 1, 20], "points": pts, "speed": 1.2, "pause": 1}
+        if on_enter:
+            p["onEnter"] = 1
+        self.pieces.append(p)
+        self.wp(-4, 45)
+        self.z += gap
+        self.road(30)
+        self.z += 30
+        self.wp(-12, 55)
+
+    def turntable(self):
+        gap = 16.4
+        self.pieces.append({"type": "rotatingRamp", "position": [self.x, Y - 0.04, self.z + gap / 2], "size": [16, 1, 16], "speed": 6})
+        self.wp(-4, 45)
+        self.z += gap
+        self.road(30)
+        self.z += 30
+        self.wp(-12, 55)
+
+    def finish(self):
+        self.road(40)
+        self.piece(type="trigger", tags=["LevelComplete"], position=[self.x, Y + 1.5, self.z + 25], size=[14, 3, 3])
+        self.z += 40
+        self.wp(-2, 20)
+
+    def parachute_finale(self):
+        self.road(40)
+        self.z += 40
+        self.wp(-20, 90)
+        self.piece(type="container", position=[self.x, Y, self.z + 15], size=[14, 3, 30], last=1)
+        for k in range(3):
+            self.piece(type="decor", position=[self.x, Y - 4.6 - k * 3.2, self.z + 15], size=[13.6, 3, 29.6],
+                       color="#B23428" if k % 2 == 0 else "#2C5CA0")
+        self.z += 30
+        self.wp(-2, 90)
+        low = Y - 30
+        deck_start, deck_len = 40, 220
+        self.piece(type="road", position=[self.x, low, self.z + deck_start + deck_len / 2], size=[40, 1, deck_len],
+                   color="#3C6E9A")
+        self.piece(type="trigger", tags=["LevelComplete"], position=[self.x, low + 4, self.z + deck_start + deck_len / 2],
+                   size=[40, 8, deck_len])
+        self.piece(type="vehicleKit", position=[0, Y, 0], parachute=1)
+        self.waypoints.append({"position": [self.x, low, self.z + 120], "speed": 40})
+        self.waypoints.append({"position": [self.x, low, self.z + deck_start + deck_len], "speed": 20})
+        self.z += deck_start + deck_len
+
+    def build(self):
+        spawn = {"position": [0, Y + 1.3, 0]}
+        mid = self.z / 2
+        self.piece(type="scenery", position=[0, 0, mid], style=1 if self.desert else 0, seed=len(self.name) * 31 + len(self.pieces))
+        doc = {"description": self.description, "spawn": spawn}
+        if self.start_ramp:
+            doc["startRamp"] = {"position": [0, 63, -22], "width": 6, "length": 14, "height": 3, "tilt": 12.4}
+        doc["pieces"] = self.pieces
+        doc["waypoints"] = self.waypoints
+        return doc
+
+
+def design(name, description, steps, desert=False, start_ramp=True):
+    c = Course(name, description, desert, start_ramp)
+    c.start()
+    for step in steps:
+        kind, *args = step
+        getattr(c, kind)(*args)
+    if not any(s[0] == "parachute_finale" for s in steps):
+        c.finish()
+    return c
+
+
+CP = "Checkpoint"
+
+G_T = [
+    design("gt01_first_drive", "A gentle first course: a straight with coins, one checkpoint and a small jump.", [
+        ("straight", 60, 60, [("coins", 10), (CP, 40)]),
+        ("jump", 10),
+    ]),
+    design("gt02_kicker", "Coins, a nitro strip into a curved kicker over a gap.", [
+        ("straight", 50, 60, [("coins", 8), (CP, 35)]),
+        ("kicker",),
+        ("straight", 30, 60, [("coinsLeft", 5)]),
+    ]),
+    design("gt03_barrels", "Explosive barrels on the road, a jump onto stacked containers.", [
+        ("straight", 60, 60, [("barrel", 20), (CP, 40), ("barrel", 50)]),
+        ("jump", 12, "containers"),
+        ("straight", 30, 60, [("coins", 5)]),
+    ]),
+    design("gt04_magnet", "The coin magnet between coin rows, a cinematic jump and a wreck on a ledge.", [
+        ("straight", 70, 60, [("magnet", 20), (CP, 55), ("wreck", 40)]),
+        ("jump", 14, "road", True),
+        ("straight", 30, 60, [("coins", 5)]),
+    ]),
+    design("gt05_first_loop", "The first loop, with nitro, after a long run-up.", [
+        ("straight", 40, 60, [("coins", 10), (CP, 30)]),
+        ("loop",),
+        ("straight", 30, 60, [(CP, 10)]),
+    ]),
+    design("gt06_ferry", "A swaying ferry deck, grip assist zone and a plane-drawn bridge.", [
+        ("straight", 50, 60, [(CP, 20), ("FreezeRotationY", 30)]),
+        ("ferry",),
+        ("straight", 30, 60, [("UnFreezeAll", 10), (CP, 20)]),
+        ("drawbridge",),
+    ]),
+    design("gt07_moving_deck", "A moving platform over a gap, then a jump and a kicker.", [
+        ("straight", 50, 60, [("coins", 5), (CP, 40)]),
+        ("moving",),
+        ("jump", 14),
+        ("kicker",),
+    ]),
+    design("gt08_turntable", "A rotating ramp over a gap, the camera pulled back, a flip stunt.", [
+        ("straight", 60, 60, [("CameraChangeOn", 10), (CP, 30), ("CameraChangeOff", 50)]),
+        ("turntable",),
+        ("straight", 40, 60, [("CarFlip", 15), (CP, 30)]),
+        ("jump", 12),
+    ]),
+    design("gt09_detector", "The coin detector, a push zone and two loops.", [
+        ("straight", 60, 60, [("detector", 10), ("coins", 20), ("push", 48)]),
+        ("loop",),
+        ("straight", 30, 60, [(CP, 10)]),
+        ("loop",),
+        ("straight", 20, 60),
+    ]),
+    design("gt10_pass_deck", "A deck that shifts with every pass, containers and a magnet field.", [
+        ("straight", 60, 60, [(CP, 20), ("magnetField", 30), ("barrels", 35)]),
+        ("moving", True),
+        ("jump", 12, "containers"),
+        ("straight", 40, 60, [(CP, 20)]),
+        ("kicker",),
+    ]),
+    design("gt11_long_haul", "A long course: jumps, a loop, a ferry and a bridge.", [
+        ("straight", 50, 60, [("coins", 10), (CP, 40)]),
+        ("jump", 14, "road", True),
+        ("loop",),
+        ("straight", 30, 60, [(CP, 10)]),
+        ("ferry",),
+        ("drawbridge",),
+        ("jump", 12),
+    ]),
+    design("gt12_platforms", "Two moving platforms and a turntable in a row, with a checkpoint after each.", [
+        ("straight", 50, 60, [(CP, 30), ("decor", 40)]),
+        ("moving",),
+        ("straight", 20, 55, [(CP, 10)]),
+        ("turntable",),
+        ("straight", 20, 55, [(CP, 10)]),
+        ("moving", False, True),
+        ("kicker",),
+    ]),
+    design("gt13_parachute", "Loops and barrels, then the final drop off the last container with a parachute.", [
+        ("straight", 50, 60, [("barrels", 10), (CP, 40)]),
+        ("loop",),
+        ("straight", 30, 60, [(CP, 10), ("box", 20)]),
+        ("jump", 14, "containers"),
+        ("parachute_finale",),
+    ]),
+    design("gt14_gauntlet", "The gauntlet: cameras, push zone, flip, a loop, platforms and a rotation lock.", [
+        ("straight", 70, 60, [("CameraChangeOn", 10), ("push", 30), ("CameraChangeOff", 45), (CP, 60)]),
+        ("loop",),
+        ("straight", 30, 60, [("CarFlip", 10), (CP, 25)]),
+        ("moving",),
+        ("turntable",),
+        ("straight", 30, 60, [(CP, 15), ("CinematicCameraSwitch", 22), ("UnFreeze", 28)]),
+        ("drawbridge",),
+        ("kicker",),
+        ("straight", 30, 60, [("FreezePositionZ", 10)]),
+    ]),
+    design("gt15_grand_finale", "The grand finale: two loops, every kind of deck and the parachute drop.", [
+        ("straight", 50, 60, [("magnet", 10), (CP, 45)]),
+        ("loop",),
+        ("straight", 30, 60, [(CP, 10)]),
+        ("moving", True),
+        ("turntable",),
+        ("jump", 14, "containers"),
+        ("loop",),
+        ("straight", 30, 60, [(CP, 10), ("barrels", 15)]),
+        ("ferry",),
+        ("parachute_finale",),
+    ]),
+]
+
+EGYPT = [
+    design("egypt01_sands", "Desert course 1: sand and stone, a stone ramp jump.", [
+        ("straight", 60, 60, [("coins", 10), (CP, 40)]),
+        ("jump", 12),
+    ], desert=True),
+    design("egypt02_sphinx_run", "Desert course 2: barrels and a kicker among the pyramids.", [
+        ("straight", 60, 60, [("barrels", 10), (CP, 45)]),
+        ("kicker",),
+        ("jump", 12),
+    ], desert=True),
+    design("egypt03_oasis_loop", "Desert course 3: a loop and a moving stone deck.", [
+        ("straight", 40, 60, [("coins", 10), (CP, 30)]),
+        ("loop",),
+        ("straight", 30, 60, [(CP, 10)]),
+        ("moving",),
+        ("jump", 12),
+    ], desert=True),
+    design("egypt04_nile_ferry", "Desert course 4: a ferry, a turntable and the coin magnet.", [
+        ("straight", 60, 60, [("magnet", 10), (CP, 50)]),
+        ("ferry",),
+        ("turntable",),
+        ("straight", 30, 60, [(CP, 15)]),
+        ("kicker",),
+    ], desert=True),
+    design("egypt05_pharaoh_drop", "Desert course 5: jumps, a loop and the parachute drop off the last container.", [
+        ("straight", 50, 60, [(CP, 40)]),
+        ("jump", 14),
+        ("loop",),
+        ("straight", 30, 60, [(CP, 10)]),
+        ("parachute_finale",),
+    ], desert=True),
+]
+
+
+def main():
+    out = os.path.join(ROOT, "content", "courses")
+    for c in G_T + EGYPT:
+        for p in c.pieces:
+            if c.desert and p["type"] == "road" and "color" not in p:
+                p["color"] = c.road_color
+        with open(os.path.join(out, c.name + ".json"), "w") as f:
+            json.dump(c.build(), f, indent=1)
+            f.write("\n")
+    levels = os.path.join(ROOT, "content", "levels")
+    with open(os.path.join(levels, "Mode3.json"), "w") as f:
+        json.dump({"comment": "game mode 2 (G_T): the three test courses, then the stunt courses (tools/coursegen); "
+                              "TotalorginalLevelsMode3 = the number of slots",
+                   "NumvberOfLevels": TEST_COURSES + [c.name for c in G_T]}, f, indent=2)
+        f.write("\n")
+    with open(os.path.join(levels, "Mode4.json"), "w") as f:
+        json.dump({"comment": "game modes 3 (EGYPT_TRACKS), 4 and 5: the desert courses (tools/coursegen); "
+                              "TotalorginalLevelsMode4 = the number of slots",
+                   "NumvberOfLevels": [c.name for c in EGYPT]}, f, indent=2)
+        f.write("\n")
+    print(f"{len(G_T)} G_T designs, {len(EGYPT)} desert designs; lengths:",
+          ", ".join(f"{c.name} {c.z:.0f} m" for c in G_T + EGYPT))
+
+
+if __name__ == "__main__":
+    main()
