@@ -287,11 +287,11 @@ G_T = [
         ("straight", 40, 60, [("CarFlip", 15), (CP, 30)]),
         ("jump", 12),
     ]),
-    design("gt09_detector", "The coin detector, a push zone and two loops.", [
+    design("gt09_detector", "The coin detector, a push zone, a loop and a kicker.", [
         ("straight", 60, 60, [("detector", 10), ("coins", 20), ("push", 48)]),
         ("loop",),
         ("straight", 30, 60, [(CP, 10)]),
-        ("loop",),
+        ("kicker",),
         ("straight", 20, 60),
     ]),
     design("gt10_pass_deck", "A deck that shifts with every pass, containers and a magnet field.", [

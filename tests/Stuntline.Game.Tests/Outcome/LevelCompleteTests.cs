@@ -283,4 +283,38 @@ public sealed class LevelCompleteTests
         Assert.Equal(level == 0 ? 0 : 2, run.Record.HeroNumber);
         Assert.Equal(level == 0 ? 5 : 0, run.Record.AnimalHero);
     }
+
+    [Fact]
+    public void OnARealCourseTheFinishPaysTheClockAndCollectOpensTheNextLevel()
+    {
+        Toolbox.gameplayController = null;
+        Toolbox.hudListner = null;
+        var world = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
+        try
+        {
+            var host = new HeadlessHost(world, 1f / 50f);
+            var ui = new UITestDriver(world, 1f / 50f);
+            Assert.Null(PlaySelection.Parse("2:0").StartLevel(world));
+            Assert.True(host.StepUntil(() => CountdownHandler.startcar, 3_000), "the countdown released the car");
+            var record = Toolbox.db.prefs;
+            int coins = record.goldCoins;
+            int clock = HUDListner.instance!.time;
+            Assert.True(clock > 0);
+
+            GameplayController.Current!.LevelCompleteHandling();
+            host.Step();
+            var screen = world.FindObjectOfType<LevelCompleteListner>()!;
+            Assert.Equal(clock, screen.timeBonus);
+            Assert.Equal(coins + clock + screen.stuntsBonus, record.goldCoins);
+
+            var collect = ui.FindByName<UIButton>("CollectButton", includeInactive: false)!;
+            ui.Click(collect);
+            Assert.True(record.levelsUnlocked_Mode3[1]);
+            Assert.NotNull(ui.FindByName<UIButton>("NextButton", includeInactive: false));
+        }
+        finally
+        {
+            world.Shutdown();
+        }
+    }
 }

@@ -45,8 +45,8 @@ public sealed class GarageVehicles
             return known;
         }
 
-        var specs = Specs(category);
-        var holder = new VechicleHolder(LabelOf(category), specs.Select(VehicleFactory.CreateTemplate));
+        var definitions = Definitions(category);
+        var holder = new VechicleHolder(LabelOf(category), definitions.Select(VehicleFactory.CreateTemplate));
         _holders[category] = holder;
         return holder;
     }
@@ -56,7 +56,7 @@ public sealed class GarageVehicles
     {
         if (!_thumbnails.TryGetValue(category, out var pictures))
         {
-            pictures = Specs(category).Select(VehicleThumbnail.Of).ToArray();
+            pictures = Definitions(category).Select(VehicleThumbnail.Of).ToArray();
             _thumbnails[category] = pictures;
         }
 
@@ -64,9 +64,9 @@ public sealed class GarageVehicles
     }
 
     /// <summary>The most vehicles any listed category has (the garage's thumbnail count follows it).</summary>
-    public int LargestCategory() => VehicleCatalogue.ListedCategories.Max(c => Specs((int)c).Count);
+    public int LargestCategory() => VehicleCatalogue.ListedCategories.Max(c => Definitions((int)c).Count);
 
-    private IReadOnlyList<VehicleDefinition> Specs(int category)
+    private IReadOnlyList<VehicleDefinition> Definitions(int category)
     {
         if (VehicleCatalogue.CategoryOf(category) is not { } listed)
         {

@@ -27,12 +27,12 @@ public sealed record VehicleThumbnail(
     Color GlassColor,
     Color RimColor)
 {
-    public static VehicleThumbnail Of(VehicleDefinition spec)
+    public static VehicleThumbnail Of(VehicleDefinition vehicle)
     {
-        var look = spec.Look;
-        var tuning = spec.Tuning;
+        var look = vehicle.Look;
+        var tuning = vehicle.Tuning;
         return new VehicleThumbnail(
-            spec.DisplayName,
+            vehicle.DisplayName,
             look.Body,
             look.Length,
             look.Height,
