@@ -82,15 +82,22 @@ public class MenuNavigationTests
         navigator.ShowPrevUI();
         AssertShowing(navigator, 0);
 
-        for (int i = 1; i < navigator.uiList.Length; i++)
+        // The main menu's play button is the first step forward.
+        run.Click("Play");
+        AssertShowing(navigator, 1);
+        for (int i = 2; i < navigator.uiList.Length; i++)
         {
-            run.Click("Next");
+            navigator.ShowNextUI();
             AssertShowing(navigator, i);
         }
 
-        run.Click("Back");
+        navigator.ShowPrevUI();
         AssertShowing(navigator, navigator.uiList.Length - 2);
-        run.Click("Next");
+        navigator.ShowNextUI();
+        AssertShowing(navigator, navigator.uiList.Length - 1);
+        Assert.Equal(Constants.sceneIndex_Menu, run.World.Scenes.CurrentIndex);
+
+        // Forward past the last screen starts the game.
         navigator.ShowNextUI();
         Assert.NotNull(run.Find<LoadingListner>());
         Assert.True(navigator.GameObject.IsPendingDestroy);
@@ -143,7 +150,15 @@ public class MenuNavigationTests
         Assert.True(navigator.GameObject.IsDestroyed);
         Assert.Null(UIManager.instance);
 
-        run.Click("BackToMenu");
+        // The level's way back: pause, then home, which covers the screen and loads the menu shortly after.
+        run.Step();
+        run.Click("PauseButton");
+        Assert.NotNull(run.Find<PauseListner>());
+        run.Click("HomeButton");
+        run.Ui.Step((int)((OutcomeFlow.SecondStepDelay + 0.2f) / FlowRun.FrameTime));
+        run.Step();
         Assert.Equal(Constants.sceneIndex_Menu, run.World.Scenes.CurrentIndex);
+        Assert.NotNull(UIManager.instance);
+        Assert.NotSame(navigator, UIManager.instance);
     }
 }

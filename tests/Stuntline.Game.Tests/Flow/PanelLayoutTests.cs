@@ -44,9 +44,31 @@ public class PanelLayoutTests
 
         foreach (var button in run.World.FindObjectsOfType<UIButton>())
         {
-            var rect = button.Rect.ScreenRect;
+            // A button inside a scroll list only shows through the list's viewport: what the viewport clips
+            // away is off the list, not off the window, and a button scrolled out of view shows nothing at all.
+            var rect = VisiblePart(button);
+            if (rect.Width <= 0f || rect.Height <= 0f)
+            {
+                continue;
+            }
+
             Assert.True(Inside(screen, rect), $"{what} at {w}x{h}: button {button.Name} leaves the window at {rect}");
         }
+    }
+
+    /// <summary>The part of the button's rect left after the masks of all its parents have clipped it.</summary>
+    internal static Rect VisiblePart(UIButton button)
+    {
+        var rect = button.Rect.ScreenRect;
+        for (var parent = button.Transform.Parent; parent != null; parent = parent.Parent)
+        {
+            if (parent.GameObject.GetComponent<UIMask>() is { Enabled: true })
+            {
+                rect = rect.Intersect(UIRect.Of(parent.GameObject).ScreenRect);
+            }
+        }
+
+        return rect;
     }
 
     private static bool Inside(Rect outer, Rect inner) =>
@@ -80,7 +102,12 @@ public class PanelLayoutTests
         for (int i = 0; i < navigator.uiList.Length; i++)
         {
             navigator.ShowUI(i);
-            AssertWholeAndReadable(Record(run, w, h), run, w, h, navigator.uiList[i].Name);
+            var painter = Record(run, w, h);
+            var screen = navigator.uiList[i];
+            Assert.True(
+                screen.GetComponentsInChildren<UIButton>().Any(b => VisiblePart(b) is { Width: > 0f, Height: > 0f }),
+                $"{screen.Name} at {w}x{h} shows no button");
+            AssertWholeAndReadable(painter, run, w, h, screen.Name);
         }
 
         run.Flow.Load_GameScene(false, 2, 2);

@@ -49,8 +49,14 @@ public class PanelRegistryTests
         Assert.Single(run.Flow.activeUiObjects, o => o == box);
     }
 
-    [Fact]
-    public void CoinLabelsOfEveryOpenPanelRefreshAndFaultyOrEmptyRegistriesAreHarmless()
+    [Theory]
+    [InlineData(MenuScene.MainMenuIndex)]
+    [InlineData(MenuScene.ModeSelectionIndex)]
+    [InlineData(MenuScene.VehicleTypeIndex)]
+    [InlineData(MenuScene.GarageIndex)]
+    [InlineData(MenuScene.LevelSelectionIndex)]
+    [InlineData(MenuScene.RaceIndex)]
+    public void CoinLabelsOfEveryOpenPanelRefreshAndFaultyOrEmptyRegistriesAreHarmless(int screenIndex)
     {
         using var run = InMenu();
         var saved = run.Flow.activeUiObjects.ToList();
@@ -58,7 +64,15 @@ public class PanelRegistryTests
         run.Flow.UpdateCoinsTxtHandling();
         run.Flow.activeUiObjects.AddRange(saved);
 
-        var screen = UIManager.instance!.curUIObj!.GetComponent<MenuPlaceholderScreen>()!;
+        var navigator = UIManager.instance!;
+        navigator.ShowUI(screenIndex);
+        run.Step();
+        Assert.Contains(navigator.curUIObj!, run.Flow.activeUiObjects);
+
+        // Every menu screen's coin counter is a label called "Coins"; only the registry reaches it here.
+        var screen = UITestDriver.FindByName<UIText>(navigator.curUIObj!, "Coins", includeInactive: false)!;
+        Assert.NotNull(screen);
+        Assert.NotEqual("2500", screen.Text);
         run.Flow.Instantiate_LowCoinUnlockCar(3);
         var lowCoins = run.Find<LowCoinVehicleBuy>()!;
         var broken = run.World.CreateObject("Broken");
@@ -67,7 +81,7 @@ public class PanelRegistryTests
 
         run.Record.goldCoins = 2500;
         run.Flow.UpdateCoinsTxtHandling();
-        Assert.Equal("2500", screen.coinsTxt!.Text);
+        Assert.Equal("2500", screen.Text);
         Assert.Equal("2500", lowCoins.coinsTxt!.Text);
         Assert.Equal(3, lowCoins.curVehicle);
     }
@@ -96,8 +110,8 @@ public class PanelRegistryTests
         Assert.Equal("Muitlplayer  Mode UnlockedAfter 2h", box.messageTxt!.Text);
         Assert.Contains(box.GameObject, run.Flow.activeUiObjects);
 
-        // The box covers the menu: the screen's buttons are out of reach until OK.
-        var next = run.Button("Next");
+        // The box covers the menu: the main menu's buttons are out of reach until OK.
+        var next = run.Button("Play");
         Assert.NotSame(next.GameObject, UIEventSystem.For(run.World).FindClickTarget(UITestDriver.CenterOf(next)));
 
         int sounds = run.World.Audio.History.Count;

@@ -71,8 +71,17 @@ public class StartupTimelineTests
         run.StepTo(10.2f);
         var navigator = UIManager.instance!;
         Assert.False(navigator.canvas!.Enabled);
-        var next = run.Button("Next");
-        Assert.NotSame(next.GameObject, UIEventSystem.For(run.World).FindClickTarget(UITestDriver.CenterOf(next)));
+        AssertShowingMainMenu(navigator);
+        var play = run.Button("Play");
+        Assert.NotSame(play.GameObject, UIEventSystem.For(run.World).FindClickTarget(UITestDriver.CenterOf(play)));
+        Assert.False(run.Ui.Press(play));
+        Assert.Equal(MenuScene.MainMenuIndex, navigator.curUiIndex);
+    }
+
+    private static void AssertShowingMainMenu(UIManager navigator)
+    {
+        Assert.Equal(MenuScene.MainMenuIndex, navigator.curUiIndex);
+        Assert.NotNull(navigator.curUIObj!.GetComponent<MainMenuListner>());
     }
 
     [Fact]
