@@ -18,6 +18,7 @@ internal static class Program
             VehicleBench.Run(w);
         }),
         ("level", "a full level of game mode 2 driven by the AI", LevelBench.Run),
+        ("courses", "every course design driven by the AI: real-time factor and peak memory", CourseBench.Run),
     };
 
     private static int Main(string[] args)

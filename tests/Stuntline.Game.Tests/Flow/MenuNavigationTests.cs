@@ -105,6 +105,72 @@ public class MenuNavigationTests
         Assert.Equal(2, run.World.Scenes.CurrentIndex);
     }
 
+    /// <summary>
+    /// Steps until a pointer at the button's centre has reached it for a quarter of a second, as a player
+    /// waits for the timed loading panel to go and the mode list's showcase scroll to finish.
+    /// </summary>
+    private static void WaitUntilClickable(FlowRun run, string name, float seconds = 15f)
+    {
+        const int steadyFrames = 10;
+        int steady = 0;
+        for (float waited = 0f; waited < seconds; waited += FlowRun.FrameTime)
+        {
+            var button = run.Ui.FindByName<UIButton>(name, includeInactive: false);
+            bool reachable = button != null && UIEventSystem.For(run.World).FindClickTarget(UITestDriver.CenterOf(button)) == button.GameObject;
+            steady = reachable ? steady + 1 : 0;
+            if (steady >= steadyFrames)
+            {
+                return;
+            }
+
+            run.Step();
+        }
+
+        Assert.Fail($"button {name} did not become clickable within {seconds} s");
+    }
+
+    [Fact]
+    public void ThePlayerWalksTheRealScreensFromTheMainMenuIntoALevel()
+    {
+        using var run = new FlowRun(FlowRun.ReturningPlayer());
+        run.Step();
+        var navigator = run.EnterMenu();
+        run.Step();
+
+        (string Button, int Lands)[] walk =
+        {
+            ("Play", MenuScene.ModeSelectionIndex),
+            ("Mode_StuntTracks", MenuScene.VehicleTypeIndex),
+            ("CarMode1", MenuScene.GarageIndex),
+            ("Play", MenuScene.LevelSelectionIndex),
+        };
+        foreach (var (button, lands) in walk)
+        {
+            WaitUntilClickable(run, button);
+            run.Click(button);
+            AssertShowing(navigator, lands);
+        }
+
+        Assert.Equal(Constants.gameModeIndex_Mode3, run.Record.lastSelectedGameMode);
+        Assert.Equal(0, run.Record.lastSelectedGameModeCar);
+
+        // The level list's back goes one screen back, to the garage, and its play comes back here.
+        WaitUntilClickable(run, "Back");
+        run.Click("Back");
+        AssertShowing(navigator, MenuScene.GarageIndex);
+        WaitUntilClickable(run, "Play");
+        run.Click("Play");
+        AssertShowing(navigator, MenuScene.LevelSelectionIndex);
+
+        WaitUntilClickable(run, "Level01");
+        run.Click("Level01");
+        Assert.Equal(0, run.Record.Get_LastSelectedLevelOfCurrentGameMode());
+        run.Step();
+        Assert.Equal(Constants.sceneIndex_GameMode1, run.World.Scenes.CurrentIndex);
+        Assert.True(navigator.GameObject.IsDestroyed);
+        Assert.Null(UIManager.instance);
+    }
+
     [Fact]
     public void NamedJumpsAndTheDoubleStepLandOnTheirScreens()
     {

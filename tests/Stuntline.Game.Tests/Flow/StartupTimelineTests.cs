@@ -72,7 +72,8 @@ public class StartupTimelineTests
         var navigator = UIManager.instance!;
         Assert.False(navigator.canvas!.Enabled);
         AssertShowingMainMenu(navigator);
-        var play = run.Button("Play");
+        var play = UITestDriver.FindByName<UIButton>(navigator.curUIObj!, "Play")!;
+        Assert.True(play.GameObject.ActiveInHierarchy);
         Assert.NotSame(play.GameObject, UIEventSystem.For(run.World).FindClickTarget(UITestDriver.CenterOf(play)));
         Assert.False(run.Ui.Press(play));
         Assert.Equal(MenuScene.MainMenuIndex, navigator.curUiIndex);
