@@ -79,8 +79,8 @@ public static class AutoDrive
 }
 
 /// <summary>
-/// The autodrive's thumb on the nitro button: while the HUD's nitro button is held (the loop ramps hold it,
-/// Part 4.4), the AI-driven car boosts as the player's would.
+/// The autodrive's thumb on the nitro button: while the HUD's nitro button is held (the loop ramps hold it),
+/// the AI-driven car boosts as the player's would.
 /// </summary>
 public sealed class AutoDriveNitro : Component
 {

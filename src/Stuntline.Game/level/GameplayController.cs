@@ -8,7 +8,7 @@ using Stuntline.Vehicles.EnterExit;
 namespace Stuntline.Game;
 
 /// <summary>
-/// The hub of one level (Part 4.3): registers with the service locator before any other level component
+/// The hub of one level: registers with the service locator before any other level component
 /// uses it, spawns the player's vehicle of the selected category and the race opponent, holds the references
 /// the level components share, counts the revives left and owns the three outcomes (revive at the last
 /// checkpoint, fail with the revive screen, complete with the level complete or rate-us screen). It also
@@ -42,13 +42,13 @@ public sealed partial class GameplayController : Component
     /// <summary>The cinematic camera (the vehicle camera's cinematic mode), reset by <see cref="stuntResetPos"/>.</summary>
     public VehicleCamera? camCine;
 
-    /// <summary>The gameplay camera of Part 5.2 (<c>CustomCamera</c>), used in the animal mode.</summary>
+    /// <summary>The gameplay camera (<c>CustomCamera</c>), used in the animal mode.</summary>
     public CustomCamera? CustomCam;
 
     /// <summary>The camera that only looks at the player (<c>CameraLookAtPlayer</c>), enabled while failing or reviving.</summary>
     public CameraLookAtPlayer? cameraLookAtController;
 
-    /// <summary>The countdown object (Part 4.6), activated when the start place is reached.</summary>
+    /// <summary>The countdown object, activated when the start place is reached.</summary>
     public GameObject? countdownTimer;
 
     /// <summary>Skies; entry 0 is the sky of game mode 0.</summary>
@@ -57,10 +57,10 @@ public sealed partial class GameplayController : Component
     /// <summary>The sky of game mode 2.</summary>
     public SkyGradient? GTStunt;
 
-    /// <summary>Magnet model constant (Part 4.7).</summary>
+    /// <summary>Magnet model constant.</summary>
     public float Permeability = 0.05f;
 
-    /// <summary>Magnet model force cap (Part 4.7).</summary>
+    /// <summary>Magnet model force cap.</summary>
     public float MaxForce = 10000f;
 
     /// <summary>The level's crowd sound, given by the level set-up.</summary>
@@ -103,7 +103,7 @@ public sealed partial class GameplayController : Component
     /// <summary>The level's player object.</summary>
     public GameObject? player;
 
-    /// <summary>Path of the opponent's driver on the current race track (Part 4.1).</summary>
+    /// <summary>Path of the opponent's driver on the current race track.</summary>
     public WaypointContainer? WayPointForCurrentTrack;
 
     public GameObject? levelEndCamera;

@@ -3,9 +3,9 @@ using Stuntline.Engine;
 namespace Stuntline.Game;
 
 /// <summary>
-/// The hooks of the hero chain's on-foot play (Part 8.1) that the level set-up calls: enabling a hero's
-/// locomotion with its camera, the gameplay camera's target and the automatic first walk. The on-foot issue
-/// fills them in; until then they only log.
+/// The hooks of the hero chain's on-foot play that the level set-up calls: enabling a hero's
+/// locomotion with its camera, the gameplay camera's target and the automatic first walk. The on-foot play
+/// is still to come; until then they only log.
 /// </summary>
 internal static class HeroLocomotion
 {

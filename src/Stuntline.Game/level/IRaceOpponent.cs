@@ -3,7 +3,7 @@ using Stuntline.Engine;
 namespace Stuntline.Game;
 
 /// <summary>
-/// What the level asks of the opponent's trigger component in the race (Part 7.2). The race issue puts a
+/// What the level asks of the opponent's trigger component in the race. The race code puts a
 /// component that implements it on the opponent car templates; without one the race runs without drivers.
 /// </summary>
 public interface IRaceOpponent

@@ -6,10 +6,10 @@ using Stuntline.Vehicles.EnterExit;
 namespace Stuntline.Game;
 
 /// <summary>
-/// The per-level set-up (Part 4.2): holds the scene references of the level (spawn places, cameras, heroes,
+/// The per-level set-up: holds the scene references of the level (spawn places, cameras, heroes,
 /// cars, animals, checkpoints, winner and loser places) and places the player's vehicle in the stunt modes
 /// and the race, the opponent in the race, the current hero of the hero chain or the current animal. The
-/// start sequence (Part 4.6) decides when. Its first-frame step runs after <see cref="LevelsManager"/>'s.
+/// start sequence decides when. Its first-frame step runs after <see cref="LevelsManager"/>'s.
 /// </summary>
 public sealed class LevelHandler : Component
 {
@@ -249,7 +249,7 @@ public sealed class LevelHandler : Component
         }
     }
 
-    /// <summary>The folder of the level record the set-up loads into <c>selectedLevelData</c> (Part 4.1, right-hand column).</summary>
+    /// <summary>The folder of the level record the set-up loads into <c>selectedLevelData</c> .</summary>
     public static string SetupFolder(Prefs_Data record) => record.lastSelectedGameMode switch
     {
         0 => Level.Folder(1),

@@ -4,7 +4,7 @@ using Stuntline.Engine;
 namespace Stuntline.Game;
 
 /// <summary>
-/// Builds the level at the game scene's first frame (Part 4.1): reads the selected mode and level, spawns the
+/// Builds the level at the game scene's first frame: reads the selected mode and level, spawns the
 /// course template (stunt and animal modes), activates the hero-chain stage root or the race track, removes
 /// what the mode does not use, and hands the level record's time limit and revives to the HUD and the
 /// gameplay controller. Its first-frame step runs before <see cref="LevelHandler"/>'s.

@@ -8,7 +8,7 @@ public sealed class ChangeName : Component
 {
     public static ChangeName? instance;
 
-    /// <summary>The name label (the design's own name for it, over the object's name).</summary>
+    /// <summary>The name label (hides the object's own name).</summary>
     public new UIText? Name;
     public UIImage? COuntryFlag;
 

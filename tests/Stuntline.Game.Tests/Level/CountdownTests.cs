@@ -2,7 +2,7 @@ using Stuntline.Engine;
 
 namespace Stuntline.Game.Tests.Level;
 
-/// <summary>Part 4.6: the countdown's sounds and release with four and with three displays.</summary>
+/// <summary>The countdown's sounds and release with four and with three displays.</summary>
 public sealed class CountdownTests
 {
     private static readonly HashSet<string> CountdownClips = new(StringComparer.Ordinal)

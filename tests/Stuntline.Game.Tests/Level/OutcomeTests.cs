@@ -3,7 +3,7 @@ using Stuntline.Engine;
 
 namespace Stuntline.Game.Tests.Level;
 
-/// <summary>Part 4.3: the outcome flags, the checkpoint revive, the fail at time 0 and the rate-us levels.</summary>
+/// <summary>The outcome flags, the checkpoint revive, the fail at time 0 and the rate-us levels.</summary>
 public sealed class OutcomeTests
 {
     /// <summary>A level of game mode 2 run up to the release of the countdown (the car at the start place).</summary>

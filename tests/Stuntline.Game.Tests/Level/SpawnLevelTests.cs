@@ -2,7 +2,7 @@ using Stuntline.Engine;
 
 namespace Stuntline.Game.Tests.Level;
 
-/// <summary>Part 4.1: the course slot of a level (the wrap onto distinct designs) and the -1 fallback.</summary>
+/// <summary>The course slot of a level (the wrap onto distinct designs) and the -1 fallback.</summary>
 public sealed class SpawnLevelTests
 {
     private static (World World, LevelsManager Manager) Scene(int mode, int level, Action<Prefs_Data>? setup = null, int slots = 10)

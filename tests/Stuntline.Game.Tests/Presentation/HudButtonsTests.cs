@@ -149,8 +149,8 @@ public sealed class HudButtonsTests
     {
         var world = run.World;
         var controller = world.CreateObject("Gameplay").AddComponent<GameplayController>();
-        var spec = VehicleCatalogue.For(world).Load(VehicleCategory.SportCar, 0);
-        var car = VehicleFactory.Build(world, spec, new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
+        var definition = VehicleCatalogue.For(world).Load(VehicleCategory.SportCar, 0);
+        var car = VehicleFactory.Build(world, definition, new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
         controller.spawnedVehicle = car.GameObject;
         controller.checkpoint = world.CreateObject("Checkpoint", new Vector3(0f, 0.5f, 10f)).Transform;
         run.Step();

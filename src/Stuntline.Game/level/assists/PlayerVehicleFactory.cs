@@ -31,16 +31,16 @@ public static class PlayerVehicleFactory
 
     public static readonly Color HelmetColor = new(245, 245, 245);
 
-    /// <summary>The template name of the player's version of <paramref name="spec"/>.</summary>
-    public static string TemplateNameOf(VehicleDefinition spec) => spec.TemplateName + TemplateSuffix;
+    /// <summary>The template name of the player's version of <paramref name="definition"/>.</summary>
+    public static string TemplateNameOf(VehicleDefinition definition) => definition.TemplateName + TemplateSuffix;
 
-    /// <summary>A template that builds the player's version of <paramref name="spec"/>.</summary>
-    public static Template CreateTemplate(VehicleDefinition spec)
+    /// <summary>A template that builds the player's version of <paramref name="definition"/>.</summary>
+    public static Template CreateTemplate(VehicleDefinition definition)
     {
-        var driver = DriverTemplate(spec.Look.BodyColor);
-        return new Template(TemplateNameOf(spec), w =>
+        var driver = DriverTemplate(definition.Look.BodyColor);
+        return new Template(TemplateNameOf(definition), w =>
         {
-            var vehicle = VehicleFactory.Build(w, spec, Vector3.Zero, Quaternion.Identity);
+            var vehicle = VehicleFactory.Build(w, definition, Vector3.Zero, Quaternion.Identity);
             Equip(vehicle.GameObject, driver);
             return vehicle.GameObject;
         });
@@ -50,9 +50,9 @@ public static class PlayerVehicleFactory
     public static VechicleHolder CreateHolder(World world, VehicleCatalogue catalogue, VehicleCategory category)
     {
         var templates = new List<Template>();
-        foreach (var spec in catalogue.LoadCategory(category))
+        foreach (var definition in catalogue.LoadCategory(category))
         {
-            templates.Add(world.Templates.Register(CreateTemplate(spec)));
+            templates.Add(world.Templates.Register(CreateTemplate(definition)));
         }
 
         return new VechicleHolder(ListName(category), templates);
@@ -68,10 +68,10 @@ public static class PlayerVehicleFactory
         _ => "Truck",
     };
 
-    /// <summary>Builds the player's version of <paramref name="spec"/> now.</summary>
-    public static VehicleTriggerHandler Build(World world, VehicleDefinition spec, Vector3 position, Quaternion rotation, Transform? parent = null)
+    /// <summary>Builds the player's version of <paramref name="definition"/> now.</summary>
+    public static VehicleTriggerHandler Build(World world, VehicleDefinition definition, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var go = world.Instantiate(CreateTemplate(spec), position, rotation, parent);
+        var go = world.Instantiate(CreateTemplate(definition), position, rotation, parent);
         return go.GetComponent<VehicleTriggerHandler>()!;
     }
 

@@ -8,8 +8,8 @@ namespace Stuntline.Game;
 
 /// <summary>
 /// The piece library: turns a <see cref="CourseDefinition"/> into objects with geometry (mesh renderers),
-/// static colliders (boxes; meshes for loops and curved ramps) and trigger volumes with the exact tags of
-/// Part 4.4, plus the ground far below, a "LevelFail" catch volume above it, the AI waypoints and the start
+/// static colliders (boxes; meshes for loops and curved ramps) and trigger volumes with the exact tags the
+/// vehicle's trigger handler compares, plus the ground far below, a "LevelFail" catch volume above it, the AI waypoints and the start
 /// ramp's carrier marker. The root is named "Course_&lt;name&gt;".
 /// </summary>
 public static class CourseBuilder

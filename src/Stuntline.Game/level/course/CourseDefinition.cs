@@ -86,7 +86,7 @@ public sealed class CoursePiece
 /// <summary>A point of the course's AI path, with an optional target speed in km/h (0 = none).</summary>
 public readonly record struct CourseWaypoint(Vector3 Position, float Speed, bool NoRecovery = false);
 
-/// <summary>The trigger tags a course volume may carry (Part 4.4's table, compared exactly).</summary>
+/// <summary>The trigger tags a course volume may carry (compared exactly).</summary>
 public static class CourseTags
 {
     public const string CarStop = "CarStop";
@@ -111,7 +111,7 @@ public static class CourseTags
     public const string CarFlip = "CarFlip";
     public const string Test = "test";
 
-    /// <summary>Every tag of Part 4.4 that a course volume can carry.</summary>
+    /// <summary>Every tag that a course volume can carry.</summary>
     public static readonly IReadOnlyList<string> All = new[]
     {
         Level1Complete, LevelComplete, LevelFail, Ramp360, CinematicCameraSwitch, CarStop, Checkpoint, RampIn,

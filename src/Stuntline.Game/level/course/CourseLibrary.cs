@@ -8,7 +8,7 @@ namespace Stuntline.Game;
 /// The course templates of the game: one per file of content/courses/, registered as templates named
 /// "Course/&lt;name&gt;", the level lists of content/levels/ that name a course per slot, and the built-in
 /// fallback courses <c>level</c> and <c>normal</c>. A course file that fails its check is logged (file and
-/// field) and leaves its slots empty, so the level falls back as Part 4.1 says.
+/// field) and leaves its slots empty, so the level falls back to the built-in course.
 /// </summary>
 public static class CourseLibrary
 {

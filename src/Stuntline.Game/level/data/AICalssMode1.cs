@@ -12,7 +12,7 @@ public sealed class AICalssMode1
     /// <summary>The path the opponent's AI driver follows.</summary>
     public WaypointContainer? LevelWayPoints;
 
-    /// <summary>The race position tracker of this track (Part 7.2).</summary>
+    /// <summary>The race position tracker of this track.</summary>
     public GameObject? RankingSystem;
 
     /// <summary>The HUD panel that shows race positions.</summary>

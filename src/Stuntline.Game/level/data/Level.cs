@@ -3,7 +3,7 @@ using Stuntline.Engine;
 namespace Stuntline.Game;
 
 /// <summary>
-/// The level-data record of one level (Part 4.1): its time limit and the revives the player has. A data
+/// The level-data record of one level: its time limit and the revives the player has. A data
 /// asset at "ScriptableObj/Levels_Mode1/&lt;i&gt;" .. "ScriptableObj/Levels_Mode4/&lt;i&gt;".
 /// </summary>
 public sealed class Level : IDataAsset

@@ -3,7 +3,7 @@ using Stuntline.Engine;
 namespace Stuntline.Game;
 
 /// <summary>
-/// The course templates of one mode family (Part 4.1): slot i is the course template of level slot i. Made
+/// The course templates of one mode family: slot i is the course template of level slot i. Made
 /// from a list file content/levels/&lt;name&gt;.json that names a course of content/courses/ per slot
 /// (see <see cref="CourseLibrary.LoadHolder"/>); a slot whose course is missing or broken is empty.
 /// </summary>

@@ -2,7 +2,7 @@ using Stuntline.Engine;
 
 namespace Stuntline.Game;
 
-/// <summary>The scene-event calls of the start animations and cut-scenes (Part 4.6).</summary>
+/// <summary>The scene-event calls of the start animations and cut-scenes.</summary>
 public sealed partial class CommonMethods
 {
     /// <summary>Loads the data asset or template at <paramref name="path"/> and creates it at the origin.</summary>

@@ -5,7 +5,7 @@ using Stuntline.Vehicles.AI;
 namespace Stuntline.Game;
 
 /// <summary>
-/// The 3-2-1 countdown (Part 4.6), on the countdown object that the controller activates at the start place:
+/// The 3-2-1 countdown, on the countdown object that the controller activates at the start place:
 /// one display per <see cref="countdownShowDelay"/> seconds with its sounds and the "CDCamera321" digits,
 /// and the release of the player with the last display.
 /// </summary>

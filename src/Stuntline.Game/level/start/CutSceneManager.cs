@@ -2,7 +2,7 @@ using Stuntline.Engine;
 
 namespace Stuntline.Game;
 
-/// <summary>Ends a timeline cut-scene (Part 4.6): once its player stops, the HUD comes back and the cut-scene's parent is hidden.</summary>
+/// <summary>Ends a timeline cut-scene: once its player stops, the HUD comes back and the cut-scene's parent is hidden.</summary>
 public sealed class CutSceneManager : Component
 {
     /// <summary>The timeline player of the cut-scene.</summary>

@@ -3,7 +3,7 @@ using Stuntline.Engine;
 namespace Stuntline.Game;
 
 /// <summary>
-/// How a level opens (Part 4.6), on the scene object named "StartRamp": a cut-scene, a start animation with
+/// How a level opens, on the scene object named "StartRamp": a cut-scene, a start animation with
 /// its own camera, a stage fly-over or nothing; and how a skip is handled. Its scene-load step runs when the
 /// scene is built, after the gameplay controller and the HUD have registered.
 /// </summary>

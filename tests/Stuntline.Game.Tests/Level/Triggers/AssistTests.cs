@@ -198,8 +198,8 @@ public class AssistTests
             world.Scenes.Register(VehicleTriggerHandler.MenuScene, "Showroom", _ => { });
             world.Scenes.LoadSceneNow(VehicleTriggerHandler.MenuScene);
             Toolbox.gameManager.CancelInvoke();
-            var spec = Stuntline.Vehicles.Catalogue.VehicleDefinition.Preset(Stuntline.Vehicles.Catalogue.VehicleCategory.SportCar);
-            var h = PlayerVehicleFactory.Build(world, spec, Vector3.Zero, Quaternion.Identity);
+            var definition = Stuntline.Vehicles.Catalogue.VehicleDefinition.Preset(Stuntline.Vehicles.Catalogue.VehicleCategory.SportCar);
+            var h = PlayerVehicleFactory.Build(world, definition, Vector3.Zero, Quaternion.Identity);
             h.HeroNO = 7;
             host.StepFrames(3);
 

@@ -73,8 +73,8 @@ public class EndSequenceTests
     public void TheRaceFinishPutsTheWinnerOnTopAndOpensTheResultAfterTenSeconds(bool aiWon, string sound)
     {
         using var rig = TriggerRig.WithVehicle(mode: 4);
-        var spec = Stuntline.Vehicles.Catalogue.VehicleDefinition.Preset(Stuntline.Vehicles.Catalogue.VehicleCategory.SportCar, "Rival");
-        var rival = VehicleFactory.Build(rig.World, spec, new Vector3(8f, 1.2f, 0f), Quaternion.Identity);
+        var definition = Stuntline.Vehicles.Catalogue.VehicleDefinition.Preset(Stuntline.Vehicles.Catalogue.VehicleCategory.SportCar, "Rival");
+        var rival = VehicleFactory.Build(rig.World, definition, new Vector3(8f, 1.2f, 0f), Quaternion.Identity);
         var opponent = rival.GameObject.AddComponent<RecordingOpponent>();
         rig.Controller.spawnedAIVehicle = rival.GameObject;
         var winner = rig.World.CreateObject("Winner", new Vector3(50f, 1f, 0f));

@@ -42,8 +42,8 @@ internal sealed class TriggerRig : IDisposable
         {
             var ground = World.CreateObject("Ground", new Vector3(0f, -0.5f, 0f));
             ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
-            var spec = VehicleDefinition.Preset(VehicleCategory.SportCar, "Test car");
-            Handler = PlayerVehicleFactory.Build(World, spec, new Vector3(0f, 1.2f, 0f), Quaternion.Identity);
+            var definition = VehicleDefinition.Preset(VehicleCategory.SportCar, "Test car");
+            Handler = PlayerVehicleFactory.Build(World, definition, new Vector3(0f, 1.2f, 0f), Quaternion.Identity);
         }
         else
         {

@@ -1,0 +1,64 @@
+namespace Stuntline.Game;
+
+/// <summary>
+/// Every screen the autoplayer finds on its way round the game and what it presses there. Dialogs come
+/// before the screens they cover; where it has a choice it takes the way on that costs nothing.
+/// </summary>
+internal static class AutoPlayScreens
+{
+    /// <summary>The mode the autoplayer plays: the stunt tracks, never locked.</summary>
+    public const string ModeCard = "Mode_StuntTracks";
+
+    /// <summary>The first vehicle category of the garage.</summary>
+    public const string VehicleCategory = "CarMode1";
+
+    public static readonly IReadOnlyList<AutoPlayScreen> All = new[]
+    {
+        // Dialogs and notes over any screen.
+        AutoPlayScreen.Of<PrivacyPolicyListner>("PrivacyPolicy", "Yes"),
+        AutoPlayScreen.Of<MessageListner>("Message", "Okay"),
+        AutoPlayScreen.Of<UnlockMsgListner>("UnlockMessage", "Okay"),
+        AutoPlayScreen.Of<TutorialListner>("Tutorial", "Okay"),
+        AutoPlayScreen.Of<RateUsListner>("RateUs", "Later", "CloseButton"),
+        AutoPlayScreen.Of<LowCoinVehicleBuy>("LowCoins", "Okay", "CloseButton"),
+        AutoPlayScreen.Of<SureListner>("Sure", "No"),
+        AutoPlayScreen.Of<QuitListner>("Quit", "No"),
+        AutoPlayScreen.Of<SettingsListner>("Settings", "CloseButton"),
+        AutoPlayScreen.Of<LanguageSelection_Listener>("Language", "Back", "CloseButton"),
+
+        // The level's outcome screens.
+        AutoPlayScreen.Of<LevelCompleteListner>("LevelComplete", "CollectButton", "NextButton", "HomeButton2"),
+        AutoPlayScreen.Of<ReviveListner>("Revive", "NoThanksButton", "CloseButton"),
+        AutoPlayScreen.Of<RetryOfferListner>("RetryOffer", "NoButton", "CloseButton"),
+        AutoPlayScreen.Of<OutOfTimeListner>("OutOfTime", "RestartButton", "HomeButton"),
+        AutoPlayScreen.Of<LevelFailListner>("LevelFail", "RestartButton", "HomeButton"),
+        AutoPlayScreen.Of<PauseListner>("Pause", "ResumeButton"),
+
+        // The front end, in the order a player walks it.
+        AutoPlayScreen.Of<MainMenuListner>("MainMenu", "Play"),
+        AutoPlayScreen.Of<ModeSelectionListner>("ModeSelection", ModeCard),
+        AutoPlayScreen.Of<CarSelection>("VehicleType", VehicleCategory),
+        AutoPlayScreen.Of<VehicleSelectionListner>("Garage", "Play"),
+        AutoPlayScreen.Of<LevelSelectionListner>("LevelSelection", _ => LevelTiles()),
+    };
+
+    /// <summary>
+    /// The level tiles best first: the level the record has chosen (the next one after a level complete),
+    /// then every tile from the first. A closed tile is covered by its lock and so never pressable.
+    /// </summary>
+    private static IEnumerable<string> LevelTiles()
+    {
+        int selected = Toolbox.db.prefs.Get_LastSelectedLevelOfCurrentGameMode();
+        if (selected is >= 0 and < LevelSelectionListner.LevelCount)
+        {
+            yield return TileName(selected);
+        }
+
+        for (int i = 0; i < LevelSelectionListner.LevelCount; i++)
+        {
+            yield return TileName(i);
+        }
+    }
+
+    public static string TileName(int level) => "Level" + LevelSelectionListner.LevelLabel(level);
+}
