@@ -17,8 +17,8 @@ public static partial class TrackPieces
     {
         var go = world.CreateObject("Loop");
         go.Transform.SetPositionAndRotation(entry, Yaw(yawDegrees));
-        var visual = new TrackMesh();
-        var solid = new TrackMesh();
+        var visual = new QuadMeshBuilder();
+        var solid = new QuadMeshBuilder();
         float hw = width * 0.5f;
 
         for (int i = 0; i < segments; i++)
@@ -59,7 +59,7 @@ public static partial class TrackPieces
             }
         }
 
-        go.AddComponent(new MeshRenderer(visual.BuildMesh("loop"), Color.White));
+        go.AddComponent(new MeshRenderer(visual.Build("loop"), Color.White));
         // Cars stand on their wheels; the surface itself is slippery so a body that scrapes it slides on.
         // Only the inside stops anything (every triangle faces into the loop), which halves the contact work.
         var collider = go.AddComponent<MeshCollider>();
@@ -88,8 +88,8 @@ public static partial class TrackPieces
     {
         var go = world.CreateObject("BankedCurve");
         go.Transform.Position = centre;
-        var visual = new TrackMesh();
-        var solid = new TrackMesh();
+        var visual = new QuadMeshBuilder();
+        var solid = new QuadMeshBuilder();
         const int strips = 4;
 
         for (int i = 0; i < segments; i++)
@@ -127,7 +127,7 @@ public static partial class TrackPieces
             solid.Quad(e0, e1, t1, t0, Asphalt, -outward);
         }
 
-        go.AddComponent(new MeshRenderer(visual.BuildMesh("banked-curve"), Color.White));
+        go.AddComponent(new MeshRenderer(visual.Build("banked-curve"), Color.White));
 
         // The road faces up, the rail inwards and the skirt outwards: one side of each is enough.
         var collider = go.AddComponent<MeshCollider>();

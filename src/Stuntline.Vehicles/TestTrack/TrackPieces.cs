@@ -32,7 +32,7 @@ public static partial class TrackPieces
         box.Center = new Vector3(0f, -1f, 0f);
         box.Friction = 1f;
 
-        var mesh = new TrackMesh();
+        var mesh = new QuadMeshBuilder();
         int n = Math.Max(1, (int)(size / tile));
         float half = size * 0.5f;
         var a = new Color(92, 150, 72);
@@ -47,7 +47,7 @@ public static partial class TrackPieces
             }
         }
 
-        go.AddComponent(new MeshRenderer(mesh.BuildMesh("ground"), Color.White));
+        go.AddComponent(new MeshRenderer(mesh.Build("ground"), Color.White));
         return go;
     }
 
@@ -55,7 +55,7 @@ public static partial class TrackPieces
     public static GameObject RoadStraight(World world, Vector3 from, Vector3 to, float width = 16f)
     {
         var go = world.CreateObject("Road");
-        var mesh = new TrackMesh();
+        var mesh = new QuadMeshBuilder();
         var d = to - from;
         d.Y = 0f;
         float len = d.Length();
@@ -80,7 +80,7 @@ public static partial class TrackPieces
     public static GameObject RoadArc(World world, Vector3 centre, float radius, float fromDegrees, float toDegrees, float width = 16f, int segments = 40)
     {
         var go = world.CreateObject("RoadArc");
-        var mesh = new TrackMesh();
+        var mesh = new QuadMeshBuilder();
         float hw = width * 0.5f;
         for (int i = 0; i < segments; i++)
         {
@@ -114,7 +114,7 @@ public static partial class TrackPieces
         };
         hull.Friction = 1f;
 
-        var mesh = new TrackMesh();
+        var mesh = new QuadMeshBuilder();
         var slopeNormal = Vector3.Normalize(new Vector3(0, length, -height));
         int strips = Math.Max(4, (int)(length / 2.5f));
         for (int i = 0; i < strips; i++)
@@ -135,7 +135,7 @@ public static partial class TrackPieces
             mesh.Quad(a, b, c, c, Structure, new Vector3(s, 0, 0));
         }
 
-        go.AddComponent(new MeshRenderer(mesh.BuildMesh("jump-ramp"), Color.White));
+        go.AddComponent(new MeshRenderer(mesh.Build("jump-ramp"), Color.White));
         return go;
     }
 
@@ -168,7 +168,7 @@ public static partial class TrackPieces
         var zone = go.AddComponent<BoostZone>();
         zone.Seconds = seconds;
 
-        var mesh = new TrackMesh();
+        var mesh = new QuadMeshBuilder();
         float hw = size.X * 0.5f;
         float hl = size.Y * 0.5f;
         var glow = new Color(40, 220, 255);
@@ -179,7 +179,7 @@ public static partial class TrackPieces
             mesh.Quad(new Vector3(0, 0.03f, z + 1.5f), new Vector3(hw * 0.8f, 0.03f, z), new Vector3(hw * 0.8f, 0.03f, z + 0.8f), new Vector3(0, 0.03f, z + 2.3f), glow, Vector3.UnitY);
         }
 
-        go.AddComponent(new MeshRenderer(mesh.BuildMesh("boost-pad"), Color.White)).CastShadows = false;
+        go.AddComponent(new MeshRenderer(mesh.Build("boost-pad"), Color.White)).CastShadows = false;
         return zone;
     }
 
@@ -217,9 +217,9 @@ public static partial class TrackPieces
                 new Vector3(-hw, 0.01f, z1), new Vector3(hw, 0.01f, z1),
             };
             hull.Friction = 1f;
-            var rm = new TrackMesh();
+            var rm = new QuadMeshBuilder();
             rm.Quad(new Vector3(-hw, h, z0), new Vector3(hw, h, z0), new Vector3(hw, 0.01f, z1), new Vector3(-hw, 0.01f, z1), RampYellow, new Vector3(0, 1, end * 0.2f));
-            r.AddComponent(new MeshRenderer(rm.BuildMesh("platform-ramp"), Color.White));
+            r.AddComponent(new MeshRenderer(rm.Build("platform-ramp"), Color.White));
         }
 
         var mover = go.AddComponent<MovingPlatform>();
@@ -230,9 +230,9 @@ public static partial class TrackPieces
     }
 
     // Road paint is drawn only: it floats a hair above the ground, whose collider carries the cars.
-    private static void AddPaint(TrackMesh mesh, GameObject go)
+    private static void AddPaint(QuadMeshBuilder mesh, GameObject go)
     {
-        var r = go.AddComponent(new MeshRenderer(mesh.BuildMesh(go.Name), Color.White));
+        var r = go.AddComponent(new MeshRenderer(mesh.Build(go.Name), Color.White));
         r.CastShadows = false;
     }
 }

@@ -106,7 +106,7 @@ public static class CourseBuilder
         var box = g.AddComponent<BoxCollider>();
         box.Size = new Vector3(size, 1f, size);
         box.Center = new Vector3(0f, -0.5f, 0f);
-        var mesh = new CourseMesh();
+        var mesh = new QuadMeshBuilder();
         const float tile = 40f;
         int n = Math.Max(1, (int)(size / tile));
         float half = n * tile * 0.5f;
@@ -214,7 +214,7 @@ public static class CourseBuilder
         box.Size = s;
         box.Center = new Vector3(0f, -s.Y * 0.5f, 0f);
         box.Friction = 1f;
-        var m = new CourseMesh();
+        var m = new QuadMeshBuilder();
         float hw = s.X * 0.5f;
         float hl = s.Z * 0.5f;
         var deck = CourseColors.Of(p, CourseColors.Asphalt);
@@ -253,7 +253,7 @@ public static class CourseBuilder
             return;
         }
 
-        var m = new CourseMesh();
+        var m = new QuadMeshBuilder();
         int count = Math.Max(1, (int)(length / 30f));
         for (int i = 0; i < count; i++)
         {
@@ -285,8 +285,8 @@ public static class CourseBuilder
         float h = p.Size.Y;
         float l = p.Size.Z;
         const int Steps = 16;
-        var surface = new CourseMesh();
-        var look = new CourseMesh();
+        var surface = new QuadMeshBuilder();
+        var look = new QuadMeshBuilder();
         var colour = CourseColors.Of(p, CourseColors.RampYellow);
         for (int i = 0; i < Steps; i++)
         {
@@ -349,7 +349,7 @@ public static class CourseBuilder
         box.Size = new Vector3(2.4f, 2.4f, 2.4f);
         var spin = world.CreateObject("MagnetLook", go.Transform);
         spin.AddComponent<Spin>();
-        var m = new CourseMesh();
+        var m = new QuadMeshBuilder();
         var red = new Color(220, 40, 40);
         var silver = new Color(215, 220, 228);
         m.Box(new Vector3(-0.9f, -0.7f, -0.25f), new Vector3(0.9f, -0.3f, 0.25f), red);
@@ -370,7 +370,7 @@ public static class CourseBuilder
         box.Size = s;
         box.Center = new Vector3(0f, -s.Y * 0.5f, 0f);
         box.Friction = 1f;
-        var m = new CourseMesh();
+        var m = new QuadMeshBuilder();
         m.Box(new Vector3(-s.X * 0.5f, -s.Y, -s.Z * 0.5f), new Vector3(s.X * 0.5f, 0f, s.Z * 0.5f), CourseColors.Of(p, CourseColors.Steel));
         for (float z = -s.Z * 0.5f; z < s.Z * 0.5f - 1f; z += 2f)
         {
@@ -395,7 +395,7 @@ public static class CourseBuilder
         anim.Enabled = false;
 
         // Warning posts at the gap's near edge.
-        var posts = new CourseMesh();
+        var posts = new QuadMeshBuilder();
         foreach (float side in new[] { -1f, 1f })
         {
             float x = side * (s.X * 0.5f + 0.6f);
@@ -425,7 +425,7 @@ public static class CourseBuilder
         var s = p.Size;
         float hw = s.X * 0.5f;
         float bottom = -s.Y * 0.5f;
-        var m = new CourseMesh();
+        var m = new QuadMeshBuilder();
         string tag = p.Tags[0];
         switch (tag)
         {
@@ -480,7 +480,7 @@ public static class CourseBuilder
         }
     }
 
-    private static void Arch(CourseMesh m, float hw, float bottom, float height, Color a, Color b)
+    private static void Arch(QuadMeshBuilder m, float hw, float bottom, float height, Color a, Color b)
     {
         for (int k = 0; k < (int)height; k++)
         {
@@ -498,7 +498,7 @@ public static class CourseBuilder
         }
     }
 
-    private static void Line(CourseMesh m, float hw, float bottom, float z, Color c) =>
+    private static void Line(QuadMeshBuilder m, float hw, float bottom, float z, Color c) =>
         m.Quad(new Vector3(-hw, bottom + 0.05f, z - 0.25f), new Vector3(hw, bottom + 0.05f, z - 0.25f), new Vector3(hw, bottom + 0.05f, z + 0.25f), new Vector3(-hw, bottom + 0.05f, z + 0.25f), c, Vector3.UnitY);
 
     private static Color TagColour(string tag) => tag switch

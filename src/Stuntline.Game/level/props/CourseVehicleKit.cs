@@ -36,7 +36,7 @@ public sealed class CourseVehicleKit : Component
     {
         var root = world.CreateObject("Parachute", car);
         root.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
-        var m = new CourseMesh();
+        var m = new QuadMeshBuilder();
         const int Segments = 12;
         const float Radius = 3.2f;
         const float Height = 5f;

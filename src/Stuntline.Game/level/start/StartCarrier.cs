@@ -34,7 +34,7 @@ public sealed class StartCarrier : Component
         box.Size = new Vector3(def.Width, 0.6f, def.Length);
         box.Center = new Vector3(0f, -0.3f, def.Length * 0.5f);
         box.Friction = 1f;
-        var m = new CourseMesh();
+        var m = new QuadMeshBuilder();
         m.Box(new Vector3(-def.Width * 0.5f, -0.6f, 0f), new Vector3(def.Width * 0.5f, 0f, def.Length), CourseColors.Steel);
         for (float z = 0.5f; z < def.Length - 0.5f; z += 2f)
         {
@@ -55,7 +55,7 @@ public sealed class StartCarrier : Component
         stop.Center = new Vector3(0f, 0.6f, -0.05f);
 
         // The tower under the hinge.
-        var tower = new CourseMesh();
+        var tower = new QuadMeshBuilder();
         tower.Box(new Vector3(-def.Width * 0.5f, -def.Height - 0.6f, -1.2f), new Vector3(def.Width * 0.5f, -0.6f, 0f), CourseColors.Concrete);
         var towerObj = world.CreateObject("CarrierTower", root.Transform);
         towerObj.AddComponent(new MeshRenderer(tower.Build("carrier-tower"), Color.White));

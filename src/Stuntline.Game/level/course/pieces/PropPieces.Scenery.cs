@@ -12,7 +12,7 @@ public static partial class PropPieces
     {
         int style = (int)p.Number("style", 0f);
         var random = new Random((int)p.Number("seed", 7f));
-        var m = new CourseMesh();
+        var m = new QuadMeshBuilder();
         if (style == 1)
         {
             const float cover = 1600f;
@@ -70,7 +70,7 @@ public static partial class PropPieces
     }
 
     // A four-sided pyramid with its base centred on base, square side width, turned by yaw radians.
-    private static void Pyramid(CourseMesh m, Vector3 baseCentre, float width, float height, float yaw, Color? light = null, Color? dark = null)
+    private static void Pyramid(QuadMeshBuilder m, Vector3 baseCentre, float width, float height, float yaw, Color? light = null, Color? dark = null)
     {
         var a = light ?? Stone;
         var b = dark ?? StoneDark;

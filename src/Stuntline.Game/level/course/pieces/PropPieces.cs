@@ -69,7 +69,7 @@ public static partial class PropPieces
         trigger.Size = new Vector3(1.6f, 2f, 1.6f);
         trigger.Center = new Vector3(0f, 1f, 0f);
         var barrel = world.CreateObject("Barrel", go.Transform);
-        var m = new CourseMesh();
+        var m = new QuadMeshBuilder();
         barrel.AddComponent(new MeshRenderer(Primitives.WithVertexColor(Primitives.Cylinder(0.55f, 1.5f, 16), new Color(200, 36, 28)), Color.White));
         barrel.Transform.LocalPosition = new Vector3(0f, 0.75f, 0f);
         var band = world.CreateObject("BarrelBand", barrel.Transform);
@@ -100,7 +100,7 @@ public static partial class PropPieces
         box.Size = s;
         box.Center = new Vector3(0f, -s.Y * 0.5f, 0f);
         box.Friction = 1f;
-        var m = new CourseMesh();
+        var m = new QuadMeshBuilder();
         float hw = s.X * 0.5f;
         float hl = s.Z * 0.5f;
         m.Box(new Vector3(-hw, -s.Y, -hl), new Vector3(hw, 0f, hl), CourseColors.Of(p, CourseColors.Steel));
@@ -153,7 +153,7 @@ public static partial class PropPieces
         box.Size = s;
         box.Center = new Vector3(0f, -s.Y * 0.5f, 0f);
         box.Friction = 1f;
-        var m = new CourseMesh();
+        var m = new QuadMeshBuilder();
         float hw = s.X * 0.5f;
         float hl = s.Z * 0.5f;
         m.Box(new Vector3(-hw, -s.Y, -hl), new Vector3(hw, 0f, hl), CourseColors.Of(p, new Color(150, 90, 200)));
@@ -181,7 +181,7 @@ public static partial class PropPieces
         box.Size = s;
         box.Center = new Vector3(0f, -s.Y * 0.5f, 0f);
         box.Friction = 1f;
-        var m = new CourseMesh();
+        var m = new QuadMeshBuilder();
         float hw = s.X * 0.5f;
         float hl = s.Z * 0.5f;
         var colour = CourseColors.Of(p, last ? ContainerBlue : ContainerRed);
@@ -208,7 +208,7 @@ public static partial class PropPieces
         trigger.Size = new Vector3(3f, 3f, 3f);
         var look = world.CreateObject("DetectorLook", go.Transform);
         look.AddComponent<Spin>();
-        var lm = new CourseMesh();
+        var lm = new QuadMeshBuilder();
         lm.Box(new Vector3(-0.7f, -0.7f, -0.2f), new Vector3(0.7f, 0.7f, 0.2f), new Color(60, 220, 120));
         lm.Box(new Vector3(-0.15f, 0.7f, -0.15f), new Vector3(0.15f, 1.4f, 0.15f), Color.White);
         look.AddComponent(new MeshRenderer(lm.Build("detector-pickup"), Color.White)).CastShadows = false;
@@ -217,7 +217,7 @@ public static partial class PropPieces
         float length = p.Number("length", 60f);
         var detector = world.CreateObject("CoinDetector", go.Transform);
         detector.Tag = Magnet1.CoinDetectorTag;
-        var dm = new CourseMesh();
+        var dm = new QuadMeshBuilder();
         for (float z = 6f; z < length; z += 6f)
         {
             foreach (float side in new[] { -1f, 1f })
@@ -237,7 +237,7 @@ public static partial class PropPieces
         var worldModel = go.AddComponent<MagnetWorld>();
         worldModel.Active = true;
         var tower = world.CreateObject("ElectroMagnet", go.Transform);
-        var tm = new CourseMesh();
+        var tm = new QuadMeshBuilder();
         tm.Box(new Vector3(-1f, -8f, -1f), new Vector3(1f, 4f, 1f), CourseColors.Steel);
         tm.Box(new Vector3(-1.6f, 4f, -1.6f), new Vector3(1.6f, 6f, 1.6f), new Color(220, 40, 40));
         tower.AddComponent(new MeshRenderer(tm.Build("electromagnet"), Color.White));
@@ -315,7 +315,7 @@ public static partial class PropPieces
             new Vector3(hw, 0, l), new Vector3(-hw, h, l), new Vector3(hw, h, l),
         };
         hull.Friction = 1f;
-        var m = new CourseMesh();
+        var m = new QuadMeshBuilder();
         var n = Vector3.Normalize(new Vector3(0, l, -h));
         int rows = Math.Max(4, (int)(l / 1.5f));
         for (int i = 0; i < rows; i++)
