@@ -61,6 +61,11 @@ public static class Program
             AutoDrive.Enabled = options.AutoDrive;
             w.Scenes.LoadSceneNow(Constants.sceneIndex_Intro);
             AdsManager.Create(w);
+            if (options.AutoPlay)
+            {
+                AutoPlayer.Start(w);
+            }
+
             if (options.Play != null && !StartLevel(w, options.Play))
             {
                 exitCode = 2;

@@ -18,6 +18,7 @@ public static class CommandLine
           --play MODE:LEVEL[:CATEGORY:VEHICLE]
                                  start that level directly (e.g. --play 2:0)
           --autodrive            the computer drives your vehicle
+          --autoplay             the game plays itself: menus, levels, rewards, next level
           --scene NAME           start a development scene (testtrack)
           --offline              behave as if there were no internet connection
           --ads on|off           show the stand-in ads or not (default on)
@@ -46,6 +47,9 @@ public static class CommandLine
                     break;
                 case "--autodrive":
                     o.AutoDrive = true;
+                    break;
+                case "--autoplay":
+                    o.AutoPlay = true;
                     break;
                 case "--offline":
                     o.Offline = true;

@@ -24,6 +24,9 @@ public sealed class GameOptions
     /// <summary>"MODE:LEVEL" or "MODE:LEVEL:CATEGORY:VEHICLE": start that level directly.</summary>
     public string? Play { get; set; }
 
+    /// <summary>The game plays itself through the real front end (demos, soak runs).</summary>
+    public bool AutoPlay { get; set; }
+
     /// <summary>The computer drives the player's vehicle.</summary>
     public bool AutoDrive { get; set; }
 

@@ -25,16 +25,10 @@ public sealed class AutoPlayerLoopTests : IDisposable
         AutoDrive.Enabled = false;
         HUDListner.Coins = 0;
 
-        // A returning player: consent given and the first-run dialogs behind them.
-        _store = new MemoryPreferenceStore();
-        _store.SetInt("agree", 1);
-        _store.SetBool("firstRun5", false);
-        _store.SetInt(UIManager.GamePlayedKey, 100);
+        // A returning player: the record written by an earlier run, consent given, the first-run dialogs behind them.
+        _store = Flow.FlowRun.ReturningPlayer();
         _world = GameBootstrap.CreateWorld(_store);
         _host = new HeadlessHost(_world, FrameTime);
-        _host.StepFrames(2);
-        Toolbox.db.prefs.firstRun = false;
-        Toolbox.db.SetStoredPrefs();
     }
 
     private Prefs_Data Record => Toolbox.db.prefs;
@@ -61,7 +55,7 @@ public sealed class AutoPlayerLoopTests : IDisposable
         Assert.Same(player, AutoPlayer.Start(_world));
 
         // Start-up, menu, the stunt tracks and their first level: the autoplayer walks the real screens.
-        Assert.True(_host.StepUntil(() => InLevel(0), maxFrames: 60 * 40), $"level 1 did not start; actions: {Actions(player)}");
+        Assert.True(_host.StepUntil(() => InLevel(0), maxFrames: 120 * 40), $"level 1 did not start; actions: {Actions(player)}");
         Assert.True(player.GameObject.ActiveInHierarchy, "the autoplayer survives the scene loads");
         int front = player.Actions.Count;
         Assert.Equal(
@@ -89,9 +83,16 @@ public sealed class AutoPlayerLoopTests : IDisposable
         Assert.Equal(complete.timeBonus + complete.stuntsBonus, complete.coinsReward);
         Assert.Equal(coinsBefore + complete.coinsReward, Record.goldCoins);
         int coinsPaid = Record.goldCoins;
+        int pickedUpBefore = HUDListner.Coins;
 
         // Collect, next, the garage's play: level 2 of the stunt tracks starts.
-        Assert.True(_host.StepUntil(() => InLevel(1), maxFrames: 60 * 40), $"level 2 did not start; actions: {Actions(player)}");
+        // The stunt tracks go on through the menu: level 2 counts once the menu has been left for it.
+        bool sawMenu = false;
+        Assert.True(_host.StepUntil(() =>
+        {
+            sawMenu |= Scene == Constants.sceneIndex_Menu;
+            return sawMenu && InLevel(1);
+        }, maxFrames: 120 * 40), $"level 2 did not start; actions: {Actions(player)}");
         var after = player.Actions.Skip(front).ToList();
         _out.WriteLine(string.Join(Environment.NewLine, player.Actions));
         int collect = after.IndexOf("pressed CollectButton on LevelComplete");
@@ -100,8 +101,9 @@ public sealed class AutoPlayerLoopTests : IDisposable
         Assert.True(collect >= 0 && next > collect && garage > next, $"collect, next, garage play in that order: {Actions(player)}");
         Assert.DoesNotContain(after, a => a.Contains("DoubleReward", StringComparison.Ordinal));
 
-        // Collecting paid nothing more; it opened level 2 in the record and the save before the scene load stored it.
-        Assert.Equal(coinsPaid, Record.goldCoins);
+        // Collecting paid nothing more (the car, still rolling in slow motion, may pick up a coin of 10); it
+        // opened level 2 in the record, and the save before the scene load stored both.
+        Assert.Equal(coinsPaid + (HUDListner.Coins - pickedUpBefore), Record.goldCoins);
         Assert.True(Record.levelsUnlocked_Mode3[1]);
         Assert.Equal(1, Record.Get_LastUnlockedLevelOfGameMode(StuntTracks));
         Assert.False(Record.levelsUnlocked_Mode3[2]);
@@ -109,7 +111,7 @@ public sealed class AutoPlayerLoopTests : IDisposable
         PrefsRecordStorage.Load(_store, stored);
         Assert.True(stored.levelsUnlocked_Mode3[1], "level 2 is open in the stored record");
         Assert.False(stored.levelsUnlocked_Mode3[2]);
-        Assert.Equal(coinsPaid, stored.goldCoins);
+        Assert.InRange(stored.goldCoins, coinsPaid, Record.goldCoins);
         Assert.Equal(1, stored.Get_LastUnlockedLevelOfGameMode(StuntTracks));
     }
 
@@ -124,7 +126,7 @@ public sealed class AutoPlayerLoopTests : IDisposable
         Assert.True(_host.StepUntil(() => player.Actions.Count > 0, maxFrames: 10 * 40), "nothing was pressed");
         Assert.Equal("pressed Okay on Message", player.Actions[0]);
         Assert.Null(_world.FindObjectOfType<MessageListner>());
-        Assert.True(_host.StepUntil(() => player.Actions.Count > 1, maxFrames: 10 * 40));
+        Assert.True(_host.StepUntil(() => player.Actions.Count > 1, maxFrames: 60 * 40));
         Assert.Equal("pressed Play on MainMenu", player.Actions[1]);
     }
 

@@ -22,13 +22,14 @@ public class CommandLineTests
     [Fact]
     public void ParsesTheDevelopmentFlags()
     {
-        var o = CommandLine.Parse(new[] { "--play", "2:3:1:4", "--autodrive", "--offline", "--scene", "testtrack", "--ads", "off" }, out var error);
+        var o = CommandLine.Parse(new[] { "--play", "2:3:1:4", "--autodrive", "--offline", "--scene", "testtrack", "--ads", "off", "--autoplay" }, out var error);
         Assert.Null(error);
         Assert.Equal("2:3:1:4", o!.Play);
         Assert.True(o.AutoDrive);
         Assert.True(o.Offline);
         Assert.Equal("testtrack", o.Scene);
         Assert.False(o.Ads);
+        Assert.True(o.AutoPlay);
         Assert.True(CommandLine.Parse(new[] { "--headless" }, out _)!.Ads);
     }
 
