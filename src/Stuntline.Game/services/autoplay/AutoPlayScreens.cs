@@ -15,7 +15,9 @@ internal static class AutoPlayScreens
     public static readonly IReadOnlyList<AutoPlayScreen> All = new[]
     {
         // Dialogs and notes over any screen.
+        AutoPlayScreen.Of<Splash>("Splash", "Agree"),
         AutoPlayScreen.Of<PrivacyPolicyListner>("PrivacyPolicy", "Yes"),
+        AutoPlayScreen.Of<AvatarHandler>("Profile", "OkButton"),
         AutoPlayScreen.Of<MessageListner>("Message", "Okay"),
         AutoPlayScreen.Of<UnlockMsgListner>("UnlockMessage", "Okay"),
         AutoPlayScreen.Of<TutorialListner>("Tutorial", "Okay"),
