@@ -10,7 +10,6 @@ import os
 
 Y = 60.0
 ROOT = os.path.join(os.path.dirname(__file__), "..", "..")
-TEST_COURSES = ["test_stunts", "test_cameras", "test_grip"]
 
 
 class Course:
@@ -396,9 +395,9 @@ def main():
             f.write("\n")
     levels = os.path.join(ROOT, "content", "levels")
     with open(os.path.join(levels, "Mode3.json"), "w") as f:
-        json.dump({"comment": "game mode 2 (G_T): the three test courses, then the stunt courses (tools/coursegen); "
-                              "TotalorginalLevelsMode3 = the number of slots",
-                   "NumvberOfLevels": TEST_COURSES + [c.name for c in G_T]}, f, indent=2)
+        json.dump({"comment": "game mode 2 (G_T): the stunt courses (tools/coursegen); the test courses are "
+                              "only played by name from the tests; TotalorginalLevelsMode3 = the number of slots",
+                   "NumvberOfLevels": [c.name for c in G_T]}, f, indent=2)
         f.write("\n")
     with open(os.path.join(levels, "Mode4.json"), "w") as f:
         json.dump({"comment": "game modes 3 (EGYPT_TRACKS), 4 and 5: the desert courses (tools/coursegen); "

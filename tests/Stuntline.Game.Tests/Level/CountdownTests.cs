@@ -13,7 +13,7 @@ public sealed class CountdownTests
     /// <summary>Runs a countdown with <paramref name="displays"/> displays; returns the clips heard with each display and the display at the release.</summary>
     private static (List<List<string>> PerDisplay, int ReleasedAt) Run(int displays)
     {
-        using var run = new LevelRun("2:0");
+        using var run = new LevelRun("2:0", course: TestCourses.Stunts);
         // A countdown of our own in place of the level's (which the start place would start).
         run.Controller.countdownTimer = null;
         run.Step();
@@ -87,7 +87,7 @@ public sealed class CountdownTests
     [Fact]
     public void IncrementLevelStartAnimationCycles()
     {
-        using var run = new LevelRun("2:0");
+        using var run = new LevelRun("2:0", course: TestCourses.Stunts);
         var start = StartAnimationHandler.instance!;
         while (start.animationsObj.Count < 3)
         {

@@ -5,7 +5,7 @@ using Xunit.Abstractions;
 namespace Stuntline.Game.Tests.Level;
 
 /// <summary>
-/// The level works: the AI driver drives test course 1 (game mode 2, level 0) from scene load through the
+/// The level works: the AI driver drives test course 1 (played as game mode 2, level 0) from scene load through the
 /// opening and the countdown, its checkpoints, a fall through the drawbridge gap with a revive, the loop, to
 /// the finish and the request for the level complete screen.
 /// </summary>
@@ -18,7 +18,7 @@ public sealed class LevelEndToEndTests
     [Fact]
     public void TheAiDriverPlaysTestCourseOneFromSceneLoadToTheLevelCompleteScreen()
     {
-        using var run = new LevelRun("2:0", autodrive: true);
+        using var run = new LevelRun("2:0", autodrive: true, course: TestCourses.Stunts);
         var c = run.Controller;
         int startLives = c.lives;
         Assert.True(startLives >= 1);
@@ -82,14 +82,14 @@ public sealed class LevelEndToEndTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void TheAiDriverFinishesTheOtherTestCourses(int level)
+    [InlineData(1, TestCourses.Cameras)]
+    [InlineData(2, TestCourses.Grip)]
+    public void TheAiDriverFinishesTheOtherTestCourses(int level, string course)
     {
-        using var run = new LevelRun("2:" + level, autodrive: true);
+        using var run = new LevelRun("2:" + level, autodrive: true, course: course);
         bool done = run.StepUntil(() => run.PanelCount("UI_LevelComplete") + run.PanelCount("UI_RateUs") + run.PanelCount("UI_Revive") > 0, 120f);
         var v = run.Vehicle;
-        _out.WriteLine($"level {level}: ended {done} at {run.World.Time.FrameTime:F1} s, car at {v?.Transform.Position}, lives {run.Controller.lives}");
+        _out.WriteLine($"level {level} ({course}): ended {done} at {run.World.Time.FrameTime:F1} s, car at {v?.Transform.Position}, lives {run.Controller.lives}");
         Assert.True(done);
         Assert.Equal(1, run.PanelCount(level == 2 ? "UI_RateUs" : "UI_LevelComplete"));
     }

@@ -3,14 +3,17 @@ using Stuntline.Vehicles;
 
 namespace Stuntline.Game.Tests.Level;
 
-/// <summary>One level of the game scene on the headless host, started directly with a play selection.</summary>
+/// <summary>
+/// One level of the game scene on the headless host, started directly with a play selection; with
+/// <c>course</c> the selected level plays that course (a test course by name) instead of its shipped design.
+/// </summary>
 internal sealed class LevelRun : IDisposable
 {
     public const float FrameTime = 1f / 50f;
 
     private readonly LogCapture _log;
 
-    public LevelRun(string selection = "2:0", bool autodrive = false, Action<Prefs_Data>? setup = null)
+    public LevelRun(string selection = "2:0", bool autodrive = false, Action<Prefs_Data>? setup = null, string? course = null)
     {
         _log = Log.Capture();
         // The level's shared statics, as a fresh start of the game has them.
@@ -25,7 +28,13 @@ internal sealed class LevelRun : IDisposable
         AutoDrive.Enabled = autodrive;
         StubPanels();
         setup?.Invoke(Record);
-        string? error = PlaySelection.Parse(selection).StartLevel(World);
+        var play = PlaySelection.Parse(selection);
+        if (course != null)
+        {
+            TestCourses.Play(World, Record, play.Mode, play.Level, course);
+        }
+
+        string? error = play.StartLevel(World);
         if (error != null)
         {
             throw new InvalidOperationException(error);

@@ -6,10 +6,13 @@ namespace Stuntline.Game.Tests.Level;
 /// <summary>The outcome flags, the checkpoint revive, the fail at time 0 and the rate-us levels.</summary>
 public sealed class OutcomeTests
 {
-    /// <summary>A level of game mode 2 run up to the release of the countdown (the car at the start place).</summary>
-    private static LevelRun Released(string selection = "2:0", Action<Prefs_Data>? setup = null)
+    /// <summary>
+    /// A level of game mode 2 run up to the release of the countdown (the car at the start place), on the first
+    /// test course unless <paramref name="course"/> says otherwise (null: the level's shipped design).
+    /// </summary>
+    private static LevelRun Released(string selection = "2:0", Action<Prefs_Data>? setup = null, string? course = TestCourses.Stunts)
     {
-        var run = new LevelRun(selection, setup: setup);
+        var run = new LevelRun(selection, setup: setup, course: course);
         Assert.True(run.StepUntil(() => CountdownHandler.startcar, 30f), "the countdown released the player");
         return run;
     }
@@ -123,7 +126,7 @@ public sealed class OutcomeTests
     [InlineData(5, true, "UI_LevelComplete")]
     public void LevelsTwoAndFiveOpenTheRateUsScreenWhileNotRated(int level, bool rated, string expected)
     {
-        using var run = Released("2:" + level, r => r.appRated = rated);
+        using var run = Released("2:" + level, r => r.appRated = rated, course: null);
         run.Controller.LevelCompleteHandling();
         run.Step(2);
         Assert.Equal(1, run.PanelCount(expected));
@@ -148,7 +151,7 @@ public sealed class OutcomeTests
     [Fact]
     public void CategoryFiveSpawnsThePresetTemplate()
     {
-        using var run = new LevelRun("2:0:5:0");
+        using var run = new LevelRun("2:0:5:0", course: TestCourses.Stunts);
         Assert.True(run.StepUntil(() => run.Controller.spawnedVehicle != null, 10f));
         Assert.Same(run.Controller.SportCars!.NumberOfVehicle[0], run.Controller.selectedVehicleTemplate);
     }

@@ -1,4 +1,5 @@
 using Stuntline.Engine;
+using Stuntline.Game.Tests.Level;
 
 namespace Stuntline.Game.Tests.Outcome;
 
@@ -294,6 +295,7 @@ public sealed class LevelCompleteTests
         {
             var host = new HeadlessHost(world, 1f / 50f);
             var ui = new UITestDriver(world, 1f / 50f);
+            TestCourses.Play(world, Toolbox.db.prefs, Constants.gameModeIndex_Mode3, 0, TestCourses.Stunts);
             Assert.Null(PlaySelection.Parse("2:0").StartLevel(world));
             Assert.True(host.StepUntil(() => CountdownHandler.startcar, 3_000), "the countdown released the car");
             var record = Toolbox.db.prefs;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Stuntline.Engine;
 
@@ -16,6 +17,20 @@ public static class CourseLibrary
 
     private static readonly Dictionary<Template, CourseDefinition> Definitions = new();
     private static readonly object Gate = new();
+    private static readonly ConditionalWeakTable<World, Dictionary<string, string?[]>> ListOverrides = new();
+
+    /// <summary>
+    /// Makes <see cref="LoadHolder"/> of <paramref name="world"/> give the list <paramref name="listName"/> as
+    /// <paramref name="courses"/> (a course name or null per slot) instead of reading its file, so a course can
+    /// be played in any slot of that world without touching the shipped lists.
+    /// </summary>
+    public static void OverrideList(World world, string listName, IEnumerable<string?> courses)
+    {
+        lock (Gate)
+        {
+            ListOverrides.GetOrCreateValue(world)[listName] = courses.ToArray();
+        }
+    }
 
     /// <summary>The definition a course template builds (null for other templates).</summary>
     public static CourseDefinition? DefinitionOf(Template? template)
@@ -91,6 +106,25 @@ public static class CourseLibrary
     {
         string file = world.Content.ContentPath(Path.Combine("levels", listName + ".json"));
         var slots = new List<Template?>();
+        string?[]? replaced = null;
+        lock (Gate)
+        {
+            if (ListOverrides.TryGetValue(world, out var lists))
+            {
+                lists.TryGetValue(listName, out replaced);
+            }
+        }
+
+        if (replaced != null)
+        {
+            foreach (var name in replaced)
+            {
+                slots.Add(name == null ? null : Load(world, name));
+            }
+
+            return new levelmangerHolder(listName, slots);
+        }
+
         if (!File.Exists(file))
         {
             Log.Error($"{file}: level list \"{listName}\" does not exist");

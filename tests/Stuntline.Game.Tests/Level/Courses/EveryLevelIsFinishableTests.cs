@@ -6,7 +6,8 @@ namespace Stuntline.Game.Tests.Level.Courses;
 /// <summary>
 /// Every level of the stunt modes is finishable: the AI driver drives each level of game modes 2 and 3 on
 /// the headless host from scene load to the request for the level complete screen, within the level's
-/// time and without a fall (but for the planned one of the first test course), passing every checkpoint of its course.
+/// time and without a fall, passing every checkpoint of its course. The test courses are not in these lists
+/// (their planned fall is driven by <see cref="LevelEndToEndTests"/>).
 /// </summary>
 public sealed class EveryLevelIsFinishableTests
 {
@@ -48,8 +49,7 @@ public sealed class EveryLevelIsFinishableTests
         _out.WriteLine($"{mode}:{level} {course.Name}: ended {ended} at {run.World.Time.FrameTime:F1} s; time used {limit - run.Hud.time} of {limit} s; " +
                        $"checkpoints {(run.Vehicle?.GetComponent<VehicleTriggerHandler>()?.CheckPoint ?? -1)} of {checkpoints}; lives {lives} -> {c.lives}; car at {v?.Transform.Position}");
         Assert.True(ended, "the level ended");
-        // Only the first test course has a gap that is open on the first pass (a planned fall and revive).
-        Assert.True(!c.isRevived || course.Name == "test_stunts", "the AI driver fell and needed a revive");
+        Assert.False(c.isRevived, "the AI driver fell and needed a revive");
         Assert.Equal(0, run.PanelCount("UI_Revive"));
         Assert.True(c.levelComplete, "the level was completed");
         Assert.True(run.Hud.time > 0, $"finished within the level's {limit} s");
