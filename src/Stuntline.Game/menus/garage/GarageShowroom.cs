@@ -16,13 +16,12 @@ public sealed class GarageShowroom : Component
     public float fogStart = 45f;
     public float fogEnd = 140f;
 
-    private Saved? _saved;
+    private RenderLook? _saved;
 
     protected override void OnEnable()
     {
         var settings = RenderSettings.For(World);
-        _saved = new Saved(settings.AmbientColor, settings.FogEnabled, settings.FogColor, settings.FogStart, settings.FogEnd,
-            settings.SkyTopColor, settings.SkyBottomColor, settings.Sun);
+        _saved = RenderLook.Of(settings);
         settings.AmbientColor = ambient;
         settings.FogEnabled = true;
         settings.FogColor = skyBottom;
@@ -40,17 +39,7 @@ public sealed class GarageShowroom : Component
             return;
         }
 
-        var settings = RenderSettings.For(World);
-        settings.AmbientColor = s.Ambient;
-        settings.FogEnabled = s.FogEnabled;
-        settings.FogColor = s.FogColor;
-        settings.FogStart = s.FogStart;
-        settings.FogEnd = s.FogEnd;
-        settings.SkyTopColor = s.SkyTop;
-        settings.SkyBottomColor = s.SkyBottom;
-        settings.Sun = s.Sun;
+        s.ApplyTo(RenderSettings.For(World));
         _saved = null;
     }
-
-    private readonly record struct Saved(Color Ambient, bool FogEnabled, Color FogColor, float FogStart, float FogEnd, Color SkyTop, Color SkyBottom, Light? Sun);
 }

@@ -28,7 +28,7 @@ public sealed class MenuBackdrop : Component
     public GameObject? navigatorBackground;
 
     private readonly Dictionary<GameObject, View> _views = new();
-    private Look? _before;
+    private RenderLook? _before;
 
     /// <summary>The yard of <paramref name="navigator"/>'s menu, built with the first screen that asks for it.</summary>
     public static MenuBackdrop For(UIManager navigator)
@@ -42,7 +42,7 @@ public sealed class MenuBackdrop : Component
             }
         }
 
-        var before = Look.Of(RenderSettings.For(world));
+        var before = RenderLook.Of(RenderSettings.For(world));
         var yard = StuntYard.Build(world);
         var backdrop = yard.AddComponent<MenuBackdrop>();
         backdrop._before = before;
@@ -98,23 +98,7 @@ public sealed class MenuBackdrop : Component
     }
 
     // The yard's sky and fog go with the menu; the scene after it starts from the look before it.
-    protected override void OnDestroy() => _before?.ApplyTo(RenderSettings.For(World));
+    protected override void OnDestroy() => _before?.ApplyTo(RenderSettings.For(World), includeSun: false);
 
     private readonly record struct View(Vector3 Center, float Radius, float Height);
-
-    private sealed record Look(Color Ambient, bool FogEnabled, Color Fog, float FogStart, float FogEnd, Color SkyTop, Color SkyBottom)
-    {
-        public static Look Of(RenderSettings s) => new(s.AmbientColor, s.FogEnabled, s.FogColor, s.FogStart, s.FogEnd, s.SkyTopColor, s.SkyBottomColor);
-
-        public void ApplyTo(RenderSettings s)
-        {
-            s.AmbientColor = Ambient;
-            s.FogEnabled = FogEnabled;
-            s.FogColor = Fog;
-            s.FogStart = FogStart;
-            s.FogEnd = FogEnd;
-            s.SkyTopColor = SkyTop;
-            s.SkyBottomColor = SkyBottom;
-        }
-    }
 }
