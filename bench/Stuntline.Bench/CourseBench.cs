@@ -14,6 +14,12 @@ public static class CourseBench
 
     public static void Run(TextWriter output)
     {
+        // One unreported pass first, so the figures measure the game and not the JIT compiling it.
+        foreach (var (mode, level, _) in Designs())
+        {
+            Drive(mode, level);
+        }
+
         foreach (var (mode, level, name) in Designs())
         {
             var (speed, peakMb, finished) = Drive(mode, level);
