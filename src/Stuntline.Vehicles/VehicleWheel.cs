@@ -11,12 +11,30 @@ namespace Stuntline.Vehicles;
 public sealed class VehicleWheel : Component
 {
     private float _spin;
+    private WheelPlacement _placement;
+    private float _radius;
 
-    public WheelPlacement Placement { get; internal set; }
+    public WheelPlacement Placement
+    {
+        get => _placement;
+        internal set
+        {
+            _placement = value;
+            _radius = value.Radius;
+        }
+    }
 
     public WheelPosition Position => Placement.Position;
 
-    public float Radius => Placement.Radius;
+    /// <summary>
+    /// The radius the suspension works with. It starts as the tyre's real radius (<see cref="WheelPlacement.Radius"/>);
+    /// a wheel aid may grow it for a moment, for instance to climb an edge that cuts into the tyre.
+    /// </summary>
+    public float Radius
+    {
+        get => _radius;
+        set => _radius = value > 0.01f && float.IsFinite(value) ? value : _radius;
+    }
 
     /// <summary>The drawn tyre, moved along the suspension, steered and spun.</summary>
     public Transform? Visual { get; set; }

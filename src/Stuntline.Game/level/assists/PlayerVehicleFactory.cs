@@ -10,7 +10,7 @@ namespace Stuntline.Game;
 /// Builds the player's vehicles: the vehicle layer's car for a catalogue entry, equipped with the game's own
 /// components in the places the car leaves for them (<see cref="VehicleSlots"/>): the course trigger handler,
 /// the tyre-grip assist, the driver figure and the seated driver, the speed display, the coin magnet volume,
-/// the guide arrow, the ground probes and the stunt double. The gameplay controller spawns these templates.
+/// the guide arrow, the ground probes, the wheels' anti-stuck probes and the stunt double. The gameplay controller spawns these templates.
 /// </summary>
 public static class PlayerVehicleFactory
 {
@@ -106,6 +106,7 @@ public static class PlayerVehicleFactory
             vehicle.AddComponent<HandleTyreGrip>().Enabled = false;
         }
 
+        AntiStuckSystem.Fit(vehicle);
         var handler = vehicle.AddComponent<VehicleTriggerHandler>();
         handler.Hero = driver;
         if (slots == null)

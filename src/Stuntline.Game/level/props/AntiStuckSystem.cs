@@ -1,0 +1,135 @@
+using System.Numerics;
+using Stuntline.Engine;
+using Stuntline.Vehicles;
+
+namespace Stuntline.Game;
+
+/// <summary>
+/// Keeps a wheel from hooking on an edge. A ray-cast wheel only feels the ground straight under its centre,
+/// so a kerb or the lip of a ramp can cut into the tyre from the front and stop the car dead. Each frame a fan
+/// of short rays (forward, down and back, three abreast across the tyre) measures how deep the deepest solid
+/// surface cuts into the tyre, and the suspension radius grows by that much (eased at 10 per second): the wheel
+/// rides up over the edge. Clear of edges the radius relaxes back to the tyre's real size.
+/// </summary>
+public sealed class AntiStuckSystem : Component
+{
+    /// <summary>Run the probe; off, the radius only relaxes back to its real size.</summary>
+    public bool useWheelAntiStuck = true;
+
+    /// <summary>Angular steps of the probe fan (one more ray than steps).</summary>
+    public int raysNumber = 36;
+
+    /// <summary>Opening of the fan in degrees, centred on straight down.</summary>
+    public float raysMaxAngle = 180f;
+
+    /// <summary>Distance between the two side rows of rays.</summary>
+    public float wheelWidth = 0.25f;
+
+    /// <summary>The drawn tyre; the probe runs only when the wheel has one.</summary>
+    public Transform? wheelModel;
+
+    public VehicleWheel? _wheelCollider;
+
+    public VehicleController? carController;
+
+    /// <summary>The wheel's radius when the component started.</summary>
+    public float orgRadius;
+
+    /// <summary>How deep the deepest surface cut into the tyre in the last probe.</summary>
+    public float Penetration { get; private set; }
+
+    protected override void Start()
+    {
+        _wheelCollider ??= GetComponent<VehicleWheel>();
+        carController ??= GetComponentInParent<VehicleController>();
+        if (_wheelCollider != null)
+        {
+            orgRadius = _wheelCollider.Radius;
+            wheelModel ??= _wheelCollider.Visual;
+        }
+    }
+
+    protected override void Update()
+    {
+        var wheel = _wheelCollider;
+        if (wheel == null || wheel.IsDestroyed || orgRadius <= 0f)
+        {
+            return;
+        }
+
+        float dt = Time.DeltaTime;
+        float radius = wheel.Radius;
+        if (useWheelAntiStuck && wheelModel != null && !wheelModel.GameObject.IsDestroyed)
+        {
+            Penetration = Probe(wheel, radius);
+            wheel.Radius = radius + (orgRadius + Penetration - radius) * dt * 10f;
+        }
+        else
+        {
+            Penetration = 0f;
+            wheel.Radius = radius + (orgRadius - radius) * dt * 10f;
+        }
+    }
+
+    /// <summary>The deepest cut into a tyre of <paramref name="radius"/> round the wheel's centre, 0 when nothing is closer.</summary>
+    public float Probe(VehicleWheel wheel, float radius)
+    {
+        var mount = wheel.Transform;
+        var centre = wheelModel != null ? wheelModel.Position : mount.Position;
+        var forward = mount.Forward;
+        var right = mount.Right;
+        var up = mount.Up;
+        var steer = Quaternion.CreateFromAxisAngle(up, wheel.SteerAngle * MathUtil.Deg2Rad);
+        var side = right * (wheelWidth * 0.5f);
+        var body = carController?.GetComponent<Rigidbody>() ?? GetComponentInParent<Rigidbody>();
+        // Every ray lies inside this sphere: with nothing in it (in the air) no ray can hit.
+        float reach = MathF.Sqrt(radius * radius + side.LengthSquared()) + 0.01f;
+        if (!Physics.CheckSphere(World, centre, reach, LayerMask.Everything, body))
+        {
+            return 0f;
+        }
+
+        int steps = Math.Max(1, raysNumber);
+        float first = (180f - raysMaxAngle) * 0.5f;
+        float step = raysMaxAngle / steps;
+        float deepest = 0f;
+        for (int i = 0; i <= steps; i++)
+        {
+            float angle = (first + step * i) * MathUtil.Deg2Rad;
+            var dir = Vector3.Transform(Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(right, angle)), steer);
+            deepest = MathF.Max(deepest, Cut(centre, dir, radius, body));
+            deepest = MathF.Max(deepest, Cut(centre + side, dir, radius, body));
+            deepest = MathF.Max(deepest, Cut(centre - side, dir, radius, body));
+        }
+
+        return deepest;
+    }
+
+    // Triggers are skipped by the ray; the car's own colliders by the ignored body and by their owner.
+    private float Cut(Vector3 origin, Vector3 direction, float radius, Rigidbody? body)
+    {
+        if (!Physics.Raycast(World, origin, direction, radius, LayerMask.Everything, out var hit, body))
+        {
+            return 0f;
+        }
+
+        if (hit.GameObject is { } g && carController != null && g.Transform.IsChildOf(carController.Transform))
+        {
+            return 0f;
+        }
+
+        return radius - hit.Distance;
+    }
+
+    /// <summary>Puts the anti-stuck probe on every wheel of a vehicle (once).</summary>
+    public static void Fit(GameObject vehicle)
+    {
+        foreach (var wheel in vehicle.GetComponentsInChildren<VehicleWheel>(includeInactive: true))
+        {
+            if (wheel.GetComponent<AntiStuckSystem>() == null)
+            {
+                wheel.GameObject.AddComponent<AntiStuckSystem>();
+            }
+        }
+    }
+}
