@@ -215,13 +215,27 @@ public static class GameSceneBuilder
         canvas.GameObject.SetActive(false);
         controller.countdownTimer = canvas.GameObject;
 
-        // Start lights at the top of the screen: child 0, 1, 2 light with 3, 2, 1.
+        // Start lights under the clock: child 0, 1, 2 is the light with one, two, three lamps lit (shown with 3, 2, 1).
         var lights = UIFactory.CreateCanvas(world, CountdownHandler.CameraDigitsName, HudBuilder.SortOrder + 10);
+        Color[] lamps = { new(255, 60, 40), new(255, 170, 30), new(80, 230, 90) };
         for (int i = 0; i < 3; i++)
         {
-            var lamp = UIFactory.CreateImage(lights, "Lamp" + (i + 1).ToString(CultureInfo.InvariantCulture), new Color(255, (byte)(60 + i * 80), 40));
-            lamp.Rect.Place(UIAnchor.Top, new Vector2((i - 1) * 130f, 150f), new Vector2(100f, 100f));
-            lamp.GameObject.SetActive(false);
+            var housing = UIFactory.CreateImage(lights, "Lamp" + (i + 1).ToString(CultureInfo.InvariantCulture), new Color(24, 26, 38, 235), 30f);
+            housing.Rect.Place(UIAnchor.Top, new Vector2(0f, 175f), new Vector2(400f, 130f));
+            housing.OutlineThickness = 4f;
+            housing.OutlineColor = new Color(70, 74, 96);
+            housing.ShadowOffset = 6f;
+            for (int k = 0; k < 3; k++)
+            {
+                bool lit = k <= i;
+                var lamp = UIFactory.CreateImage(housing, "Light" + (k + 1).ToString(CultureInfo.InvariantCulture),
+                    lit ? lamps[k] : new Color(55, 58, 72), 45f);
+                lamp.Rect.Place(UIAnchor.Center, new Vector2((k - 1) * 120f, 0f), new Vector2(90f, 90f));
+                lamp.OutlineThickness = 3f;
+                lamp.OutlineColor = lit ? new Color(255, 250, 230) : new Color(35, 37, 48);
+            }
+
+            housing.GameObject.SetActive(false);
         }
     }
 
