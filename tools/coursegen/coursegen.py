@@ -1,15 +1,22 @@
 #!/usr/bin/env python3
 """Course generator for the stunt courses of game modes 2 (G_T) and 3 (EGYPT_TRACKS).
 
-Each design is a list of segments laid out along +Z at deck height 60; the generator writes one JSON file
+Each design is a list of segments at deck height 60. A segment is laid out along +Z of the current frame;
+a curve turns the frame, so the next segments follow the new heading. The generator writes one JSON file
 per design into content/courses/ and the level lists content/levels/Mode3.json and Mode4.json.
 Run from the repository root:  python3 tools/coursegen/coursegen.py
 """
 import json
+import math
 import os
 
 Y = 60.0
 ROOT = os.path.join(os.path.dirname(__file__), "..", "..")
+
+
+def r(v):
+    """Rounded for the files: centimetres are plenty."""
+    return round(v, 2)
 
 
 class Course:
@@ -19,22 +26,52 @@ class Course:
         self.desert = desert
         self.pieces = []
         self.waypoints = [{"position": [0, Y, 0]}]
+        # The cursor (x, z) is in the current frame: origin (ox, oz), heading yaw degrees (0 = +Z, 90 = +X).
         self.x = 0.0
         self.z = -30.0
+        self.ox = 0.0
+        self.oz = 0.0
+        self.yaw = 0.0
         self.start_ramp = start_ramp
         self.road_color = "#B89A68" if desert else None
 
     # ---- helpers ----
-    def piece(self, **kw):
-        self.pieces.append(kw)
+    def world(self, x, z):
+        """A point of the current frame in course coordinates."""
+        a = math.radians(self.yaw)
+        return (r(self.ox + x * math.cos(a) + z * math.sin(a)), r(self.oz - x * math.sin(a) + z * math.cos(a)))
+
+    def place(self, p):
+        """Adds a piece given in the current frame."""
+        def to_world(v):
+            wx, wz = self.world(v[0], v[2])
+            return [wx, v[1], wz]
+        if "position" in p:
+            p["position"] = to_world(p["position"])
+        if "points" in p:
+            p["points"] = [to_world(q) for q in p["points"]]
+        if self.yaw and p["type"] != "scenery":
+            rot = p.get("rotation", [0, 0, 0])
+            p["rotation"] = [rot[0], r(rot[1] + self.yaw), rot[2]]
+        self.pieces.append(p)
         return len(self.pieces) - 1
+
+    def piece(self, **kw):
+        return self.place(kw)
+
+    def waypoint(self, x, y, z, speed=None):
+        wx, wz = self.world(x, z)
+        w = {"position": [wx, y, wz]}
+        if speed is not None:
+            w["speed"] = speed
+        self.waypoints.append(w)
 
     def road(self, length, width=14, x=None, y=Y):
         x = self.x if x is None else x
         p = {"type": "road", "position": [x, y, self.z + length / 2], "size": [width, 1, length]}
         if self.road_color:
             p["color"] = self.road_color
-        self.pieces.append(p)
+        self.place(p)
 
     def trig(self, tag, dz, size=(14, 3, 2), x=None):
         x = self.x if x is None else x
@@ -42,7 +79,7 @@ class Course:
 
     def wp(self, dz, speed, y=Y, x=None):
         x = self.x if x is None else x
-        self.waypoints.append({"position": [x, y, self.z + dz], "speed": speed})
+        self.waypoint(x, y, self.z + dz, speed)
 
     # ---- segments ----
     def start(self):
@@ -141,11 +178,11 @@ class Course:
         self.z += 40
         self.wp(-4, 70)
 
-    def drawbridge(self):
+    def drawbridge(self, tag="Plane"):
         self.road(50)
         self.z += 50
         self.wp(-30, 70)
-        self.piece(type="drawbridge", tags=["Plane"], position=[self.x, Y, self.z + 6], size=[14, 1, 12],
+        self.piece(type="drawbridge", tags=[tag], position=[self.x, Y, self.z + 6], size=[14, 1, 12],
                    triggerDistance=45, duration=1.5)
         self.z += 12
         self.road(30)
@@ -175,7 +212,7 @@ class Course:
         p = {"type": "movingPlatform", "position": pts[0], "size": [14, 1, 20], "points": pts, "speed": 1.2, "pause": 1}
         if on_enter:
             p["onEnter"] = 1
-        self.pieces.append(p)
+        self.place(p)
         self.wp(-4, 45)
         self.z += gap
         self.road(30)
@@ -184,12 +221,43 @@ class Course:
 
     def turntable(self):
         gap = 16.4
-        self.pieces.append({"type": "rotatingRamp", "position": [self.x, Y - 0.04, self.z + gap / 2], "size": [16, 1, 16], "speed": 6})
+        self.place({"type": "rotatingRamp", "position": [self.x, Y - 0.04, self.z + gap / 2], "size": [16, 1, 16], "speed": 6})
         self.wp(-4, 45)
         self.z += gap
         self.road(30)
         self.z += 30
         self.wp(-12, 55)
+
+    def curve(self, angle, radius=45, bank=0, run_in=20):
+        """A run-in straight, then an arc of road turning by angle degrees (positive = right); the next
+        segments follow the new heading."""
+        if run_in:
+            self.road(run_in)
+            self.z += run_in
+        p = {"type": "curve", "position": [self.x, Y, self.z], "radius": radius, "angle": angle, "width": 14}
+        if bank:
+            p["bank"] = bank
+        if self.road_color:
+            p["color"] = self.road_color
+        self.place(p)
+        # The AI takes the arc at the speed its grip (and the banking) allows.
+        speed = round(min(100, 3.6 * math.sqrt((5.0 + bank * 0.1) * radius)))
+        self.wp(-2, speed)
+        s = 1 if angle > 0 else -1
+        a = math.radians(abs(angle))
+        n = max(2, int(abs(angle) / 15))
+        for k in range(1, n + 1):
+            phi = a * k / n
+            self.waypoint(self.x + s * radius * (1 - math.cos(phi)), Y, self.z + radius * math.sin(phi), speed)
+        end = self.world(self.x + s * radius * (1 - math.cos(a)), self.z + radius * math.sin(a))
+        self.ox, self.oz = end
+        self.yaw += angle
+        self.x = 0.0
+        self.z = 0.0
+        # A straight out of the bend to settle the car before whatever comes next.
+        self.road(25)
+        self.z += 25
+        self.wp(-2, speed + 10)
 
     def finish(self):
         self.road(40)
@@ -214,14 +282,21 @@ class Course:
         self.piece(type="trigger", tags=["LevelComplete"], position=[self.x, low + 4, self.z + deck_start + deck_len / 2],
                    size=[40, 8, deck_len])
         self.piece(type="vehicleKit", position=[0, Y, 0], parachute=1)
-        self.waypoints.append({"position": [self.x, low, self.z + 120], "speed": 40})
-        self.waypoints.append({"position": [self.x, low, self.z + deck_start + deck_len], "speed": 20})
+        self.waypoint(self.x, low, self.z + 120, 40)
+        self.waypoint(self.x, low, self.z + deck_start + deck_len, 20)
         self.z += deck_start + deck_len
+
+    def path_length(self):
+        pts = [w["position"] for w in self.waypoints if "position" in w]
+        return sum(math.dist(a, b) for a, b in zip(pts, pts[1:]))
 
     def build(self):
         spawn = {"position": [0, Y + 1.3, 0]}
-        mid = self.z / 2
-        self.piece(type="scenery", position=[0, 0, mid], style=1 if self.desert else 0, seed=len(self.name) * 31 + len(self.pieces))
+        xs = [p["position"][0] for p in self.pieces if "position" in p]
+        zs = [p["position"][2] for p in self.pieces if "position" in p]
+        mid = [r((min(xs) + max(xs)) / 2), 0, r((min(zs) + max(zs)) / 2)]
+        self.pieces.append({"type": "scenery", "position": mid, "style": 1 if self.desert else 0,
+                            "seed": len(self.name) * 31 + len(self.pieces)})
         doc = {"description": self.description, "spawn": spawn}
         if self.start_ramp:
             doc["startRamp"] = {"position": [0, 63, -22], "width": 6, "length": 14, "height": 3, "tilt": 12.4}
@@ -244,28 +319,35 @@ def design(name, description, steps, desert=False, start_ramp=True):
 CP = "Checkpoint"
 
 G_T = [
-    design("gt01_first_drive", "A gentle first course: a straight with coins, one checkpoint and a small jump.", [
+    design("gt01_first_drive", "A gentle first course: coins, one checkpoint, a wide bend and a small jump.", [
         ("straight", 60, 60, [("coins", 10), (CP, 40)]),
+        ("curve", 45, 60),
+        ("straight", 20, 60),
         ("jump", 10),
     ]),
     design("gt02_kicker", "Coins, a nitro strip into a curved kicker over a gap.", [
         ("straight", 50, 60, [("coins", 8), (CP, 35)]),
         ("kicker",),
+        ("curve", -60, 50),
         ("straight", 30, 60, [("coinsLeft", 5)]),
     ]),
     design("gt03_barrels", "Explosive barrels on the road, a jump onto stacked containers.", [
         ("straight", 60, 60, [("barrel", 20), (CP, 40), ("barrel", 50)]),
+        ("curve", 60, 45, 8),
+        ("straight", 20, 60),
         ("jump", 12, "containers"),
         ("straight", 30, 60, [("coins", 5)]),
     ]),
     design("gt04_magnet", "The coin magnet between coin rows, a cinematic jump and a wreck on a ledge.", [
         ("straight", 70, 60, [("magnet", 20), (CP, 55), ("wreck", 40)]),
+        ("curve", -90, 45, 10),
         ("jump", 14, "road", True),
         ("straight", 30, 60, [("coins", 5)]),
     ]),
     design("gt05_first_loop", "The first loop, with nitro, after a long run-up.", [
         ("straight", 40, 60, [("coins", 10), (CP, 30)]),
         ("loop",),
+        ("curve", 90, 50, 8),
         ("straight", 30, 60, [(CP, 10)]),
     ]),
     design("gt06_ferry", "A swaying ferry deck, grip assist zone and a plane-drawn bridge.", [
@@ -273,10 +355,13 @@ G_T = [
         ("ferry",),
         ("straight", 30, 60, [("UnFreezeAll", 10), (CP, 20)]),
         ("drawbridge",),
+        ("curve", -60, 45, 12),
+        ("straight", 20, 60),
     ]),
     design("gt07_moving_deck", "A moving platform over a gap, then a jump and a kicker.", [
         ("straight", 50, 60, [("coins", 5), (CP, 40)]),
         ("moving",),
+        ("curve", 90, 45, 12),
         ("jump", 14),
         ("kicker",),
     ]),
@@ -284,18 +369,22 @@ G_T = [
         ("straight", 60, 60, [("CameraChangeOn", 10), (CP, 30), ("CameraChangeOff", 50)]),
         ("turntable",),
         ("straight", 40, 60, [("CarFlip", 15), (CP, 30)]),
+        ("curve", -90, 40, 15),
         ("jump", 12),
     ]),
     design("gt09_detector", "The coin detector, a push zone, a loop and a kicker.", [
         ("straight", 60, 60, [("detector", 10), ("coins", 20), ("push", 48)]),
         ("loop",),
         ("straight", 30, 60, [(CP, 10)]),
+        ("curve", 120, 45, 15),
         ("kicker",),
         ("straight", 20, 60),
     ]),
     design("gt10_pass_deck", "A deck that shifts with every pass, containers and a magnet field.", [
         ("straight", 60, 60, [(CP, 20), ("magnetField", 30), ("barrels", 35)]),
         ("moving", True),
+        ("curve", 90, 45, 10),
+        ("curve", -90, 45, 10, 10),
         ("jump", 12, "containers"),
         ("straight", 40, 60, [(CP, 20)]),
         ("kicker",),
@@ -303,9 +392,11 @@ G_T = [
     design("gt11_long_haul", "A long course: jumps, a loop, a ferry and a bridge.", [
         ("straight", 50, 60, [("coins", 10), (CP, 40)]),
         ("jump", 14, "road", True),
+        ("curve", 90, 50, 10),
         ("loop",),
         ("straight", 30, 60, [(CP, 10)]),
         ("ferry",),
+        ("curve", -90, 45, 12),
         ("drawbridge",),
         ("jump", 12),
     ]),
@@ -315,6 +406,7 @@ G_T = [
         ("straight", 20, 55, [(CP, 10)]),
         ("turntable",),
         ("straight", 20, 55, [(CP, 10)]),
+        ("curve", 180, 40, 18),
         ("moving", False, True),
         ("kicker",),
     ]),
@@ -322,6 +414,7 @@ G_T = [
         ("straight", 50, 60, [("barrels", 10), (CP, 40)]),
         ("loop",),
         ("straight", 30, 60, [(CP, 10), ("box", 20)]),
+        ("curve", -90, 45, 12),
         ("jump", 14, "containers"),
         ("parachute_finale",),
     ]),
@@ -329,10 +422,12 @@ G_T = [
         ("straight", 70, 60, [("CameraChangeOn", 10), ("push", 30), ("CameraChangeOff", 45), (CP, 60)]),
         ("loop",),
         ("straight", 30, 60, [("CarFlip", 10), (CP, 25)]),
+        ("curve", 90, 45, 12),
         ("moving",),
         ("turntable",),
+        ("curve", -90, 45, 12),
         ("straight", 30, 60, [(CP, 15), ("CinematicCameraSwitch", 22), ("UnFreeze", 28)]),
-        ("drawbridge",),
+        ("drawbridge", "Block"),
         ("kicker",),
         ("straight", 30, 60, [("FreezePositionZ", 10)]),
     ]),
@@ -340,11 +435,14 @@ G_T = [
         ("straight", 50, 60, [("magnet", 10), (CP, 45)]),
         ("loop",),
         ("straight", 30, 60, [(CP, 10)]),
+        ("curve", 90, 45, 12),
         ("moving", True),
         ("turntable",),
+        ("curve", 90, 40, 18),
         ("jump", 14, "containers"),
         ("loop",),
         ("straight", 30, 60, [(CP, 10), ("barrels", 15)]),
+        ("curve", -120, 45, 15),
         ("ferry",),
         ("parachute_finale",),
     ]),
@@ -353,32 +451,40 @@ G_T = [
 EGYPT = [
     design("egypt01_sands", "Desert course 1: sand and stone, a stone ramp jump.", [
         ("straight", 60, 60, [("coins", 10), (CP, 40)]),
+        ("curve", 60, 55),
+        ("straight", 20, 60),
         ("jump", 12),
     ], desert=True),
     design("egypt02_sphinx_run", "Desert course 2: barrels and a kicker among the pyramids.", [
         ("straight", 60, 60, [("barrels", 10), (CP, 45)]),
         ("kicker",),
+        ("curve", -90, 45, 10),
         ("jump", 12),
     ], desert=True),
     design("egypt03_oasis_loop", "Desert course 3: a loop and a moving stone deck.", [
         ("straight", 40, 60, [("coins", 10), (CP, 30)]),
         ("loop",),
         ("straight", 30, 60, [(CP, 10)]),
+        ("curve", 90, 45, 12),
         ("moving",),
         ("jump", 12),
     ], desert=True),
     design("egypt04_nile_ferry", "Desert course 4: a ferry, a turntable and the coin magnet.", [
         ("straight", 60, 60, [("magnet", 10), (CP, 50)]),
         ("ferry",),
+        ("curve", -90, 45, 12),
         ("turntable",),
         ("straight", 30, 60, [(CP, 15)]),
+        ("curve", 120, 45, 15),
         ("kicker",),
     ], desert=True),
     design("egypt05_pharaoh_drop", "Desert course 5: jumps, a loop and the parachute drop off the last container.", [
         ("straight", 50, 60, [(CP, 40)]),
         ("jump", 14),
+        ("curve", 90, 45, 12),
         ("loop",),
         ("straight", 30, 60, [(CP, 10)]),
+        ("curve", -90, 50, 10),
         ("parachute_finale",),
     ], desert=True),
 ]
@@ -405,7 +511,7 @@ def main():
                    "NumvberOfLevels": [c.name for c in EGYPT]}, f, indent=2)
         f.write("\n")
     print(f"{len(G_T)} G_T designs, {len(EGYPT)} desert designs; lengths:",
-          ", ".join(f"{c.name} {c.z:.0f} m" for c in G_T + EGYPT))
+          ", ".join(f"{c.name} {c.path_length():.0f} m" for c in G_T + EGYPT))
 
 
 if __name__ == "__main__":

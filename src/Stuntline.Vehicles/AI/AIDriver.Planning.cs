@@ -49,8 +49,30 @@ public sealed partial class AIDriver
             brake = Math.Clamp(-error / 3f, 0.25f, 1f);
         }
 
+        // Hard braking at full lock spins the car: the tyres share their grip between the two.
+        if (speed > 12f)
+        {
+            brake = MathF.Min(brake, 1f - 0.7f * MathF.Abs(steer));
+        }
+
+        // Sliding (the car moves well away from where it points): steer into the slide and ease off.
+        var slideVelocity = v.Transform.InverseTransformDirection(v.Velocity);
+        if (speed > 8f && slideVelocity.Z > 0f)
+        {
+            float slip = MathF.Atan2(slideVelocity.X, slideVelocity.Z) * MathUtil.Rad2Deg;
+            if (MathF.Abs(slip) > SlideAngle)
+            {
+                steer = Math.Clamp(steer * 0.3f + slip / lockAngle, -1f, 1f);
+                brake *= 0.3f;
+                throttle = MathF.Min(throttle, 0.3f);
+            }
+        }
+
         return new VehicleInput(throttle, brake, steer, false, false);
     }
+
+    // Beyond this angle between heading and travel the driver catches the slide, degrees.
+    private const float SlideAngle = 10f;
 
     private float MaxSpeedMs => (MaxSpeed > 0f ? MaxSpeed : _vehicle!.Tuning.TopSpeed * 0.9f) / 3.6f;
 

@@ -66,7 +66,12 @@ public static class CourseBuilder
 
         foreach (var p in course.Pieces)
         {
-            float r = p.Type == "loop" ? p.Number("radius", 10f) * 2f + p.Number("shift", 8f) : p.Size.Length() * 0.5f;
+            float r = p.Type switch
+            {
+                "loop" => p.Number("radius", 10f) * 2f + p.Number("shift", 8f),
+                "curve" => p.Number("radius", 40f) * 2f + p.Number("width", 14f),
+                _ => p.Size.Length() * 0.5f,
+            };
             Add(p.Position, r);
             if (p.PointLists.TryGetValue("points", out var pts))
             {

@@ -57,17 +57,21 @@ public sealed class AntiStuckSystem : Component
             return;
         }
 
-        float dt = Time.DeltaTime;
+        // Eased at 10 per second, but never past the target: in a long frame (a hitch, a slow machine)
+        // an unclamped step would overshoot and the radius would swing ever wider.
+        float ease = MathF.Min(1f, Time.DeltaTime * 10f);
         float radius = wheel.Radius;
         if (useWheelAntiStuck && wheelModel != null && !wheelModel.GameObject.IsDestroyed)
         {
-            Penetration = Probe(wheel, radius);
-            wheel.Radius = radius + (orgRadius + Penetration - radius) * dt * 10f;
+            // The cut is measured on the real tyre: measured on the grown radius it would feed on itself,
+            // and a wheel pressed against a wall would grow without end and climb it.
+            Penetration = Probe(wheel, orgRadius);
+            wheel.Radius = radius + (orgRadius + Penetration - radius) * ease;
         }
         else
         {
             Penetration = 0f;
-            wheel.Radius = radius + (orgRadius - radius) * dt * 10f;
+            wheel.Radius = radius + (orgRadius - radius) * ease;
         }
     }
 
@@ -80,7 +84,8 @@ public sealed class AntiStuckSystem : Component
         var right = mount.Right;
         var up = mount.Up;
         var steer = Quaternion.CreateFromAxisAngle(up, wheel.SteerAngle * MathUtil.Deg2Rad);
-        var side = right * (wheelWidth * 0.5f);
+        // The side rows sit across the steered tyre, not across the car.
+        var side = Vector3.Transform(right, steer) * (wheelWidth * 0.5f);
         var body = carController?.GetComponent<Rigidbody>() ?? GetComponentInParent<Rigidbody>();
         // Every ray lies inside this sphere: with nothing in it (in the air) no ray can hit.
         float reach = MathF.Sqrt(radius * radius + side.LengthSquared()) + 0.01f;

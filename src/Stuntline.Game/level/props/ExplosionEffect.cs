@@ -26,6 +26,9 @@ public sealed class ExplosionEffect : Component
 
     protected override void OnEnable()
     {
+        // The effect is made when its object is first built (still hidden) and again each time it is shown:
+        // what an earlier showing left behind goes first, or its flash would hang there for good.
+        Clear();
         _age = 0f;
         _flash = World.CreateObject("Flash", Transform);
         _flashLook = _flash.AddComponent(new MeshRenderer(FlashMesh, Color.White));
@@ -39,6 +42,25 @@ public sealed class ExplosionEffect : Component
             var v = new Vector3(MathF.Cos(a) * 6f, 6f + (float)random.NextDouble() * 6f, MathF.Sin(a) * 6f);
             _debris.Add((piece.Transform, v, new Vector3((float)random.NextDouble(), (float)random.NextDouble(), (float)random.NextDouble()) * 8f));
         }
+    }
+
+    private void Clear()
+    {
+        if (_flash is { IsDestroyed: false })
+        {
+            World.Destroy(_flash);
+        }
+
+        _flash = null;
+        foreach (var (piece, _, _) in _debris)
+        {
+            if (!piece.IsDestroyed)
+            {
+                World.Destroy(piece.GameObject);
+            }
+        }
+
+        _debris.Clear();
     }
 
     protected override void Update()

@@ -90,6 +90,14 @@ public sealed class MovingPlatform : Component, ITriggerListener
         else
         {
             _position += d / length * speed * Time.DeltaTime;
+
+            // A leg a whole number of steps long ends right on the point with this step: that is an arrival
+            // too, or the platform would go on at once without its wait.
+            if (Vector3.DistanceSquared(_position, current_traget) < 1e-10f)
+            {
+                _position = current_traget;
+                delay_start = Time.Time;
+            }
         }
 
         if (_body != null)

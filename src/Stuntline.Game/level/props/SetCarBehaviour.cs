@@ -10,7 +10,7 @@ namespace Stuntline.Game;
 /// time runs at 0.72 until the car lands on something else. After an ordinary jump the car is eased upright
 /// (time at 0.92 for 2 s).
 /// </summary>
-public sealed class SetCarBehaviour : Component
+public sealed class SetCarBehaviour : Component, ICollisionListener
 {
     public const string LastContainerName = "CONTAINER_Last";
     public static readonly Vector3 GlideGravity = new(0f, -1.4f, 0f);
@@ -69,9 +69,11 @@ public sealed class SetCarBehaviour : Component
 
     protected override void Update()
     {
-        // Once the level is decided the outcome screens own time and the car; the glide lets go.
+        // Once the level is decided the outcome screens own time and the car; the glide lets go, and a revive
+        // puts the car at a checkpoint, not back on the last container.
         if (GameplayController.Current is { } c && (c.levelComplete || c.levelFail))
         {
+            flight = false;
             EndGlide(restoreTime: false);
             return;
         }
@@ -101,7 +103,34 @@ public sealed class SetCarBehaviour : Component
         {
             _uprightPending = false;
             EndGlide(restoreTime: true);
+
+            // Back on its wheels the car runs at normal time, also when an upright ease has not run out yet.
+            SetTimeScaleFrom(1f, UprightTimeScale);
         }
+        else
+        {
+            // Down on a last container again: the glide goes on from its edge, but no parachute is open on
+            // the ground.
+            parachute?.SetActive(false);
+        }
+    }
+
+    // A car that comes down on its roof or its side touches with its body and never with a wheel: that is a
+    // landing too, or the glide (parachute, low gravity, slow time) would go on with the car on the ground.
+    void ICollisionListener.OnCollisionEnter(Collision collision) => LandOnBody(collision);
+
+    void ICollisionListener.OnCollisionStay(Collision collision) => LandOnBody(collision);
+
+    private void LandOnBody(Collision collision)
+    {
+        if (!Gliding || collision.Collider.IsTrigger || collision.Normal.Y < 0.5f
+            || collision.GameObject.Name.Contains(LastContainerName, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        flight = false;
+        EndGlide(restoreTime: true);
     }
 
     /// <summary>Eases the car toward upright, facing world forward, and slows time a little for 2 s.</summary>

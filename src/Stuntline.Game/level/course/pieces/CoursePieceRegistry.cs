@@ -14,7 +14,7 @@ public static class CoursePieceRegistry
 
     static CoursePieceRegistry()
     {
-        foreach (var kind in PropPieces.All())
+        foreach (var kind in PropPieces.All().Concat(RoadPieces.All()))
         {
             Kinds[kind.Type] = kind;
         }

@@ -132,7 +132,8 @@ public static partial class PropPieces
         {
             // The volume sits at the deck's entry, fixed to the course: a pass in and out moves it on twice.
             var pass = world.CreateObject("PassVolume", go.Transform);
-            pass.Transform.Position = pts[0] + new Vector3(0f, 1.5f, -hl + 2f);
+            pass.Transform.Position = pts[0] + Vector3.Transform(new Vector3(0f, 1.5f, -hl + 2f), go.Transform.Rotation);
+            pass.Transform.Rotation = go.Transform.Rotation;
             var passBox = pass.AddComponent<BoxCollider>();
             passBox.IsTrigger = true;
             passBox.Size = new Vector3(s.X, 3f, 3f);
@@ -255,7 +256,9 @@ public static partial class PropPieces
         for (int i = 0; i < 4; i++)
         {
             float a = MathF.PI * 2f * i / 4f;
-            var b = world.CreateObject("Buoy", buoys.Transform);
+            // Each buoy on its own holder: magnets under one parent do not act on one another.
+            var holder = world.CreateObject("BuoyHolder", buoys.Transform);
+            var b = world.CreateObject("Buoy", holder.Transform);
             b.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 7f, 5f + i, MathF.Sin(a) * 7f);
             var rb = b.AddComponent<Rigidbody>();
             rb.Mass = 20f;

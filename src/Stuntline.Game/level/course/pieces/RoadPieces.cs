@@ -1,0 +1,162 @@
+using System.Numerics;
+using Stuntline.Engine;
+
+namespace Stuntline.Game;
+
+/// <summary>
+/// Road sections beyond the straight deck: <c>curve</c>, an arc of road that turns the course, optionally
+/// banked. Its position is the middle of the road's top where the arc starts, heading +Z; a positive
+/// <c>angle</c> turns right (toward +X), a negative one left; <c>radius</c> is the centre line's radius and
+/// <c>bank</c> the tilt in degrees at the middle of the arc (the outer edge rises, the inner edge stays level;
+/// the tilt eases in and out so the arc joins flat straights). A low rail runs along the outer edge.
+/// </summary>
+public static class RoadPieces
+{
+    /// <summary>Height of the rail on the outside of a curve.</summary>
+    public const float RailHeight = 0.9f;
+
+    public static IEnumerable<CoursePieceKind> All()
+    {
+        yield return new CoursePieceKind("curve", Curve) { NumberFields = new[] { "bank" }, Check = CheckCurve };
+    }
+
+    /// <summary>Where a curve ends and the heading it leaves on, in the curve's own frame (a unit vector).</summary>
+    public static (Vector3 End, Vector3 Heading) EndOf(float radius, float angleDegrees)
+    {
+        float s = MathF.Sign(angleDegrees);
+        float a = MathF.Abs(angleDegrees) * MathUtil.Deg2Rad;
+        return (new Vector3(s * radius * (1f - MathF.Cos(a)), 0f, radius * MathF.Sin(a)), new Vector3(s * MathF.Sin(a), 0f, MathF.Cos(a)));
+    }
+
+    private static IReadOnlyList<string> CheckCurve(string file, string path, CoursePiece p)
+    {
+        float angle = p.Number("angle", 0f);
+        if (angle == 0f || MathF.Abs(angle) > 180f)
+        {
+            throw new DataAssetException(file, path + ".angle", $"a curve turns by a non-zero angle of at most 180 degrees, not {angle.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        }
+
+        float width = p.Number("width", 14f);
+        float radius = p.Number("radius", 40f);
+        if (radius < width * 0.5f + 2f)
+        {
+            throw new DataAssetException(file, path + ".radius", $"must be at least half the width plus 2 ({(width * 0.5f + 2f).ToString(System.Globalization.CultureInfo.InvariantCulture)})");
+        }
+
+        float bank = p.Number("bank", 0f);
+        if (bank < 0f || bank > 40f)
+        {
+            throw new DataAssetException(file, path + ".bank", $"must be 0 to 40 degrees, not {bank.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        }
+
+        return p.Tags;
+    }
+
+    private static void Curve(World world, GameObject go, CoursePiece p)
+    {
+        float radius = p.Number("radius", 40f);
+        float angle = p.Number("angle", 90f);
+        float width = p.Number("width", 14f);
+        float bank = p.Number("bank", 0f) * MathUtil.Deg2Rad;
+        const float Thickness = 1f;
+        float s = MathF.Sign(angle);
+        float total = MathF.Abs(angle) * MathUtil.Deg2Rad;
+        int steps = Math.Max(6, (int)MathF.Ceiling(MathF.Abs(angle) / 4f));
+        float hw = width * 0.5f;
+
+        // Each ring across the road: the inner and outer edge of the top, from the arc's centre line.
+        var inner = new Vector3[steps + 1];
+        var outer = new Vector3[steps + 1];
+        var centre = new Vector3[steps + 1];
+        for (int i = 0; i <= steps; i++)
+        {
+            float t = (float)i / steps;
+            float phi = total * t;
+            var c = new Vector3(s * radius * (1f - MathF.Cos(phi)), 0f, radius * MathF.Sin(phi));
+            var h = new Vector3(s * MathF.Sin(phi), 0f, MathF.Cos(phi));
+            var right = new Vector3(h.Z, 0f, -h.X);
+            var toInner = right * s;
+            float ease = Ease(t);
+            float lift = width * MathF.Tan(bank * ease);
+            inner[i] = c + toInner * hw;
+            outer[i] = c - toInner * hw + new Vector3(0f, lift, 0f);
+            centre[i] = c;
+        }
+
+        var surface = new QuadMeshBuilder();
+        var look = new QuadMeshBuilder();
+        var deck = CourseColors.Of(p, CourseColors.Asphalt);
+        var down = new Vector3(0f, -Thickness, 0f);
+        for (int i = 0; i < steps; i++)
+        {
+            var a0 = inner[i];
+            var b0 = outer[i];
+            var a1 = inner[i + 1];
+            var b1 = outer[i + 1];
+            var up = Vector3.Normalize(Vector3.Cross(b0 - a0, a1 - a0));
+            if (up.Y < 0f)
+            {
+                up = -up;
+            }
+
+            surface.Quad(a0, b0, b1, a1, deck, up);
+            look.Quad(a0, b0, b1, a1, deck, up);
+
+            // Kerbs in red and white blocks along both edges, a dashed centre line.
+            var c = (i & 1) == 0 ? CourseColors.Kerb : CourseColors.Paint;
+            var lift = up * 0.03f;
+            look.Quad(a0 + lift, Vector3.Lerp(a0, b0, 0.6f / width) + lift, Vector3.Lerp(a1, b1, 0.6f / width) + lift, a1 + lift, c, up);
+            look.Quad(b0 + lift, Vector3.Lerp(b0, a0, 0.6f / width) + lift, Vector3.Lerp(b1, a1, 0.6f / width) + lift, b1 + lift, c, up);
+            if ((i & 1) == 0)
+            {
+                float m0 = 0.5f - 0.12f / width;
+                float m1 = 0.5f + 0.12f / width;
+                look.Quad(Vector3.Lerp(a0, b0, m0) + lift, Vector3.Lerp(a0, b0, m1) + lift, Vector3.Lerp(a1, b1, m1) + lift, Vector3.Lerp(a1, b1, m0) + lift, CourseColors.Paint, up);
+            }
+
+            // Underside and the inner side face (drawn only).
+            var sideIn = Vector3.Normalize(a0 - b0 with { Y = 0f });
+            look.Quad(a0 + down, b0 + down, b1 + down, a1 + down, CourseColors.Concrete, -Vector3.UnitY);
+            look.Quad(a0, a1, a1 + down, a0 + down, deck, sideIn);
+
+            // The outer rail: a solid wall facing the road, and its outside face and top.
+            var railUp = new Vector3(0f, RailHeight, 0f);
+            var wallIn = -sideIn;
+            look.Quad(b0 + down, b1 + down, b1 + railUp, b0 + railUp, CourseColors.Concrete, wallIn);
+            look.Quad(b0, b1, b1 + railUp, b0 + railUp, (i & 1) == 0 ? CourseColors.Kerb : CourseColors.Paint, sideIn);
+            surface.Quad(b0 - up * 0.2f, b1 - up * 0.2f, b1 + railUp, b0 + railUp, CourseColors.Concrete, sideIn);
+        }
+
+        go.AddComponent(new MeshRenderer(look.Build("curve"), Color.White));
+        var collider = go.AddComponent<MeshCollider>();
+        collider.SetMesh(surface.Vertices, surface.Indices);
+        collider.Friction = 1f;
+        CurveSupports(go, p, centre, Thickness);
+    }
+
+    // The tilt follows a smooth bump: level at both ends, full at the middle of the arc.
+    private static float Ease(float t)
+    {
+        float u = Math.Clamp(MathF.Min(t, 1f - t) / 0.3f, 0f, 1f);
+        return u * u * (3f - 2f * u);
+    }
+
+    private static void CurveSupports(GameObject go, CoursePiece p, Vector3[] centre, float thickness)
+    {
+        float height = p.Position.Y - thickness;
+        if (height < 3f || MathF.Abs(p.EulerDegrees.X) > 1f || MathF.Abs(p.EulerDegrees.Z) > 1f)
+        {
+            return;
+        }
+
+        var m = new QuadMeshBuilder();
+        int every = Math.Max(1, centre.Length / 4);
+        for (int i = every / 2; i < centre.Length; i += every)
+        {
+            var c = centre[i];
+            m.Box(new Vector3(c.X - 0.8f, -height, c.Z - 0.8f), new Vector3(c.X + 0.8f, -thickness, c.Z + 0.8f), CourseColors.Concrete);
+        }
+
+        go.AddComponent(new MeshRenderer(m.Build("curve-supports"), Color.White)).CastShadows = false;
+    }
+}
