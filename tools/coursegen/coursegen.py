@@ -174,7 +174,7 @@ class Course:
         self.waypoints.append({"loop": li, "speed": 220})
         self.x += 11
         self.road(40, width=11)
-        self.wp(14, 110)
+        self.wp(14, 90)
         self.z += 40
         self.wp(-4, 70)
 
@@ -228,7 +228,7 @@ class Course:
         self.z += 30
         self.wp(-12, 55)
 
-    def curve(self, angle, radius=45, bank=0, run_in=20):
+    def curve(self, angle, radius=45, bank=0, run_in=30):
         """A run-in straight, then an arc of road turning by angle degrees (positive = right); the next
         segments follow the new heading."""
         if run_in:

@@ -32,7 +32,16 @@ public sealed partial class AIDriver
         }
 
         float lockAngle = MathF.Max(1f, v.CurrentSteerLock(speed * 3.6f));
-        float steer = Math.Clamp(angle / lockAngle * 1.1f, -1f, 1f);
+        float steer = angle / lockAngle * 1.1f;
+
+        // Damp the turn already under way, or at speed the driver weaves from lock to lock.
+        if (v.Rigidbody is { } body)
+        {
+            float yawRate = v.Transform.InverseTransformDirection(body.AngularVelocity).Y;
+            steer -= yawRate * YawDamping * MathF.Min(1f, speed / 20f);
+        }
+
+        steer = Math.Clamp(steer, -1f, 1f);
 
         // Speed: the most we can still brake down from in time for every coming corner.
         float target = PlanSpeed(pos, speed);
@@ -70,6 +79,9 @@ public sealed partial class AIDriver
 
         return new VehicleInput(throttle, brake, steer, false, false);
     }
+
+    // Steering taken off per radian per second of yaw at speed.
+    private const float YawDamping = 0.5f;
 
     // Beyond this angle between heading and travel the driver catches the slide, degrees.
     private const float SlideAngle = 10f;

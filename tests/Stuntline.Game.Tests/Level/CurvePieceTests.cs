@@ -90,17 +90,35 @@ public sealed class CurvePieceTests
     }
 
     [Fact]
-    public void The_stunt_courses_use_every_piece_type_between_them_and_bend_and_bank()
+    public void The_stunt_courses_use_every_piece_type_between_them_bend_and_bank_and_catch_every_fall()
     {
         var world = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
         var types = new HashSet<string>(StringComparer.Ordinal);
         var tags = new HashSet<string>(StringComparer.Ordinal);
         bool banked = false;
-        foreach (var template in CourseLibrary.LoadHolder(world, "Mode3").NumvberOfLevels)
+        var stunt = CourseLibrary.LoadHolder(world, "Mode3").NumvberOfLevels;
+        foreach (var template in stunt.Concat(CourseLibrary.LoadHolder(world, "Mode4").NumvberOfLevels))
         {
             var course = CourseLibrary.DefinitionOf(template);
             Assert.NotNull(course);
-            foreach (var p in course!.Pieces)
+
+            // A fall off any deck ends in the catch volume, above the ground (scenery stands on the ground).
+            var built = CourseBuilder.Build(world, course!);
+            float lowestDeck = course!.Pieces.Where(p => p.Type is "road" or "curve" or "container" or "movingPlatform" or "platform").Min(p => p.Position.Y) - 2f;
+            var fail = built.GetComponentsInChildren<BoxCollider>(true).Where(c => c.IsTrigger && c.GameObject.CompareTag(CourseTags.LevelFail)).ToList();
+            Assert.True(fail.Count > 0, $"{course.Name} has a catch volume");
+            Assert.All(fail, f =>
+            {
+                float y = f.Transform.Position.Y;
+                Assert.True(y + f.Size.Y * 0.5f < lowestDeck && y - f.Size.Y * 0.5f > 1f, $"{course.Name}: catch volume between the ground and the lowest deck");
+            });
+            world.Destroy(built);
+            if (!stunt.Contains(template))
+            {
+                continue;
+            }
+
+            foreach (var p in course.Pieces)
             {
                 types.Add(p.Type);
                 tags.UnionWith(p.Tags);

@@ -91,7 +91,8 @@ public static class CourseBuilder
         float lowest = course.Spawn.Position.Y;
         foreach (var p in course.Pieces)
         {
-            if (!(p.Type == "trigger" && p.Tags.Contains(CourseTags.LevelFail)))
+            // The far scenery stands on the ground and is no part of the course a car can fall from.
+            if (!(p.Type == "trigger" && p.Tags.Contains(CourseTags.LevelFail)) && p.Type != "scenery")
             {
                 lowest = MathF.Min(lowest, p.Position.Y - (p.Type is "box" or "decor" ? p.Size.Y * 0.5f : p.Type is "road" or "drawbridge" or "platform" ? p.Size.Y : 0f));
             }
