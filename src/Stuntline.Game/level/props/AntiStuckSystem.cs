@@ -35,6 +35,8 @@ public sealed class AntiStuckSystem : Component
     /// <summary>The wheel's radius when the component started.</summary>
     public float orgRadius;
 
+    private Rigidbody? _body;
+
     /// <summary>How deep the deepest surface cut into the tyre in the last probe.</summary>
     public float Penetration { get; private set; }
 
@@ -86,7 +88,9 @@ public sealed class AntiStuckSystem : Component
         var steer = Quaternion.CreateFromAxisAngle(up, wheel.SteerAngle * MathUtil.Deg2Rad);
         // The side rows sit across the steered tyre, not across the car.
         var side = Vector3.Transform(right, steer) * (wheelWidth * 0.5f);
-        var body = carController?.GetComponent<Rigidbody>() ?? GetComponentInParent<Rigidbody>();
+        var heading = Vector3.Transform(forward, steer);
+        _body ??= carController?.GetComponent<Rigidbody>() ?? GetComponentInParent<Rigidbody>();
+        var body = _body;
         // Every ray lies inside this sphere: with nothing in it (in the air) no ray can hit.
         float reach = MathF.Sqrt(radius * radius + side.LengthSquared()) + 0.01f;
         if (!Physics.CheckSphere(World, centre, reach, LayerMask.Everything, body))
@@ -100,8 +104,9 @@ public sealed class AntiStuckSystem : Component
         float deepest = 0f;
         for (int i = 0; i <= steps; i++)
         {
+            // The steered heading turned down about the tyre's axle: forward, straight down, then back.
             float angle = (first + step * i) * MathUtil.Deg2Rad;
-            var dir = Vector3.Transform(Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(right, angle)), steer);
+            var dir = heading * MathF.Cos(angle) - up * MathF.Sin(angle);
             deepest = MathF.Max(deepest, Cut(centre, dir, radius, body));
             deepest = MathF.Max(deepest, Cut(centre + side, dir, radius, body));
             deepest = MathF.Max(deepest, Cut(centre - side, dir, radius, body));
