@@ -39,6 +39,7 @@ public static class FlowPanels
         flow.UI_OutOfTime = Register(world, nameof(GameManager.UI_OutOfTime), OutOfTimeListner.Build);
         flow.UI_TimerPanel = Placeholder(world, nameof(GameManager.UI_TimerPanel), "TIMER", "How long is left on the clock.", UIButtonStyle.Secondary);
         flow.Ui_Sure = Register(world, nameof(GameManager.Ui_Sure), SureListner.Build);
+        flow.UI_PrivacyPage = Register(world, nameof(GameManager.UI_PrivacyPage), PrivacyPolicyPage.Build);
         flow.UI_LanguagePanel = Register(world, nameof(GameManager.UI_LanguagePanel), LanguageSelection_Listener.Build);
         flow.Ui_UnlockCarMsg = Register(world, nameof(GameManager.Ui_UnlockCarMsg), UnlockMsgListner.Build);
         flow.UI_DailyMissions = Placeholder(world, nameof(GameManager.UI_DailyMissions), "DAILY MISSIONS", "Watch videos and finish levels to earn coins every day.", UIButtonStyle.Primary);

@@ -22,6 +22,7 @@ public sealed partial class GameManager
     public Template? UI_TimerPanel;
     public Template? UI_AvaterSelection;
     public Template? Ui_Sure;
+    public Template? UI_PrivacyPage;
     public Template? UI_DailyMissions;
     public Template? Ui_Message;
     public Template? Ui_Message2;
@@ -65,6 +66,9 @@ public sealed partial class GameManager
     public void InstantiateUI_AvaterSelection() => Create(UI_AvaterSelection, nameof(UI_AvaterSelection));
 
     public void Instantiate_Sure() => Create(Ui_Sure, nameof(Ui_Sure));
+
+    /// <summary>The privacy policy as an in-game page.</summary>
+    public void InstantiateUI_PrivacyPage() => Create(UI_PrivacyPage, nameof(UI_PrivacyPage));
 
     public void Instantiate_DailyMissions() => Create(UI_DailyMissions, nameof(UI_DailyMissions));
 

@@ -53,7 +53,11 @@ public sealed class Splash : Component
         StartCoroutine(SplashSequence());
     }
 
-    public void OnPress_PrivacyPolicy() => World.Device.OpenUrl(LinkSettings.Current.PrivacyPolicy);
+    public void OnPress_PrivacyPolicy()
+    {
+        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        Toolbox.gameManager.InstantiateUI_PrivacyPage();
+    }
 
     public void OnPress_MoreApps() => World.Device.OpenUrl(LinkSettings.Current.MoreApps);
 

@@ -4,9 +4,10 @@ using Stuntline.Engine;
 namespace Stuntline.Game;
 
 /// <summary>
-/// The privacy consent dialog. Either answer is accepted and kept in the record; closing it finishes the
-/// first-run set-up (the game remembers the record from now on), starts a daily mission period and opens
-/// the profile popup.
+/// The privacy consent dialog. Either answer is accepted, kept in the record and passed to the ad network.
+/// On the first run closing it finishes the first-run set-up (the game remembers the record from now on),
+/// starts a daily mission period and opens the profile popup; asked again from the settings it only takes
+/// the new answer.
 /// </summary>
 public sealed class PrivacyPolicyListner : Component
 {
@@ -18,11 +19,16 @@ public sealed class PrivacyPolicyListner : Component
 
     private bool _closed;
 
+    /// <summary>Opened by the first run (true) or asked again after consent was withdrawn (false).</summary>
+    public bool FirstRunDialog { get; private set; }
+
+    protected override void Awake() => FirstRunDialog = Toolbox.db.prefs.firstRun;
+
     protected override void OnEnable() => Toolbox.gameManager.Add_ActiveUI(GameObject);
 
     protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
 
-    public void OnPress_PrivacyLink() => World.Device.OpenUrl(LinkSettings.Current.PrivacyPolicy);
+    public void OnPress_PrivacyLink() => Toolbox.gameManager.InstantiateUI_PrivacyPage();
 
     public void OnPress_Yes()
     {
@@ -32,8 +38,7 @@ public sealed class PrivacyPolicyListner : Component
         }
 
         Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
-        Toolbox.db.prefs.userConsent = true;
-        Close();
+        Close(true);
     }
 
     public void OnPress_No()
@@ -44,14 +49,20 @@ public sealed class PrivacyPolicyListner : Component
         }
 
         Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
-        Toolbox.db.prefs.userConsent = false;
-        Close();
+        Close(false);
     }
 
-    private void Close()
+    private void Close(bool consent)
     {
         // One answer per dialog: a second press in the same frame must not open a second profile popup.
         _closed = true;
+        if (!FirstRunDialog)
+        {
+            PrivacyConsent.Record(World, consent);
+            World.Destroy(GameObject);
+            return;
+        }
+
         var record = Toolbox.db.prefs;
         record.lastSelectedGameMode = 2;
         record.firstRun = false;
@@ -59,6 +70,7 @@ public sealed class PrivacyPolicyListner : Component
         store.SetDateTime(MissionTimerKey, DateTime.Now.AddHours(MissionPeriodHours));
         store.SetBool("firstRun5", false);
         store.SetBool("firstTime", true);
+        PrivacyConsent.Record(World, consent);
         Toolbox.gameManager.InstantiateUI_AvaterSelection();
         World.Destroy(GameObject);
     }

@@ -20,7 +20,7 @@ internal sealed class AdsRun : IDisposable
     /// <summary>Longest wait for the network's thread; only a broken run comes near it.</summary>
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
-    public AdsRun(Action<AdNetworkOptions>? tune = null, bool enabled = true, bool offline = false, bool start = true, Action<AdsRun>? beforeStart = null)
+    public AdsRun(Action<AdNetworkOptions>? tune = null, bool enabled = true, bool offline = false, bool start = true, Action<AdsRun>? beforeStart = null, MemoryPreferenceStore? store = null)
     {
         Ads_Constants.adsRemoteConfigStatus = "1";
         AdsConfig.Reset();
@@ -38,7 +38,7 @@ internal sealed class AdsRun : IDisposable
             tune?.Invoke(o);
         };
 
-        Store = new MemoryPreferenceStore();
+        Store = store ?? new MemoryPreferenceStore();
         World = GameBootstrap.CreateWorld(Store);
         Ui = new UITestDriver(World, FrameTime);
         Host = new HeadlessHost(World, FrameTime);

@@ -2,7 +2,7 @@ namespace Stuntline.Game;
 
 /// <summary>
 /// The design events of the small dialogs (the confirmation dialog and the tutorial). They are written to the
-/// game's log as analytics lines, spaces turned into underscores.
+/// game's log as analytics lines, spaces turned into underscores, and only while the player allows analytics.
 /// </summary>
 public static class DesignEvents
 {
@@ -12,6 +12,12 @@ public static class DesignEvents
 
     public static void Send(string eventName)
     {
+        // Nothing is recorded without the player's Yes to the privacy question.
+        if (!Toolbox.db.prefs.AnalyticsAllowed)
+        {
+            return;
+        }
+
         try
         {
             Toolbox.gameManager.Log_Analytic(eventName.Replace(' ', '_'));

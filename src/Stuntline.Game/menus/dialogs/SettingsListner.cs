@@ -73,7 +73,7 @@ public sealed class SettingsListner : Component
     public void OnPress_PrivacyPolicy()
     {
         Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
-        World.Device.OpenUrl(LinkSettings.Current.PrivacyPolicy);
+        Toolbox.gameManager.InstantiateUI_PrivacyPage();
     }
 
     public void OnPress_Withdraw()

@@ -23,6 +23,9 @@ public sealed class SureListner : Component
         _answered = true;
         Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
         DesignEvents.Send(DesignEvents.SureYes);
+
+        // Withdrawn at once: until the question is answered again the game behaves as after a No.
+        PrivacyConsent.Withdraw(World);
         Toolbox.gameManager.InstantiateUI_PrivacyPolicy();
         World.Destroy(GameObject);
     }

@@ -57,7 +57,7 @@ public sealed partial class MainMenuListner
     public void OnPress_PrivacyPolicy()
     {
         Sounds.PlaySound(Sounds.buttonPress);
-        World.Device.OpenUrl(LinkSettings.Current.PrivacyPolicy);
+        Toolbox.gameManager.InstantiateUI_PrivacyPage();
     }
 
     /// <summary>The store page of the first cross-promoted game.</summary>

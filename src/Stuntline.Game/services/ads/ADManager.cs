@@ -90,6 +90,6 @@ public sealed class ADManager : Component
         }
 
         _banner = network.CreateBanner(enableTestAds ? bannerTestId : leftBannerId, AdSize.Banner, AdPosition.TopLeft);
-        _banner.Load(AdRequest.Default);
+        _banner.Load(AdsManager.Request());
     }
 }

@@ -17,6 +17,7 @@ public sealed partial class AdsManager : MediationHandler
     private readonly MainThreadQueue _mainThread = new();
     private InterstitialAd? _interstitial;
     private bool _duplicate;
+    private string? _consentAdapter;
     private bool _ownsNetwork = true;
 
     /// <summary>The one service (null before it wakes and after it is gone).</summary>

@@ -164,7 +164,7 @@ public sealed class AppOpenAdManager
             unit = _adUnitId;
         }
 
-        network.LoadAppOpenAd(unit, ScreenOrientation.Landscape, AdRequest.Default, (loaded, error) => OnLoaded(network, loaded, error));
+        network.LoadAppOpenAd(unit, ScreenOrientation.Landscape, AdsManager.Request(), (loaded, error) => OnLoaded(network, loaded, error));
     }
 
     /// <summary>

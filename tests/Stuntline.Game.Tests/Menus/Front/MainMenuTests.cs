@@ -117,6 +117,7 @@ public class MainMenuTests
     [InlineData("Settings", nameof(GameManager.UI_Settings))]
     [InlineData("Quit", nameof(GameManager.UI_Quit))]
     [InlineData("DailyMissions", nameof(GameManager.UI_DailyMissions))]
+    [InlineData("PrivacyPolicy", nameof(GameManager.UI_PrivacyPage))]
     public void PanelButtonsOpenTheirPanelOverTheMenu(string button, string panel)
     {
         using var run = new FrontRun();
@@ -134,10 +135,9 @@ public class MainMenuTests
         var links = LinkSettings.Current;
         run.Click("RateUs");
         run.Click("MoreGames");
-        run.Click("PrivacyPolicy");
         run.Click("PromoIcon");
         Assert.Equal(
-            new[] { links.RateUs + run.Device.ApplicationIdentifier, links.MoreApps, links.PrivacyPolicy, Constants.Game1 },
+            new[] { links.RateUs + run.Device.ApplicationIdentifier, links.MoreApps, Constants.Game1 },
             run.Device.OpenedLinks);
         Assert.All(run.Device.OpenedLinks, l => Assert.StartsWith("https://", l));
     }

@@ -76,15 +76,26 @@ public class SettingsPanelTests
     }
 
     [Fact]
-    public void VersionAndPrivacyLinkComeFromTheDeviceAndTheSettings()
+    public void TheVersionComesFromTheDeviceAndThePrivacyPolicyIsTheGamesOwnPage()
     {
         using var run = new GarageRun();
         run.OpenGarage();
         var settings = OpenSettings(run);
         Assert.Equal("Version: " + run.World.Device.ApplicationVersion, settings.versionTxt!.Text);
         run.Click("PrivacyPolicy");
+        run.Step();
         var device = (HeadlessDeviceServices)run.World.Device;
-        Assert.Equal(LinkSettings.Current.PrivacyPolicy, Assert.Single(device.OpenedLinks));
+        Assert.Empty(device.OpenedLinks);
+        var page = run.Find<PrivacyPolicyPage>()!;
+        var text = UITestDriver.ReadText(page.GameObject, "Policy")!;
+        Assert.Contains("Nothing leaves the computer", text);
+        Assert.Contains(PrivacyPolicyPage.SaveLocation(run.World), text);
+
+        // On top of the settings, and closing it goes back to them.
+        run.Click("Ok");
+        run.Step();
+        Assert.Null(run.Find<PrivacyPolicyPage>());
+        Assert.NotNull(run.Find<SettingsListner>());
     }
 
     [Theory]
@@ -105,7 +116,8 @@ public class SettingsPanelTests
         run.Click(sure ? "Yes" : "No");
         run.Step();
         Assert.Null(run.Find<SureListner>());
-        Assert.True(log.Contains(GameManager.AnalyticLogPrefix + (sure ? "Sure_Press_Yes" : "Sure_Press_No")));
+        // The design event is recorded only while the player allows it.
+        Assert.Equal(!consent, log.Contains(GameManager.AnalyticLogPrefix + (sure ? "Sure_Press_Yes" : "Sure_Press_No")));
 
         var privacy = run.Find<PrivacyPolicyListner>();
         Assert.Equal(sure, privacy != null);
@@ -116,10 +128,18 @@ public class SettingsPanelTests
             return;
         }
 
+        // Withdrawn the moment the player is sure; the question is then asked again, and nothing else happens.
+        Assert.False(run.Record.userConsent);
+        Assert.False(run.Record.AnalyticsAllowed);
+        int mode = run.Record.lastSelectedGameMode;
         run.Click(consent ? "Yes" : "No");
-        run.Step();
+        run.Step(3);
         Assert.Equal(consent, run.Record.userConsent);
+        Assert.Equal(consent, run.Record.AnalyticsAllowed);
         Assert.Null(run.Find<PrivacyPolicyListner>());
-        Assert.NotNull(run.Find<AvatarHandler>());
+        Assert.Null(run.Find<AvatarHandler>());
+        Assert.False(run.Flow.IsCutsceneShowing);
+        Assert.Equal(mode, run.Record.lastSelectedGameMode);
+        Assert.NotNull(run.Find<SettingsListner>());
     }
 }
