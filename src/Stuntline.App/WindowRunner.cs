@@ -16,6 +16,7 @@ public static class WindowRunner
             QuitAfterSeconds = options.QuitAfterSeconds,
             QuitAfterFrames = options.QuitAfterFrames,
             ShutdownWorld = true,
+            WindowReady = WindowSupervisor.MarkReady,
         };
         host.Screenshots.AddRange(options.Screenshots);
         return WindowHost.Run(world, host, begin);

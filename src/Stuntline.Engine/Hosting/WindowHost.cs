@@ -102,6 +102,10 @@ public static class WindowHost
 
                 world.Step(options.FixedFrameTime ?? Rl.Raylib.GetFrameTime());
                 frames++;
+                if (frames == 1)
+                {
+                    options.WindowReady?.Invoke();
+                }
 
                 while (pending.Count > 0 && world.Time.FrameTime >= pending[0].GameSeconds - 1e-5f)
                 {
