@@ -39,6 +39,7 @@ public sealed partial class PauseListner : Component
     public MediationHandler? adsManager;
 
     private bool _leaving;
+    private long _openedFrame;
 
     /// <summary>The steering-mode button shown as chosen (-1 before any).</summary>
     public int Highlighted { get; private set; } = -1;
@@ -46,6 +47,7 @@ public sealed partial class PauseListner : Component
     protected override void OnEnable()
     {
         adsManager ??= OutcomeFlow.AdsOf(World);
+        _openedFrame = World.Time.FrameCount;
         Toolbox.gameManager.Add_ActiveUI(GameObject);
         World.Audio.MasterVolume = 0f;
         World.Time.TimeScale = PausedTimeScale;
@@ -59,6 +61,16 @@ public sealed partial class PauseListner : Component
             case MobileControlType.SteeringWheel: Highlight(0); break;
             case MobileControlType.Tilt: Highlight(1); break;
             case MobileControlType.TouchButtons: Highlight(2); break;
+        }
+    }
+
+    /// <summary>P resumes as Esc does (Esc is the panel's back button), unless a dialog is over the pause screen.</summary>
+    protected override void Update()
+    {
+        // The P that opened the screen is not also the P that closes it.
+        if (World.Input.GetKeyDown(Key.P) && World.Time.FrameCount > _openedFrame && UIEventSystem.For(World).TopPanel is { } top && top.Transform.Root == Transform.Root)
+        {
+            OnPress_Resume();
         }
     }
 

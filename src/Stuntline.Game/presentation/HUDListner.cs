@@ -199,6 +199,7 @@ public sealed partial class HUDListner : Component
         if (carControlsPanel == null || carControlsPanel.ActiveInHierarchy)
         {
             KeyboardControls();
+            HandlePauseKeys();
         }
 
         RefreshNosBar();

@@ -58,6 +58,63 @@ public sealed class BreakScreenTests
         Assert.Equal(1f, run.TimeScale);
     }
 
+    [Theory]
+    [InlineData(Key.Escape, Key.Escape)]
+    [InlineData(Key.P, Key.P)]
+    [InlineData(Key.Escape, Key.P)]
+    [InlineData(Key.P, Key.Escape)]
+    public void APauseKeyPausesWhileDrivingAndAPauseKeyResumes(Key pauseWith, Key resumeWith)
+    {
+        using var run = new OutcomeRun();
+        run.Hud.SetTime(30);
+        run.Hud.StartTimer_Status(true);
+        run.Step();
+        run.Ui.Tap(pauseWith);
+        run.Step();
+        Assert.Single(run.FindAll<PauseListner>());
+        Assert.Equal(0.02f, run.TimeScale);
+        run.StepReal(2);
+        Assert.Equal(30, run.Hud.time);
+
+        run.Ui.Tap(resumeWith);
+        run.Step(2);
+        Assert.Null(run.Find<PauseListner>());
+        Assert.Equal(1f, run.TimeScale);
+        Assert.True(run.Hud.TimerRunning);
+
+        // And again: the key that resumed did not open a second pause on its way out.
+        run.Ui.Tap(pauseWith);
+        run.Step();
+        Assert.Single(run.FindAll<PauseListner>());
+    }
+
+    [Fact]
+    public void APauseKeyDoesNothingWhenTheLevelIsNotBeingDriven()
+    {
+        using var run = new OutcomeRun();
+        run.Hud.SetTime(30);
+
+        // A message over the level owns Esc: it closes the message and pauses nothing.
+        run.Flow.Instantiate_Message("Hello", "Message");
+        run.Step();
+        run.Ui.Tap(Key.Escape);
+        run.Step();
+        Assert.Null(run.Find<MessageListner>());
+        Assert.Null(run.Find<PauseListner>());
+
+        // A slowed level (a fall, a finish, a shot of the cinematic camera) is no time for it either.
+        run.World.Time.TimeScale = 0.4f;
+        run.Ui.Tap(Key.P);
+        run.Step();
+        Assert.Null(run.Find<PauseListner>());
+        run.World.Time.TimeScale = 1f;
+
+        run.Controller.levelComplete = true;
+        run.Ui.Tap(Key.Escape);
+        run.Step();
+        Assert.Null(run.Find<PauseListner>());
+    }
+
     [Fact]
     public void PauseSlowsAndSilencesTheLevelAndResumeBringsItBack()
     {

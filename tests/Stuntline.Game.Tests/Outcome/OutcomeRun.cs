@@ -42,9 +42,11 @@ internal sealed class OutcomeRun : IDisposable
         Host = new HeadlessHost(World, FrameTime);
         Host.Step();
 
-        // The intro's timeline would load the menu over the stage; these tests do without it.
+        // The intro's timeline would load the menu over the stage; these tests do without it, and without
+        // its loading cover (a level started from the menu or the command line has none).
         Flow.CancelInvoke();
         Flow.StopAllCoroutines();
+        Flow.SkipStartup();
         World.Scenes.Register(Constants.sceneIndex_Menu, "MenuStandIn", w =>
         {
             MenuLoads++;
@@ -112,6 +114,9 @@ internal sealed class OutcomeRun : IDisposable
     public int Interstitials => _log.Entries.Count(e => e.Message.Contains("ZQ >> Showing the interstitial", StringComparison.Ordinal));
 
     public bool Logged(string line) => _log.Entries.Any(e => e.Message == line);
+
+    public List<T> FindAll<T>()
+        where T : Component => World.FindObjectsOfType<T>();
 
     public T? Find<T>()
         where T : Component => World.FindObjectOfType<T>();
