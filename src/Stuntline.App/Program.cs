@@ -103,7 +103,7 @@ public static class Program
         }
         else
         {
-            code = WindowRunner.Run(world, options, Begin);
+            code = WindowRunner.Run(world, options, prefsPath, Begin);
         }
 
         if (exitCode != 0)

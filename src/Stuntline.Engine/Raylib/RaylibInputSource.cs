@@ -24,6 +24,12 @@ public sealed class RaylibInputSource : IInputSource
     private X11ButtonEvents? _buttonEvents;
     private bool _buttonEventsTried;
 
+    /// <summary>F11 or Alt+Enter went down in the last poll: the window host switches full screen.</summary>
+    public bool FullscreenToggleRequested { get; private set; }
+
+    /// <summary>F12 went down in the last poll: the window host saves a screenshot.</summary>
+    public bool ScreenshotRequested { get; private set; }
+
     /// <summary>Which gamepad is read (the first by default).</summary>
     public int Gamepad { get; set; }
 
@@ -42,9 +48,14 @@ public sealed class RaylibInputSource : IInputSource
             }
         }
 
+        // Alt+Enter switches to full screen; that Enter is the window's, not a press of the panel's button.
+        bool altHeld = Rl.Raylib.IsKeyDown(Rl.KeyboardKey.LeftAlt) || Rl.Raylib.IsKeyDown(Rl.KeyboardKey.RightAlt);
+        FullscreenToggleRequested = _tapped.Contains(Key.F11) || (altHeld && _tapped.Contains(Key.Enter));
+        ScreenshotRequested = _tapped.Contains(Key.F12);
         foreach (var (key, rk) in Keys)
         {
-            state.SetKey(key, Rl.Raylib.IsKeyDown(rk) || _tapped.Contains(key));
+            bool down = Rl.Raylib.IsKeyDown(rk) || _tapped.Contains(key);
+            state.SetKey(key, down && !(altHeld && key == Key.Enter));
         }
 
         state.SetMousePosition(Rl.Raylib.GetMousePosition());
