@@ -60,6 +60,9 @@ public sealed class SettingsListner : Component
     {
         Toolbox.soundManager.Set_SoundVolume(value);
         Toolbox.db.prefs.soundVolume = value;
+
+        // The switch follows the slider, so a restart finds the channel as the player left it.
+        Toolbox.db.prefs.gameSound = value > 0f;
         RefreshSwitches(Toolbox.soundManager.soundSource, SoundOn, SoundOFF);
     }
 
@@ -67,6 +70,7 @@ public sealed class SettingsListner : Component
     {
         Toolbox.soundManager.Set_MusicVolume(value);
         Toolbox.db.prefs.musicVolume = value;
+        Toolbox.db.prefs.gameAudio = value > 0f;
         RefreshSwitches(Toolbox.soundManager.musicSource, MusicOn, MusicOFF);
     }
 

@@ -49,8 +49,41 @@ public class SettingsPanelTests
 
         run.Click(channel + "On");
         Assert.True(Switch(run.Record, channel));
-        Assert.Equal(1f, Source(channel).Volume);
+        Assert.Equal(channel == "Music" ? run.Record.musicVolume : run.Record.soundVolume, Source(channel).Volume);
+        Assert.True(Source(channel).Volume > 0f);
         Assert.NotNull(run.Button(channel + "OFF"));
+    }
+
+    [Fact]
+    public void SwitchesAndVolumesSurviveARestart()
+    {
+        var store = GarageRun.ReturningPlayer();
+        using (var run = new GarageRun(store))
+        {
+            run.OpenGarage();
+            OpenSettings(run);
+            run.Ui.DragSlider(run.Ui.Get<UISlider>("MusicSlider"), 0.3f);
+            run.Click("MusicOFF");
+            run.Click("MusicOn");
+            Assert.Equal(0.3f, Source("Music").Volume, 2);
+            Assert.Equal(0.3f, run.Ui.Get<UISlider>("MusicSlider").Value, 2);
+            run.Ui.DragSlider(run.Ui.Get<UISlider>("SoundSlider"), 0.7f);
+            run.Click("SoundOFF");
+            run.World.NotifyApplicationQuit();
+        }
+
+        using var next = new GarageRun(store);
+        Assert.Equal(0f, Source("Sound").Volume);
+        Assert.Equal(0.3f, Source("Music").Volume, 2);
+        next.OpenGarage();
+        OpenSettings(next);
+        Assert.NotNull(next.Button("SoundOn"));
+        Assert.NotNull(next.Button("MusicOFF"));
+        Assert.Equal(0.3f, next.Ui.Get<UISlider>("MusicSlider").Value, 2);
+
+        // Switched on again, the sound comes back at the volume it had before it was switched off.
+        next.Click("SoundOn");
+        Assert.Equal(0.7f, Source("Sound").Volume, 2);
     }
 
     [Theory]
