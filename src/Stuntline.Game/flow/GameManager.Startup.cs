@@ -69,6 +69,7 @@ public sealed partial class GameManager
     protected override void Start()
     {
         World.Scenes.SceneLoaded += OnSceneLoaded;
+        LentCars.AfterRestart(World);
         if (!PlayStartupTimeline)
         {
             return;

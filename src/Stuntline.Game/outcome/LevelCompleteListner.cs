@@ -129,8 +129,7 @@ public sealed partial class LevelCompleteListner : Component
         Toolbox.gameManager.levelsPlayed += 1;
         ComputeAndPayReward();
         Invoke(ShowCameraRendering, CameraRenderingDelay);
-        EndGarageTrial();
-        EndTryCarTrial();
+        LentCars.TakeBack(World, "its level was finished");
         ClearHeroAndAnimalProgress();
         SelectRandomLockedCar();
     }
