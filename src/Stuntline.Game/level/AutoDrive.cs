@@ -14,10 +14,10 @@ public static class AutoDrive
     /// <summary>Let the AI driver drive the player's vehicle.</summary>
     public static bool Enabled { get => Shared.Enabled; set => Shared.Enabled = value; }
 
-    private static AutoDriveShared Shared => Stuntline.Engine.World.CurrentState<AutoDriveShared>();
-
     /// <summary>Top speed the autodrive allows itself, km/h (0 = the driver's own choice).</summary>
     public static float MaxSpeed { get => Shared.MaxSpeed; set => Shared.MaxSpeed = value; }
+
+    private static AutoDriveShared Shared => Stuntline.Engine.World.CurrentState<AutoDriveShared>();
 
     /// <summary>The countdown released the player: start driving if enabled.</summary>
     internal static void OnReleased(World world)

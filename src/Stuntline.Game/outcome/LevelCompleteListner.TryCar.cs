@@ -21,10 +21,10 @@ public sealed partial class LevelCompleteListner
     /// <summary>The sport car offered for a try (shared by every level complete screen of the run).</summary>
     public static int RandomLockedCar { get => Shared.RandomLockedCar; set => Shared.RandomLockedCar = value; }
 
-    private static TryCarShared Shared => Stuntline.Engine.World.CurrentState<TryCarShared>();
-
     /// <summary>The sport car selected before the try car was taken.</summary>
     public static int Previois_curVehicleIndex { get => Shared.Previois_curVehicleIndex; set => Shared.Previois_curVehicleIndex = value; }
+
+    private static TryCarShared Shared => Stuntline.Engine.World.CurrentState<TryCarShared>();
 
     /// <summary>A car is on offer (some sport car up to <see cref="TryCarLastIndex"/> is locked).</summary>
     public bool HasTryCar => _hasTryCar;

@@ -26,8 +26,6 @@ public sealed class CountdownHandler : Component
     /// <summary>Set when the countdown has released the player.</summary>
     public static bool startcar { get => Shared.startcar; set => Shared.startcar = value; }
 
-    private static CountdownShared Shared => Stuntline.Engine.World.CurrentState<CountdownShared>();
-
     /// <summary>The race position tracker, activated in the race.</summary>
     public GameObject? RankSystem;
 
@@ -37,6 +35,8 @@ public sealed class CountdownHandler : Component
         add => Shared.Released += value;
         remove => Shared.Released -= value;
     }
+
+    private static CountdownShared Shared => Stuntline.Engine.World.CurrentState<CountdownShared>();
 
     private static GameplayController? Controller => GameplayController.Current;
 

@@ -20,10 +20,10 @@ public sealed class StartAnimationHandler : Component
     /// <summary>The current handler.</summary>
     public static StartAnimationHandler? instance { get => Shared.instance; set => Shared.instance = value; }
 
-    private static StartAnimationShared Shared => Stuntline.Engine.World.CurrentState<StartAnimationShared>();
-
     /// <summary>The player skipped the opening; set by the HUD's skip button, cleared by the outcome screens.</summary>
     public static bool skipped { get => Shared.skipped; set => Shared.skipped = value; }
+
+    private static StartAnimationShared Shared => Stuntline.Engine.World.CurrentState<StartAnimationShared>();
 
     /// <summary>Vehicle spawn place of each start animation.</summary>
     public List<Transform> spawnPoint = new();

@@ -30,10 +30,10 @@ public sealed partial class VehicleSelectionListner : Component
     /// <summary>The sport car selected before a vehicle was opened by videos or lent (read by the level complete screen).</summary>
     public static int GaragePrevious_curVehicleIndex { get => Shared.GaragePrevious_curVehicleIndex; set => Shared.GaragePrevious_curVehicleIndex = value; }
 
-    private static GarageShared Shared => Stuntline.Engine.World.CurrentState<GarageShared>();
-
     /// <summary>The sport car so opened or lent (read by the level complete screen).</summary>
     public static int GarageUnlocked_curVehicleIndex { get => Shared.GarageUnlocked_curVehicleIndex; set => Shared.GarageUnlocked_curVehicleIndex = value; }
+
+    private static GarageShared Shared => Stuntline.Engine.World.CurrentState<GarageShared>();
 
     public int curVehicleIndex = 2;
     public VehicleSelection_Vehicle? vehiclesData;

@@ -12,8 +12,6 @@ public static class AdsConfig
     /// <summary>False ("--ads off"): no ad is loaded or shown.</summary>
     public static bool Enabled { get => Shared.Enabled; set => Shared.Enabled = value; }
 
-    private static AdsConfigShared Shared => Stuntline.Engine.World.CurrentState<AdsConfigShared>();
-
     /// <summary>True ("--offline"): the ad network behaves as if there were no connection.</summary>
     public static bool Offline { get => Shared.Offline; set => Shared.Offline = value; }
 
@@ -22,6 +20,8 @@ public static class AdsConfig
 
     /// <summary>Last say over the network's options, after the settings and the switches above.</summary>
     public static Action<AdNetworkOptions>? Tune { get => Shared.Tune; set => Shared.Tune = value; }
+
+    private static AdsConfigShared Shared => Stuntline.Engine.World.CurrentState<AdsConfigShared>();
 }
 
 /// <summary>One world's ad configuration.</summary>

@@ -22,10 +22,10 @@ public sealed partial class AdsManager : MediationHandler
     /// <summary>The one service (null before it wakes and after it is gone).</summary>
     public static AdsManager? Instance { get => Shared.Instance; private set => Shared.Instance = value; }
 
-    private static AdsManagerShared Shared => Stuntline.Engine.World.CurrentState<AdsManagerShared>();
-
     /// <summary>The reward callback of the last rewarded-video request.</summary>
     public static RewardUserDelegate? NotifyReward { get => Shared.NotifyReward; set => Shared.NotifyReward = value; }
+
+    private static AdsManagerShared Shared => Stuntline.Engine.World.CurrentState<AdsManagerShared>();
 
     /// <summary>Use the test ad units.</summary>
     public bool enableTestAds;

@@ -7,6 +7,7 @@ public static class Ads_Constants
     public static string adsRemoteConfigStatus { get => Shared.adsRemoteConfigStatus; set => Shared.adsRemoteConfigStatus = value; }
 
     private static AdsConstantsShared Shared => Stuntline.Engine.World.CurrentState<AdsConstantsShared>();
+
 }
 
 /// <summary>One world's ad switches.</summary>

@@ -9,8 +9,6 @@ public abstract class MediationHandler : Stuntline.Engine.Component
     /// <summary>The interstitial.</summary>
     public static AdLoadingStatus iAdStatus { get => Shared.iAdStatus; set => Shared.iAdStatus = value; }
 
-    private static AdLoadStates Shared => Stuntline.Engine.World.CurrentState<AdLoadStates>();
-
     /// <summary>Plain video; the game does not use it.</summary>
     public static AdLoadingStatus vAdStatus { get => Shared.vAdStatus; set => Shared.vAdStatus = value; }
 
@@ -22,6 +20,8 @@ public abstract class MediationHandler : Stuntline.Engine.Component
 
     /// <summary>The medium (panel) banner.</summary>
     public static AdLoadingStatus mbAdStatus { get => Shared.mbAdStatus; set => Shared.mbAdStatus = value; }
+
+    private static AdLoadStates Shared => Stuntline.Engine.World.CurrentState<AdLoadStates>();
 
     public virtual bool IsRewardedAdReady() => false;
 
