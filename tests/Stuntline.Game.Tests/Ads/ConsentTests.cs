@@ -61,7 +61,8 @@ public class ConsentTests
 
         Assert.Equal(consent, NetworkConsent(run));
         Assert.Equal(consent, Toolbox.db.prefs.AnalyticsAllowed);
-        Assert.Equal(!consent, AdsManager.Request().NonPersonalised);
+        Assert.Equal(!consent, AdsManager.RequestFor(run.World).NonPersonalised);
+        Assert.Equal(consent, AppOpenAdManager.instance.Personalised);
         run.Ads.LoadSmallBanner();
         run.Settle();
         Assert.Equal(consent, LastRequestWasPersonalised(run));

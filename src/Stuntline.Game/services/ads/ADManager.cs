@@ -9,7 +9,6 @@ namespace Stuntline.Game;
 /// </summary>
 public sealed class ADManager : Component
 {
-    private static long _made;
     private long _order;
     private BannerView? _banner;
     private bool _started;
@@ -25,7 +24,7 @@ public sealed class ADManager : Component
     /// <summary>The banner it shows (null until the ad network is ready).</summary>
     public BannerView? Banner => _banner;
 
-    protected override void Awake() => _order = Interlocked.Increment(ref _made);
+    protected override void Awake() => _order = ++World.State<Made>().Count;
 
     protected override void Start()
     {
@@ -90,6 +89,12 @@ public sealed class ADManager : Component
         }
 
         _banner = network.CreateBanner(enableTestAds ? bannerTestId : leftBannerId, AdSize.Banner, AdPosition.TopLeft);
-        _banner.Load(AdsManager.Request());
+        _banner.Load(AdsManager.RequestFor(World));
+    }
+
+    /// <summary>How many banners this world has made, for their order.</summary>
+    private sealed class Made
+    {
+        public long Count;
     }
 }

@@ -56,19 +56,24 @@ public sealed partial class AdsManager
     /// </summary>
     public void ApplyConsent()
     {
+        var prefs = World.State<ToolboxState>().db?.prefs;
+        bool consent = prefs?.PersonalisedAdsAllowed ?? false;
+        AppOpenAdManager.instance.Personalised = consent;
         var network = Network;
-        if (network == null || !isAdsInitialized || _consentAdapter == null || Toolbox.db is not { } db || !db.prefs.ConsentAnswered)
+        if (network == null || !isAdsInitialized || _consentAdapter == null || prefs == null || !prefs.ConsentAnswered)
         {
             return;
         }
 
-        bool consent = db.prefs.PersonalisedAdsAllowed;
         network.SetConsent(ConsentNetwork, consent);
         Log.Info(LogPrefix + "Consent passed to " + ConsentNetwork + " (adapter " + _consentAdapter + "): " + (consent ? "true" : "false"));
     }
 
-    /// <summary>A load request that asks for personalised ads only after the player said yes.</summary>
-    public static AdRequest Request() => AdRequest.For(Toolbox.db is { } db && db.prefs.PersonalisedAdsAllowed);
+    /// <summary>A load request of <paramref name="world"/> that asks for personalised ads only after the player said yes.</summary>
+    public static AdRequest RequestFor(World? world) =>
+        AdRequest.For(world?.State<ToolboxState>().db?.prefs.PersonalisedAdsAllowed ?? false);
+
+    private AdRequest Request() => RequestFor(World);
 
     /// <summary>Asks for a new interstitial when none is loaded or loading (the game calls it only from inside the service).</summary>
     public override void LoadInterstitial()

@@ -21,10 +21,12 @@ public sealed partial class AdsManager : MediationHandler
     private bool _ownsNetwork = true;
 
     /// <summary>The one service (null before it wakes and after it is gone).</summary>
-    public static AdsManager? Instance { get; private set; }
+    public static AdsManager? Instance { get => Shared.Instance; private set => Shared.Instance = value; }
 
     /// <summary>The reward callback of the last rewarded-video request.</summary>
-    public static RewardUserDelegate? NotifyReward;
+    public static RewardUserDelegate? NotifyReward { get => Shared.NotifyReward; set => Shared.NotifyReward = value; }
+
+    private static AdsManagerShared Shared => Stuntline.Engine.World.CurrentState<AdsManagerShared>();
 
     /// <summary>Use the test ad units.</summary>
     public bool enableTestAds;
@@ -86,7 +88,7 @@ public sealed partial class AdsManager : MediationHandler
     /// <summary>The service of <paramref name="world"/>, or null when that world has none.</summary>
     public static AdsManager? For(World world)
     {
-        var ads = Instance;
+        var ads = world.State<AdsManagerShared>().Instance;
         return ads != null && !ads.IsDestroyed && !ads.GameObject.IsPendingDestroy && ads.World == world ? ads : null;
     }
 
@@ -122,7 +124,10 @@ public sealed partial class AdsManager : MediationHandler
             return;
         }
 
-        var flow = Toolbox.gameManager;
+        // Before anything loads: the app-open ad asks for what the stored answer allows.
+        ApplyConsent();
+
+        var flow = Toolbox.Current.gameManager;
         if (flow != null && !flow.IsDestroyed && flow.World == World)
         {
             flow.ShowInterstitial = ShowInterstitial;
@@ -158,7 +163,7 @@ public sealed partial class AdsManager : MediationHandler
             NotifyReward = null;
         }
 
-        var flow = Toolbox.gameManager;
+        var flow = Toolbox.Current.gameManager;
         if (flow != null && flow.ShowInterstitial?.Target == this)
         {
             flow.ShowInterstitial = null;
@@ -174,4 +179,11 @@ public sealed partial class AdsManager : MediationHandler
             Network?.Dispose();
         }
     }
+}
+
+/// <summary>One world's advertising service and its pending reward.</summary>
+internal sealed class AdsManagerShared
+{
+    public AdsManager? Instance;
+    public RewardUserDelegate? NotifyReward;
 }

@@ -14,9 +14,6 @@ public sealed class AppOpenAdManager
     /// <summary>An app-open ad older than this is not shown.</summary>
     public static readonly TimeSpan MaximumAdAge = TimeSpan.FromHours(4);
 
-    private static readonly object InstanceGate = new();
-    private static AppOpenAdManager? _instance;
-
     private readonly object _gate = new();
     private AdNetwork? _network;
     private AppOpenAd? _ad;
@@ -26,21 +23,22 @@ public sealed class AppOpenAdManager
     private bool _loading;
     private string _adUnitId = string.Empty;
 
-    private AppOpenAdManager()
+    /// <summary>Made by <see cref="instance"/>, one per world.</summary>
+    public AppOpenAdManager()
     {
     }
 
-    /// <summary>The one manager, made on first use.</summary>
-    public static AppOpenAdManager instance
+    /// <summary>The current world's manager, made on first use. Its handlers keep it, so the network's thread never looks it up.</summary>
+    /// <summary>The player allows personalised ads (the advertising service keeps it up to date); read from any thread.</summary>
+    public bool Personalised
     {
-        get
-        {
-            lock (InstanceGate)
-            {
-                return _instance ??= new AppOpenAdManager();
-            }
-        }
+        get => Volatile.Read(ref _personalised);
+        set => Volatile.Write(ref _personalised, value);
     }
+
+    private bool _personalised;
+
+    public static AppOpenAdManager instance => Stuntline.Engine.World.CurrentState<AppOpenAdManager>();
 
     /// <summary>The app-open ad unit (a setting).</summary>
     public string AD_UNIT_ID
@@ -164,7 +162,7 @@ public sealed class AppOpenAdManager
             unit = _adUnitId;
         }
 
-        network.LoadAppOpenAd(unit, ScreenOrientation.Landscape, AdsManager.Request(), (loaded, error) => OnLoaded(network, loaded, error));
+        network.LoadAppOpenAd(unit, ScreenOrientation.Landscape, AdRequest.For(Personalised), (loaded, error) => OnLoaded(network, loaded, error));
     }
 
     /// <summary>
