@@ -209,6 +209,7 @@ public sealed partial class HUDListner : Component
             HandlePauseKeys();
         }
 
+        KeepClearOfBanners();
         RefreshNosBar();
     }
 }

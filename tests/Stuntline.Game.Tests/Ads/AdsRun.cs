@@ -84,6 +84,7 @@ internal sealed class AdsRun : IDisposable
     public HeadlessPainter2D DrawAds()
     {
         var painter = new HeadlessPainter2D(ScreenSize);
+        Screen.DrawBanners(painter);
         Screen.DrawOverlay(painter);
         return painter;
     }
