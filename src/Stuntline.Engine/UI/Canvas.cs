@@ -87,30 +87,7 @@ public sealed class Canvas : Component, IOverlay
     /// <summary>The canvas size in layout units (the window divided by <see cref="ScaleFactor"/>).</summary>
     public Vector2 Size => ScreenSize / ScaleFactor;
 
-    /// <summary>
-    /// Window pixels at the top that this canvas leaves to something drawn over it (a banner): its elements
-    /// are laid out in the window below that strip. 0 by default.
-    /// </summary>
-    public float TopInset
-    {
-        get => _topInset;
-        set => _topInset = Math.Clamp(value, 0f, ScreenSize.Y * 0.5f);
-    }
-
-    private float _topInset;
-
-    /// <summary>The part of the window the elements are laid out in: the window without <see cref="TopInset"/>.</summary>
-    public Rect LayoutRect
-    {
-        get
-        {
-            var s = ScreenSize;
-            float inset = Math.Clamp(_topInset, 0f, s.Y * 0.5f);
-            return new Rect(0f, inset, s.X, s.Y - inset);
-        }
-    }
-
-    internal UILayoutFrame Frame => new(LayoutRect, ScaleFactor);
+    internal UILayoutFrame Frame => new(PixelRect, ScaleFactor);
 
     /// <summary>Pixels per layout unit for a window of <paramref name="screen"/> pixels.</summary>
     public float ComputeScale(Vector2 screen)

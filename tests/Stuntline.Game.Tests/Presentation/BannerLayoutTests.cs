@@ -34,9 +34,16 @@ public class BannerLayoutTests
 
         foreach (var name in Needed)
         {
-            var rect = UITestDriver.FindByName<UIRect>(run.Hud.GameObject, name)!.ScreenRect;
+            var element = UITestDriver.FindByName<UIRect>(run.Hud.GameObject, name)!;
+            var rect = element.ScreenRect;
             Assert.False(Overlap(rect, bannerRect), $"{width}x{height}: {name} at {rect} is under the banner at {bannerRect}");
             Assert.True(rect.Y >= 0 && rect.Bottom <= screen.Y && rect.X >= 0 && rect.Right <= screen.X, $"{width}x{height}: {name} at {rect} is off the window");
+
+            // Nor what sticks out of it (the retries' count badge).
+            foreach (var badge in element.GameObject.GetComponentsInChildren<UIRect>().Where(b => b.GameObject.ActiveInHierarchy))
+            {
+                Assert.False(Overlap(badge.ScreenRect, bannerRect), $"{width}x{height}: {badge.GameObject.Name} of {name} is under the banner");
+            }
         }
 
         // Hidden again, the HUD goes back to the top.

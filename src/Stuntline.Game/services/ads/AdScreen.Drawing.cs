@@ -53,27 +53,27 @@ public sealed partial class AdScreen
     }
 
     /// <summary>
-    /// The window pixels from the top that banners at the top cover (0 when none shows): the HUD lays itself
-    /// out below them, so no banner ever sits over the clock, the lives, the retries or the coins.
+    /// Where the banners at the top of the window are this frame (none when none shows): the HUD moves what
+    /// they would cover below them, so no banner ever sits over the clock, the lives, the retries or the coins.
     /// </summary>
-    public float TopStrip(Vector2 screen)
+    public List<Rect> TopBanners(Vector2 screen)
     {
+        var found = new List<Rect>();
         var network = Network;
         if (network == null)
         {
-            return 0f;
+            return found;
         }
 
-        float strip = 0f;
         foreach (var banner in network.Banners)
         {
             if (banner.IsOnScreen && banner.Creative != null && banner.Position is AdPosition.Top or AdPosition.TopLeft or AdPosition.TopRight)
             {
-                strip = MathF.Max(strip, AdLayout.Banner(banner.Size, banner.Position, screen).Bottom);
+                found.Add(AdLayout.Banner(banner.Size, banner.Position, screen));
             }
         }
 
-        return strip;
+        return found;
     }
 
     /// <summary>The banners' own layer, between the screens and the panels, so a dialog's dimming covers them.</summary>
