@@ -46,6 +46,16 @@ public class BannerLayoutTests
             }
         }
 
+        // And nothing was pushed onto anything else.
+        var after = Needed.Select(n => (n, UITestDriver.FindByName<UIRect>(run.Hud.GameObject, n)!.ScreenRect)).ToList();
+        foreach (var (a, ra) in after)
+        {
+            foreach (var (b, rb) in after)
+            {
+                Assert.True(a == b || !Overlap(ra, rb), $"{width}x{height}: {a} at {ra} overlaps {b} at {rb}");
+            }
+        }
+
         // Hidden again, the HUD goes back to the top.
         run.Ads.HideSmallBannerEvent();
         run.Step(2);
