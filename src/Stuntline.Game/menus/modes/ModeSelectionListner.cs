@@ -90,6 +90,7 @@ public sealed partial class ModeSelectionListner : Component
         isCompleted = false;
         isCompleted2 = false;
         time = 0f;
+        ResetSettling();
         TouchBlocker?.SetActive(true);
     }
 
