@@ -196,7 +196,7 @@ public sealed partial class PauseListner : Component
     /// <summary>The first cross-promoted game, without the button sound.</summary>
     public void OnPress_CP1()
     {
-        World.Device.OpenUrl(Constants.Game1);
+        ExternalLink.Open(World, Constants.Game1);
         Log.Info("URL" + Constants.Game1);
     }
 

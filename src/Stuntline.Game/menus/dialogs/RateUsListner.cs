@@ -25,7 +25,7 @@ public sealed class RateUsListner : Component
         Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
         StartAnimationHandler.skipped = false;
         Toolbox.db.prefs.appRated = true;
-        World.Device.OpenUrl(Toolbox.gameManager.Get_RateUsLink());
+        ExternalLink.Open(World, Toolbox.gameManager.Get_RateUsLink());
         Close();
     }
 
