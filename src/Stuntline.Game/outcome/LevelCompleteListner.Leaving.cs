@@ -8,7 +8,7 @@ public sealed partial class LevelCompleteListner
     /// <summary>The next level of the mode, with an interstitial on the way.</summary>
     public void OnPress_Next()
     {
-        OutcomeFlow.PlayButtonSound();
+        PlayButtonSound();
         if (!BeginLeaving())
         {
             return;
@@ -50,7 +50,7 @@ public sealed partial class LevelCompleteListner
     /// <summary>The same level again.</summary>
     public void OnPress_Restart()
     {
-        OutcomeFlow.PlayButtonSound();
+        PlayButtonSound();
         if (BeginLeaving())
         {
             Invoke(LevelRestart, OutcomeFlow.SecondStepDelay);
@@ -66,7 +66,7 @@ public sealed partial class LevelCompleteListner
     /// <summary>The main menu.</summary>
     public void OnPress_Home()
     {
-        OutcomeFlow.PlayButtonSound();
+        PlayButtonSound();
         if (BeginLeaving())
         {
             Invoke(LevelMainMenu, OutcomeFlow.SecondStepDelay);

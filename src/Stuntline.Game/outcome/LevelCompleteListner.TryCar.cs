@@ -61,7 +61,7 @@ public sealed partial class LevelCompleteListner
     /// <summary>The try-car button: a rewarded video that lends the offered car for one level.</summary>
     public void OnPress_TryCarReward()
     {
-        OutcomeFlow.PlayButtonSound();
+        PlayButtonSound();
         OutcomeFlow.ShowRewardedVideo(adsManager, GiveRewardCar);
     }
 
@@ -106,7 +106,7 @@ public sealed partial class LevelCompleteListner
     /// <summary>The skip of the try-car offer: straight to the menu.</summary>
     public void Skip_tryCar()
     {
-        OutcomeFlow.PlayButtonSound();
+        PlayButtonSound();
         if (_leaving)
         {
             return;

@@ -9,7 +9,7 @@ namespace Stuntline.Game;
 /// locked car for one level for another video, and leads to the next level, a restart, the menu or a
 /// recommended mode. It also ends whatever one-level car trial was running.
 /// </summary>
-public sealed partial class LevelCompleteListner : Component
+public sealed partial class LevelCompleteListner : GamePanel
 {
     public const string LevelComplete1stKey = "LevelComplete1st";
 
@@ -95,10 +95,9 @@ public sealed partial class LevelCompleteListner : Component
     /// <summary>The reward was collected (the next level unlocked and counted).</summary>
     public bool Collected => _collected;
 
-    protected override void OnEnable()
+    protected override void OnShown()
     {
         adsManager ??= OutcomeFlow.AdsOf(World);
-        Toolbox.gameManager.Add_ActiveUI(GameObject);
 
         var record = Toolbox.db.prefs;
         int level = record.Get_LastSelectedLevelOfCurrentGameMode();
@@ -115,8 +114,6 @@ public sealed partial class LevelCompleteListner : Component
 
         OutcomeKit.Show(Recomendation, Constants.Recommendation);
     }
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
 
     protected override void Start()
     {

@@ -7,7 +7,7 @@ namespace Stuntline.Game;
 /// the menu, or skip the level for a rewarded video. The skip is offered only on the furthest level the
 /// player has opened in the mode (earlier levels already have their successor open) and never on the last one.
 /// </summary>
-public sealed partial class LevelFailListner : Component
+public sealed partial class LevelFailListner : GamePanel
 {
     /// <summary>The advertising service, taken when the screen is shown.</summary>
     public MediationHandler? adsManager;
@@ -17,14 +17,11 @@ public sealed partial class LevelFailListner : Component
 
     private bool _leaving;
 
-    protected override void OnEnable()
+    protected override void OnShown()
     {
         adsManager ??= OutcomeFlow.AdsOf(World);
-        Toolbox.gameManager.Add_ActiveUI(GameObject);
         OutcomeKit.Show(skipLevelBtn, CanSkip());
     }
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
 
     protected override void Start()
     {
@@ -34,7 +31,7 @@ public sealed partial class LevelFailListner : Component
 
     public void OnPress_Home()
     {
-        OutcomeFlow.PlayButtonSound();
+        PlayButtonSound();
         if (BeginLeaving())
         {
             Invoke(LoadMainMenu, OutcomeFlow.SecondStepDelay);
@@ -50,7 +47,7 @@ public sealed partial class LevelFailListner : Component
 
     public void OnPress_Restart()
     {
-        OutcomeFlow.PlayButtonSound();
+        PlayButtonSound();
         if (BeginLeaving())
         {
             Invoke(LoadGamePlay, OutcomeFlow.SecondStepDelay);
@@ -66,7 +63,7 @@ public sealed partial class LevelFailListner : Component
     /// <summary>A rewarded video that opens and selects the next level.</summary>
     public void OnPress_SkipLevelRewardedVideo()
     {
-        OutcomeFlow.PlayButtonSound();
+        PlayButtonSound();
         if (!_leaving)
         {
             OutcomeFlow.ShowRewardedVideo(adsManager, GiveRewardLevelSkip);

@@ -9,7 +9,7 @@ namespace Stuntline.Game;
 /// for 100 coins, keeps driving from where the car is (without a clock: the next fall fails the level),
 /// restarts or goes to the menu.
 /// </summary>
-public sealed class OutOfTimeListner : Component
+public sealed class OutOfTimeListner : GamePanel
 {
     public const string TemplateName = "UI_OutOfTime";
 
@@ -30,18 +30,16 @@ public sealed class OutOfTimeListner : Component
 
     private bool _leaving;
 
-    protected override void OnEnable()
+    protected override void OnShown()
     {
         adsManager ??= OutcomeFlow.AdsOf(World);
         World.Time.TimeScale = PanelTimeScale;
-        Toolbox.gameManager.Add_ActiveUI(GameObject);
         SetHud(false);
         OutcomeKit.Show(videoBtn, true);
     }
 
-    protected override void OnDisable()
+    protected override void OnHidden()
     {
-        Toolbox.gameManager.Remove_ActiveUI(GameObject);
         OutcomeFlow.RestoreTimeScaleIfMine(World, PanelTimeScale);
     }
 
@@ -61,7 +59,7 @@ public sealed class OutOfTimeListner : Component
             return;
         }
 
-        OutcomeFlow.PlayButtonSound();
+        PlayButtonSound();
         _leaving = true;
         SetHud(true);
         record.goldCoins -= outOfTime_CoinsTimeCost;
@@ -73,7 +71,7 @@ public sealed class OutOfTimeListner : Component
     /// <summary>Keeps driving from where the car is.</summary>
     public void OnPress_WatchVideoReward()
     {
-        OutcomeFlow.PlayButtonSound();
+        PlayButtonSound();
         if (_leaving)
         {
             return;
@@ -87,7 +85,7 @@ public sealed class OutOfTimeListner : Component
 
     public void OnPress_Restart()
     {
-        OutcomeFlow.PlayButtonSound();
+        PlayButtonSound();
         if (BeginLeaving())
         {
             Invoke(LoadGamePlay, OutcomeFlow.SecondStepDelay);
@@ -102,7 +100,7 @@ public sealed class OutOfTimeListner : Component
 
     public void OnPress_Home()
     {
-        OutcomeFlow.PlayButtonSound();
+        PlayButtonSound();
         if (BeginLeaving())
         {
             Invoke(LoadMainMenu, OutcomeFlow.SecondStepDelay);

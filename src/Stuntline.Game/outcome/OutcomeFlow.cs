@@ -28,15 +28,6 @@ internal static class OutcomeFlow
         : HUDListner.instance is { IsDestroyed: false } own ? own
         : null;
 
-    public static void PlayButtonSound()
-    {
-        var sounds = Toolbox.Current.soundManager;
-        if (sounds != null && !sounds.IsDestroyed)
-        {
-            sounds.PlaySound(sounds.buttonPress);
-        }
-    }
-
     /// <summary>
     /// The first step of every way out of the level: the game runs at normal speed again (so the second step
     /// comes two real seconds later), the next level opens with its start animation, and the dummy loading

@@ -8,7 +8,7 @@ namespace Stuntline.Game;
 /// the player resumes, restarts or goes to the menu, or chooses how the on-screen controls steer (steering
 /// wheel, tilt or left and right buttons). The steering choice lasts for the running game.
 /// </summary>
-public sealed partial class PauseListner : Component
+public sealed partial class PauseListner : GamePanel
 {
     /// <summary>Time scale while paused.</summary>
     public const float PausedTimeScale = 0.02f;
@@ -43,10 +43,9 @@ public sealed partial class PauseListner : Component
     /// <summary>The steering-mode button shown as chosen (-1 before any).</summary>
     public int Highlighted { get; private set; } = -1;
 
-    protected override void OnEnable()
+    protected override void OnShown()
     {
         adsManager ??= OutcomeFlow.AdsOf(World);
-        Toolbox.gameManager.Add_ActiveUI(GameObject);
         World.Audio.MasterVolume = 0f;
         World.Time.TimeScale = PausedTimeScale;
         if (Toolbox.db.prefs.lastSelectedGameMode == Constants.gameModeIndex_Mode5)
@@ -62,9 +61,8 @@ public sealed partial class PauseListner : Component
         }
     }
 
-    protected override void OnDisable()
+    protected override void OnHidden()
     {
-        Toolbox.gameManager.Remove_ActiveUI(GameObject);
         if (!restartPressed)
         {
             World.Audio.MasterVolume = 1f;
@@ -125,7 +123,7 @@ public sealed partial class PauseListner : Component
 
     public void OnPress_Resume()
     {
-        OutcomeFlow.PlayButtonSound();
+        PlayButtonSound();
         if (_leaving)
         {
             return;
@@ -140,7 +138,7 @@ public sealed partial class PauseListner : Component
 
     public void OnPress_Restart()
     {
-        OutcomeFlow.PlayButtonSound();
+        PlayButtonSound();
         if (_leaving)
         {
             return;
@@ -162,7 +160,7 @@ public sealed partial class PauseListner : Component
 
     public void OnPress_Home()
     {
-        OutcomeFlow.PlayButtonSound();
+        PlayButtonSound();
         if (_leaving)
         {
             return;

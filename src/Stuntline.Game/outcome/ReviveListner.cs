@@ -9,7 +9,7 @@ namespace Stuntline.Game;
 /// of level time) or for 1000 coins. Closing it, or letting it run out, opens the level fail screen. The
 /// ring stands still while a full-screen ad is in front of it, so a video being watched cannot run it out.
 /// </summary>
-public sealed partial class ReviveListner : Component
+public sealed partial class ReviveListner : GamePanel
 {
     /// <summary>Coins a revive costs.</summary>
     public const int reviveCoinsCost = 1000;
@@ -32,16 +32,13 @@ public sealed partial class ReviveListner : Component
 
     private bool _closing;
 
-    protected override void OnEnable()
+    protected override void OnShown()
     {
         adsManager ??= OutcomeFlow.AdsOf(World);
         TimeValue = totaltime;
-        Toolbox.gameManager.Add_ActiveUI(GameObject);
         OutcomeKit.SetText(coinsTxt, OutcomeKit.Number(reviveCoinsCost));
         ShowCountdown();
     }
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
 
     protected override void Update()
     {
