@@ -7,19 +7,15 @@ namespace Stuntline.Game;
 /// the menu, or skip the level for a rewarded video. The skip is offered only on the furthest level the
 /// player has opened in the mode (earlier levels already have their successor open) and never on the last one.
 /// </summary>
-public sealed partial class LevelFailListner : GamePanel
+public sealed partial class LevelFailListner : OutcomeScreen
 {
-    /// <summary>The advertising service, taken when the screen is shown.</summary>
-    public MediationHandler? adsManager;
 
     /// <summary>The skip-level button.</summary>
     public UIButton? skipLevelBtn;
 
-    private bool _leaving;
 
-    protected override void OnShown()
+    protected override void OnScreenShown()
     {
-        adsManager ??= OutcomeFlow.AdsOf(World);
         OutcomeKit.Show(skipLevelBtn, CanSkip());
     }
 
@@ -32,39 +28,24 @@ public sealed partial class LevelFailListner : GamePanel
     public void OnPress_Home()
     {
         PlayButtonSound();
-        if (BeginLeaving())
-        {
-            Invoke(LoadMainMenu, OutcomeFlow.SecondStepDelay);
-        }
+        OutcomeFlow.Leave(this, LoadMainMenu);
     }
 
-    public void LoadMainMenu()
-    {
-        Toolbox.gameManager.Load_MenuScene(false);
-        World.Destroy(GameObject);
-        OutcomeFlow.ShowInterstitial(adsManager);
-    }
+    public void LoadMainMenu() => OutcomeFlow.ToMenu(this);
 
     public void OnPress_Restart()
     {
         PlayButtonSound();
-        if (BeginLeaving())
-        {
-            Invoke(LoadGamePlay, OutcomeFlow.SecondStepDelay);
-        }
+        OutcomeFlow.Leave(this, LoadGamePlay);
     }
 
-    public void LoadGamePlay()
-    {
-        Toolbox.gameManager.Load_GameScene(false, OutcomeFlow.GameSceneIndex, 1f);
-        World.Destroy(GameObject);
-    }
+    public void LoadGamePlay() => OutcomeFlow.ToGame(this, 1f);
 
     /// <summary>A rewarded video that opens and selects the next level.</summary>
     public void OnPress_SkipLevelRewardedVideo()
     {
         PlayButtonSound();
-        if (!_leaving)
+        if (!IsLeaving)
         {
             OutcomeFlow.ShowRewardedVideo(adsManager, GiveRewardLevelSkip);
         }
@@ -74,7 +55,7 @@ public sealed partial class LevelFailListner : GamePanel
     public void GiveRewardLevelSkip()
     {
         OutcomeFlow.CountRewardPaid(World, "SKIP_LEVEL rewarded video, Nect level unlocked.");
-        if (OutcomeFlow.StillShown(this) && !_leaving)
+        if (OutcomeFlow.StillShown(this) && !IsLeaving)
         {
             LevelSkiped_OnRewardedVideo();
         }
@@ -89,20 +70,15 @@ public sealed partial class LevelFailListner : GamePanel
     {
         var record = Toolbox.db.prefs;
         int level = record.Get_LastSelectedLevelOfCurrentGameMode();
-        if (level < record.Get_LastUnlockedLevelofCurrentGameMode() || level >= record.Get_LengthOfLevelsOfCurrentGameMode() - 1)
+        if (IsLeaving || level < record.Get_LastUnlockedLevelofCurrentGameMode() || level >= record.Get_LengthOfLevelsOfCurrentGameMode() - 1)
         {
             return;
         }
 
-        _leaving = true;
         record.Unlock_NextLevelOfCurrentGameMode();
-        var flow = Toolbox.gameManager;
-        flow.directShowVehicleSelectionOnMenu = true;
+        Toolbox.gameManager.directShowVehicleSelectionOnMenu = true;
         record.Change_LastSelectedLevelOfCurrentGameMode(1);
-        StartAnimationHandler.skipped = false;
-        World.Time.TimeScale = 1f;
-        flow.Load_MenuScene(true);
-        World.Destroy(GameObject);
+        OutcomeFlow.LeaveToMenuNow(this);
     }
 
     public void OnPress_CP1() => CrossPromotion.Open(World, Constants.Game1);
@@ -115,17 +91,5 @@ public sealed partial class LevelFailListner : GamePanel
         var record = Toolbox.db.prefs;
         int level = record.Get_LastSelectedLevelOfCurrentGameMode();
         return level >= record.Get_LastUnlockedLevelofCurrentGameMode() && level < record.Get_LengthOfLevelsOfCurrentGameMode() - 1;
-    }
-
-    private bool BeginLeaving()
-    {
-        if (_leaving)
-        {
-            return false;
-        }
-
-        _leaving = true;
-        OutcomeFlow.BeginLeaving(World);
-        return true;
     }
 }

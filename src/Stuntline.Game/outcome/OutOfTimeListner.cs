@@ -9,7 +9,7 @@ namespace Stuntline.Game;
 /// for 100 coins, keeps driving from where the car is (without a clock: the next fall fails the level),
 /// restarts or goes to the menu.
 /// </summary>
-public sealed class OutOfTimeListner : GamePanel
+public sealed class OutOfTimeListner : OutcomeScreen
 {
     public const string TemplateName = "UI_OutOfTime";
 
@@ -25,14 +25,10 @@ public sealed class OutOfTimeListner : GamePanel
     /// <summary>The keep-driving button.</summary>
     public UIButton? videoBtn;
 
-    /// <summary>The advertising service, taken when the screen is shown.</summary>
-    public MediationHandler? adsManager;
 
-    private bool _leaving;
 
-    protected override void OnShown()
+    protected override void OnScreenShown()
     {
-        adsManager ??= OutcomeFlow.AdsOf(World);
         World.Time.TimeScale = PanelTimeScale;
         SetHud(false);
         OutcomeKit.Show(videoBtn, true);
@@ -48,7 +44,7 @@ public sealed class OutOfTimeListner : GamePanel
     {
         var record = Toolbox.db.prefs;
         var level = OutcomeFlow.Level;
-        if (_leaving || level == null)
+        if (IsLeaving || level == null)
         {
             return;
         }
@@ -60,7 +56,7 @@ public sealed class OutOfTimeListner : GamePanel
         }
 
         PlayButtonSound();
-        _leaving = true;
+        IsLeaving = true;
         SetHud(true);
         record.goldCoins -= outOfTime_CoinsTimeCost;
         World.Time.TimeScale = 1f;
@@ -72,12 +68,12 @@ public sealed class OutOfTimeListner : GamePanel
     public void OnPress_WatchVideoReward()
     {
         PlayButtonSound();
-        if (_leaving)
+        if (IsLeaving)
         {
             return;
         }
 
-        _leaving = true;
+        IsLeaving = true;
         SetHud(true);
         World.Time.TimeScale = 1f;
         World.Destroy(GameObject);
@@ -86,45 +82,18 @@ public sealed class OutOfTimeListner : GamePanel
     public void OnPress_Restart()
     {
         PlayButtonSound();
-        if (BeginLeaving())
-        {
-            Invoke(LoadGamePlay, OutcomeFlow.SecondStepDelay);
-        }
+        OutcomeFlow.Leave(this, LoadGamePlay);
     }
 
-    public void LoadGamePlay()
-    {
-        Toolbox.gameManager.Load_GameScene(false, OutcomeFlow.GameSceneIndex, 1f);
-        World.Destroy(GameObject);
-    }
+    public void LoadGamePlay() => OutcomeFlow.ToGame(this, 1f);
 
     public void OnPress_Home()
     {
         PlayButtonSound();
-        if (BeginLeaving())
-        {
-            Invoke(LoadMainMenu, OutcomeFlow.SecondStepDelay);
-        }
+        OutcomeFlow.Leave(this, LoadMainMenu);
     }
 
-    public void LoadMainMenu()
-    {
-        Toolbox.gameManager.Load_MenuScene(false);
-        World.Destroy(GameObject);
-        OutcomeFlow.ShowInterstitial(adsManager);
-    }
-
-    private bool BeginLeaving()
-    {
-        if (_leaving)
-        {
-            return false;
-        }
-
-        _leaving = true;
-        OutcomeFlow.BeginLeaving(World);
-        return true;
-    }
+    public void LoadMainMenu() => OutcomeFlow.ToMenu(this);
 
     private static void SetHud(bool shown)
     {

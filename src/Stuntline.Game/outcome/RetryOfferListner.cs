@@ -7,7 +7,7 @@ namespace Stuntline.Game;
 /// The retry offer, opened by the HUD's retry button when the player owns no retries: three retries for a
 /// rewarded video. The level runs in slow motion while it is up and at normal speed again once it is gone.
 /// </summary>
-public sealed class RetryOfferListner : GamePanel
+public sealed class RetryOfferListner : OutcomeScreen
 {
     public const string TemplateName = "UI_RetryOffer";
 
@@ -20,12 +20,9 @@ public sealed class RetryOfferListner : GamePanel
     /// <summary>Time scale while the offer is up.</summary>
     public float PanelTimeScale = 0.1f;
 
-    /// <summary>The advertising service, taken when the screen is shown.</summary>
-    public MediationHandler? adsManager;
 
-    protected override void OnShown()
+    protected override void OnScreenShown()
     {
-        adsManager ??= OutcomeFlow.AdsOf(World);
         World.Time.TimeScale = PanelTimeScale;
     }
 

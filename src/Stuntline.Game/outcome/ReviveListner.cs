@@ -9,7 +9,7 @@ namespace Stuntline.Game;
 /// of level time) or for 1000 coins. Closing it, or letting it run out, opens the level fail screen. The
 /// ring stands still while a full-screen ad is in front of it, so a video being watched cannot run it out.
 /// </summary>
-public sealed partial class ReviveListner : GamePanel
+public sealed partial class ReviveListner : OutcomeScreen
 {
     /// <summary>Coins a revive costs.</summary>
     public const int reviveCoinsCost = 1000;
@@ -27,14 +27,11 @@ public sealed partial class ReviveListner : GamePanel
     /// <summary>Seconds left on the countdown.</summary>
     public float TimeValue;
 
-    /// <summary>The advertising service, taken when the screen is shown.</summary>
-    public MediationHandler? adsManager;
 
     private bool _closing;
 
-    protected override void OnShown()
+    protected override void OnScreenShown()
     {
-        adsManager ??= OutcomeFlow.AdsOf(World);
         TimeValue = totaltime;
         OutcomeKit.SetText(coinsTxt, OutcomeKit.Number(reviveCoinsCost));
         ShowCountdown();
