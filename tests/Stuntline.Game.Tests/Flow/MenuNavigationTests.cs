@@ -204,6 +204,60 @@ public class MenuNavigationTests
     }
 
     [Fact]
+    public void NamedScreensAreFoundByNameWhereverAnInsertedScreenPutsThem()
+    {
+        using var run = new FlowRun(FlowRun.ReturningPlayer());
+        run.Step();
+        var navigator = run.EnterMenu();
+        var named = new[] { MenuScreen.ModeSelection, MenuScreen.Garage, MenuScreen.LevelSelection, MenuScreen.Race };
+        var screens = named.ToDictionary(id => id, id => navigator.ScreenOf(id)!);
+        Assert.Equal(MenuScene.GarageIndex, navigator.shopIndex);
+        Assert.Equal(MenuScene.LevelSelectionIndex, navigator.LevelSelection);
+        Assert.Equal(MenuScene.RaceIndex, navigator.muiltplayer);
+        Assert.Equal(MenuScene.ModeSelectionIndex, navigator.ModeSelection);
+
+        // A new screen right after the main menu: every named target stays on its screen.
+        var inserted = run.World.CreateObject("NewScreen");
+        inserted.Transform.SetParent(navigator.Transform, false);
+        inserted.SetActive(false);
+        navigator.uiList = navigator.uiList.Take(1).Append(inserted).Concat(navigator.uiList.Skip(1)).ToArray();
+
+        var jumps = new (Action Jump, MenuScreen Lands)[]
+        {
+            (navigator.DirectShowShop, MenuScreen.Garage),
+            (navigator.ShowModeSelection, MenuScreen.ModeSelection),
+            (navigator.Muitplayer, MenuScreen.Race),
+            (navigator.NOMuiltplayer, MenuScreen.LevelSelection),
+            (navigator.DirectShowShopAfterLevelComplete, MenuScreen.Garage),
+            (() => navigator.ShowUI(MenuScreen.Race), MenuScreen.Race),
+        };
+        foreach (var (jump, lands) in jumps)
+        {
+            jump();
+            Assert.Same(screens[lands], navigator.curUIObj);
+            AssertShowing(navigator, Array.IndexOf(navigator.uiList, screens[lands]));
+        }
+
+        navigator.DirectShowMain();
+        navigator.ShowNextUI();
+        Assert.Same(inserted, navigator.curUIObj);
+    }
+
+    [Fact]
+    public void AScreenTheMenuDoesNotHaveIsReportedAndNothingChanges()
+    {
+        using var run = new FlowRun(FlowRun.ReturningPlayer());
+        run.Step();
+        var navigator = run.EnterMenu();
+        var shown = navigator.curUIObj;
+        navigator.uiList = navigator.uiList.Where(o => o != navigator.ScreenOf(MenuScreen.Race)).ToArray();
+        using var log = Log.Capture();
+        navigator.Muitplayer();
+        Assert.Same(shown, navigator.curUIObj);
+        Assert.True(log.Contains("the menu has no Race screen"));
+    }
+
+    [Fact]
     public void StartGameFromTheLevelListLoadsTheGameSceneAndRemovesTheMenu()
     {
         using var run = new FlowRun(FlowRun.ReturningPlayer());

@@ -128,7 +128,7 @@ public sealed class CarSelection : GamePanel, ICoinLabels
         if (navigator != null)
         {
             navigator.directShowingShop = false;
-            navigator.ShowUI(navigator.LevelSelection);
+            navigator.ShowUI(MenuScreen.LevelSelection);
         }
     }
 

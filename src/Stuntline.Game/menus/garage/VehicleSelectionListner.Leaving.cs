@@ -54,7 +54,7 @@ public sealed partial class VehicleSelectionListner
         }
 
         flow.InstantiateUI_FakeLoading();
-        navigator.ShowUI(record.lastSelectedGameMode == 4 ? navigator.muiltplayer : navigator.LevelSelection);
+        navigator.ShowUI(record.lastSelectedGameMode == 4 ? MenuScreen.Race : MenuScreen.LevelSelection);
     }
 
     public void OnPress_Back()
