@@ -113,20 +113,11 @@ public class MenuNavigationTests
     {
         const int steadyFrames = 10;
         int steady = 0;
-        for (float waited = 0f; waited < seconds; waited += FlowRun.FrameTime)
+        run.WaitUntil($"button {name} stays clickable for {steadyFrames} frames", () =>
         {
-            var button = run.Ui.FindByName<UIButton>(name, includeInactive: false);
-            bool reachable = button != null && UIEventSystem.For(run.World).FindClickTarget(UITestDriver.CenterOf(button)) == button.GameObject;
-            steady = reachable ? steady + 1 : 0;
-            if (steady >= steadyFrames)
-            {
-                return;
-            }
-
-            run.Step();
-        }
-
-        Assert.Fail($"button {name} did not become clickable within {seconds} s");
+            steady = run.FindButton(name) is { } button && run.Reachable(button) ? steady + 1 : 0;
+            return steady >= steadyFrames;
+        }, seconds);
     }
 
     [Fact]

@@ -45,9 +45,9 @@ public class GarageLayoutTests
         int video = Enumerable.Range(0, run.Record.vehiclesUnlocked.Length)
             .First(i => !run.Record.vehiclesUnlocked[i] && GarageVehicles.For(run.World).LoadRecord(0, i)!.WatchAdsUnlocked);
         garage.ShowVehicle(video);
-        Assert.NotNull(run.Button("TryCar"));
-        Assert.NotNull(run.Button("WatchAdsUnlock"));
-        Assert.NotNull(run.Button("UnlockVehicle"));
+        Assert.NotNull(run.FindButton("TryCar"));
+        Assert.NotNull(run.FindButton("WatchAdsUnlock"));
+        Assert.NotNull(run.FindButton("UnlockVehicle"));
         AssertWholeAndReadable(run, w, h, "garage, locked vehicle");
 
         run.Navigator.ShowUI(MenuScene.VehicleTypeIndex);
