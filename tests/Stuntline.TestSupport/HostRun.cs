@@ -9,10 +9,10 @@ namespace Stuntline.TestSupport;
 /// condition within a budget of game time; a miss fails naming the step, the frame and the game time).
 /// A harness adds what its area sets up (the managers, a stage, the ad service) and its own shortcuts.
 /// <code>
-/// using var run = new FlowRun();
+/// using var run = new FlowRun(FlowRun.ReturningPlayer());
 /// run.Script()
 ///     .Do("open the menu", () => run.EnterMenu())
-///     .WaitUntil("the play button is reachable", () => run.Reachable(run.Button("Play")), maxGameSeconds: 5f)
+///     .WaitUntil("the play button is reachable", () => run.FindButton("Play") is { } play &amp;&amp; run.Reachable(play), maxGameSeconds: 15f)
 ///     .Do("press play", () => run.Click("Play"))
 ///     .Run();
 /// </code>

@@ -121,6 +121,19 @@ public class MenuNavigationTests
     }
 
     [Fact]
+    public void TheMainMenusPlayOpensTheModeSelectionWrittenAsAScenario()
+    {
+        using var run = new FlowRun(FlowRun.ReturningPlayer());
+        run.Script()
+            .WaitFrames(1)
+            .Do("open the menu", () => run.EnterMenu())
+            .WaitUntil("the play button is reachable", () => run.FindButton("Play") is { } play && run.Reachable(play), maxGameSeconds: 15f)
+            .Do("press play", () => run.Click("Play"))
+            .Assert("the mode selection shows", () => UIManager.instance!.curUIObj == UIManager.instance.ScreenOf(MenuScreen.ModeSelection))
+            .Run();
+    }
+
+    [Fact]
     public void ThePlayerWalksTheRealScreensFromTheMainMenuIntoALevel()
     {
         using var run = new FlowRun(FlowRun.ReturningPlayer());
