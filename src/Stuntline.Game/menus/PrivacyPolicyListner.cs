@@ -9,7 +9,7 @@ namespace Stuntline.Game;
 /// starts a daily mission period and opens the profile popup; asked again from the settings it only takes
 /// the new answer.
 /// </summary>
-public sealed class PrivacyPolicyListner : Component
+public sealed class PrivacyPolicyListner : GamePanel
 {
     /// <summary>Key of the moment the current daily mission period ends.</summary>
     public const string MissionTimerKey = "<objectnametimer>";
@@ -24,10 +24,6 @@ public sealed class PrivacyPolicyListner : Component
 
     protected override void Awake() => FirstRunDialog = Toolbox.db.prefs.firstRun;
 
-    protected override void OnEnable() => Toolbox.gameManager.Add_ActiveUI(GameObject);
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
-
     public void OnPress_PrivacyLink() => Toolbox.gameManager.InstantiateUI_PrivacyPage();
 
     public void OnPress_Yes()
@@ -37,7 +33,7 @@ public sealed class PrivacyPolicyListner : Component
             return;
         }
 
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         Close(true);
     }
 
@@ -48,7 +44,7 @@ public sealed class PrivacyPolicyListner : Component
             return;
         }
 
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         Close(false);
     }
 
