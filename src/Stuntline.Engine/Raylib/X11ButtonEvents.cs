@@ -152,12 +152,12 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
             }
 
             var cookie = (XGenericEventCookie*)ev;
-            if (cookie->Extension != _opcode || _getEventData(_display, ev) == 0)
+            if (cookie->Head.Extension != _opcode || _getEventData(_display, ev) == 0)
             {
                 continue;
             }
 
-            if (cookie->EvType == XIRawButtonPress && cookie->Data != null)
+            if (cookie->Head.EvType == XIRawButtonPress && cookie->Data != null)
             {
                 int detail = ((XIRawEventHead*)cookie->Data)->Detail;
                 if (detail is >= 1 and <= 3)
@@ -178,8 +178,9 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         public byte* Mask;
     }
 
+    // The fields every X generic event starts with.
     [StructLayout(LayoutKind.Sequential)]
-    private struct XGenericEventCookie
+    private struct XEventHead
     {
         public int Type;
         public nuint Serial;
@@ -187,6 +188,12 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         public nint Display;
         public int Extension;
         public int EvType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XGenericEventCookie
+    {
+        public XEventHead Head;
         public uint Cookie;
         public void* Data;
     }
@@ -195,12 +202,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct XIRawEventHead
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public nint Display;
-        public int Extension;
-        public int EvType;
+        public XEventHead Head;
         public nuint Time;
         public int DeviceId;
         public int SourceId;

@@ -14,14 +14,7 @@ public class CrossPromotionTests
         run.Step();
         run.EnterMenu();
         LinkSettings.Current.CrossPromotionEnabled = true;
-        GameObject root = panel switch
-        {
-            "UI_Loading" => run.Flow.InstantiateUI_Loading(),
-            "UI_FakeLoading" => run.Flow.InstantiateUI_FakeLoading(),
-            _ => run.Flow.DummyLoading!,
-        };
-        root.SetActive(true);
-        run.Step();
+        var root = Show(run, panel);
 
         using var log = Log.Capture();
         var device = (HeadlessDeviceServices)run.World.Device;
@@ -42,14 +35,7 @@ public class CrossPromotionTests
         run.Step();
         run.EnterMenu();
         Assert.False(LinkSettings.Current.CrossPromotionEnabled);
-        GameObject root = panel switch
-        {
-            "UI_Loading" => run.Flow.InstantiateUI_Loading(),
-            "UI_FakeLoading" => run.Flow.InstantiateUI_FakeLoading(),
-            _ => run.Flow.DummyLoading!,
-        };
-        root.SetActive(true);
-        run.Step();
+        var root = Show(run, panel);
         Assert.Null(UITestDriver.FindByName<UIButton>(root, "CP1", includeInactive: false));
         Assert.Null(UITestDriver.FindByName<UIButton>(root, "CP2", includeInactive: false));
     }
@@ -65,5 +51,18 @@ public class CrossPromotionTests
         run.Step();
         var message = run.Find<MessageListner>()!;
         Assert.Equal(ExternalLink.NoBrowserMessage + "https://example.com/page", message.messageTxt!.Text);
+    }
+
+    private static GameObject Show(FlowRun run, string panel)
+    {
+        GameObject root = panel switch
+        {
+            "UI_Loading" => run.Flow.InstantiateUI_Loading(),
+            "UI_FakeLoading" => run.Flow.InstantiateUI_FakeLoading(),
+            _ => run.Flow.DummyLoading!,
+        };
+        root.SetActive(true);
+        run.Step();
+        return root;
     }
 }

@@ -7,7 +7,7 @@ namespace Stuntline.Game;
 /// The privacy policy, in the game: what is kept, where, and that nothing leaves the computer. Opened from
 /// the welcome panel, the privacy question and the settings.
 /// </summary>
-public sealed class PrivacyPolicyPage : Component
+public sealed class PrivacyPolicyPage : GamePanel
 {
     /// <summary>The policy; {0} is where the save file is.</summary>
     public const string PolicyText =
@@ -19,15 +19,7 @@ public sealed class PrivacyPolicyPage : Component
         "game itself. With your Yes they may be chosen from how you play and play is counted on this computer; " +
         "with a No, or before you answer, neither happens.";
 
-    protected override void OnEnable() => Toolbox.gameManager.Add_ActiveUI(GameObject);
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
-
-    public void OnPress_Close()
-    {
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
-        World.Destroy(GameObject);
-    }
+    public void OnPress_Close() => CloseWithSound();
 
     /// <summary>Where the save file is, in words for the player.</summary>
     public static string SaveLocation(World world) =>
