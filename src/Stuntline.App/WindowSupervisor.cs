@@ -17,6 +17,8 @@ internal static class WindowSupervisor
 
     public const int Attempts = 3;
 
+    private static bool _terminated;
+
     /// <summary>This process is the child that opens the window.</summary>
     public static bool IsWindowProcess => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(ReadyFileVariable));
 
@@ -58,6 +60,12 @@ internal static class WindowSupervisor
 
             bool wasReady = File.Exists(readyFile);
             File.Delete(readyFile);
+            if (Volatile.Read(ref _terminated))
+            {
+                // Asked to stop (the child was told too): not a failure to report, nor to retry.
+                return code;
+            }
+
             if (wasReady)
             {
                 if (code > 128)
@@ -115,6 +123,7 @@ internal static class WindowSupervisor
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
         {
             context.Cancel = true;
+            Volatile.Write(ref _terminated, true);
             TryKill(child);
         });
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context =>

@@ -311,6 +311,26 @@ public sealed class BreakScreenTests
     }
 
     [Fact]
+    public void TheClockWaitsWhileTheRewardedVideoIsStillInFrontOfTheLevel()
+    {
+        using var run = new OutcomeRun();
+        RunOutOfTime(run);
+        run.Settle();
+        run.Click("KeepDrivingButton");
+        run.Step();
+        var video = run.Screen.Current!;
+
+        // Earned at its end, but left up for a while before the player closes it.
+        run.StepReal(video.LengthSeconds + 5);
+        Assert.Null(run.Find<OutOfTimeListner>());
+        Assert.Equal(ReviveListner.rewardedVideo_TimeReward, run.Hud.time);
+        run.Ui.Click(run.Screen.CloseButtonRect!.Value.Center);
+        run.Settle();
+        run.StepReal(2.05);
+        Assert.Equal(ReviveListner.rewardedVideo_TimeReward - 2, run.Hud.time);
+    }
+
+    [Fact]
     public void WithoutAVideoTheButtonSaysSoAndTheScreenStays()
     {
         using var run = new OutcomeRun();
