@@ -55,6 +55,12 @@ public sealed partial class LevelCompleteListner
         screen.Recomendation = PanelKit.Button(panel, "RecommendationButton", "NEW MODE!", screen.OnPress_Recomendation,
             UIAnchor.Center, new Vector2(SideX, 315f), UIButtonStyle.Primary, UIIcon.Star, new Vector2(SideSize.X, 120f));
         PanelKit.CrossPromotionButtons(panel, screen.OnPress_CP1, screen.OnPress_CP2);
+        analytics_script.Bind(root,
+            ("RestartButton", a => a.Success_Restart()),
+            ("RestartButton2", a => a.Success_Restart()),
+            ("HomeButton", a => a.Success_Home()),
+            ("HomeButton2", a => a.Success_Home()),
+            ("NextButton", a => a.Success_Next()));
         return root;
     }
 

@@ -36,6 +36,10 @@ public sealed partial class PauseListner
         panel.DefaultButton = resume;
 
         PanelKit.CrossPromotionButtons(panel, screen.OnPress_CP1, screen.OnPress_CP2);
+        analytics_script.Bind(root,
+            ("HomeButton", a => a.Pause_home()),
+            ("RestartButton", a => a.Pause_Restart()),
+            ("ResumeButton", a => a.Pause_Resume()));
         return root;
     }
 

@@ -80,6 +80,7 @@ public sealed partial class LevelSelectionListner
         var panel = rect.GameObject.AddComponent<UIPanel>();
         panel.BackButton = back;
         panel.DefaultButton = play;
+        analytics_script.Bind(rect.GameObject, ("Play", a => a.Level_Selection()));
         return screen;
     }
 

@@ -56,6 +56,13 @@ public sealed partial class MainMenuListner
         var panel = rect.GameObject.AddComponent<UIPanel>();
         panel.DefaultButton = play;
         panel.BackButton = quit;
+        analytics_script.Bind(rect.GameObject,
+            ("Play", a => a.Play_Mainmenu()),
+            ("RateUs", a => a.Rate_us()),
+            ("MoreGames", a => a.MoreAPps()),
+            ("PrivacyPolicy", a => a.Privacy_Policy()),
+            ("Quit", a => a.Mainmenu_EXit()),
+            ("ProfileWidget", a => a.Charachter_Selection()));
         return menu;
     }
 
