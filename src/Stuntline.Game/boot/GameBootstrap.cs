@@ -68,6 +68,7 @@ public static class GameBootstrap
         var db = go.AddComponent<DB>();
         db.Defaults = defaults.CreateRecord();
         go.AddComponent<AnalyticsInit>();
+        go.AddComponent<ReminderToasts>();
         var icons = go.AddComponent<AdIconHandler>();
         icons.GameLinks = LinkSettings.Current.CrossPromotion;
         icons.GameIcon = new TextureHandle?[icons.GameLinks.Length];

@@ -11,6 +11,9 @@ public static class FlowPanels
     /// <summary>Name of the short (five seconds, no countdown) variant of the timed loading panel.</summary>
     public const string ShortTimedLoading = "UI_FakeLoading_Short";
 
+    /// <summary>Name of the reminders' debug panel (no screen opens it; tools and tests do).</summary>
+    public const string TestNotifPanel = "UI_TestNotif";
+
     /// <summary>Registers every panel template with <paramref name="world"/> and hands them to <paramref name="flow"/>.</summary>
     public static void Configure(World world, GameManager flow)
     {
@@ -42,6 +45,7 @@ public static class FlowPanels
         flow.UI_LanguagePanel = Register(world, nameof(GameManager.UI_LanguagePanel), LanguageSelection_Listener.Build);
         flow.Ui_UnlockCarMsg = Register(world, nameof(GameManager.Ui_UnlockCarMsg), UnlockMsgListner.Build);
         flow.UI_DailyMissions = Register(world, nameof(GameManager.UI_DailyMissions), DailyMission.Build);
+        Register(world, TestNotifPanel, TestNotif.Build);
     }
 
     private static Template Register(World world, string name, Func<World, GameObject> build) => world.Templates.Register(name, build);

@@ -14,9 +14,9 @@ internal sealed class FrontRun : IDisposable
     private readonly LogCapture _log = Log.Capture();
 
     /// <summary>Starts the game; <paramref name="seed"/> may change the loaded record and the store before the menu loads.</summary>
-    public FrontRun(Action<Prefs_Data, IPreferenceStore>? seed = null, bool enterMenu = true)
+    public FrontRun(Action<Prefs_Data, IPreferenceStore>? seed = null, bool enterMenu = true, IPreferenceStore? store = null)
     {
-        Store = ReturningPlayer();
+        Store = store ?? ReturningPlayer();
         World = GameBootstrap.CreateWorld(Store);
         Host = new HeadlessHost(World, FrameTime);
         Ui = new UITestDriver(World, FrameTime);
