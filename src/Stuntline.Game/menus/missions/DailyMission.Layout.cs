@@ -8,14 +8,14 @@ namespace Stuntline.Game;
 // coins paid, claim button), the time left in the period and the OK button.
 public sealed partial class DailyMission
 {
-    private const float RowHeight = 128f;
-    private const float RowGap = 14f;
+    private const float RowHeight = 118f;
+    private const float RowGap = 12f;
 
     /// <summary>Builds the panel from the shipped missions; opening it starts the period check.</summary>
     public static GameObject Build(World world)
     {
         var set = DailyMissionSet.Load(world);
-        var panel = PanelKit.Dialog(world, nameof(GameManager.UI_DailyMissions), "DAILY MISSIONS", new Vector2(1600f, 990f));
+        var panel = PanelKit.Dialog(world, nameof(GameManager.UI_DailyMissions), "DAILY MISSIONS", new Vector2(1440f, 980f));
         var root = PanelKit.RootOf(panel);
         var screen = root.AddComponent<DailyMission>();
         var body = panel.Body!;
@@ -56,7 +56,7 @@ public sealed partial class DailyMission
         var badge = UIFactory.CreateImage(plate, "Badge", UITheme.Secondary, 44f, new Vector2(96f, 96f));
         badge.Rect.Place(UIAnchor.Left, new Vector2(18f, 0f), new Vector2(96f, 96f));
         badge.RaycastTarget = false;
-        var icon = UIFactory.CreateIcon(badge, "Icon", index == 0 ? UIIcon.VideoCamera : UIIcon.Flag, UITheme.Text, 64f);
+        var icon = UIFactory.CreateIcon(badge, "Icon", index == 0 ? UIIcon.VideoCamera : UIIcon.Trophy, UITheme.Text, 64f);
         icon.Rect.Place(UIAnchor.Center, Vector2.Zero, new Vector2(64f, 64f));
         mission.DisableImage2 = badge;
 
@@ -96,8 +96,8 @@ public sealed partial class DailyMission
         int number = index;
         var claim = PanelKit.Button(plate, "Claim", ClaimCaption, () => screen.ClaimReward(number), UIAnchor.Right, new Vector2(-22f, 0f),
             UIButtonStyle.Confirm, UIIcon.None, new Vector2(290f, 100f));
-        claim.Interactable = false;
         mission.Button = claim;
+        mission.SetClaimable(false);
         mission.ButtonTxt = UITestDriver.FindByName<UIText>(claim, "Label");
         return mission;
     }

@@ -64,11 +64,18 @@ public sealed class DailyRewards
     /// <summary>Whether the claim button can be pressed.</summary>
     public bool Claimable => Button is { Interactable: true };
 
+    /// <summary>Makes the claim button pressable (bright) or not (dark).</summary>
     internal void SetClaimable(bool claimable)
     {
-        if (Button != null)
+        if (Button == null)
         {
-            Button.Interactable = claimable;
+            return;
+        }
+
+        Button.Interactable = claimable;
+        if (Button.TargetGraphic is UIImage face)
+        {
+            UITheme.StyleButton(face, claimable ? UIButtonStyle.Confirm : UIButtonStyle.Dark);
         }
     }
 }
