@@ -176,20 +176,8 @@ public static partial class HudBuilder
         skip.GameObject.SetActive(false);
         hud.skipStartCinematicBtn = skip;
 
-        var tutorial = UIFactory.CreateImage(canvas, "TutorialPanel", UITheme.Dim);
-        tutorial.Rect.Stretch();
-        var card = UIFactory.CreateImage(tutorial, "Card", UITheme.CardTop, UITheme.CornerRadius, new Vector2(900f, 420f));
-        card.Gradient = UIGradient.Vertical;
-        card.GradientColor = UITheme.CardBottom;
-        card.OutlineColor = UITheme.CardOutline;
-        card.OutlineThickness = UITheme.OutlineThickness;
-        var howTo = UIFactory.CreateText(card, "Body", "Hold GAS to drive, steer with the arrows, tap NOS for a boost and reach the finish before the time runs out!", UITheme.BodySize, bold: true);
-        howTo.Rect.Stretch(50f, 40f, 50f, 150f);
-        howTo.Wrap = true;
-        var ok = UIFactory.CreateButton(card, "OkButton", "GOT IT", UIIcon.Check, UIButtonStyle.Confirm, new Vector2(320f, 110f));
-        ok.Rect.Place(UIAnchor.Bottom, new Vector2(0f, -30f), new Vector2(320f, 110f));
-        ok.OnClick.AddListener(() => tutorial.GameObject.SetActive(false));
-        tutorial.GameObject.SetActive(false);
+        // Above everything else of the HUD; hidden until shown.
+        var tutorial = TutorialListner.Build(canvas);
         hud.tutorialPanel = tutorial.GameObject;
     }
 

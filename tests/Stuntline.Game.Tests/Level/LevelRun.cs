@@ -27,6 +27,8 @@ internal sealed class LevelRun : IDisposable
         Host = new HeadlessHost(World, FrameTime);
         AutoDrive.Enabled = autodrive;
         StubPanels();
+        // A player who has seen the first level's tutorial; tests of the tutorial clear it.
+        Record.tutorialShowed = true;
         setup?.Invoke(Record);
         var play = PlaySelection.Parse(selection);
         if (course != null)

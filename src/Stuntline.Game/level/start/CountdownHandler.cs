@@ -163,6 +163,8 @@ public sealed class CountdownHandler : Component
 
         AutoDrive.OnReleased(World);
         Released?.Invoke();
+
+        hud?.ShowTutorialOnFirstLevel();
     }
 
     private void ShowDigit(int shown)

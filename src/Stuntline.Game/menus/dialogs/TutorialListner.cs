@@ -83,6 +83,8 @@ public sealed class TutorialListner : Component
             step.SetActive(false);
         }
 
+        // The level stands still while the player reads.
+        Time.TimeScale = 0f;
         Running = true;
         curIndex = 0;
         ShowStep(0);

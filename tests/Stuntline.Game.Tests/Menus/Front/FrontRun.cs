@@ -62,6 +62,7 @@ internal sealed class FrontRun : IDisposable
         var first = GameBootstrap.CreateWorld(store);
         new HeadlessHost(first, FrameTime).StepFrames(1);
         Toolbox.db.prefs.firstRun = false;
+        Toolbox.db.prefs.tutorialShowed = true;
         Toolbox.db.SetStoredPrefs();
         first.Shutdown();
         store.SetBool("firstRun5", false);
