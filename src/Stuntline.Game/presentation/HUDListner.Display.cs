@@ -101,7 +101,8 @@ public sealed partial class HUDListner
     public bool ShowTutorialOnFirstLevel()
     {
         var record = Toolbox.db.prefs;
-        if (record.tutorialShowed || AutoDrive.Enabled || tutorialPanel == null)
+        if (record.tutorialShowed || AutoDrive.Enabled || tutorialPanel == null || !GameObject.ActiveInHierarchy
+            || GameplayController.Current is { levelComplete: true } or { levelFail: true })
         {
             return false;
         }

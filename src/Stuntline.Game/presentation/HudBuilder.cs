@@ -36,6 +36,7 @@ public static partial class HudBuilder
             var bars = BuildCinematicBars(canvas);
             var controls = world.CreateObject("CarControls", canvas.Transform);
             var driving = controls.AddComponent<DrivingControls>();
+            BuildCoinVideo(controls);
             var animal = UIFactory.CreateElement(canvas, "AnimalController");
             animal.Stretch();
             animal.GameObject.SetActive(false);
@@ -60,6 +61,17 @@ public static partial class HudBuilder
             canvas.GameObject.AddComponent(hud);
             return hud;
         });
+    }
+
+    // The coin video button, with the driving controls (hidden while they are): under the coin balance.
+    private static void BuildCoinVideo(GameObject controls)
+    {
+        UIRect.Of(controls).Stretch();
+        var rewards = controls.AddComponent<DrivingControlsRewards>();
+        var button = UIFactory.CreateButton(rewards, DrivingControlsRewards.ButtonName, "+" + MenuWidgets.Number(MainMenuListner.VideoCoins),
+            UIIcon.VideoCamera, UIButtonStyle.Confirm, new Vector2(320f, 80f));
+        button.Rect.Place(UIAnchor.TopRight, new Vector2(-42f, 342f), new Vector2(320f, 80f));
+        button.OnClick.AddListener(rewards.ShowReward);
     }
 
     private static void BuildTimer(Canvas canvas, HUDListner hud)

@@ -9,6 +9,9 @@ public class TutorialTests
     {
         var run = new LevelRun("2:0", autodrive: autodrive, setup: r => r.tutorialShowed = seen, course: TestCourses.Stunts);
         Assert.True(run.StepUntil(() => CountdownHandler.startcar, 30f), "the countdown never released the car");
+
+        // The tutorial comes once the last display ("GO!") has gone with the countdown.
+        Assert.True(run.StepUntil(() => run.World.FindObjectOfType<CountdownHandler>() == null, 5f), "the countdown stayed");
         run.Step();
         return (run, new UITestDriver(run.World, LevelRun.FrameTime));
     }

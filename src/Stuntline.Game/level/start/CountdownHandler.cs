@@ -55,7 +55,9 @@ public sealed class CountdownHandler : Component
 
         if (index >= count)
         {
+            // The last display ("GO!") has gone: the first level's tutorial, if it is due.
             CancelInvoke(nameof(EnableCountdownObj));
+            GameplayController.Hud?.ShowTutorialOnFirstLevel();
             World.Destroy(GameObject);
             return;
         }
@@ -163,8 +165,6 @@ public sealed class CountdownHandler : Component
 
         AutoDrive.OnReleased(World);
         Released?.Invoke();
-
-        hud?.ShowTutorialOnFirstLevel();
     }
 
     private void ShowDigit(int shown)
