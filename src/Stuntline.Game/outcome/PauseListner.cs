@@ -170,7 +170,7 @@ public sealed partial class PauseListner : Component
 
         _leaving = true;
         restartPressed = true;
-        Toolbox.soundManager?.Stop_PlayingSound();
+        Toolbox.Current.soundManager?.Stop_PlayingSound();
         OutcomeFlow.BeginLeaving(World);
         Invoke(Onrestart, OutcomeFlow.SecondStepDelay);
         OutcomeFlow.ShowTopBanner(adsManager);
@@ -191,7 +191,7 @@ public sealed partial class PauseListner : Component
         }
 
         _leaving = true;
-        Toolbox.soundManager?.Stop_PlayingSound();
+        Toolbox.Current.soundManager?.Stop_PlayingSound();
         OutcomeFlow.BeginLeaving(World);
         Invoke(OnMainMenu, OutcomeFlow.SecondStepDelay);
     }
