@@ -9,8 +9,8 @@ public class CoinVideoTests
     [Fact]
     public void AWatchedCoinVideoInTheLevelPaysAThousandAndCountsForTheMissionsAClosedOneNothing()
     {
-        using var videos = new FakeRewardedVideos();
         using var run = new LevelRun("2:0", setup: r => r.goldCoins = 40, course: TestCourses.Stunts);
+        using var videos = new FakeRewardedVideos();
         var ui = new UITestDriver(run.World, LevelRun.FrameTime);
         run.Step();
         var button = UITestDriver.FindByName<UIButton>(run.Hud, DrivingControlsRewards.ButtonName)!;
