@@ -5,7 +5,8 @@ using Stuntline.Engine;
 namespace Stuntline.Game;
 
 // The panel's look: the themed card with five mission rows (icon, what to do, progress bar and count,
-// coins paid, claim button), the time left in the period and the OK button.
+// coins paid, claim button), the time left in the period and the OK button. A claimed row greys its
+// texts, badge, bar, coin plate and button.
 public sealed partial class DailyMission
 {
     private const float RowHeight = 118f;
@@ -51,14 +52,13 @@ public sealed partial class DailyMission
         plate.OutlineColor = UITheme.CardOutline;
         plate.OutlineThickness = 3f;
         plate.RaycastTarget = false;
-        mission.DisaleImage = plate;
 
         var badge = UIFactory.CreateImage(plate, "Badge", UITheme.Secondary, 44f, new Vector2(96f, 96f));
         badge.Rect.Place(UIAnchor.Left, new Vector2(18f, 0f), new Vector2(96f, 96f));
         badge.RaycastTarget = false;
         var icon = UIFactory.CreateIcon(badge, "Icon", index == 0 ? UIIcon.VideoCamera : UIIcon.Trophy, UITheme.Text, 64f);
         icon.Rect.Place(UIAnchor.Center, Vector2.Zero, new Vector2(64f, 64f));
-        mission.DisableImage2 = badge;
+        mission.DisaleImage = badge;
 
         var title = UIFactory.CreateText(plate, "Title", entry.Title, UITheme.BodySize, bold: true, UIHorizontalAlign.Left, new Vector2(520f, 60f));
         title.Rect.Place(UIAnchor.Left, new Vector2(136f, -24f), new Vector2(520f, 60f));
@@ -69,7 +69,7 @@ public sealed partial class DailyMission
         var fill = UIFactory.CreateProgressBar(plate, "Progress", 0f, new Vector2(400f, 34f));
         UIRect.Of(fill.Transform.Parent!.GameObject).Place(UIAnchor.Left, new Vector2(136f, 30f), new Vector2(400f, 34f));
         mission.FillImage = fill;
-        mission.DisableImage3 = fill;
+        mission.DisableImage2 = fill;
 
         var count = UIFactory.CreateText(plate, "Count", "0/" + entry.Total.ToString(CultureInfo.InvariantCulture), UITheme.SmallSize + 4f, bold: true, UIHorizontalAlign.Left, new Vector2(140f, 50f));
         count.Rect.Place(UIAnchor.Left, new Vector2(556f, 30f), new Vector2(140f, 50f));
@@ -83,7 +83,7 @@ public sealed partial class DailyMission
         reward.OutlineColor = UITheme.CardOutline;
         reward.OutlineThickness = 3f;
         reward.RaycastTarget = false;
-        mission.Disableimage4 = reward;
+        mission.DisableImage3 = reward;
         var coin = UIFactory.CreateIcon(reward, "Coin", UIIcon.Coin, UITheme.Coin, 60f);
         coin.Rect.Place(UIAnchor.Left, new Vector2(14f, 0f), new Vector2(60f, 60f));
         var coins = UIFactory.CreateText(reward, "Coins", entry.Reward.ToString(CultureInfo.InvariantCulture), UITheme.BodySize, bold: true, UIHorizontalAlign.Right, new Vector2(180f, 64f));
@@ -97,6 +97,7 @@ public sealed partial class DailyMission
         var claim = PanelKit.Button(plate, "Claim", ClaimCaption, () => screen.ClaimReward(number), UIAnchor.Right, new Vector2(-22f, 0f),
             UIButtonStyle.Confirm, UIIcon.None, new Vector2(290f, 100f));
         mission.Button = claim;
+        mission.Disableimage4 = claim.TargetGraphic as UIImage;
         mission.SetClaimable(false);
         mission.ButtonTxt = UITestDriver.FindByName<UIText>(claim, "Label");
         return mission;

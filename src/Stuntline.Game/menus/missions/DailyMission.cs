@@ -18,7 +18,7 @@ public sealed partial class DailyMission : Component
     public DailyRewards[] missions = Array.Empty<DailyRewards>();
 
     /// <summary>Colour of a claimed mission's graphics.</summary>
-    public Color _spriteColour = new(120, 116, 160);
+    public Color _spriteColour = new(150, 146, 190);
 
     /// <summary>Colour of a mission's graphics after a reset at once (<see cref="Reward"/>).</summary>
     public Color _Unablecolor = new(90, 88, 120);

@@ -64,7 +64,17 @@ public sealed class ReminderToasts : Component
         Showing = null;
     }
 
-    private bool MenuNotShowing() => MainMenuListner.Present(World) is not { GameObject.ActiveInHierarchy: true };
+    // The main menu is the screen the player sees: shown, with no cut-scene and no loading cover over it.
+    private bool MenuNotShowing()
+    {
+        if (MainMenuListner.Present(World) is not { GameObject.ActiveInHierarchy: true })
+        {
+            return true;
+        }
+
+        var flow = Toolbox.gameManager;
+        return flow == null || flow.IsCutsceneShowing || flow.loadingBg is { IsDestroyed: false, GameObject.ActiveInHierarchy: true };
+    }
 
     private void Show(PendingNotification reminder)
     {
@@ -81,7 +91,8 @@ public sealed class ReminderToasts : Component
     private static GameObject Build(World world, PendingNotification reminder, Action dismiss)
     {
         var canvas = PanelKit.Root(world, ToastName, UILayers.Panels - 10);
-        var size = new Vector2(1040f, 170f);
+        // Narrow enough to keep clear of the offer buttons in both top corners at every aspect ratio.
+        var size = new Vector2(880f, 170f);
         var card = UIFactory.CreateImage(canvas, "Card", UITheme.CardTop, UITheme.CornerRadius, size);
         card.Rect.Place(UIAnchor.Top, new Vector2(0f, 170f), size);
         card.Gradient = UIGradient.Vertical;
@@ -98,11 +109,11 @@ public sealed class ReminderToasts : Component
         badge.RaycastTarget = false;
         UIFactory.CreateIcon(badge, "Icon", UIIcon.Star, UITheme.Text, 80f).Rect.Place(UIAnchor.Center, Vector2.Zero, new Vector2(80f, 80f));
 
-        var title = UIFactory.CreateText(card, "Title", reminder.Title, UITheme.BodySize + 4f, bold: true, UIHorizontalAlign.Left, new Vector2(840f, 56f));
-        title.Rect.Place(UIAnchor.TopLeft, new Vector2(170f, 16f), new Vector2(840f, 56f));
+        var title = UIFactory.CreateText(card, "Title", reminder.Title, UITheme.BodySize + 4f, bold: true, UIHorizontalAlign.Left, new Vector2(680f, 56f));
+        title.Rect.Place(UIAnchor.TopLeft, new Vector2(170f, 16f), new Vector2(680f, 56f));
         title.Color = UITheme.PrimaryLight;
-        var text = UIFactory.CreateText(card, "Text", reminder.Text, UITheme.SmallSize + 2f, bold: false, UIHorizontalAlign.Left, new Vector2(840f, 84f));
-        text.Rect.Place(UIAnchor.TopLeft, new Vector2(170f, 72f), new Vector2(840f, 84f));
+        var text = UIFactory.CreateText(card, "Text", reminder.Text, UITheme.SmallSize + 2f, bold: false, UIHorizontalAlign.Left, new Vector2(680f, 84f));
+        text.Rect.Place(UIAnchor.TopLeft, new Vector2(170f, 72f), new Vector2(680f, 84f));
         text.Wrap = true;
         text.BestFit = true;
         text.MinFontSize = 20f;
