@@ -81,14 +81,7 @@ public sealed partial class LevelCompleteListner
 
     private static void BuildTryCarOffer(UIPanel panel, LevelCompleteListner screen)
     {
-        var offer = UIFactory.CreateImage(panel, "TryCarOffer", UITheme.CardTop, UITheme.CornerRadius, SideSize);
-        offer.Rect.Place(UIAnchor.Center, new Vector2(SideX, -45f), SideSize);
-        offer.Gradient = UIGradient.Vertical;
-        offer.GradientColor = UITheme.CardBottom;
-        offer.OutlineColor = UITheme.PrimaryLight;
-        offer.OutlineThickness = UITheme.OutlineThickness + 2f;
-        offer.ShadowOffset = UITheme.ShadowOffset;
-        offer.ShadowColor = UITheme.Shadow;
+        var offer = PanelKit.Card(panel, "TryCarOffer", UIAnchor.Center, new Vector2(SideX, -45f), SideSize, UITheme.PrimaryLight);
         offer.RaycastTarget = false;
 
         OutcomeKit.Caption(offer, "TryCarTitle", "TRY A CAR!", 18f, UITheme.HeadingSize - 8f, UITheme.PrimaryLight, 80f);

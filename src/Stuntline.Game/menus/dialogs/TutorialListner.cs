@@ -174,14 +174,7 @@ public sealed class TutorialListner : Component
         tutorial.stepVoiceover = new AudioClip?[tutorial.steps.Length];
 
         // The card keeps clear of the pointers: the controls sit in the bottom corners, the clock at the top.
-        var card = UIFactory.CreateImage(dim, "Card", UITheme.CardTop, UITheme.CornerRadius * 1.5f, new Vector2(700f, 430f));
-        card.Rect.Place(UIAnchor.Center, new Vector2(0f, 80f), new Vector2(700f, 430f));
-        card.Gradient = UIGradient.Vertical;
-        card.GradientColor = UITheme.CardBottom;
-        card.OutlineColor = UITheme.CardOutline;
-        card.OutlineThickness = UITheme.OutlineThickness + 2f;
-        card.ShadowOffset = UITheme.ShadowOffset;
-        card.ShadowColor = UITheme.Shadow;
+        var card = PanelKit.Card(dim, "Card", UIAnchor.Center, new Vector2(0f, 80f), new Vector2(700f, 430f), UITheme.CardOutline, UITheme.CornerRadius * 1.5f);
 
         var banner = UIFactory.CreateImage(card, "TitleBar", UITheme.PrimaryLight, UITheme.CornerRadius, new Vector2(520f, 100f));
         UITheme.StyleButton(banner, UIButtonStyle.Primary);

@@ -93,14 +93,7 @@ public sealed class ReminderToasts : Component
         var canvas = PanelKit.Root(world, ToastName, UILayers.Panels - 10);
         // Narrow enough to keep clear of the offer buttons in both top corners at every aspect ratio.
         var size = new Vector2(880f, 170f);
-        var card = UIFactory.CreateImage(canvas, "Card", UITheme.CardTop, UITheme.CornerRadius, size);
-        card.Rect.Place(UIAnchor.Top, new Vector2(0f, 170f), size);
-        card.Gradient = UIGradient.Vertical;
-        card.GradientColor = UITheme.CardBottom;
-        card.OutlineColor = UITheme.PrimaryLight;
-        card.OutlineThickness = UITheme.OutlineThickness + 1f;
-        card.ShadowOffset = UITheme.ShadowOffset;
-        card.ShadowColor = UITheme.Shadow;
+        var card = PanelKit.Card(canvas, "Card", UIAnchor.Top, new Vector2(0f, 170f), size, UITheme.PrimaryLight);
         var button = card.GameObject.AddComponent<UIButton>();
         button.OnClick.AddListener(dismiss);
 
