@@ -68,6 +68,16 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void ChoosingALevelSendsTheLevelSelectEvent()
+    {
+        using var run = Menu(consent: true);
+        run.Show(MenuScene.LevelSelectionIndex);
+        run.Click("Level01");
+        Assert.Equal("Main_MenuLevel_Select", run.Levels.GetComponent<analytics_script>()!.LastEvent);
+        Assert.Equal(new[] { "Main_MenuLevel_Select" }, Read(EventsFile).Select(e => e.Event));
+    }
+
+    [Fact]
     public void WithoutThePlayersAgreementNothingIsWritten()
     {
         using var run = Menu(consent: false);

@@ -80,7 +80,12 @@ public sealed partial class LevelSelectionListner
         var panel = rect.GameObject.AddComponent<UIPanel>();
         panel.BackButton = back;
         panel.DefaultButton = play;
-        analytics_script.Bind(rect.GameObject, ("Play", a => a.Level_Selection()));
+        var analytics = analytics_script.Bind(rect.GameObject, ("Play", a => a.Level_Selection()));
+        foreach (var tile in list.Content!.Transform.Children)
+        {
+            tile.GameObject.GetComponent<UIButton>()?.OnClick.AddListener(analytics.Level_Selection);
+        }
+
         return screen;
     }
 
