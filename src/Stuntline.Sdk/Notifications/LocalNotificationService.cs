@@ -6,7 +6,7 @@ namespace Stuntline.Sdk;
 /// <summary>
 /// The game's stand-in for a local-notification service. A desktop game cannot post to the phone's tray,
 /// so reminders wait in the storage until the game runs again: a reminder whose fire time has passed is
-/// handed back once by <see cref="TakeDue"/> (the game shows it itself) and removed. Channels are kept
+/// handed back by <see cref="CollectDue"/> for the game to show itself, and cancelled once shown. Channels are kept
 /// by id; registering an id again replaces it. Pending reminders are never cancelled by sending another.
 /// </summary>
 public sealed class LocalNotificationService
@@ -72,20 +72,22 @@ public sealed class LocalNotificationService
     }
 
     /// <summary>
-    /// Removes every reminder whose fire time is not after <paramref name="now"/> and returns the newest
-    /// <paramref name="max"/> of them, oldest first; reminders still to come stay pending.
+    /// The newest <paramref name="max"/> reminders whose fire time is not after <paramref name="now"/>,
+    /// oldest first. Due reminders older than those are dropped (they will never be shown); the ones
+    /// returned stay pending until the game has shown them and cancels them.
     /// </summary>
-    public IReadOnlyList<PendingNotification> TakeDue(DateTime now, int max)
+    public IReadOnlyList<PendingNotification> CollectDue(DateTime now, int max)
     {
         var pending = ReadList<PendingNotification>(PendingKey);
         var due = pending.Where(p => p.FireTime <= now).OrderBy(p => p.FireTime).ThenBy(p => p.Id).ToList();
-        if (due.Count == 0)
+        var shown = due.Skip(Math.Max(0, due.Count - Math.Max(0, max))).ToList();
+        if (shown.Count < due.Count)
         {
-            return due;
+            var dropped = due.Take(due.Count - shown.Count).Select(p => p.Id).ToHashSet();
+            WriteList(PendingKey, pending.Where(p => !dropped.Contains(p.Id)).ToList());
         }
 
-        WriteList(PendingKey, pending.Where(p => p.FireTime > now).ToList());
-        return due.Skip(Math.Max(0, due.Count - Math.Max(0, max))).ToList();
+        return shown;
     }
 
     private int NextId()

@@ -72,6 +72,25 @@ public class ReminderTests
     }
 
     [Fact]
+    public void AReminderNotShownBeforeTheGameQuitComesBackAtTheNextStart()
+    {
+        var store = FrontRun.ReturningPlayer();
+        Service(store).SendNotification(new LocalNotification("Hey!", "Still here", DateTime.Now.AddMinutes(-30)), "Notif1");
+        using (var run = new FrontRun(store: store, enterMenu: false))
+        {
+            run.Step(3);
+            Assert.Equal(1, ReminderToasts.For(run.World)!.WaitingCount);
+            run.World.NotifyApplicationQuit();
+        }
+
+        Assert.Contains(Service(store).Pending, p => p.Text == "Still here");
+        using var next = new FrontRun(store: store);
+        next.Step();
+        Assert.Equal("Still here", ReminderToasts.For(next.World)!.Showing?.Text);
+        Assert.DoesNotContain(Service(store).Pending, p => p.Text == "Still here");
+    }
+
+    [Fact]
     public void OfManyDueRemindersTheNewestThreeShowOneAtATimeAndATapMovesOn()
     {
         var store = FrontRun.ReturningPlayer();

@@ -28,7 +28,7 @@ public sealed class NotificationManager : Component
 
     protected override void Start()
     {
-        ReminderToasts.For(World)?.Enqueue(PreferenceNotificationStorage.ServiceOf(World).TakeDue(DateTime.Now, MaxShownAtStart));
+        ReminderToasts.For(World)?.Enqueue(PreferenceNotificationStorage.ServiceOf(World).CollectDue(DateTime.Now, MaxShownAtStart));
         SendNotification();
         CreateNoficationChannel();
     }

@@ -6,7 +6,9 @@ namespace Stuntline.Game;
 
 /// <summary>
 /// Shows the reminders that fell due while the game was closed, on the long-lived object: one at a time as
-/// a toast at the top of the main menu (its title and text), each for a few seconds or until tapped.
+/// a toast at the top of the main menu (its title and text), each for a few seconds or until tapped. A
+/// reminder leaves the service when its toast shows, so one not shown yet (the game quit first) comes
+/// back at the next start.
 /// </summary>
 public sealed class ReminderToasts : Component
 {
@@ -29,7 +31,11 @@ public sealed class ReminderToasts : Component
     {
         foreach (var reminder in reminders)
         {
-            _waiting.Enqueue(reminder);
+            // A reminder already waiting or on screen is not queued twice.
+            if (Showing?.Id != reminder.Id && !_waiting.Any(r => r.Id == reminder.Id))
+            {
+                _waiting.Enqueue(reminder);
+            }
         }
     }
 
@@ -81,6 +87,9 @@ public sealed class ReminderToasts : Component
         Showing = reminder;
         _shownFor = 0f;
         _toast = Build(World, reminder, Dismiss);
+
+        // Shown once: it is no longer pending from now on.
+        PreferenceNotificationStorage.ServiceOf(World).CancelNotification(reminder.Id);
         Toolbox.gameManager?.Log("Notification: shown \"" + reminder.Title + "\" " + reminder.Text);
     }
 
