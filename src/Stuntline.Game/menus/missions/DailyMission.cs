@@ -9,7 +9,7 @@ namespace Stuntline.Game;
 /// the panel is opened after the period (25 hours) has run out. The panel is made anew at every opening
 /// and works everything out again from the stored counters.
 /// </summary>
-public sealed partial class DailyMission : Component
+public sealed partial class DailyMission : GamePanel
 {
     public const string ClaimCaption = "CLAIM";
     public const string ClaimedCaption = "CLAIMED";
@@ -30,9 +30,8 @@ public sealed partial class DailyMission : Component
 
     protected override void Awake() => CheckPeriod(DateTime.Now);
 
-    protected override void OnEnable()
+    protected override void OnShown()
     {
-        Toolbox.gameManager.Add_ActiveUI(GameObject);
         UpdateClaimStatus();
         UpdateReward();
         ShowPeriodLeft(DateTime.Now);
@@ -40,11 +39,10 @@ public sealed partial class DailyMission : Component
 
     protected override void Start() => updateText();
 
-    protected override void OnDisable()
+    protected override void OnHidden()
     {
         UpdateClaimStatus();
         MainMenuListner.Present(World)?.RewardRing();
-        Toolbox.gameManager.Remove_ActiveUI(GameObject);
     }
 
     /// <summary>
@@ -172,11 +170,7 @@ public sealed partial class DailyMission : Component
         ShowPeriodLeft(now);
     }
 
-    public void OnPress_Okay()
-    {
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
-        World.Destroy(GameObject);
-    }
+    public void OnPress_Okay() => CloseWithSound();
 
     private static void SetLabel(DailyRewards mission, int done)
     {

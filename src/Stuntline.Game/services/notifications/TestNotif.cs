@@ -4,13 +4,9 @@ using Stuntline.Engine;
 namespace Stuntline.Game;
 
 /// <summary>The reminders' debug panel: its three buttons say which was pressed, on the panel and in the permanent log.</summary>
-public sealed class TestNotif : Component
+public sealed class TestNotif : GamePanel
 {
     public UIText? debugTxt;
-
-    protected override void OnEnable() => Toolbox.gameManager.Add_ActiveUI(GameObject);
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
 
     public void NotiInitialize() => Report("Initialize Pressed");
 
@@ -18,7 +14,7 @@ public sealed class TestNotif : Component
 
     public void OnPressHandler() => Report("Handler Pressed");
 
-    public void OnPress_Close() => World.Destroy(GameObject);
+    public void OnPress_Close() => CloseWithSound();
 
     private void Report(string text)
     {
