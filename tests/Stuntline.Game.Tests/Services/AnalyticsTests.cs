@@ -86,6 +86,14 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal("Main_MenuMainMenu_Exit", run.MainMenu.GetComponent<analytics_script>()!.LastEvent);
         Assert.False(File.Exists(EventsFile));
 
+        // A Yes left over from before the question was answered does not count.
+        run.Record.userConsent = true;
+        run.Record.firstRun = true;
+        run.MainMenu.GetComponent<analytics_script>()!.Rate_us();
+        Assert.False(File.Exists(EventsFile));
+        run.Record.firstRun = false;
+        run.Record.userConsent = false;
+
         // Agreeing later (the settings ask again) starts the recording from then on.
         run.Record.userConsent = true;
         run.MainMenu.GetComponent<analytics_script>()!.Rate_us();

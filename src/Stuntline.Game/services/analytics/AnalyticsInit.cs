@@ -55,8 +55,8 @@ public sealed class AnalyticsInit : Component
             ? Path.Combine(folder, EventsFileName)
             : null;
 
-    /// <summary>Whether the player's privacy answer allows recording how the game is played.</summary>
-    public static bool AnalyticsAllowed() => Toolbox.db is { IsDestroyed: false } db && db.prefs.userConsent;
+    /// <summary>Whether the player's privacy answer (given, and Yes) allows recording how the game is played.</summary>
+    public static bool AnalyticsAllowed() => Toolbox.db is { IsDestroyed: false } db && !db.prefs.firstRun && db.prefs.userConsent;
 
     /// <summary>The analytics starter of <paramref name="world"/>'s long-lived object, or null.</summary>
     public static AnalyticsInit? For(World world) =>
