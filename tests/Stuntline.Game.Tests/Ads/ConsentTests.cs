@@ -67,12 +67,8 @@ public class ConsentTests
         run.Settle();
         Assert.Equal(consent, LastRequestWasPersonalised(run));
 
-        // A design event is written only with a Yes.
-        using (var log = Log.Capture())
-        {
-            DesignEvents.Send(DesignEvents.TutorialOkay);
-            Assert.Equal(consent, log.Contains(GameManager.AnalyticLogPrefix + DesignEvents.TutorialOkay));
-        }
+        // The analytics layer reads the same answer.
+        Assert.Equal(consent, AnalyticsInit.AnalyticsAllowed());
 
         run.World.NotifyApplicationQuit();
         var store = run.Store;

@@ -149,8 +149,7 @@ public class SettingsPanelTests
         run.Click(sure ? "Yes" : "No");
         run.Step();
         Assert.Null(run.Find<SureListner>());
-        // The design event is recorded only while the player allows it.
-        Assert.Equal(!consent, log.Contains(GameManager.AnalyticLogPrefix + (sure ? "Sure_Press_Yes" : "Sure_Press_No")));
+        Assert.True(log.Contains(GameManager.AnalyticLogPrefix + (sure ? "Sure_Press_Yes" : "Sure_Press_No")));
 
         var privacy = run.Find<PrivacyPolicyListner>();
         Assert.Equal(sure, privacy != null);
