@@ -22,13 +22,13 @@ public static class CourseBench
 
         foreach (var (mode, level, name) in Designs())
         {
-            var (speed, peakMb, finished) = Drive(mode, level);
+            var (speed, peakMb, finished, _) = Drive(mode, level);
             output.WriteLine($"course {name}: {speed:F0} x real time, {peakMb:F0} MB{(finished ? "" : " (did not finish)")}");
         }
     }
 
     // The first level of each design of game modes 2 and 3.
-    private static IEnumerable<(int Mode, int Level, string Name)> Designs()
+    internal static IEnumerable<(int Mode, int Level, string Name)> Designs()
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (int mode in new[] { Constants.gameModeIndex_Mode3, Constants.gameModeIndex_Mode4 })
@@ -47,7 +47,8 @@ public static class CourseBench
         }
     }
 
-    private static (double Speed, double PeakMb, bool Finished) Drive(int mode, int level)
+    /// <summary>Drives one level with the AI; also returns the level clock's time at the finish (hundredths).</summary>
+    internal static (double Speed, double PeakMb, bool Finished, int RunCentis) Drive(int mode, int level)
     {
         GC.Collect();
         var world = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
@@ -78,7 +79,8 @@ public static class CourseBench
         clock.Stop();
         peak = Math.Max(peak, GC.GetTotalMemory(false));
         double simulated = world.Time.FrameTime - start;
+        int runCentis = RunClock.Of(world) is { Finished: true } run ? run.Centis : 0;
         world.Shutdown();
-        return (simulated / clock.Elapsed.TotalSeconds, peak / (1024.0 * 1024.0), complete);
+        return (simulated / clock.Elapsed.TotalSeconds, peak / (1024.0 * 1024.0), complete, runCentis);
     }
 }

@@ -19,6 +19,7 @@ internal static class Program
         }),
         ("level", "a full level of game mode 2 driven by the AI", LevelBench.Run),
         ("courses", "every course design driven by the AI: real-time factor and peak memory", CourseBench.Run),
+        ("medals", "the AI driver's finish time on every course design, beside its gold target", MedalBench.Run),
     };
 
     private static int Main(string[] args)

@@ -178,6 +178,7 @@ public sealed partial class GameplayController
         }
 
         levelComplete = true;
+        GetComponent<RunClock>()?.Finish();
         World.Time.TimeScale = OutcomeTimeScale;
         HUD_Status(false);
         var v = SpawnedController;
@@ -215,6 +216,7 @@ public sealed partial class GameplayController
         }
 
         levelComplete = true;
+        GetComponent<RunClock>()?.Finish();
         World.Time.TimeScale = OutcomeTimeScale;
         HUD_Status(false);
         CameraController_Status(false);

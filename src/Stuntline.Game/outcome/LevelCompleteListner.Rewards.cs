@@ -18,6 +18,7 @@ public sealed partial class LevelCompleteListner
         coinsReward = totalCoins;
         Toolbox.db.prefs.goldCoins += coinsReward;
         Toolbox.gameManager.Log($"level complete: {timeBonus} time bonus + {stuntsBonus} stunt bonus paid");
+        RecordFinishTime();
 
         OutcomeKit.SetText(timeBonusTxt, "0");
         OutcomeKit.SetText(stuntsBonusTxt, "0");

@@ -205,6 +205,7 @@ public sealed partial class HUDListner : GamePanel
         {
             KeyboardControls();
             HandlePauseKeys();
+            HandleRestartKeys();
         }
 
         KeepClearOfBanners();
