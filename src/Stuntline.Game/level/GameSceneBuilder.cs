@@ -67,6 +67,7 @@ public static class GameSceneBuilder
         var course = CourseLibrary.DefinitionOf(manager.ChooseTemplate(record, false, out _)) ?? CourseLibrary.Fallback("normal");
 
         controllerObj.AddComponent<RunClock>().Course = course.Name;
+        controllerObj.AddComponent<GhostRun>();
 
         var handlerObj = world.CreateObject("LevelHandler");
         var handler = handlerObj.AddComponent<LevelHandler>();

@@ -24,6 +24,11 @@ public sealed partial class LevelCompleteListner
         var medal = clock.Targets()?.For(clock.Centis) ?? Medal.None;
         var result = BestTimes.Record(World.Preferences, clock.Mode, clock.Level, clock.Centis, clock.Splits, medal);
         Finish = result;
+        if (result.NewBest)
+        {
+            GhostRun.Of(World)?.SaveAsBest();
+        }
+
         Toolbox.gameManager.Log($"level time {BestTimes.Format(result.Centis)}" + (result.NewBest ? ", a new best" : string.Empty)
             + (medal != Medal.None ? ", " + MedalBadge.NameOf(medal).ToLowerInvariant() : string.Empty));
         finishTimes?.Show(result, medal);
