@@ -9,11 +9,12 @@ namespace Stuntline.Game.Tests.Level;
 /// </summary>
 internal sealed class LevelRun : IDisposable
 {
-    public const float FrameTime = 1f / 50f;
+    /// <summary>The game's own frame time (the window runs at 60 frames a second).</summary>
+    public const float FrameTime = 1f / 60f;
 
     private readonly LogCapture _log;
 
-    public LevelRun(string selection = "2:0", bool autodrive = false, Action<Prefs_Data>? setup = null, string? course = null)
+    public LevelRun(string selection = "2:0", bool autodrive = false, Action<Prefs_Data>? setup = null, string? course = null, float frameTime = FrameTime)
     {
         _log = Log.Capture();
         // The level's shared statics, as a fresh start of the game has them.
@@ -24,7 +25,7 @@ internal sealed class LevelRun : IDisposable
         Store = new MemoryPreferenceStore();
         World = GameBootstrap.CreateWorld(Store);
         World.Scenes.Register(Constants.sceneIndex_GameMode1, "Game", GameSceneBuilder.Build);
-        Host = new HeadlessHost(World, FrameTime);
+        Host = new HeadlessHost(World, frameTime);
         AutoDrive.Enabled = autodrive;
         StubPanels();
         setup?.Invoke(Record);

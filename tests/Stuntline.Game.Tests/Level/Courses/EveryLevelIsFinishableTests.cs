@@ -17,11 +17,14 @@ public sealed class EveryLevelIsFinishableTests
 
     public static IEnumerable<object[]> Levels()
     {
-        foreach (int mode in new[] { Constants.gameModeIndex_Mode3, Constants.gameModeIndex_Mode4 })
+        foreach (int fps in new[] { 60, 30, 144 })
         {
-            for (int level = 0; level < 30; level++)
+            foreach (int mode in new[] { Constants.gameModeIndex_Mode3, Constants.gameModeIndex_Mode4 })
             {
-                yield return new object[] { mode, level };
+                for (int level = 0; level < 30; level++)
+                {
+                    yield return new object[] { mode, level, fps };
+                }
             }
         }
     }
@@ -29,9 +32,9 @@ public sealed class EveryLevelIsFinishableTests
     [Theory]
     [Trait("Category", "Slow")]
     [MemberData(nameof(Levels))]
-    public void TheAiDriverFinishesTheLevelInTimePassingEveryCheckpoint(int mode, int level)
+    public void TheAiDriverFinishesTheLevelInTimePassingEveryCheckpoint(int mode, int level, int fps)
     {
-        using var run = new LevelRun($"{mode}:{level}", autodrive: true);
+        using var run = new LevelRun($"{mode}:{level}", autodrive: true, frameTime: 1f / fps);
         var c = run.Controller;
         run.Step();
         var manager = run.World.FindObjectOfType<LevelsManager>();
@@ -46,7 +49,7 @@ public sealed class EveryLevelIsFinishableTests
         int lives = c.lives;
         bool ended = run.StepUntil(() => run.PanelCount("UI_LevelComplete") + run.PanelCount("UI_RateUs") + run.PanelCount("UI_Revive") > 0, limit + 30f);
         var v = run.Vehicle;
-        _out.WriteLine($"{mode}:{level} {course.Name}: ended {ended} at {run.World.Time.FrameTime:F1} s; time used {limit - run.Hud.time} of {limit} s; " +
+        _out.WriteLine($"{mode}:{level} at {fps} fps {course.Name}: ended {ended} at {run.World.Time.FrameTime:F1} s; time used {limit - run.Hud.time} of {limit} s; " +
                        $"checkpoints {(run.Vehicle?.GetComponent<VehicleTriggerHandler>()?.CheckPoint ?? -1)} of {checkpoints}; lives {lives} -> {c.lives}; car at {v?.Transform.Position}");
         Assert.True(ended, "the level ended");
         Assert.False(c.isRevived, "the AI driver fell and needed a revive");
