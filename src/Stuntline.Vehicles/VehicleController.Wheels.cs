@@ -16,10 +16,17 @@ public sealed partial class VehicleController
     // Past the end of its travel a spring meets a bump stop this many times stiffer (loops press hard).
     private const float BumpStopStiffness = 25f;
 
+    // Share of the travel after which the bump stop acts.
+    private const float BumpStopShare = 0.8f;
+
     // Front tyre grip as a share of the rear's.
     private const float FrontGripShare = 0.94f;
 
     private float _maxSpringForce;
+
+    // Seconds since the car last had no wheel on the ground, and how long after that a landing is caught.
+    private float _sinceAirborne;
+    private const float CatchWindow = 0.3f;
 
     /// <summary>True while the tyres hold the car still (low speed, no gas).</summary>
     public bool Holding { get; private set; }
@@ -51,9 +58,14 @@ public sealed partial class VehicleController
                 grounded++;
             }
 
-            CatchLanding(w, f, dt);
+            // Only a landing is caught (just down from the air): on the road the springs carry the car.
+            if (_sinceAirborne < CatchWindow)
+            {
+                CatchLanding(w, f, dt);
+            }
         }
 
+        _sinceAirborne = GroundedWheelCount == 0 || AirTime > 0f ? 0f : _sinceAirborne + dt;
         bool wasAirborne = GroundedWheelCount == 0;
         GroundedWheelCount = grounded;
         if (grounded > 0)
@@ -92,7 +104,8 @@ public sealed partial class VehicleController
             // Spring and damper along the suspension. Past the travel a stiff bump stop takes over; it soaks
             // up a landing rather than throwing the car back up (it gives back only a little of its push).
             float x = w.Compression;
-            float travel = w.SuspensionTravel;
+            // The bump stop takes over before the end of the travel, so that the body stays off the road.
+            float travel = w.SuspensionTravel * BumpStopShare;
             float closing = -Vector3.Dot(pointVelocity, up);
             float spring = w.Spring * MathF.Min(x, travel);
 
@@ -219,7 +232,7 @@ public sealed partial class VehicleController
             return;
         }
 
-        float travel = w.SuspensionTravel;
+        float travel = w.SuspensionTravel * BumpStopShare;
         float left = travel;
         Vector3 point;
         if (w.IsGrounded)

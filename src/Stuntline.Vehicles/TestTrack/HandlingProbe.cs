@@ -149,7 +149,8 @@ public static class HandlingProbe
 
     /// <summary>
     /// Drives into the test track's loop at <paramref name="kmh"/> on a level run-in, gas held: the share
-    /// (0..1) of the entry speed the car still has a quarter of the way round (where the loop is vertical).
+    /// (0..1) of the entry speed the car still has through the entry, where the road climbs at 45 degrees
+    /// (set against what a frictionless climb to that height would keep).
     /// </summary>
     public static float LoopEntryKeep(VehicleDefinition definition, float kmh = 90f)
     {
@@ -167,7 +168,7 @@ public static class HandlingProbe
                 entrySpeed = car.Velocity.Length();
             }
 
-            if (car.Transform.Position.Y > TestTrack.LoopRadius * 0.9f || car.Transform.Up.Z < -0.7f)
+            if (car.Transform.Forward.Y > 0.7f || car.Transform.Up.Z < -0.7f)
             {
                 break;
             }
