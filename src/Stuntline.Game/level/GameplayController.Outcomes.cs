@@ -140,7 +140,7 @@ public sealed partial class GameplayController
         }
     }
 
-    /// <summary>The revived vehicle is released: dynamic, unconstrained, its drag back, no tyre-grip assist.</summary>
+    /// <summary>The revived vehicle is released: dynamic, unconstrained, its drag back, no tyre-grip assist, at its checkpoint speed.</summary>
     public void ChangeBreak()
     {
         var v = (cameraController?.Target) ?? SpawnedController;
@@ -150,6 +150,9 @@ public sealed partial class GameplayController
             body.IsKinematic = false;
             body.Constraints = RigidbodyConstraints.None;
             body.LinearDrag = drag;
+
+            // On its way at the speed it passed the checkpoint with: from rest it could not make the next jump.
+            SendOnAtCheckpointSpeed(body);
         }
 
         if (v != null)
