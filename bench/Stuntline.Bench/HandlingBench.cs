@@ -26,16 +26,13 @@ public static class HandlingBench
             output.WriteLine($"touchdown_keep {name}: {HandlingProbe.TouchdownKeep(definition) * 100f:F0} %");
             output.WriteLine($"loop_entry_keep {name}: {HandlingProbe.LoopEntryKeep(definition) * 100f:F0} %");
             float? time = FinishTime(category);
-            output.WriteLine($"finish_time {name} gt01: {(time is { } s ? s.ToString("F1") : "did not finish")} s");
+            output.WriteLine(time is { } s ? $"finish_time {name} gt01: {s:F1} s" : $"finish_time {name} gt01: did not finish");
         }
     }
 
     /// <summary>Seconds from the countdown's end to the level complete request on the first stunt course, driven by the AI.</summary>
     private static float? FinishTime(VehicleCategory category)
     {
-        StartAnimationHandler.skipped = false;
-        CountdownHandler.startcar = false;
-        LevelsManager.AiWon = false;
         var world = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
         world.Scenes.Register(Constants.sceneIndex_GameMode1, "Game", GameSceneBuilder.Build);
         var host = new HeadlessHost(world, FrameTime);
@@ -59,7 +56,6 @@ public static class HandlingBench
         }
 
         float end = world.Time.FrameTime;
-        AutoDrive.Enabled = false;
         world.Shutdown();
         return complete && released != null ? end - released : null;
     }

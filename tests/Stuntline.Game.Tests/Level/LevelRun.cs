@@ -17,11 +17,6 @@ internal sealed class LevelRun : IDisposable
     public LevelRun(string selection = "2:0", bool autodrive = false, Action<Prefs_Data>? setup = null, string? course = null, float frameTime = FrameTime)
     {
         _log = Log.Capture();
-        // The level's shared statics, as a fresh start of the game has them.
-        StartAnimationHandler.skipped = false;
-        CountdownHandler.startcar = false;
-        LevelsManager.AiWon = false;
-        HUDListner.Coins = 0;
         Store = new MemoryPreferenceStore();
         World = GameBootstrap.CreateWorld(Store);
         World.Scenes.Register(Constants.sceneIndex_GameMode1, "Game", GameSceneBuilder.Build);
@@ -106,7 +101,6 @@ internal sealed class LevelRun : IDisposable
 
     public void Dispose()
     {
-        AutoDrive.Enabled = false;
         _log.Dispose();
         if (World.Objects.Count > 0)
         {
