@@ -61,9 +61,54 @@ public abstract class EveryLevelIsFinishableTests
         public void TheAiDriverFinishesTheLevelInTimePassingEveryCheckpoint(int mode, int level, int fps) => Finish(mode, level, fps);
     }
 
-    private void Finish(int mode, int level, int fps)
+    /// <summary>Each stunt design (its first level) with the first vehicle of every other category (the sport car drives them above).</summary>
+    public static IEnumerable<object[]> DesignsByCategory(int category)
     {
-        using var run = new LevelRun($"{mode}:{level}", autodrive: true, frameTime: 1f / fps);
+        foreach (var (mode, designs) in new[] { (Constants.gameModeIndex_Mode3, 15), (Constants.gameModeIndex_Mode4, 5) })
+        {
+            for (int level = 0; level < designs; level++)
+            {
+                yield return new object[] { mode, level, category };
+            }
+        }
+    }
+
+    public sealed class FormulaCar(ITestOutputHelper output) : EveryLevelIsFinishableTests(output)
+    {
+        [Theory]
+        [Trait("Category", "Slow")]
+        [MemberData(nameof(DesignsByCategory), 1)]
+        public void TheAiDriverFinishesEveryDesignInThisCategory(int mode, int level, int category) => Finish(mode, level, 60, category);
+    }
+
+    public sealed class MonsterTruck(ITestOutputHelper output) : EveryLevelIsFinishableTests(output)
+    {
+        [Theory]
+        [Trait("Category", "Slow")]
+        [MemberData(nameof(DesignsByCategory), 2)]
+        public void TheAiDriverFinishesEveryDesignInThisCategory(int mode, int level, int category) => Finish(mode, level, 60, category);
+    }
+
+    public sealed class Bus(ITestOutputHelper output) : EveryLevelIsFinishableTests(output)
+    {
+        [Theory(Skip = "not yet: the bus hangs on the stunt courses' landing lips and cannot make their loops")]
+        [Trait("Category", "Slow")]
+        [MemberData(nameof(DesignsByCategory), 4)]
+        public void TheAiDriverFinishesEveryDesignInThisCategory(int mode, int level, int category) => Finish(mode, level, 60, category);
+    }
+
+    public sealed class Truck(ITestOutputHelper output) : EveryLevelIsFinishableTests(output)
+    {
+        [Theory(Skip = "not yet: the truck finishes about half of the designs; it hangs on landing lips and stalls at loop entries")]
+        [Trait("Category", "Slow")]
+        [MemberData(nameof(DesignsByCategory), 6)]
+        public void TheAiDriverFinishesEveryDesignInThisCategory(int mode, int level, int category) => Finish(mode, level, 60, category);
+    }
+
+    private void Finish(int mode, int level, int fps, int? category = null)
+    {
+        string selection = category is { } k ? $"{mode}:{level}:{k}:0" : $"{mode}:{level}";
+        using var run = new LevelRun(selection, autodrive: true, frameTime: 1f / fps);
         var c = run.Controller;
         run.Step();
         var manager = run.World.FindObjectOfType<LevelsManager>();
@@ -78,7 +123,7 @@ public abstract class EveryLevelIsFinishableTests
         int lives = c.lives;
         bool ended = run.StepUntil(() => run.PanelCount("UI_LevelComplete") + run.PanelCount("UI_RateUs") + run.PanelCount("UI_Revive") > 0, limit + 30f);
         var v = run.Vehicle;
-        _out.WriteLine($"{mode}:{level} at {fps} fps {course.Name}: ended {ended} at {run.World.Time.FrameTime:F1} s; time used {limit - run.Hud.time} of {limit} s; " +
+        _out.WriteLine($"{selection} at {fps} fps {course.Name}: ended {ended} at {run.World.Time.FrameTime:F1} s; time used {limit - run.Hud.time} of {limit} s; " +
                        $"checkpoints {(run.Vehicle?.GetComponent<VehicleTriggerHandler>()?.CheckPoint ?? -1)} of {checkpoints}; lives {lives} -> {c.lives}; car at {v?.Transform.Position}");
         Assert.True(ended, "the level ended");
         Assert.False(c.isRevived, "the AI driver fell and needed a revive");
