@@ -260,10 +260,10 @@ public sealed partial class VehicleController : Component
     private const float BrakeBeatsBoost = 0.1f;
 
     // Speed (m/s) at which the steering turns half as fast as at a standstill.
-    private const float SteerRateHalfSpeed = 14f;
+    private const float SteerRateHalfSpeed = 20f;
 
     // Share of the tyres' grip the steering lock asks of them at speed (the rest is kept for the slip angle).
-    private const float LockGripShare = 0.8f;
+    private const float LockGripShare = 1f;
 
     private void UpdateSteering(float dt, in BodyFrame frame)
     {
@@ -294,6 +294,6 @@ public sealed partial class VehicleController : Component
         float v = speedKmh / 3.6f;
         float wheelbase = MathF.Max(1f, Tuning.Wheelbase);
         float grip = MathF.Atan(wheelbase * Tuning.Grip * Gravity * LockGripShare / MathF.Max(v * v, 1f)) * MathUtil.Rad2Deg;
-        return MathF.Min(curve, grip + Tuning.PeakSlipAngle * 0.85f);
+        return MathF.Min(curve, grip + Tuning.PeakSlipAngle * 1.1f);
     }
 }

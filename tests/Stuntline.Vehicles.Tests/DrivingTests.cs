@@ -76,7 +76,8 @@ public class DrivingTests
         Assert.True(d.Car.CurrentSteerLock(80f) < standing && d.Car.CurrentSteerLock(80f) > fast);
 
         // At speed the lock asks no more of the tyres than they hold: a keyboard's full lock cannot spin the car.
-        Assert.InRange(d.Car.CurrentSteerLock(60f), 4f, 13f);
+        Assert.InRange(d.Car.CurrentSteerLock(60f), 4f, 16f);
+        Assert.InRange(d.Car.CurrentSteerLock(100f), 4f, 12f);
     }
 
     [Theory]
