@@ -117,7 +117,7 @@ public sealed partial class GameplayController
             body.AngularVelocity = System.Numerics.Vector3.Zero;
             if (checkpoint != null)
             {
-                v.MoveTo(checkpoint);
+                PlaceOnRoad(v, checkpoint);
             }
 
             v.EngineSoundOn = true;
@@ -181,6 +181,7 @@ public sealed partial class GameplayController
         }
 
         levelComplete = true;
+        Log.Info($"Level complete with {Hud?.Get_Time() ?? 0f:F1} s left");
         World.Time.TimeScale = OutcomeTimeScale;
         HUD_Status(false);
         var v = SpawnedController;

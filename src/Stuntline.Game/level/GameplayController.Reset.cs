@@ -72,6 +72,24 @@ public sealed partial class GameplayController
         return Math.Clamp(checkpointSpeed, 0f, cap);
     }
 
+    /// <summary>
+    /// Puts the car at a checkpoint standing on the road under it, facing the way the checkpoint faces: the
+    /// checkpoint's volume floats above the road, and a car dropped from it would land slower than it left.
+    /// </summary>
+    private void PlaceOnRoad(Stuntline.Vehicles.VehicleController v, Transform place)
+    {
+        var at = place.Position;
+        var forward = Vector3.Transform(Vector3.UnitZ, place.Rotation);
+        forward.Y = 0f;
+        var rotation = forward.LengthSquared() > 1e-6f ? MathUtil.LookRotation(Vector3.Normalize(forward), Vector3.UnitY) : place.Rotation;
+        if (Physics.Raycast(World, at + Vector3.UnitY * 0.5f, -Vector3.UnitY, 12f, v.WheelMask, out var hit, v.Rigidbody) && hit.Normal.Y > 0.7f)
+        {
+            at = hit.Point + Vector3.UnitY * ((v.Layout?.RestHeight ?? 0.5f) + 0.05f);
+        }
+
+        v.MoveTo(at, rotation);
+    }
+
     private void SendOnAtCheckpointSpeed(Rigidbody body)
     {
         float speed = ReviveSpeed();
