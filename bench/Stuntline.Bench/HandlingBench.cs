@@ -8,7 +8,8 @@ namespace Stuntline.Bench;
 /// <summary>
 /// How each vehicle category drives (the first vehicle of each category's list): how many taps of the
 /// steering table spin it, how much horizontal speed a 10 m drop onto level ground keeps, how much speed
-/// the loop entry keeps, and how long the AI driver takes over the first course.
+/// the loop entry keeps, its top speed, acceleration, mass and grip, and how long the AI driver takes over
+/// the first course.
 /// </summary>
 public static class HandlingBench
 {
@@ -25,6 +26,11 @@ public static class HandlingBench
             output.WriteLine($"spin_taps {name}: {taps.Count(t => t.Spun)}/{taps.Count}");
             output.WriteLine($"touchdown_keep {name}: {HandlingProbe.TouchdownKeep(definition) * 100f:F0} %");
             output.WriteLine($"loop_entry_keep {name}: {HandlingProbe.LoopEntryKeep(definition) * 100f:F0} %");
+            var (to100, top) = HandlingProbe.StraightLine(definition);
+            output.WriteLine($"top_speed {name}: {top:F0} km/h");
+            output.WriteLine(to100 is { } a ? $"accel_0_100 {name}: {a:F1} s" : $"accel_0_100 {name}: over 40 s");
+            output.WriteLine($"mass {name}: {definition.Tuning.Mass:F0} kg");
+            output.WriteLine($"grip {name}: {definition.Tuning.Grip:F2} mu");
             float? time = FinishTime(category);
             output.WriteLine(time is { } s ? $"finish_time {name} gt01: {s:F1} s" : $"finish_time {name} gt01: did not finish");
         }

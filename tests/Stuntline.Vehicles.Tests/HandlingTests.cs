@@ -126,3 +126,43 @@ public class HandlingTests
         run.Dispose();
     }
 }
+
+public class HandbrakeTests
+{
+    private static (float Turned, float MaxSlip, float SlipAfter) Turn(bool handbrake)
+    {
+        var definition = VehicleCatalogue.For(new World()).Load(VehicleCategory.SportCar, 0);
+        var run = new HandlingProbe.ProbeWorld(definition);
+        var car = run.Car;
+        run.Seconds(0.6f);
+        car.Rigidbody!.Velocity = car.Transform.Forward * (60f / 3.6f);
+        run.Seconds(0.3f);
+        float start = HandlingProbe.Heading(car);
+        float maxSlip = 0f;
+        run.Input.Hold(Key.D);
+        if (handbrake)
+        {
+            run.Input.Hold(Key.Space);
+        }
+
+        run.Seconds(0.7f, _ => maxSlip = MathF.Max(maxSlip, HandlingProbe.Slip(car)));
+        run.Input.ReleaseAll();
+        float turned = MathUtil.WrapAngle(HandlingProbe.Heading(car) - start);
+        run.Seconds(1.5f);
+        float after = HandlingProbe.Slip(car);
+        run.Dispose();
+        return (turned, maxSlip, after);
+    }
+
+    [Fact]
+    public void The_handbrake_lets_the_rear_slide_round_and_grip_comes_back_on_release()
+    {
+        var plain = Turn(handbrake: false);
+        var pulled = Turn(handbrake: true);
+
+        Assert.True(pulled.Turned > plain.Turned + 10f, $"handbrake turn {pulled.Turned} deg against {plain.Turned} deg");
+        Assert.True(pulled.MaxSlip > HandlingProbe.SlipLimit, $"the rear slid: {pulled.MaxSlip} deg of slip");
+        Assert.True(plain.MaxSlip < HandlingProbe.SlipLimit);
+        Assert.True(pulled.SlipAfter < HandlingProbe.SettledSlip, $"gripping again after the release: {pulled.SlipAfter} deg");
+    }
+}

@@ -184,6 +184,28 @@ public static class HandlingProbe
         return entrySpeed > 0f && ideal > 0f ? now / ideal : 0f;
     }
 
+    /// <summary>Full throttle from rest on the flat: seconds to 100 km/h (null if never within 40 s) and the speed after 40 s, km/h.</summary>
+    public static (float? To100, float After40) StraightLine(VehicleDefinition definition)
+    {
+        var run = new ProbeWorld(definition, start: new Vector3(0f, 0f, -1400f));
+        var car = run.Car;
+        run.Seconds(0.6f);
+        run.Input.Hold(Key.W);
+        float? to100 = null;
+        float t = 0f;
+        run.Seconds(40f, dt =>
+        {
+            t += dt;
+            if (to100 == null && car.Speed >= 100f)
+            {
+                to100 = t;
+            }
+        });
+        float after = car.Speed;
+        run.Dispose();
+        return (to100, after);
+    }
+
     /// <summary>Heading in degrees (0 = +Z, growing to the right).</summary>
     public static float Heading(VehicleController car) => MathF.Atan2(car.Transform.Forward.X, car.Transform.Forward.Z) * MathUtil.Rad2Deg;
 
