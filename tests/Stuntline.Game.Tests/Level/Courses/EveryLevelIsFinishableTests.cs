@@ -131,6 +131,12 @@ public abstract class EveryLevelIsFinishableTests
         Assert.True(c.levelComplete, "the level was completed");
         Assert.True(run.Hud.time > 0, $"finished within the level's {limit} s");
         Assert.Equal(checkpoints, (run.Vehicle?.GetComponent<VehicleTriggerHandler>()?.CheckPoint ?? -1));
+
+        // Past the finish the car rolls out on the run-off and stays on the course.
+        var finish = course.Tagged(CourseTags.LevelComplete).First().Position;
+        run.StepGameSeconds(5f);
+        var rest = run.Vehicle!.Transform.Position;
+        Assert.True(rest.Y > finish.Y - 3f, $"after the finish the car stays on the course: at {rest}, the finish at {finish}");
     }
 
     private static Template? SlotTemplate(LevelsManager manager, Prefs_Data record, int mode, int level)
