@@ -50,23 +50,14 @@ public static class CourseBench
     private static (double Speed, double PeakMb, bool Finished) Drive(int mode, int level)
     {
         GC.Collect();
-        var world = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
-        world.Scenes.Register(Constants.sceneIndex_GameMode1, "Game", GameSceneBuilder.Build);
-        var host = new HeadlessHost(world, FrameTime);
-        AutoDrive.Enabled = true;
-        var flow = Toolbox.gameManager;
-        bool complete = false;
-        flow.UI_LevelComplete = new Template("UI_LevelComplete", w => { complete = true; return w.CreateObject("UI_LevelComplete"); });
-        flow.UI_RateUs = new Template("UI_RateUs", w => { complete = true; return w.CreateObject("UI_RateUs"); });
-        flow.UI_Revive = new Template("UI_Revive", w => w.CreateObject("UI_Revive"));
-        flow.UI_LevelFail = new Template("UI_LevelFail", w => w.CreateObject("UI_LevelFail"));
-        flow.UI_Blink = new Template("UI_Blink", w => w.CreateObject("UI_Blink"));
         long peak = 0;
         var clock = Stopwatch.StartNew();
-        new PlaySelection(mode, level).StartLevel(world);
+        var run = new AutodriveLevel(new PlaySelection(mode, level), FrameTime);
+        var world = run.World;
+        var host = run.Host;
         float start = world.Time.FrameTime;
         int frames = 0;
-        while (!complete && world.Time.FrameTime - start < 180f)
+        while (!run.Complete && world.Time.FrameTime - start < 180f)
         {
             host.Step();
             if ((++frames & 31) == 0)
@@ -79,6 +70,6 @@ public static class CourseBench
         peak = Math.Max(peak, GC.GetTotalMemory(false));
         double simulated = world.Time.FrameTime - start;
         world.Shutdown();
-        return (simulated / clock.Elapsed.TotalSeconds, peak / (1024.0 * 1024.0), complete);
+        return (simulated / clock.Elapsed.TotalSeconds, peak / (1024.0 * 1024.0), run.Complete);
     }
 }

@@ -39,22 +39,12 @@ public static class HandlingBench
     /// <summary>Seconds from the countdown's end to the level complete request on the first stunt course, driven by the AI.</summary>
     private static float? FinishTime(VehicleCategory category)
     {
-        var world = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
-        world.Scenes.Register(Constants.sceneIndex_GameMode1, "Game", GameSceneBuilder.Build);
-        var host = new HeadlessHost(world, FrameTime);
-        AutoDrive.Enabled = true;
-        var flow = Toolbox.gameManager;
-        bool complete = false;
-        flow.UI_LevelComplete = new Template("UI_LevelComplete", w => { complete = true; return w.CreateObject("UI_LevelComplete"); });
-        flow.UI_RateUs = new Template("UI_RateUs", w => { complete = true; return w.CreateObject("UI_RateUs"); });
-        flow.UI_Revive = new Template("UI_Revive", w => w.CreateObject("UI_Revive"));
-        flow.UI_LevelFail = new Template("UI_LevelFail", w => w.CreateObject("UI_LevelFail"));
-        flow.UI_Blink = new Template("UI_Blink", w => w.CreateObject("UI_Blink"));
-        new PlaySelection(Constants.gameModeIndex_Mode3, 0, (int)category, 0).StartLevel(world);
+        var run = new AutodriveLevel(new PlaySelection(Constants.gameModeIndex_Mode3, 0, (int)category, 0), FrameTime);
+        var world = run.World;
         float? released = null;
-        while (!complete && world.Time.FrameTime < 240f)
+        while (!run.Complete && world.Time.FrameTime < 240f)
         {
-            host.Step();
+            run.Host.Step();
             if (released == null && CountdownHandler.startcar)
             {
                 released = world.Time.FrameTime;
@@ -63,6 +53,6 @@ public static class HandlingBench
 
         float end = world.Time.FrameTime;
         world.Shutdown();
-        return complete && released != null ? end - released : null;
+        return run.Complete && released != null ? end - released : null;
     }
 }

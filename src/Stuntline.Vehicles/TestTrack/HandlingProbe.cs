@@ -222,7 +222,7 @@ public static class HandlingProbe
     /// <summary>A world of flat ground (and whatever <c>build</c> adds) with one player vehicle in it.</summary>
     public sealed class ProbeWorld : IDisposable
     {
-        public ProbeWorld(VehicleDefinition definition, Action<World>? build = null, Vector3? start = null, float frameTime = FrameTime)
+        public ProbeWorld(VehicleDefinition definition, Action<World>? build = null, Vector3? start = null, float frameTime = FrameTime, float groundSize = 3000f)
         {
             World = new World();
             FrameSeconds = frameTime;
@@ -231,14 +231,16 @@ public static class HandlingProbe
             World.InputSource = Input;
             World.Batch(() =>
             {
-                TrackPieces.Ground(World, 3000f, 750f);
+                TrackPieces.Ground(World, groundSize, groundSize / 4f);
                 build?.Invoke(World);
             });
-            var layout = new VehicleLayout(definition.Tuning, definition.Look);
-            var at = start ?? new Vector3(0f, 0f, -1000f);
-            Car = VehicleFactory.Build(World, definition, at + Vector3.UnitY * (layout.RestHeight + 0.05f), Quaternion.Identity);
+            Layout = new VehicleLayout(definition.Tuning, definition.Look);
+            var at = start ?? new Vector3(0f, 0f, -groundSize / 3f);
+            Car = VehicleFactory.Build(World, definition, at + Vector3.UnitY * (Layout.RestHeight + 0.05f), Quaternion.Identity);
             VehicleManager.Of(World).RegisterPlayerVehicle(Car);
         }
+
+        public VehicleLayout Layout { get; }
 
         public World World { get; }
 
