@@ -92,6 +92,9 @@ public sealed partial class GameplayController
 
     private void SendOnAtCheckpointSpeed(Rigidbody body)
     {
+        // A full nitro reserve too: what comes after a checkpoint (a loop) may need it, and the run that
+        // emptied it ended in the fall.
+        SpawnedController?.ResetNitro();
         float speed = ReviveSpeed();
         if (speed > 0f)
         {

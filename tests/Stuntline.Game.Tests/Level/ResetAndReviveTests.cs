@@ -75,7 +75,7 @@ public sealed class ResetAndReviveTests
     }
 
     [Fact]
-    public void A_revive_sends_the_car_on_at_the_speed_it_passed_the_checkpoint_with()
+    public void A_revive_sends_the_car_on_at_the_speed_it_passed_the_checkpoint_with_a_full_nitro()
     {
         var (run, _) = Started(autodrive: true);
         using var __ = run;
@@ -86,11 +86,13 @@ public sealed class ResetAndReviveTests
         Assert.True(passed > 10f, $"passed at {passed * 3.6f} km/h");
 
         run.StepGameSeconds(1f);
+        run.Vehicle!.NosValue = 0f;
         Assert.True(c.ResetToCheckpoint());
 
         // Held still for the revive's hold, then on its way at the checkpoint's speed.
         run.StepGameSeconds(GameplayController.ReviveHold + 0.1f);
         var car = run.Vehicle!;
         Assert.InRange(car.ForwardSpeed, passed * 0.8f, passed * 1.1f);
+        Assert.True(car.NosValue >= car.NosLimit * 0.95f, $"the nitro is full again: {car.NosValue} of {car.NosLimit}");
     }
 }
