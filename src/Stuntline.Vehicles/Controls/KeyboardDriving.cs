@@ -68,7 +68,7 @@ public static class KeyboardDriving
             || input.GetGamepadAxis(GamepadAxis.LeftTrigger) > 0.2f || input.GetGamepadButton(GamepadButton.A) || input.GetGamepadButton(GamepadButton.X);
     }
 
-    private static readonly Key[] DrivingKeys = { Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Space, Key.LeftShift };
+    private static ReadOnlySpan<Key> DrivingKeys => [Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Space, Key.LeftShift];
 
     /// <summary>The camera key or gamepad button went down this frame.</summary>
     public static bool CameraPressed(InputState input) =>
