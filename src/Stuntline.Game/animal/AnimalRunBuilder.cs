@@ -122,7 +122,8 @@ public static class AnimalRunBuilder
                 lh.ColliderFront.Add(gate);
             }
 
-            // The HUD's animal controls.
+            // The HUD's animal controls; an animal has no nitro.
+            hud.Transform.FindDeep("NosArea")?.GameObject.SetActive(false);
             if (hud.AnimalController != null)
             {
                 director.Controls = hud.AnimalController.AddComponent<AnimalControls>();

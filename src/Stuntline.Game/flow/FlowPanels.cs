@@ -41,6 +41,7 @@ public static class FlowPanels
         flow.Ui_Sure = Register(world, nameof(GameManager.Ui_Sure), SureListner.Build);
         flow.UI_LanguagePanel = Register(world, nameof(GameManager.UI_LanguagePanel), LanguageSelection_Listener.Build);
         flow.Ui_UnlockCarMsg = Register(world, nameof(GameManager.Ui_UnlockCarMsg), UnlockMsgListner.Build);
+        flow.UI_DailyReward = Register(world, nameof(GameManager.UI_DailyReward), DailyRewardListner.Build);
         flow.UI_DailyMissions = Placeholder(world, nameof(GameManager.UI_DailyMissions), "DAILY MISSIONS", "Watch videos and finish levels to earn coins every day.", UIButtonStyle.Primary);
     }
 

@@ -118,7 +118,7 @@ public sealed class AnimalRig : Component
         {
             float swish = 12f * MathF.Sin(_idle * 2.3f) + (c.YawRate * -0.1f);
             Tail.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, swish * MathUtil.Deg2Rad)
-                * Quaternion.CreateFromAxisAngle(Vector3.UnitX, (35f + MathF.Abs(speed) * 3f) * MathUtil.Deg2Rad);
+                * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Max(5f, 40f - MathF.Abs(speed) * 3f) * MathUtil.Deg2Rad);
         }
 
         foreach (var leg in Legs)

@@ -48,7 +48,7 @@ public sealed partial class MainMenuListner
             promoImage.Color = UITheme.PrimaryLight;
         }
 
-        MenuWidgets.Tile(rect, "AdsScene", "NEW GAMES", UIIcon.Play, UIButtonStyle.Dark, menu.OnPress_AdsScene,
+        MenuWidgets.Tile(rect, "AdsScene", "EXTRAS", UIIcon.Star, UIButtonStyle.Dark, menu.OnPress_AdsScene,
             UIAnchor.Right, new Vector2(-70f, 150f), TileSize - 50f);
 
         var quit = BuildBottomBar(rect, menu);

@@ -27,6 +27,7 @@ internal static class AutoPlayScreens
         AutoPlayScreen.Of<QuitListner>("Quit", "No"),
         AutoPlayScreen.Of<SettingsListner>("Settings", "CloseButton"),
         AutoPlayScreen.Of<LanguageSelection_Listener>("Language", "Back", "CloseButton"),
+        AutoPlayScreen.Of<DailyRewardListner>("DailyReward", "ClaimButton", "CloseButton"),
 
         // The level's outcome screens.
         AutoPlayScreen.Of<LevelCompleteListner>("LevelComplete", "CollectButton", "NextButton", "HomeButton2"),
@@ -37,12 +38,27 @@ internal static class AutoPlayScreens
         AutoPlayScreen.Of<PauseListner>("Pause", "ResumeButton"),
 
         // The front end, in the order a player walks it.
-        AutoPlayScreen.Of<MainMenuListner>("MainMenu", "Play"),
+        AutoPlayScreen.Of<MainMenuListner>("MainMenu", MainMenuChoice),
+        AutoPlayScreen.Of<ExtrasHubListner>("Extras", hub => new[] { hub.RewardWaiting ? "DailyRewardCard" : "AnimalRunCard" }),
         AutoPlayScreen.Of<ModeSelectionListner>("ModeSelection", ModeCard),
         AutoPlayScreen.Of<CarSelection>("VehicleType", VehicleCategory),
         AutoPlayScreen.Of<VehicleSelectionListner>("Garage", "Play"),
         AutoPlayScreen.Of<LevelSelectionListner>("LevelSelection", _ => LevelTiles()),
     };
+
+    /// <summary>
+    /// Once a level has been won, a waiting daily reward takes the autoplayer to the extras (the calendar, then
+    /// the animal run); otherwise it plays on.
+    /// </summary>
+    private static IEnumerable<string> MainMenuChoice(MainMenuListner menu)
+    {
+        if (menu.World.Preferences.HasKey("LevelComplete1st") && DateTime.Now >= Toolbox.db.prefs.nextDailyRewardTime)
+        {
+            yield return "AdsScene";
+        }
+
+        yield return "Play";
+    }
 
     /// <summary>
     /// The level tiles best first: the level the record has chosen (the next one after a level complete),
