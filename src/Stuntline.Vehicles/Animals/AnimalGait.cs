@@ -80,9 +80,10 @@ public readonly record struct GaitPattern(Gait Gait, float Duty, float LF, float
             Gait.Hop => 3.2f,
             _ => 1.4f,
         };
-        float stride = strideLegs * legLength;
+        // A planted foot travels at most 0.8 leg lengths under the hip; faster strides come from a quicker cadence.
+        float stride = MathF.Min(strideLegs, 0.8f / Duty) * legLength;
         float f = MathF.Abs(speed) / stride;
-        return Math.Clamp(f, 0.6f, 4.5f);
+        return Math.Clamp(f, 0.6f, 6f);
     }
 }
 

@@ -129,7 +129,7 @@ public static class AnimalModelBuilder
         {
             bool fore = i < 2;
             float side = (i & 1) == 0 ? -1f : 1f;
-            float reach = hipHeight * 1.06f;
+            float reach = hipHeight * 1.15f;
             if (s.Style == GaitStyle.Hopper && fore)
             {
                 reach *= 0.5f;

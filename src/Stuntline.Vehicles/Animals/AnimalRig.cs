@@ -60,6 +60,11 @@ public sealed class AnimalRig : Component
 
     private float _idle;
 
+    /// <summary>How far the body is lowered so the planted feet can reach the ground (slopes, steps).</summary>
+    public float Crouch { get; private set; }
+
+    private float _deficit;
+
     protected override void Awake() => Controller ??= GetComponent<AnimalController>();
 
     protected override void LateUpdate() => Pose(Time.DeltaTime);
@@ -103,7 +108,9 @@ public sealed class AnimalRig : Component
         float lean = -Math.Clamp(c.YawRate * MathUtil.Deg2Rad * MathF.Abs(speed) * 1.4f, -14f, 14f);
         Lean = Smooth(Lean, lean, 6f, dt);
 
-        float rest = s.legLength + (c.Swimming ? 0f : Bob);
+        Crouch = Smooth(Crouch, MathF.Min(_deficit + Crouch, s.legLength * 0.3f), 12f, dt);
+        _deficit = 0f;
+        float rest = s.legLength + (c.Swimming ? 0f : Bob) - Crouch;
         Body.LocalPosition = new Vector3(0f, rest, 0f);
         Body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -Pitch * MathUtil.Deg2Rad)
             * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Lean * MathUtil.Deg2Rad);
@@ -183,7 +190,7 @@ public sealed class AnimalRig : Component
                 planted = false;
             }
 
-            var under = new Vector3(hip.X, 0f, hip.Z) + fwd * ahead;
+            var under = new Vector3(hip.X, Transform.Position.Y, hip.Z) + fwd * ahead;
             leg.GroundY = GroundAt(c, under, Transform.Position.Y);
             foot = new Vector3(under.X, leg.GroundY + up + 0.02f, under.Z);
             leg.Planted = planted;
@@ -204,11 +211,16 @@ public sealed class AnimalRig : Component
             leg.Planted = false;
         }
 
-        // Feet never reach further than the leg.
+        // Feet never reach further than the leg; a planted foot that cannot reach lowers the body.
         var d = foot - hip;
         float dist = d.Length();
         if (dist > reach * 0.999f)
         {
+            if (leg.Planted)
+            {
+                _deficit = MathF.Max(_deficit, dist - reach * 0.999f);
+            }
+
             foot = hip + d / dist * (reach * 0.999f);
         }
 

@@ -298,14 +298,12 @@ public sealed partial class DailyRewardListner : Component
         int day = record.dailyRewardDay;
         if (a == -1 || record.AreAllCarsUnlocked())
         {
-            if (day < dynamicRewardDay1)
+            // No car to give: the first special day shows its coins unless a car was promised on it before
+            // (a day-one tile left showing a car it will not give would mislead, so no promise means coins).
+            if (day < dynamicRewardDay1 || !ShowPicture(dynamicRewardImg1, dynamicRewardName1, record.dynamicDailyRewardItemNumber1))
             {
                 dynamicRewardObj1?.SetActive(false);
                 inPlaceOfDynamicRewardObj1?.SetActive(true);
-            }
-            else if (!ShowPicture(dynamicRewardImg1, dynamicRewardName1, record.dynamicDailyRewardItemNumber1))
-            {
-                return;
             }
 
             dynamicRewardObj2?.SetActive(false);
