@@ -96,7 +96,7 @@ public static class AnimalRunBuilder
                 lookAt.AnimalMode = true;
             }
 
-            (float Radius, float Height, float Speed, float Start)[] orbits = { (2.2f, 0.5f, 45f, 200f), (3.2f, 1.4f, -35f, 120f), (1.6f, 0.2f, 30f, 330f) };
+            (float Radius, float Height, float Speed, float Start)[] orbits = { (1.6f, 0.45f, 45f, 200f), (2.3f, 1.0f, -35f, 120f), (1.3f, 0.25f, 30f, 330f) };
             for (int k = 0; k < orbits.Length; k++)
             {
                 var cam = world.CreateObject("CamRoundPlayer" + k.ToString(CultureInfo.InvariantCulture), root.Transform);
@@ -145,7 +145,7 @@ public static class AnimalRunBuilder
         var rider = DriverFigure.Build(world, "Rider", suit, helmet, seat);
         float scale = 2f * Math.Clamp(animal.Species.bodyLength / 1.7f, 0.45f, 1.1f);
         rider.Transform.LocalScale = new Vector3(scale, scale, scale);
-        rider.Transform.LocalPosition = new Vector3(0f, -DriverFigure.LegLength * scale * 0.9f, 0f);
+        rider.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
         rider.GetComponent<Animator>()?.SetBool("Carsit", true);
     }
 }

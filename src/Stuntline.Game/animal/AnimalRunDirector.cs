@@ -129,8 +129,8 @@ public sealed class AnimalRunDirector : Component
         if (cam != null && target != null)
         {
             var s = animal.Species;
-            cam.TPSDistance = 2.5f + (s.bodyLength + s.legLength) * 1.7f;
-            cam.TPSHeight = 0.6f + s.legLength * 1.2f;
+            cam.TPSDistance = 2f + (s.bodyLength + s.legLength) * 1.35f;
+            cam.TPSHeight = 0.5f + s.legLength * 1.1f;
             cam.SetTarget(target.GameObject);
         }
 

@@ -101,7 +101,12 @@ public sealed class AnimalTriggerHandler : Component, ITriggerListener
             var coin = go.GetComponent<Coin>();
             if (!go.IsPendingDestroy && coin is not { Collected: true })
             {
-                Toolbox.gameManager?.Instantiate_CoinEffect();
+                // One burst at a time: a row of coins would otherwise bury the screen in bursts.
+                if (World.FindObjectOfType<CoinEffect>() == null)
+                {
+                    Toolbox.gameManager?.Instantiate_CoinEffect();
+                }
+
                 PlaySound(Toolbox.soundManager?.singleCoinsSound);
                 hud?.UpdateCoins();
                 World.Destroy(go);
