@@ -11,6 +11,9 @@ public sealed class RateUsListner : Component
 {
     private bool _closed;
 
+    /// <summary>Either answer opens the level complete screen (false for the popup forced in the middle of a chain).</summary>
+    public bool leadsToLevelComplete = true;
+
     protected override void OnEnable() => Toolbox.gameManager.Add_ActiveUI(GameObject);
 
     protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
@@ -45,7 +48,11 @@ public sealed class RateUsListner : Component
     private void Close()
     {
         _closed = true;
-        Toolbox.gameManager.InstantiateUI_LevelComplete();
+        if (leadsToLevelComplete)
+        {
+            Toolbox.gameManager.InstantiateUI_LevelComplete();
+        }
+
         World.Destroy(GameObject);
     }
 

@@ -67,3 +67,30 @@ internal static class AutoPlayScreensNames
 {
     public static string Tile(int level) => AutoPlayScreens.TileName(level);
 }
+
+/// <summary>The rating popup forced when the fourth hero or animal comes in is a plain popup.</summary>
+public sealed class ForcedRatePopupTests
+{
+    [Theory]
+    [InlineData("Later")]
+    [InlineData("Rate")]
+    public void EitherAnswerOnlyClosesItTheLevelGoesOn(string answer)
+    {
+        using var run = new FrontRun();
+        RatePopup.ForceShow(run.World);
+        run.Step();
+        var popup = run.World.FindObjectOfType<RateUsListner>();
+        Assert.NotNull(popup);
+        run.Click(answer, popup);
+        run.Step();
+        Assert.Null(run.World.FindObjectOfType<RateUsListner>());
+        Assert.Null(run.World.FindObjectOfType<LevelCompleteListner>());
+
+        // The level's own rate-us screen still leads on to the level complete screen.
+        run.Flow.InstantiateUI_RateUs();
+        run.Step();
+        run.Click(answer, run.World.FindObjectOfType<RateUsListner>());
+        run.Step();
+        Assert.NotNull(run.World.FindObjectOfType<LevelCompleteListner>());
+    }
+}
