@@ -17,16 +17,9 @@ public static class ExtraScene
         UIFactory.CreateBackground(canvas);
         var navigator = canvas.GameObject.AddComponent<UIManager>();
         navigator.canvas = canvas;
-        navigator.ModeSelection = HubIndex;
-        navigator.shopIndex = HubIndex;
-        navigator.LevelSelection = LevelSelectionIndex;
-        navigator.muiltplayer = HubIndex;
-        var screens = new Component[]
-        {
-            ExtrasHubListner.Build(navigator),
-            LevelSelectionListner.Build(navigator),
-        };
-        navigator.uiList = Array.ConvertAll(screens, s => s.GameObject);
+        navigator.SetScreens(
+            (MenuScreen.Extras, ExtrasHubListner.Build(navigator).GameObject),
+            (MenuScreen.LevelSelection, LevelSelectionListner.Build(navigator).GameObject));
         canvas.GameObject.AddComponent<ExtrasOpening>().navigator = navigator;
         return navigator;
     }
@@ -37,5 +30,5 @@ public sealed class ExtrasOpening : Component
 {
     public UIManager? navigator;
 
-    protected override void Start() => navigator?.ShowUI(ExtraScene.HubIndex);
+    protected override void Start() => navigator?.ShowUI(MenuScreen.Extras);
 }

@@ -7,16 +7,12 @@ namespace Stuntline.Game;
 /// The rate-us popup the gameplay controller opens instead of the level complete screen on some levels.
 /// Either answer goes on to the level complete screen.
 /// </summary>
-public sealed class RateUsListner : Component
+public sealed class RateUsListner : GamePanel
 {
     private bool _closed;
 
     /// <summary>Either answer opens the level complete screen (false for the popup forced in the middle of a chain).</summary>
     public bool leadsToLevelComplete = true;
-
-    protected override void OnEnable() => Toolbox.gameManager.Add_ActiveUI(GameObject);
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
 
     public void OnPress_Rate()
     {
@@ -25,7 +21,7 @@ public sealed class RateUsListner : Component
             return;
         }
 
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         StartAnimationHandler.skipped = false;
         Toolbox.db.prefs.appRated = true;
         World.Device.OpenUrl(Toolbox.gameManager.Get_RateUsLink());
@@ -39,7 +35,7 @@ public sealed class RateUsListner : Component
             return;
         }
 
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         StartAnimationHandler.skipped = false;
         Close();
     }

@@ -152,7 +152,7 @@ public sealed partial class DailyRewardListner
     /// <summary>Pages the strip of days by four tiles, keeping the strip in the window.</summary>
     public void Page(int direction)
     {
-        Sounds.PlaySound(Sounds.buttonPress);
+        PlayButtonSound();
         if (buttonsParent == null)
         {
             return;

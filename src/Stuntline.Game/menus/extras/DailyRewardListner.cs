@@ -10,7 +10,7 @@ namespace Stuntline.Game;
 /// its own: each opening works everything out again from the saved record. The next-day button opens the
 /// next day's reward for a rewarded video, one day ahead at most.
 /// </summary>
-public sealed partial class DailyRewardListner : Component
+public sealed partial class DailyRewardListner : GamePanel, ICoinLabels
 {
     public const string NextDayRewardLog = "ZQ >> NEXT_DAY_REWARD has been rewarded";
 
@@ -75,13 +75,7 @@ public sealed partial class DailyRewardListner : Component
     /// <summary>The claim button is up (the day's reward can be taken).</summary>
     public bool Claimable => claimBtn is { ActiveSelf: true };
 
-    protected override void OnEnable()
-    {
-        Toolbox.gameManager.Add_ActiveUI(GameObject);
-        mediationHandler = MenuRewardedVideo.Lookup(World);
-    }
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
+    protected override void OnShown() => mediationHandler = MenuRewardedVideo.Lookup(World);
 
     protected override void Start() => SetUp();
 
@@ -141,7 +135,7 @@ public sealed partial class DailyRewardListner : Component
     /// <summary>The next-day button: a rewarded video that opens the next day's reward.</summary>
     public void OnPress_WatchVideo()
     {
-        Sounds.PlaySound(Sounds.buttonPress);
+        PlayButtonSound();
         if (nextDayRewardVideoBtn is not { ActiveSelf: true } || Claimable)
         {
             return;

@@ -10,7 +10,7 @@ namespace Stuntline.Game;
 /// animal run of game mode 5 (each opens its own level list with the usual locks) and the daily reward
 /// calendar, and the way back to the main menu. The daily reward card says whether a reward is waiting.
 /// </summary>
-public sealed class ExtrasHubListner : Component
+public sealed class ExtrasHubListner : GamePanel, ICoinLabels
 {
     public static readonly Vector2 CardSize = new(500f, 600f);
 
@@ -33,25 +33,11 @@ public sealed class ExtrasHubListner : Component
     /// <summary>A daily reward can be claimed now.</summary>
     public bool RewardWaiting => Now() >= Toolbox.db.prefs.nextDailyRewardTime;
 
-    protected override void OnEnable()
+    protected override void OnShown()
     {
-        Toolbox.gameManager.Add_ActiveUI(GameObject);
         UpdateTxts();
         StopCoroutine(_refresher);
         _refresher = StartCoroutine(CR_Refresh());
-    }
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
-
-    protected override bool OnMessage(string message, object? argument)
-    {
-        if (message == nameof(UpdateTxts))
-        {
-            UpdateTxts();
-            return true;
-        }
-
-        return false;
     }
 
     public void UpdateTxts()
@@ -85,18 +71,18 @@ public sealed class ExtrasHubListner : Component
     {
         Sounds.PlaySound(Sounds.Menu_Enter);
         Toolbox.db.prefs.lastSelectedGameMode = mode;
-        navigator?.ShowUI(ExtraScene.LevelSelectionIndex);
+        navigator?.ShowUI(MenuScreen.LevelSelection);
     }
 
     public void OnPress_DailyReward()
     {
-        Sounds.PlaySound(Sounds.buttonPress);
+        PlayButtonSound();
         Toolbox.gameManager.InstantiateUI_DailyReward();
     }
 
     public void OnPress_Back()
     {
-        Sounds.PlaySound(Sounds.buttonPress);
+        PlayButtonSound();
         Toolbox.gameManager.Load_MenuScene(true);
     }
 

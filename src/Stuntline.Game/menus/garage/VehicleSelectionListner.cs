@@ -10,7 +10,7 @@ namespace Stuntline.Game;
 /// button picks the shown vehicle and hands its camera and boost values to the game scene. Every category
 /// with a vehicle list is handled alike; a category without one shows the sport cars.
 /// </summary>
-public sealed partial class VehicleSelectionListner : Component
+public sealed partial class VehicleSelectionListner : GamePanel, ICoinLabels
 {
     /// <summary>Stored int: 1 while a vehicle from the garage is lent for one level.</summary>
     public const string TryCarGarageKey = "TryCarGarage";
@@ -108,7 +108,7 @@ public sealed partial class VehicleSelectionListner : Component
     /// <summary>True when the shown vehicle is open (bought, opened by videos or lent).</summary>
     public bool IsShownVehicleUnlocked => curVehicleIndex >= 0 && curVehicleIndex < UnlockArray.Length && UnlockArray[curVehicleIndex];
 
-    protected override void OnEnable()
+    protected override void OnShown()
     {
         if (showroom != null)
         {
@@ -137,7 +137,6 @@ public sealed partial class VehicleSelectionListner : Component
         }
 
         curVehicleIndex = ResolveVehicle(GarageCategories.SelectedOf(record, _category));
-        Toolbox.gameManager.Add_ActiveUI(GameObject);
         FetchVehiclesDataFromResources();
         if (cam != null && Fov.Length > 0)
         {
@@ -150,10 +149,9 @@ public sealed partial class VehicleSelectionListner : Component
         ScrollToShownVehicle();
     }
 
-    protected override void OnDisable()
+    protected override void OnHidden()
     {
         changebuttonbacktoNormal();
-        Toolbox.gameManager.Remove_ActiveUI(GameObject);
         if (menuBackground != null && !menuBackground.IsDestroyed)
         {
             menuBackground.SetActive(_backgroundWasShown);
@@ -163,17 +161,6 @@ public sealed partial class VehicleSelectionListner : Component
         {
             showroom.SetActive(false);
         }
-    }
-
-    protected override bool OnMessage(string message, object? argument)
-    {
-        if (message == "UpdateTxts")
-        {
-            UpdateTxts();
-            return true;
-        }
-
-        return false;
     }
 
     /// <summary>The display templates of a category (the five lists the garage holds).</summary>
