@@ -8,10 +8,10 @@ namespace Stuntline.Game;
 // balance, and claim or close with the next-day video button underneath.
 public sealed partial class DailyRewardListner
 {
-    public static readonly Vector2 PanelSize = new(1760f, 940f);
+    public static readonly Vector2 PanelSize = new(1400f, 940f);
     public static readonly Vector2 TileSize = new(347f, 430f);
-    private const float WindowWidth = 1560f;
-    private const int TilesPerPage = 4;
+    private const float WindowWidth = 1110f;
+    private const int TilesPerPage = 3;
 
     /// <summary>Builds the daily reward panel (the flow manager's template).</summary>
     public static GameObject Build(World world)
@@ -145,7 +145,7 @@ public sealed partial class DailyRewardListner
     private static void Arrow(Component body, string name, UIIcon icon, int direction, DailyRewardListner screen)
     {
         var arrow = UIFactory.CreateIconButton(body, name, icon, UIButtonStyle.Secondary, 100f);
-        arrow.Rect.Place(direction < 0 ? UIAnchor.TopLeft : UIAnchor.TopRight, new Vector2(direction < 0 ? -20f : 20f, 20f + TileSize.Y * 0.5f - 30f), new Vector2(100f, 100f));
+        arrow.Rect.Place(direction < 0 ? UIAnchor.TopLeft : UIAnchor.TopRight, new Vector2(direction < 0 ? 10f : -10f, 20f + TileSize.Y * 0.5f - 30f), new Vector2(100f, 100f));
         arrow.OnClick.AddListener(() => screen.Page(direction));
     }
 

@@ -12,7 +12,7 @@ namespace Stuntline.Game;
 /// </summary>
 public sealed class ExtrasHubListner : GamePanel, ICoinLabels
 {
-    public static readonly Vector2 CardSize = new(500f, 600f);
+    public static readonly Vector2 CardSize = new(460f, 600f);
 
     public UIManager? navigator;
 
@@ -98,7 +98,7 @@ public sealed class ExtrasHubListner : GamePanel, ICoinLabels
         MenuWidgets.Banner(rect, "EXTRAS");
         hub.coinsTxt = MenuWidgets.CoinCounter(rect, navigator, new Vector2(-40f, 44f));
 
-        float gap = 60f;
+        float gap = 50f;
         Card(rect, "DesertTracksCard", "DESERT TRACKS", "Thirty stunt tracks among the pyramids.", UIIcon.Flag,
             Color.FromHex("#E0B860"), Color.FromHex("#8A5A1A"), new Vector2(-(CardSize.X + gap), 10f), hub.OnPress_DesertTracks);
         Card(rect, "AnimalRunCard", "ANIMAL RUN", "Nine animals, nine wild stages. Run, jump and swim!", UIIcon.Star,
