@@ -8,8 +8,8 @@ namespace Stuntline.Game;
 // balance, and claim or close with the next-day video button underneath.
 public sealed partial class DailyRewardListner
 {
-    public static readonly Vector2 PanelSize = new(1400f, 940f);
-    public static readonly Vector2 TileSize = new(347f, 430f);
+    public static readonly Vector2 PanelSize = new(1400f, 800f);
+    public static readonly Vector2 TileSize = new(347f, 380f);
     private const float WindowWidth = 1110f;
     private const int TilesPerPage = 3;
 
@@ -47,7 +47,7 @@ public sealed partial class DailyRewardListner
         Arrow(body, "PageRight", UIIcon.ArrowRight, 1, screen);
 
         var hint = UIFactory.CreateText(body, "Hint", "A new reward every day. Days 7 and 14 give a car!", UITheme.SmallSize, size: new Vector2(1200f, 50f));
-        hint.Rect.Place(UIAnchor.Top, new Vector2(0f, TileSize.Y + 75f), new Vector2(1200f, 50f));
+        hint.Rect.Place(UIAnchor.Top, new Vector2(0f, TileSize.Y + 62f), new Vector2(1200f, 50f));
         hint.Color = UITheme.TextMuted;
 
         var buttonSize = new Vector2(420f, 130f);
@@ -87,12 +87,12 @@ public sealed partial class DailyRewardListner
         btn.claimNowObj = glow.GameObject;
 
         var title = UIFactory.CreateText(tile, "DayTitle", "DAY " + (day + 1).ToString(CultureInfo.InvariantCulture), UITheme.BodySize, bold: true, size: new Vector2(300f, 60f));
-        title.Rect.Place(UIAnchor.Top, new Vector2(0f, 18f), new Vector2(300f, 60f));
+        title.Rect.Place(UIAnchor.Top, new Vector2(0f, 12f), new Vector2(300f, 60f));
 
         var reward = UIFactory.CreateElement(tile, "CoinReward", new Vector2(TileSize.X, 220f));
-        reward.Place(UIAnchor.Top, new Vector2(0f, 85f), new Vector2(TileSize.X, 220f));
+        reward.Place(UIAnchor.Top, new Vector2(0f, 70f), new Vector2(TileSize.X, 200f));
         var coin = UIFactory.CreateIcon(reward, "Coin", UIIcon.Coin, UITheme.Coin, 130f);
-        coin.Rect.Place(UIAnchor.Top, new Vector2(0f, 10f), new Vector2(130f, 130f));
+        coin.Rect.Place(UIAnchor.Top, new Vector2(0f, 6f), new Vector2(120f, 120f));
         var amount = UIFactory.CreateText(reward, "Amount", "0Coins", UITheme.BodySize, bold: true, size: new Vector2(320f, 60f));
         amount.Rect.Place(UIAnchor.Bottom, new Vector2(0f, -10f), new Vector2(320f, 60f));
         amount.BestFit = true;
@@ -100,7 +100,7 @@ public sealed partial class DailyRewardListner
         btn.coinsTxt = amount;
 
         var status = UIFactory.CreateText(tile, "Status", "Locked", UITheme.BodySize, bold: true, size: new Vector2(300f, 60f));
-        status.Rect.Place(UIAnchor.Bottom, new Vector2(0f, -22f), new Vector2(300f, 60f));
+        status.Rect.Place(UIAnchor.Bottom, new Vector2(0f, -14f), new Vector2(300f, 60f));
         btn.statusTxt = status;
 
         var tick = UIFactory.CreateIcon(tile, "Claimed", UIIcon.Check, UITheme.ConfirmLight, 110f);
@@ -116,7 +116,7 @@ public sealed partial class DailyRewardListner
         btn.specialReward = true;
         btn.CarMode = 0;
         var car = UIFactory.CreateElement(tile, "CarReward", new Vector2(TileSize.X, 220f));
-        car.Place(UIAnchor.Top, new Vector2(0f, 85f), new Vector2(TileSize.X, 220f));
+        car.Place(UIAnchor.Top, new Vector2(0f, 70f), new Vector2(TileSize.X, 200f));
         var picture = VehicleSilhouette.Create(car, "CarPicture", new Vector2(300f, 130f));
         picture.Rect.Place(UIAnchor.Top, new Vector2(0f, 10f), new Vector2(300f, 130f));
         var name = UIFactory.CreateText(car, "CarName", "NEW CAR", UITheme.SmallSize, bold: true, size: new Vector2(320f, 60f));

@@ -12,7 +12,7 @@ namespace Stuntline.Game;
 /// </summary>
 public sealed class ExtrasHubListner : GamePanel, ICoinLabels
 {
-    public static readonly Vector2 CardSize = new(460f, 600f);
+    public static readonly Vector2 CardSize = new(460f, 540f);
 
     public UIManager? navigator;
 
@@ -100,11 +100,11 @@ public sealed class ExtrasHubListner : GamePanel, ICoinLabels
 
         float gap = 50f;
         Card(rect, "DesertTracksCard", "DESERT TRACKS", "Thirty stunt tracks among the pyramids.", UIIcon.Flag,
-            Color.FromHex("#E0B860"), Color.FromHex("#8A5A1A"), new Vector2(-(CardSize.X + gap), 10f), hub.OnPress_DesertTracks);
+            Color.FromHex("#E0B860"), Color.FromHex("#8A5A1A"), new Vector2(-(CardSize.X + gap), -15f), hub.OnPress_DesertTracks);
         Card(rect, "AnimalRunCard", "ANIMAL RUN", "Nine animals, nine wild stages. Run, jump and swim!", UIIcon.Star,
-            Color.FromHex("#7CC85A"), Color.FromHex("#2C6A2E"), new Vector2(0f, 10f), hub.OnPress_AnimalRun);
+            Color.FromHex("#7CC85A"), Color.FromHex("#2C6A2E"), new Vector2(0f, -15f), hub.OnPress_AnimalRun);
         var daily = Card(rect, "DailyRewardCard", "DAILY REWARD", string.Empty, UIIcon.Coin,
-            Color.FromHex("#FF9A3C"), Color.FromHex("#C2401A"), new Vector2(CardSize.X + gap, 10f), hub.OnPress_DailyReward);
+            Color.FromHex("#FF9A3C"), Color.FromHex("#C2401A"), new Vector2(CardSize.X + gap, -15f), hub.OnPress_DailyReward);
         hub.dailyRewardTxt = UITestDriver.FindByName<UIText>(daily, "Text");
         var badge = UIFactory.CreateImage(daily, "ReadyBadge", UITheme.Danger, 40f, new Vector2(80f, 80f));
         badge.Rect.Place(UIAnchor.TopRight, new Vector2(-20f, 20f), new Vector2(80f, 80f));
@@ -134,7 +134,7 @@ public sealed class ExtrasHubListner : GamePanel, ICoinLabels
         UITestDriver.FindByName<UIText>(button, "Label")?.GameObject.SetActive(false);
 
         var badge = UIFactory.CreateImage(button, "IconBadge", new Color(255, 255, 255, 60), 110f, new Vector2(220f, 220f));
-        badge.Rect.Place(UIAnchor.Top, new Vector2(0f, 50f), new Vector2(220f, 220f));
+        badge.Rect.Place(UIAnchor.Top, new Vector2(0f, 36f), new Vector2(220f, 220f));
         badge.OutlineColor = new Color(255, 255, 255, 150);
         badge.OutlineThickness = 6f;
         badge.RaycastTarget = false;
@@ -145,11 +145,11 @@ public sealed class ExtrasHubListner : GamePanel, ICoinLabels
             mark.FlagStripes = new[] { Color.FromHex("#CE1126"), Color.White, Color.Black };
         }
         var heading = UIFactory.CreateText(button, "Title", title, UITheme.HeadingSize, bold: true, size: new Vector2(CardSize.X - 40f, 80f));
-        heading.Rect.Place(UIAnchor.Top, new Vector2(0f, 300f), new Vector2(CardSize.X - 40f, 80f));
+        heading.Rect.Place(UIAnchor.Top, new Vector2(0f, 272f), new Vector2(CardSize.X - 40f, 80f));
         heading.BestFit = true;
         heading.OutlineThickness = UITheme.TextOutlineThickness;
         var body = UIFactory.CreateText(button, "Text", text, UITheme.SmallSize + 2f, size: new Vector2(CardSize.X - 60f, 150f));
-        body.Rect.Place(UIAnchor.Top, new Vector2(0f, 395f), new Vector2(CardSize.X - 60f, 150f));
+        body.Rect.Place(UIAnchor.Top, new Vector2(0f, 360f), new Vector2(CardSize.X - 60f, 150f));
         body.Wrap = true;
         return button;
     }
