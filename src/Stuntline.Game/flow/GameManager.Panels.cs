@@ -126,9 +126,6 @@ public sealed partial class GameManager
     {
     }
 
-    /// <summary>Asks for the daily reward reminder (the notification service schedules it).</summary>
-    public void ScheduleDailyRewardNotification() => Log("daily reward reminder requested");
-
     /// <summary>The product-unlocked note showing product <paramref name="val"/>.</summary>
     public void Instantiate_UnlockCarMsg(int val)
     {

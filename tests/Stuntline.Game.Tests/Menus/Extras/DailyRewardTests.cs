@@ -6,7 +6,8 @@ namespace Stuntline.Game.Tests.Menus.Extras;
 /// <summary>The 30-day calendar: what a claim pays, when the next one opens, the tiles, the special days and the next-day video.</summary>
 public sealed class DailyRewardTests
 {
-    private static readonly DateTime Start = new(2026, 3, 10, 9, 0, 0);
+    // Ahead of the real clock, so the reminder the claim asks for lies in the future.
+    private static readonly DateTime Start = DateTime.Today.AddDays(2).AddHours(9);
 
     /// <summary>A clock standing at <paramref name="at"/>() that moves a millisecond at every reading, as the system clock moves on.</summary>
     private static Func<DateTime> Ticking(Func<DateTime> at)
@@ -39,7 +40,8 @@ public sealed class DailyRewardTests
         // The tiles were refreshed before the day moved on; the video button offers the next day.
         Assert.Equal("Locked", ExtrasRun.Tile(panel, 0).statusTxt!.Text);
         Assert.True(panel.nextDayRewardVideoBtn!.ActiveSelf);
-        Assert.Contains(run.LogLines, l => l.Contains("daily reward reminder requested", StringComparison.Ordinal));
+        Assert.True(run.Record.scheduledNotificationId > 0, "the claim asked for the reminder");
+        Assert.Contains(run.LogLines, l => l.Contains("daily reward reminder", StringComparison.Ordinal));
         Assert.Equal(1, run.Store.GetInt("DailyRewardDay"));
 
         // Opened again the same day: day 1 is claimed, nothing can be claimed; pressing claim does nothing.
