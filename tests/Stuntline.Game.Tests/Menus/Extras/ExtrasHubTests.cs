@@ -51,15 +51,26 @@ public sealed class ExtrasHubTests
         Assert.False(hub.dailyRewardBadge.ActiveSelf);
     }
 
-    [Fact]
-    public void TheModeSelectionStillSaysTheDesertAndAnimalModesAreNotAvailableThere()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheModeSelectionStillSaysTheDesertAndAnimalModesAreNotAvailableThere(bool animal)
     {
         using var run = new FrontRun();
         run.Show(MenuScene.ModeSelectionIndex);
-        run.Modes.OnPress_Mode4();
+        int before = run.Record.lastSelectedGameMode;
+        if (animal)
+        {
+            run.Modes.OnPress_Mode4();
+        }
+        else
+        {
+            run.Modes.OnPress_Mode5();
+        }
+
         run.Step();
         Assert.NotEmpty(run.Messages());
-        Assert.NotEqual(Constants.gameModeIndex_Mode6, run.Record.lastSelectedGameMode);
+        Assert.Equal(before, run.Record.lastSelectedGameMode);
     }
 }
 
