@@ -17,16 +17,12 @@ public static class ReplayBench
 
     public static void Run(TextWriter output)
     {
-        var world = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
-        world.Scenes.Register(Constants.sceneIndex_GameMode1, "Game", GameSceneBuilder.Build);
-        var host = new HeadlessHost(world, FrameTime);
-        AutoDrive.Enabled = true;
-        var flow = Toolbox.gameManager;
-        flow.UI_RateUs = new Template("UI_RateUs", w => w.CreateObject("UI_RateUs"));
-        flow.UI_Revive = new Template("UI_Revive", w => w.CreateObject("UI_Revive"));
-        flow.UI_LevelFail = new Template("UI_LevelFail", w => w.CreateObject("UI_LevelFail"));
-        flow.UI_Blink = new Template("UI_Blink", w => w.CreateObject("UI_Blink"));
-        new PlaySelection(Constants.gameModeIndex_Mode3, 14).StartLevel(world);
+        var level = new AutodriveLevel(new PlaySelection(Constants.gameModeIndex_Mode3, 14), FrameTime);
+        var world = level.World;
+        var host = level.Host;
+
+        // The real level complete screen: it records the time and stores the ghost of a best run.
+        Toolbox.gameManager.UI_LevelComplete = new Template(LevelCompleteListner.TemplateName, LevelCompleteListner.Build);
         bool Until(Func<bool> done, float seconds)
         {
             float end = world.Time.FrameTime + seconds;

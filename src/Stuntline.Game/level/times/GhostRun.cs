@@ -170,12 +170,19 @@ public sealed class GhostRun : Component
             Car = BuildCar(World, vehicle);
         }
 
-        var (position, rotation) = Best.PoseAt(clock.Centis / 100f);
+        var (position, rotation) = Best.PoseAt(ShownTime(clock));
         Car.Transform.SetPositionAndRotation(position, rotation);
 
         // Past the end of the best run the ghost has finished: it fades out of the way.
         Car.SetActive(clock.Centis / 100f <= Best.Duration + 1f);
     }
+
+    /// <summary>
+    /// The moment of the clock the player's car is shown at: the car is drawn between its last two physics
+    /// steps, so the ghost is placed at that moment too and the two move in step on screen.
+    /// </summary>
+    public float ShownTime(RunClock clock) =>
+        MathF.Max(0f, (clock.Centis / 100f) - (clock.Finished ? 0f : (1f - Time.FixedStepAlpha) * Time.FixedDeltaTime));
 
     protected override void OnDestroy()
     {

@@ -94,7 +94,8 @@ public sealed class GhostTests
         {
             if (clock.Started && !clock.Finished && run.Vehicle != null)
             {
-                truth.Add((clock.Centis / 100f, run.Vehicle.Transform.Position));
+                // The car is drawn between its last two physics steps: the moment shown, as the ghost uses it.
+                truth.Add((ghost.ShownTime(clock), run.Vehicle.Transform.Position));
             }
 
             return run.World.FindObjectsOfType<LevelCompleteListner>().Any(s => s.Finish != null);
@@ -102,7 +103,9 @@ public sealed class GhostTests
 
         var recorded = ghost.Recording!;
         Assert.InRange(recorded.Duration, clock.Centis / 100f - 0.1f, clock.Centis / 100f + 0.01f);
-        // Within a few centimetres everywhere (the most at the landing after the kicker, between two samples).
+        // Within a few centimetres everywhere up to the last sample, less than one interval before the finish
+        // (the most at the landing after the kicker, between two samples).
+        truth.RemoveAll(s => s.T > recorded.Duration);
         var errors = truth.Select(s => Vector3.Distance(recorded.PoseAt(s.T).Position, s.P)).ToList();
         Assert.True(errors.Max() < 0.08f && errors.Average() < 0.01f, $"the recording strays up to {errors.Max():F3} m (on average {errors.Average():F4} m) from the drive");
         string stored = run.Store.GetString(GhostRun.Key(2, 1));
