@@ -12,7 +12,7 @@ namespace Stuntline.Bench;
 /// </summary>
 public static class ReplayBench
 {
-    private const float FrameTime = 1f / 50f;
+    private const float FrameTime = 1f / 60f;
     private const int Restarts = 9;
 
     public static void Run(TextWriter output)
