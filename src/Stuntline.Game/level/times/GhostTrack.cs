@@ -132,10 +132,10 @@ public sealed class GhostTrack
     }
 
     /// <summary>
-    /// Reads a ghost written by <see cref="Encode"/> for <paramref name="course"/>; a damaged, foreign or
-    /// unknown one gives null and the reason.
+    /// Reads a ghost written by <see cref="Encode"/> for <paramref name="course"/> (any course when null); a
+    /// damaged, foreign or unknown one gives null and the reason.
     /// </summary>
-    public static GhostTrack? Decode(byte[] data, string course, out string? problem)
+    public static GhostTrack? Decode(byte[] data, string? course, out string? problem)
     {
         problem = null;
         try
@@ -163,7 +163,7 @@ public sealed class GhostTrack
 
             string name = Encoding.UTF8.GetString(data, o, nameLength);
             o += nameLength;
-            if (!string.Equals(name, course, StringComparison.Ordinal))
+            if (course != null && !string.Equals(name, course, StringComparison.Ordinal))
             {
                 problem = $"recorded on \"{name}\", not on \"{course}\"";
                 return null;
@@ -185,7 +185,7 @@ public sealed class GhostTrack
             input.CopyTo(body);
             var bytes = body.ToArray();
             int at = 0;
-            var track = new GhostTrack(course);
+            var track = new GhostTrack(name);
             var prevP = new long[3];
             var prevV = new long[3];
             var prevQ = new long[4];
