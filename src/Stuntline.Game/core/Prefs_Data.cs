@@ -20,8 +20,15 @@ public sealed partial class Prefs_Data
     /// <summary>Music volume, 0..1.</summary>
     public float musicVolume = 0.4f;
 
-    /// <summary>The player's coins, the one currency of the game.</summary>
-    public int goldCoins = 0;
+    /// <summary>
+    /// The player's coins, the one currency of the game. Always within 0..<see cref="MaxCoins"/>: a value
+    /// set beyond either end stops there (use <see cref="AddCoins"/> and <see cref="TrySpendCoins"/>).
+    /// </summary>
+    public int goldCoins
+    {
+        get => _goldCoins;
+        set => _goldCoins = Math.Clamp(value, 0, MaxCoins);
+    }
 
     /// <summary>Kept and stored.</summary>
     public int highScore = 0;

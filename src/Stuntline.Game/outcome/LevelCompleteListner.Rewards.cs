@@ -16,7 +16,7 @@ public sealed partial class LevelCompleteListner
         stuntsBonus = random.Next(StuntsBonusMin, StuntsBonusMax + 1);
         totalCoins = timeBonus + stuntsBonus;
         coinsReward = totalCoins;
-        Toolbox.db.prefs.goldCoins += coinsReward;
+        Toolbox.db.prefs.AddCoins(coinsReward);
         Toolbox.gameManager.Log($"level complete: {timeBonus} time bonus + {stuntsBonus} stunt bonus paid");
 
         OutcomeKit.SetText(timeBonusTxt, "0");
@@ -133,8 +133,9 @@ public sealed partial class LevelCompleteListner
             panel_3Buttons?.SetActive(false);
         }
 
+        // The unlock and the played-level count go to the file together, now.
         var store = World.Preferences;
-        store.SetInt(OutcomeFlow.PlayedLevelsKey, store.GetInt(OutcomeFlow.PlayedLevelsKey, 0) + 1);
+        Toolbox.db.CommitNow(() => store.SetInt(OutcomeFlow.PlayedLevelsKey, store.GetInt(OutcomeFlow.PlayedLevelsKey, 0) + 1));
     }
 
     /// <summary>The double-reward button: a rewarded video for the reward once more (needs a connection).</summary>
@@ -173,8 +174,9 @@ public sealed partial class LevelCompleteListner
             _doublingPending = true;
         }
 
-        Toolbox.db.prefs.goldCoins += coinsReward;
+        Toolbox.db.prefs.AddCoins(coinsReward);
         Collect();
+        Toolbox.db.CommitNow();
         Toolbox.gameManager.Instantiate_Message2(CoinsReceivedMessage, CongratulationsHeading);
     }
 }

@@ -133,6 +133,9 @@ public sealed partial class LevelCompleteListner : Component
         EndTryCarTrial();
         ClearHeroAndAnimalProgress();
         SelectRandomLockedCar();
+
+        // The reward and the end of a lent car's trial are in the file before the screen shows anything.
+        Toolbox.db.CommitNow();
     }
 
     public void ShowCameraRendering() => CameraRendering?.SetActive(true);

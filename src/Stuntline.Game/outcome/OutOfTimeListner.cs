@@ -64,7 +64,7 @@ public sealed class OutOfTimeListner : Component
         OutcomeFlow.PlayButtonSound();
         _leaving = true;
         SetHud(true);
-        record.goldCoins -= outOfTime_CoinsTimeCost;
+        record.AddCoins(-outOfTime_CoinsTimeCost);
         World.Time.TimeScale = 1f;
         level.RevivePlayer();
         World.Destroy(GameObject);

@@ -132,7 +132,7 @@ public sealed partial class ReviveListner : Component
         }
 
         _closing = true;
-        record.goldCoins -= reviveCoinsCost;
+        record.AddCoins(-reviveCoinsCost);
         Revive(level);
         World.Destroy(GameObject);
     }

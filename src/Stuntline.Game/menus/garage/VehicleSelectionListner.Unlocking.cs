@@ -27,7 +27,7 @@ public sealed partial class VehicleSelectionListner
             return;
         }
 
-        record.goldCoins -= vehiclesData.cost;
+        record.AddCoins(-vehiclesData.cost);
         UnlockArray[curVehicleIndex] = true;
         SetButtonState(true);
         UpdateTxts();

@@ -94,7 +94,7 @@ public sealed partial class MainMenuListner
         var store = flow.World.Preferences;
         store.SetInt(AdwatchedKey, store.GetInt(AdwatchedKey, 0) + 1);
         Log.Info(CoinsRewardLog);
-        Toolbox.db.prefs.goldCoins += VideoCoins;
+        Toolbox.db.prefs.AddCoins(VideoCoins);
 
         var menu = Present(flow.World);
         if (menu == null)
