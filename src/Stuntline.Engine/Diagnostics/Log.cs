@@ -95,7 +95,7 @@ public static class Log
 
                 var stream = new FileStream(path, options);
                 PrivateFiles.RestrictToOwner(path);
-                _file = new StreamWriter(stream, Encoding.UTF8) { AutoFlush = true };
+                _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

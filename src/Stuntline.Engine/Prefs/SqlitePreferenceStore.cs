@@ -34,7 +34,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private SqliteConnection? _connection;
     private SqliteCommand? _upsert;
     private SqliteCommand? _delete;
-    private long _nextReattach;
+    private long _lastAttachAttempt;
     private bool _disposed;
 
     private SqlitePreferenceStore(string path, FileStream fileLock)
@@ -246,7 +246,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
         if (!_table.InGroup)
         {
-            _nextReattach = 0;
+            _lastAttachAttempt = long.MinValue / 2;
             Flush();
         }
 
@@ -505,7 +505,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
 
         SaveProblem = DescribeWriteFailure(why);
-        _nextReattach = Environment.TickCount64 + ReattachIntervalMs;
+        _lastAttachAttempt = Environment.TickCount64;
         Log.Error("The preference file " + FilePath + " cannot be written (" + why.Message
             + "); playing from what it holds, changes are kept in memory and saved once it can be written again.");
     }
@@ -553,12 +553,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private bool Reattach()
     {
         long now = Environment.TickCount64;
-        if (now < _nextReattach)
+        if (now - _lastAttachAttempt < ReattachIntervalMs)
         {
             return false;
         }
 
-        _nextReattach = now + ReattachIntervalMs;
+        _lastAttachAttempt = now;
         try
         {
             Exception? still = TryAttach(load: false);
