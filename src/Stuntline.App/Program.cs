@@ -29,6 +29,13 @@ public static class Program
         Log.Info($"Stuntline starting; progress is saved in {prefsPath}");
 
         using var opened = PreferenceStoreOpener.Open(prefsPath);
+        if (opened.InUseElsewhere)
+        {
+            Console.Error.WriteLine("stuntline: " + opened.Notice);
+            Log.CloseFile();
+            return 1;
+        }
+
         World world;
         try
         {

@@ -255,9 +255,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     }
 
     /// <summary>
-    /// Takes the lock that keeps a second copy of the game off this file: an exclusive lock on the file
-    /// itself, held through a handle of our own (SQLite's locks are of another kind and do not meet it). The
-    /// system drops it when the process ends, however it ends, so it is never left behind.
+    /// Takes the lock that keeps a second copy of the game off this file: a handle of our own that shares
+    /// the file with nobody (an exclusive flock on Unix). SQLite's own locks are of another kind and do not
+    /// meet it. The system drops it when the process ends, however it ends, so it is never left behind.
     /// </summary>
     private static FileStream TakeLock(string fullPath)
     {
@@ -265,7 +265,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             return new FileStream(fullPath, System.IO.FileMode.Open, FileAccess.Read, FileShare.None);
         }
-        catch (IOException e) when (File.Exists(fullPath) && e is not FileNotFoundException && e.GetType() == typeof(IOException))
+        catch (IOException e) when (e is not FileNotFoundException and not DirectoryNotFoundException && File.Exists(fullPath))
         {
             throw new PreferenceFileInUseException(fullPath, e);
         }

@@ -67,6 +67,7 @@ public static class GameBootstrap
         go.AddComponent<SoundsManager>();
         var db = go.AddComponent<DB>();
         db.Defaults = defaults.CreateRecord();
+        go.AddComponent<SaveStatusNotice>();
         var icons = go.AddComponent<AdIconHandler>();
         icons.GameLinks = LinkSettings.Current.CrossPromotion;
         icons.GameIcon = new TextureHandle?[icons.GameLinks.Length];
