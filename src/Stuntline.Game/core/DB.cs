@@ -45,7 +45,7 @@ public sealed class DB : Component
         {
             Prefs_Data shape = RecordRepair.CopyShape(prefs);
             GetStoredPrefs();
-            Repairs = RecordRepair.Repair(prefs, shape, World.Preferences);
+            Repairs = RecordRepair.Repair(prefs, shape);
             if (Repairs.Count > 0)
             {
                 Log.Warning("Repaired the saved progress: " + string.Join("; ", Repairs));

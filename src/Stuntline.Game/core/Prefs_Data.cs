@@ -21,14 +21,11 @@ public sealed partial class Prefs_Data
     public float musicVolume = 0.4f;
 
     /// <summary>
-    /// The player's coins, the one currency of the game. Always within 0..<see cref="MaxCoins"/>: a value
-    /// set beyond either end stops there (use <see cref="AddCoins"/> and <see cref="TrySpendCoins"/>).
+    /// The player's coins, the one currency of the game, within 0..<see cref="MaxCoins"/>: change it with
+    /// <see cref="AddCoins"/> and <see cref="TrySpendCoins"/>, which stop at either end, and a stored value
+    /// beyond them is mended when the record loads.
     /// </summary>
-    public int goldCoins
-    {
-        get => _goldCoins;
-        set => _goldCoins = Math.Clamp(value, 0, MaxCoins);
-    }
+    public int goldCoins = 0;
 
     /// <summary>Kept and stored.</summary>
     public int highScore = 0;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Stuntline.Engine;
 
 namespace Stuntline.Game;
 
@@ -83,10 +82,9 @@ internal static class RecordRepair
 
     /// <summary>
     /// Mends <paramref name="record"/> in place against <paramref name="shape"/> (from <see cref="CopyShape"/>).
-    /// <paramref name="store"/> is the store it was loaded from, for the values the record's own fields
-    /// cannot hold (a negative coin count). A list whose default is empty has no shape to check and is left.
+    /// A list whose default is empty has no shape to check and is left as it is.
     /// </summary>
-    public static IReadOnlyList<string> Repair(Prefs_Data record, Prefs_Data shape, IPreferenceStore store)
+    public static IReadOnlyList<string> Repair(Prefs_Data record, Prefs_Data shape)
     {
         var mends = new List<string>();
         foreach (var list in BoolLists)
@@ -113,11 +111,11 @@ internal static class RecordRepair
             mends.Add(list.Key + ": " + Shape(stored.Length, expected.Length));
         }
 
-        int storedCoins = store.GetInt("goldCoins");
-        if (storedCoins is < 0 or > Prefs_Data.MaxCoins)
+        if (record.goldCoins is < 0 or > Prefs_Data.MaxCoins)
         {
-            record.goldCoins = storedCoins;
-            mends.Add("goldCoins: " + N(storedCoins) + " set to " + N(record.goldCoins));
+            int stored = record.goldCoins;
+            record.goldCoins = Math.Clamp(stored, 0, Prefs_Data.MaxCoins);
+            mends.Add("goldCoins: " + N(stored) + " set to " + N(record.goldCoins));
         }
 
         RepairVolume("soundVolume", ref record.soundVolume, shape.soundVolume, mends);

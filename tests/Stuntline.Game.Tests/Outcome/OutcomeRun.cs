@@ -18,7 +18,7 @@ internal sealed class OutcomeRun : IDisposable
 
     private readonly LogCapture _log;
 
-    public OutcomeRun(int mode = Constants.gameModeIndex_Mode3, int level = 0, Action<Prefs_Data>? setup = null, double videoLength = VideoLength)
+    public OutcomeRun(int mode = Constants.gameModeIndex_Mode3, int level = 0, Action<Prefs_Data>? setup = null, double videoLength = VideoLength, IPreferenceStore? store = null)
     {
         _log = Log.Capture();
         Toolbox.gameplayController = null;
@@ -36,7 +36,7 @@ internal sealed class OutcomeRun : IDisposable
             o.RewardedLengthSeconds = videoLength;
         };
 
-        Store = new MemoryPreferenceStore();
+        Store = store ?? new MemoryPreferenceStore();
         World = GameBootstrap.CreateWorld(Store);
         Ui = new UITestDriver(World, FrameTime);
         Host = new HeadlessHost(World, FrameTime);
@@ -79,7 +79,7 @@ internal sealed class OutcomeRun : IDisposable
         MenuLoads = 0;
     }
 
-    public MemoryPreferenceStore Store { get; }
+    public IPreferenceStore Store { get; }
 
     public World World { get; }
 
