@@ -36,7 +36,11 @@ public sealed class DB : Component
         _saver = new RecordSaver(this);
         World.AddSystem(_saver);
 
-        bool firstRun = World.Preferences.GetBool("firstRun5", true);
+        // The first run writes the defaults. A save that already holds a record is not a first run, even
+        // when its first-run dialogs were never finished (the game was closed during them, or a level was
+        // started straight from the command line): writing the defaults over it would wipe its progress.
+        var store = World.Preferences;
+        bool firstRun = store.GetBool(PrefsRecordStorage.FirstRunKey, true) && !store.HasKey(PrefsRecordStorage.RecordMarkerKey);
         if (firstRun)
         {
             SetStoredPrefs();
