@@ -5,6 +5,15 @@ namespace Stuntline.Engine.Tests.Prefs;
 /// <summary>A full or failing disk, a save that can be read but not written, and a save already in use.</summary>
 public class SaveFailureTests
 {
+    /// <summary>A closed save file in <paramref name="temp"/> holding <paramref name="coins"/> coins.</summary>
+    private static string SaveWithCoins(TempFolder temp, int coins)
+    {
+        string path = temp.File("prefs.db");
+        using SqlitePreferenceStore store = SqlitePreferenceStore.Open(path);
+        store.SetInt("goldCoins", coins);
+        return path;
+    }
+
     [Fact]
     public void FullDiskDuringPlay_NeverThrows_KeepsTheLastGoodSave_AndSavesOnceSpaceIsBack()
     {
@@ -163,11 +172,7 @@ public class SaveFailureTests
         }
 
         using var temp = new TempFolder();
-        string path = temp.File("prefs.db");
-        using (SqlitePreferenceStore first = SqlitePreferenceStore.Open(path))
-        {
-            first.SetInt("goldCoins", 77);
-        }
+        string path = SaveWithCoins(temp, 77);
 
         // What a session on a read-only save leaves behind: write-ahead files as read-only as the save was.
         foreach (string suffix in new[] { "-wal", "-shm" })
@@ -200,11 +205,7 @@ public class SaveFailureTests
         }
 
         using var temp = new TempFolder();
-        string path = temp.File("prefs.db");
-        using (SqlitePreferenceStore first = SqlitePreferenceStore.Open(path))
-        {
-            first.SetInt("goldCoins", 77);
-        }
+        string path = SaveWithCoins(temp, 77);
 
         File.SetUnixFileMode(path, UnixFileMode.UserRead);
         try
