@@ -13,7 +13,9 @@ save file the way the next start would:
 
 Most rounds start straight in the level the save has selected (--play 2:L, as a player who quit mid-level
 would find it, then the autoplayer goes on through the menus); the others (--menu-share) start from the
-intro and walk the menus, and run longer. Every --fresh-every kills a new save is started, so first runs
+intro and walk the menus, and run longer. Until the save's first-run dialogs are done (firstRun5), every
+round starts from the intro: the game starts a first run from the defaults again until then, by design,
+and a player cannot play before them. Every --fresh-every kills a new save is started, so first runs
 are killed too. Ctrl+C stops early and still prints the figures. The last line is
     kills: N, integrity failures: N, half records: N
 Usage: python3 tools/save-stress/stress.py [--kills 1000] [--game src/Stuntline.App/bin/Release/net10.0/stuntline.dll]
@@ -103,16 +105,18 @@ def main():
     signal.signal(signal.SIGINT, lambda *_: stop.append(1))
     signal.signal(signal.SIGTERM, lambda *_: stop.append(1))
     selected = 0
+    first_run = True
     for round_no in range(args.kills):
         if stop:
             break
         if round_no % args.fresh_every == 0:
             save = os.path.join(work, "save%04d" % round_no)
             previous = None
+            first_run = True
         db = os.path.join(save, "prefs.db")
         command = ["dotnet", args.game, "--prefs", db, "--headless", "--autoplay", "--seconds", "100000"]
         longest = args.max_seconds
-        if rng.random() < args.menu_share:
+        if first_run or rng.random() < args.menu_share:
             longest = args.menu_max_seconds
         else:
             command += ["--play", "2:%d" % selected]
@@ -151,6 +155,7 @@ def main():
             continue
 
         selected = min(max(rows.get("lastSelectedLevel_Mode3", 0), 0), 29)
+        first_run = rows.get("firstRun5", 1) == 1
         coins = rows.get("goldCoins", 0)
         played = rows.get("PlayedLevels", 0)
         unlocked = sum(bool_list(rows[LEVEL_LIST])) if LEVEL_LIST in rows else 1

@@ -110,6 +110,7 @@ public static class Log
         lock (FileLock)
         {
             DropFile();
+            _fileFailed = false;
         }
     }
 

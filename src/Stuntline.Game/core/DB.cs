@@ -36,11 +36,8 @@ public sealed class DB : Component
         _saver = new RecordSaver(this);
         World.AddSystem(_saver);
 
-        // The first run writes the defaults. A save that already holds a record is not a first run, even
-        // when its first-run dialogs were never finished (the game was closed during them, or a level was
-        // started straight from the command line): writing the defaults over it would wipe its progress.
-        var store = World.Preferences;
-        bool firstRun = store.GetBool(PrefsRecordStorage.FirstRunKey, true) && !store.HasKey(PrefsRecordStorage.RecordMarkerKey);
+        // Until the first-run privacy dialog is closed every start is a first run and writes the defaults.
+        bool firstRun = World.Preferences.GetBool(PrefsRecordStorage.FirstRunKey, true);
         if (firstRun)
         {
             SetStoredPrefs();

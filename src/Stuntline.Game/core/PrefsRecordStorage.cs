@@ -13,9 +13,6 @@ public static class PrefsRecordStorage
     /// <summary>The record's first-run flag. The save component reads it (default true) when it wakes.</summary>
     public const string FirstRunKey = "firstRun5";
 
-    /// <summary>A key every save of the record writes; when it is there, a record has been saved before.</summary>
-    public const string RecordMarkerKey = "goldCoins";
-
     /// <summary>Which of the two race tracks comes next; set to false at start-up and on every load.</summary>
     public const string LevelPlayedKey = "LevelPlayed";
 

@@ -12,7 +12,9 @@ public sealed class UIManager : Component
 {
     public const string GamePlayedKey = "GamePlayed";
 
-    public static UIManager? instance;
+    public static UIManager? instance { get => Shared.instance; set => Shared.instance = value; }
+
+    private static UIManagerShared Shared => Stuntline.Engine.World.CurrentState<UIManagerShared>();
 
     /// <summary>The screens in order; index 0 is the main menu.</summary>
     public GameObject[] uiList = Array.Empty<GameObject>();
@@ -204,4 +206,10 @@ public sealed class UIManager : Component
         Toolbox.gameManager.Load_GameScene(true, Constants.sceneIndex_GameMode1, 3);
         World.Destroy(GameObject);
     }
+}
+
+/// <summary>One world's menu navigator (<see cref="UIManager.instance"/>).</summary>
+internal sealed class UIManagerShared
+{
+    public UIManager? instance;
 }

@@ -86,7 +86,7 @@ public sealed partial class LevelCompleteListner
 
     private static void PlayCoinSound()
     {
-        var sounds = Toolbox.soundManager;
+        var sounds = Toolbox.Current.soundManager;
         if (sounds != null && !sounds.IsDestroyed)
         {
             sounds.PlaySound(sounds.singleCoinsSound);

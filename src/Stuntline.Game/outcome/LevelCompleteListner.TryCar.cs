@@ -19,10 +19,12 @@ public sealed partial class LevelCompleteListner
     public const int TryCarLastIndex = 26;
 
     /// <summary>The sport car offered for a try (shared by every level complete screen of the run).</summary>
-    public static int RandomLockedCar;
+    public static int RandomLockedCar { get => Shared.RandomLockedCar; set => Shared.RandomLockedCar = value; }
 
     /// <summary>The sport car selected before the try car was taken.</summary>
-    public static int Previois_curVehicleIndex;
+    public static int Previois_curVehicleIndex { get => Shared.Previois_curVehicleIndex; set => Shared.Previois_curVehicleIndex = value; }
+
+    private static TryCarShared Shared => Stuntline.Engine.World.CurrentState<TryCarShared>();
 
     /// <summary>A car is on offer (some sport car up to <see cref="TryCarLastIndex"/> is locked).</summary>
     public bool HasTryCar => _hasTryCar;
@@ -180,4 +182,11 @@ public sealed partial class LevelCompleteListner
             OutcomeKit.SetText(tryCarNameTxt, pictures[car].Name.ToUpperInvariant());
         }
     }
+}
+
+/// <summary>One world's try-car indices.</summary>
+internal sealed class TryCarShared
+{
+    public int RandomLockedCar;
+    public int Previois_curVehicleIndex;
 }

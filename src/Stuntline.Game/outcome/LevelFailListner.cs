@@ -28,7 +28,7 @@ public sealed partial class LevelFailListner : Component
 
     protected override void Start()
     {
-        var sounds = Toolbox.soundManager;
+        var sounds = Toolbox.Current.soundManager;
         sounds?.PlaySound(sounds.levelFail);
     }
 

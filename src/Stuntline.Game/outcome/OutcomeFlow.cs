@@ -30,7 +30,7 @@ internal static class OutcomeFlow
 
     public static void PlayButtonSound()
     {
-        var sounds = Toolbox.soundManager;
+        var sounds = Toolbox.Current.soundManager;
         if (sounds != null && !sounds.IsDestroyed)
         {
             sounds.PlaySound(sounds.buttonPress);
@@ -87,7 +87,7 @@ internal static class OutcomeFlow
             return;
         }
 
-        var flow = Toolbox.gameManager;
+        var flow = Toolbox.Current.gameManager;
         if (flow?.ShowInterstitial != null)
         {
             flow.ShowInterstitial();

@@ -148,7 +148,7 @@ public sealed partial class PauseListner : Component
 
         _leaving = true;
         restartPressed = true;
-        Toolbox.soundManager?.Stop_PlayingSound();
+        Toolbox.Current.soundManager?.Stop_PlayingSound();
         OutcomeFlow.BeginLeaving(World);
         Invoke(Onrestart, OutcomeFlow.SecondStepDelay);
         OutcomeFlow.ShowTopBanner(adsManager);
@@ -169,7 +169,7 @@ public sealed partial class PauseListner : Component
         }
 
         _leaving = true;
-        Toolbox.soundManager?.Stop_PlayingSound();
+        Toolbox.Current.soundManager?.Stop_PlayingSound();
         OutcomeFlow.BeginLeaving(World);
         Invoke(OnMainMenu, OutcomeFlow.SecondStepDelay);
     }

@@ -22,8 +22,8 @@ internal sealed class AdsRun : IDisposable
 
     public AdsRun(Action<AdNetworkOptions>? tune = null, bool enabled = true, bool offline = false, bool start = true, Action<AdsRun>? beforeStart = null)
     {
-        Ads_Constants.adsRemoteConfigStatus = "1";
-        AdsConfig.Reset();
+        Store = new MemoryPreferenceStore();
+        World = GameBootstrap.CreateWorld(Store);
         AdsConfig.Enabled = enabled;
         AdsConfig.Offline = offline;
         AdsConfig.Seed = Seed;
@@ -38,8 +38,6 @@ internal sealed class AdsRun : IDisposable
             tune?.Invoke(o);
         };
 
-        Store = new MemoryPreferenceStore();
-        World = GameBootstrap.CreateWorld(Store);
         Ui = new UITestDriver(World, FrameTime);
         Host = new HeadlessHost(World, FrameTime);
         Device = (HeadlessDeviceServices)World.Device;
@@ -134,8 +132,5 @@ internal sealed class AdsRun : IDisposable
     public void Dispose()
     {
         World.Shutdown();
-        AdsConfig.Reset();
-        Ads_Constants.adsRemoteConfigStatus = "1";
-        AppOpenAdManager.instance.Clock = TimeProvider.System;
     }
 }

@@ -16,11 +16,6 @@ internal sealed class LevelRun : IDisposable
     public LevelRun(string selection = "2:0", bool autodrive = false, Action<Prefs_Data>? setup = null, string? course = null)
     {
         _log = Log.Capture();
-        // The level's shared statics, as a fresh start of the game has them.
-        StartAnimationHandler.skipped = false;
-        CountdownHandler.startcar = false;
-        LevelsManager.AiWon = false;
-        HUDListner.Coins = 0;
         Store = new MemoryPreferenceStore();
         World = GameBootstrap.CreateWorld(Store);
         World.Scenes.Register(Constants.sceneIndex_GameMode1, "Game", GameSceneBuilder.Build);
@@ -105,7 +100,6 @@ internal sealed class LevelRun : IDisposable
 
     public void Dispose()
     {
-        AutoDrive.Enabled = false;
         _log.Dispose();
         if (World.Objects.Count > 0)
         {

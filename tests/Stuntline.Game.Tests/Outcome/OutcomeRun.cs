@@ -21,11 +21,8 @@ internal sealed class OutcomeRun : IDisposable
     public OutcomeRun(int mode = Constants.gameModeIndex_Mode3, int level = 0, Action<Prefs_Data>? setup = null, double videoLength = VideoLength, IPreferenceStore? store = null)
     {
         _log = Log.Capture();
-        Toolbox.gameplayController = null;
-        Toolbox.hudListner = null;
-        StartAnimationHandler.skipped = false;
-        Ads_Constants.adsRemoteConfigStatus = "1";
-        AdsConfig.Reset();
+        Store = store ?? new MemoryPreferenceStore();
+        World = GameBootstrap.CreateWorld(Store);
         AdsConfig.Seed = 7_070;
         AdsConfig.Tune = o =>
         {
@@ -36,8 +33,6 @@ internal sealed class OutcomeRun : IDisposable
             o.RewardedLengthSeconds = videoLength;
         };
 
-        Store = store ?? new MemoryPreferenceStore();
-        World = GameBootstrap.CreateWorld(Store);
         Ui = new UITestDriver(World, FrameTime);
         Host = new HeadlessHost(World, FrameTime);
         Host.Step();
@@ -181,11 +176,6 @@ internal sealed class OutcomeRun : IDisposable
     {
         _log.Dispose();
         World.Shutdown();
-        AdsConfig.Reset();
-        Ads_Constants.adsRemoteConfigStatus = "1";
-        Constants.ResetRuntimeValues();
-        StartAnimationHandler.skipped = false;
-        HUDListner.gasInput = HUDListner.brakeInput = HUDListner.steerInput = HUDListner.nosInput = 0f;
     }
 
     /// <summary>The level stage: a controller with its checkpoint, and the HUD.</summary>

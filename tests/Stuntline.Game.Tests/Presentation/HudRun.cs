@@ -14,9 +14,6 @@ internal sealed class HudRun : IDisposable
 
     public HudRun(int gameMode = Constants.gameModeIndex_Mode3, Action<World>? stage = null)
     {
-        // The level's service references outlive a world; a previous test's must not answer here.
-        Toolbox.gameplayController = null;
-        Toolbox.hudListner = null;
         World = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
         Host = new HeadlessHost(World, FrameTime);
         Ui = new UITestDriver(World, FrameTime);
@@ -63,9 +60,6 @@ internal sealed class HudRun : IDisposable
     public void Dispose()
     {
         World.Shutdown();
-        Constants.ResetRuntimeValues();
-        HUDListner.gasInput = HUDListner.brakeInput = HUDListner.steerInput = HUDListner.nosInput = 0f;
-        HUDListner.nosValue = 0f;
     }
 
     private static Template Marker(string name) => new(name, w => w.CreateObject(name));

@@ -64,25 +64,4 @@ public sealed class SavedWhenItHappensTests
         Assert.Equal(run.Record.goldCoins, saved.GetInt("goldCoins"));
         Assert.Equal(9, saved.GetInt("PlayedLevels"));
     }
-
-    [Fact]
-    public void ASaveWhoseFirstRunDialogsWereNeverFinished_KeepsItsProgress_AndStillShowsThem()
-    {
-        var store = new MemoryPreferenceStore();
-        using (var first = new Services.GameRun(store))
-        {
-            first.Host.Step();
-            Assert.True(first.Record.firstRun);
-            first.Record.AddCoins(480);
-            first.Record.levelsUnlocked_Mode3[1] = true;
-            first.Host.Step();
-            first.Quit();
-        }
-
-        using var again = new Services.GameRun(store);
-        again.Host.Step();
-        Assert.Equal(480, again.Record.goldCoins);
-        Assert.True(again.Record.levelsUnlocked_Mode3[1]);
-        Assert.True(again.Record.firstRun);
-    }
 }

@@ -28,10 +28,12 @@ public sealed partial class VehicleSelectionListner : Component
     public const float LeftFarClip = 0.11f;
 
     /// <summary>The sport car selected before a vehicle was opened by videos or lent (read by the level complete screen).</summary>
-    public static int GaragePrevious_curVehicleIndex;
+    public static int GaragePrevious_curVehicleIndex { get => Shared.GaragePrevious_curVehicleIndex; set => Shared.GaragePrevious_curVehicleIndex = value; }
 
     /// <summary>The sport car so opened or lent (read by the level complete screen).</summary>
-    public static int GarageUnlocked_curVehicleIndex;
+    public static int GarageUnlocked_curVehicleIndex { get => Shared.GarageUnlocked_curVehicleIndex; set => Shared.GarageUnlocked_curVehicleIndex = value; }
+
+    private static GarageShared Shared => Stuntline.Engine.World.CurrentState<GarageShared>();
 
     public int curVehicleIndex = 2;
     public VehicleSelection_Vehicle? vehiclesData;
@@ -231,4 +233,11 @@ public sealed partial class VehicleSelectionListner : Component
         Toolbox.gameManager.Log($"garage: selected vehicle {index} is not available in category {_category} ({VehicleCount} vehicles); showing vehicle {first}");
         return first;
     }
+}
+
+/// <summary>One world's garage lending indices.</summary>
+internal sealed class GarageShared
+{
+    public int GaragePrevious_curVehicleIndex;
+    public int GarageUnlocked_curVehicleIndex;
 }

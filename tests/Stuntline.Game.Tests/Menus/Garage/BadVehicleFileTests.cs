@@ -18,39 +18,31 @@ public sealed class BadVehicleFileTests
         Assert.Contains("\"cost\": 3500", text);
         File.WriteAllText(bad, text.Replace("\"cost\": 3500", "\"cost\": \"a lot\"", StringComparison.Ordinal));
 
-        ContentStore.Default = new ContentStore(content, shipped.AssetsRoot);
-        try
-        {
-            using LogCapture log = Log.Capture();
-            using var run = new GarageRun();
-            run.Record.lastSelectedGameModeCar = 2;
-            run.Record.lastSelectedVehiclemoster = 1;
-            run.Record.vehiclesUnlockedmoster[2] = true;
-            var garage = run.OpenGarage();
+        using LogCapture log = Log.Capture();
+        using var run = new GarageRun(content: new ContentStore(content, shipped.AssetsRoot));
+        run.Record.lastSelectedGameModeCar = 2;
+        run.Record.lastSelectedVehiclemoster = 1;
+        run.Record.vehiclesUnlockedmoster[2] = true;
+        var garage = run.OpenGarage();
 
-            Assert.True(garage.IsLeftOut(1));
-            Assert.Equal(0, garage.curVehicleIndex); // the stored choice was the bad one
-            Assert.True(garage.VehicleCount >= 3);
-            run.Click("Next");
-            Assert.Equal(2, garage.curVehicleIndex);
-            Assert.NotNull(garage.vehiclesData);
-            run.Click("Prev");
-            Assert.Equal(0, garage.curVehicleIndex);
+        Assert.True(garage.IsLeftOut(1));
+        Assert.Equal(0, garage.curVehicleIndex); // the stored choice was the bad one
+        Assert.True(garage.VehicleCount >= 3);
+        run.Click("Next");
+        Assert.Equal(2, garage.curVehicleIndex);
+        Assert.NotNull(garage.vehiclesData);
+        run.Click("Prev");
+        Assert.Equal(0, garage.curVehicleIndex);
 
-            Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(bad, StringComparison.Ordinal) && e.Message.Contains("cost", StringComparison.Ordinal));
-            var notices = run.World.FindObjectsOfType<NoticeOverlay>().Where(n => n.Text.Contains("left out of the garage", StringComparison.Ordinal)).ToList();
-            Assert.Single(notices);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(bad, StringComparison.Ordinal) && e.Message.Contains("cost", StringComparison.Ordinal));
+        var notices = run.World.FindObjectsOfType<NoticeOverlay>().Where(n => n.Text.Contains("left out of the garage", StringComparison.Ordinal)).ToList();
+        Assert.Single(notices);
 
-            // Opening the garage again tells nothing new.
-            run.Navigator.ShowUI(MenuScene.MainMenuIndex);
-            run.Step();
-            run.OpenGarage();
-            Assert.Single(run.World.FindObjectsOfType<NoticeOverlay>(), n => n.Text.Contains("left out", StringComparison.Ordinal));
-        }
-        finally
-        {
-            ContentStore.Default = shipped;
-        }
+        // Opening the garage again tells nothing new.
+        run.Navigator.ShowUI(MenuScene.MainMenuIndex);
+        run.Step();
+        run.OpenGarage();
+        Assert.Single(run.World.FindObjectsOfType<NoticeOverlay>(), n => n.Text.Contains("left out", StringComparison.Ordinal));
     }
 
     private static void CopyFolder(string from, string to)

@@ -11,10 +11,10 @@ internal sealed class GarageRun : IDisposable
 {
     public const float FrameTime = 0.025f;
 
-    public GarageRun(IPreferenceStore? store = null)
+    public GarageRun(IPreferenceStore? store = null, ContentStore? content = null)
     {
         Store = store ?? ReturningPlayer();
-        World = GameBootstrap.CreateWorld(Store);
+        World = GameBootstrap.CreateWorld(Store, content);
         Host = new HeadlessHost(World, FrameTime);
         Ui = new UITestDriver(World, FrameTime);
         Host.StepFrames(2);

@@ -82,7 +82,7 @@ public static partial class PropPieces
         b.Barrel = barrel;
         b.Explosion = explosion;
         b.source = go.AddComponent<AudioSource>();
-        b.source.Clip = Toolbox.soundManager?.Extra.GetValueOrDefault("explosion");
+        b.source.Clip = Toolbox.Current.soundManager?.Extra.GetValueOrDefault("explosion");
     }
 
     // A deck on a kinematic body that travels through its points (position = middle of the deck's top, like a
