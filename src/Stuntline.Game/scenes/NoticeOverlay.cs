@@ -34,33 +34,6 @@ public sealed class NoticeOverlay : Component, IOverlay
         return n;
     }
 
-    /// <summary>Breaks <paramref name="text"/> into lines no wider than <paramref name="width"/> (a single word wider than that gets a line of its own).</summary>
-    public static List<string> WrapLines(IPainter2D painter, string text, float size, float width)
-    {
-        var lines = new List<string>();
-        string line = string.Empty;
-        foreach (string word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            string longer = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && painter.MeasureText(longer, size).X > width)
-            {
-                lines.Add(line);
-                line = word;
-            }
-            else
-            {
-                line = longer;
-            }
-        }
-
-        if (line.Length > 0)
-        {
-            lines.Add(line);
-        }
-
-        return lines;
-    }
-
     protected override void OnEnable()
     {
         World.AddOverlay(this);
@@ -112,5 +85,5 @@ public sealed class NoticeOverlay : Component, IOverlay
 
     private static float BannerHeight(int lines, float size) => TextMetrics.TextHeight(lines, size) + size;
 
-    private List<string> Lines(IPainter2D painter, float size) => WrapLines(painter, Text, size, painter.ScreenSize.X - 40f - (size * 2f));
+    private List<string> Lines(IPainter2D painter, float size) => TextMetrics.WrapWords(painter, Text, size, painter.ScreenSize.X - 40f - (size * 2f));
 }
