@@ -29,6 +29,9 @@ public sealed partial class VehicleSelectionListner
 
         record.AddCoins(-vehiclesData.cost);
         UnlockArray[curVehicleIndex] = true;
+
+        // The price and the car go to the file together, now.
+        Toolbox.db.CommitNow();
         SetButtonState(true);
         UpdateTxts();
         navigator?.RefreshCoins();

@@ -95,6 +95,7 @@ public sealed partial class MainMenuListner
         store.SetInt(AdwatchedKey, store.GetInt(AdwatchedKey, 0) + 1);
         Log.Info(CoinsRewardLog);
         Toolbox.db.prefs.AddCoins(VideoCoins);
+        Toolbox.db.CommitNow();
 
         var menu = Present(flow.World);
         if (menu == null)
