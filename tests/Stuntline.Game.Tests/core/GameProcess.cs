@@ -97,6 +97,7 @@ internal sealed class GameProcess : IDisposable
     public void Dispose()
     {
         Kill();
+        _lines.CompleteAdding();
         _process.Dispose();
         _lines.Dispose();
     }
@@ -109,9 +110,13 @@ internal sealed class GameProcess : IDisposable
         }
 
         _all.Enqueue(line);
-        if (!_lines.IsAddingCompleted)
+        try
         {
             _lines.Add(line);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
+        {
+            // The test is done with the game; its last lines are not wanted.
         }
     }
 
