@@ -17,6 +17,7 @@ public sealed class GarageVehicles
     private readonly Dictionary<int, VechicleHolder> _holders = new();
     private readonly Dictionary<int, IReadOnlyList<VehicleDefinition>> _definitions = new();
     private readonly Dictionary<int, HashSet<int>> _leftOut = new();
+    private readonly Dictionary<int, string> _leftOutNotices = new();
     private readonly Dictionary<int, VehicleThumbnail[]> _thumbnails = new();
 
     private GarageVehicles(World world, VehicleCatalogue catalogue)
@@ -30,6 +31,19 @@ public sealed class GarageVehicles
     public VehicleCatalogue Catalogue { get; }
 
     public static GarageVehicles For(World world) => PerWorld.GetValue(world, w => new GarageVehicles(w, VehicleCatalogue.For(w)));
+
+    /// <summary>
+    /// Tells the player, once per run and category, that vehicles of <paramref name="category"/> were left out
+    /// (the garage calls it when it shows the category, so the notice is seen where it matters).
+    /// </summary>
+    public void TellLeftOut(int category)
+    {
+        Definitions(category);
+        if (_leftOutNotices.Remove(category, out string? notice))
+        {
+            NoticeOverlay.Show(_world, notice);
+        }
+    }
 
     /// <summary>True when the vehicle's file has a fault: the garage leaves it out (its slot shows another vehicle and cannot be chosen).</summary>
     public bool IsLeftOut(int category, int index)
@@ -117,9 +131,9 @@ public sealed class GarageVehicles
 
                 if (slots.Problems.Count > 0)
                 {
-                    NoticeOverlay.Show(_world, slots.Problems.Count == 1
+                    _leftOutNotices[category] = slots.Problems.Count == 1
                         ? $"One {LabelOf(category)} vehicle could not be loaded and is left out of the garage ({Path.GetFileName(slots.Problems[0].FilePath)}; see the log)."
-                        : $"{slots.Problems.Count} {LabelOf(category)} vehicles could not be loaded and are left out of the garage (see the log).");
+                        : $"{slots.Problems.Count} {LabelOf(category)} vehicles could not be loaded and are left out of the garage (see the log).";
                 }
             }
             catch (VehicleDataException e)

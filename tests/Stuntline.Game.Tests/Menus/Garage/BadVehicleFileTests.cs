@@ -23,6 +23,9 @@ public sealed class BadVehicleFileTests
         run.Record.lastSelectedGameModeCar = 2;
         run.Record.lastSelectedVehiclemoster = 1;
         run.Record.vehiclesUnlockedmoster[2] = true;
+
+        // Told where it matters: in the garage, not while the menu loads behind its loading screen.
+        Assert.DoesNotContain(run.World.FindObjectsOfType<NoticeOverlay>(), n => n.Text.Contains("left out", StringComparison.Ordinal));
         var garage = run.OpenGarage();
 
         Assert.True(garage.IsLeftOut(1));
