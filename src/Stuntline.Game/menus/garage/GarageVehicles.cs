@@ -131,9 +131,10 @@ public sealed class GarageVehicles
 
                 if (slots.Problems.Count > 0)
                 {
+                    string kind = GarageCategories.NameOf(category).ToLowerInvariant();
                     _leftOutNotices[category] = slots.Problems.Count == 1
-                        ? $"One {LabelOf(category)} vehicle could not be loaded and is left out of the garage ({Path.GetFileName(slots.Problems[0].FilePath)}; see the log)."
-                        : $"{slots.Problems.Count} {LabelOf(category)} vehicles could not be loaded and are left out of the garage (see the log).";
+                        ? $"One of the {kind} could not be loaded and is left out of the garage ({Path.GetFileName(slots.Problems[0].FilePath)}; see the log)."
+                        : $"{slots.Problems.Count} of the {kind} could not be loaded and are left out of the garage (see the log).";
                 }
             }
             catch (VehicleDataException e)

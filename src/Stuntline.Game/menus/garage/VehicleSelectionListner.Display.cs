@@ -91,7 +91,6 @@ public sealed partial class VehicleSelectionListner
     /// <summary>Refreshes the thumbnail strip for the shown category: pictures, locks and coming-soon slots.</summary>
     public void ChangeButton()
     {
-        GarageVehicles.For(World).TellLeftOut(_category);
         Cartotal = UnlockArray;
         var pictures = ThumbnailsOf(_category);
         int count = VehicleCount;

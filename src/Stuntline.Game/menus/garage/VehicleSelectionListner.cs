@@ -137,6 +137,7 @@ public sealed partial class VehicleSelectionListner : Component
         }
 
         curVehicleIndex = ResolveVehicle(GarageCategories.SelectedOf(record, _category));
+        GarageVehicles.For(World).TellLeftOut(_category);
         Toolbox.gameManager.Add_ActiveUI(GameObject);
         FetchVehiclesDataFromResources();
         if (cam != null && Fov.Length > 0)
