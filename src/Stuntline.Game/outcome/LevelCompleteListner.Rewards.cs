@@ -17,6 +17,9 @@ public sealed partial class LevelCompleteListner
         totalCoins = timeBonus + stuntsBonus;
         coinsReward = totalCoins;
         Toolbox.db.prefs.AddCoins(coinsReward);
+
+        // In the file before the line says so: whatever happens next, the reward is kept.
+        Toolbox.db.CommitNow();
         Toolbox.gameManager.Log($"level complete: {timeBonus} time bonus + {stuntsBonus} stunt bonus paid");
 
         OutcomeKit.SetText(timeBonusTxt, "0");

@@ -10,23 +10,32 @@ public sealed class KilledGameTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
-    [Fact]
-    public void KilledRightAfterCollect_TheRewardTheUnlockAndTheCountAreAllInTheSave()
+    [Theory]
+    [InlineData("stunt bonus paid", false)] // the level complete screen has paid, nothing collected yet
+    [InlineData("autoplay: pressed CollectButton on LevelComplete", true)] // written after the button's handler returned
+    public void KilledRightAfterTheScreenPaysOrCollect_WhatWasShownIsInTheSave(string moment, bool collected)
     {
         using var temp = new TempFolder();
         string path = temp.File("prefs.db");
         using (var game = GameProcess.Start("--prefs", path, "--headless", "--play", "2:0", "--autoplay", "--seconds", "900"))
         {
-            // The autoplayer writes this line after the button's handler has returned.
-            Assert.True(game.WaitForLine("autoplay: pressed CollectButton on LevelComplete", Patience), "the level was finished and collected:\n" + game.Output);
+            Assert.True(game.WaitForLine(moment, Patience), "the level got to \"" + moment + "\":\n" + game.Output);
             game.Kill();
         }
 
         Assert.Equal("ok", SavedFile.IntegrityCheck(path));
         var saved = SavedFile.Read(path);
         Assert.InRange(saved.GetInt("goldCoins"), 100, 100_000);
-        Assert.True(saved.GetBoolArray("LevelsUnlocked_Mode3")[1], "the next level is open");
-        Assert.Equal(1, saved.GetInt("PlayedLevels"));
+        if (collected)
+        {
+            Assert.True(saved.GetBoolArray("LevelsUnlocked_Mode3")[1], "the next level is open");
+            Assert.Equal(1, saved.GetInt("PlayedLevels"));
+        }
+        else
+        {
+            // The unlock and the count come with Collect, together; a kill before it leaves neither.
+            Assert.Equal(saved.GetBoolArray("LevelsUnlocked_Mode3")[1], saved.GetInt("PlayedLevels") == 1);
+        }
     }
 
     [Fact]
