@@ -19,7 +19,7 @@ and a player cannot play before them. Every --fresh-every kills a new save is st
 are killed too. Ctrl+C stops early and still prints the figures. The last line is
     kills: N, integrity failures: N, half records: N
 Usage: python3 tools/save-stress/stress.py [--kills 1000] [--game src/Stuntline.App/bin/Release/net10.0/stuntline.dll]
-Not run by CI: it takes about half an hour for 1,000 kills.
+Not run by CI: 1,000 kills take about an hour.
 """
 
 import argparse
@@ -86,10 +86,10 @@ def main():
     parser.add_argument("--kills", type=int, default=1000)
     parser.add_argument("--game", default=os.path.join(root, "src/Stuntline.App/bin/Release/net10.0/stuntline.dll"))
     parser.add_argument("--min-seconds", type=float, default=0.3)
-    parser.add_argument("--max-seconds", type=float, default=4.0)
+    parser.add_argument("--max-seconds", type=float, default=5.0)
     parser.add_argument("--menu-share", type=float, default=0.2, help="share of rounds that start from the intro")
-    parser.add_argument("--menu-max-seconds", type=float, default=14.0)
-    parser.add_argument("--fresh-every", type=int, default=100)
+    parser.add_argument("--menu-max-seconds", type=float, default=12.0)
+    parser.add_argument("--fresh-every", type=int, default=250)
     parser.add_argument("--seed", type=int, default=None)
     parser.add_argument("--keep", action="store_true", help="keep the save folders")
     args = parser.parse_args()
