@@ -99,7 +99,7 @@ public sealed partial class LevelCompleteListner
     /// <summary>The collect button.</summary>
     public void CollectCoins()
     {
-        OutcomeFlow.PlayButtonSound();
+        PlayButtonSound();
         Collect();
     }
 
@@ -138,13 +138,13 @@ public sealed partial class LevelCompleteListner
 
         // The unlock and the played-level count go to the file together, now.
         var store = World.Preferences;
-        Toolbox.db.CommitNow(() => store.SetInt(OutcomeFlow.PlayedLevelsKey, store.GetInt(OutcomeFlow.PlayedLevelsKey, 0) + 1));
+        Toolbox.db.CommitNow(() => DailyMissionCounters.CountPlayedLevel(store));
     }
 
     /// <summary>The double-reward button: a rewarded video for the reward once more (needs a connection).</summary>
     public void OnPress_2xVideoReward()
     {
-        OutcomeFlow.PlayButtonSound();
+        PlayButtonSound();
         if (!Toolbox.gameManager.IsNetworkAvailable())
         {
             return;

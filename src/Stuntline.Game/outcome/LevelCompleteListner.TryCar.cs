@@ -61,7 +61,7 @@ public sealed partial class LevelCompleteListner
     /// <summary>The try-car button: a rewarded video that lends the offered car for one level.</summary>
     public void OnPress_TryCarReward()
     {
-        OutcomeFlow.PlayButtonSound();
+        PlayButtonSound();
         OutcomeFlow.ShowRewardedVideo(adsManager, GiveRewardCar);
     }
 
@@ -72,7 +72,7 @@ public sealed partial class LevelCompleteListner
     public void GiveRewardCar()
     {
         OutcomeFlow.CountRewardPaid(World, "TRY CAR HAVE BEEN REWARDED.");
-        if (!OutcomeFlow.StillShown(this) || _leaving)
+        if (!OutcomeFlow.StillShown(this) || IsLeaving)
         {
             return;
         }
@@ -85,7 +85,6 @@ public sealed partial class LevelCompleteListner
             return;
         }
 
-        _leaving = true;
         Previois_curVehicleIndex = record.lastSelectedVehicle;
         record.vehiclesUnlocked[car] = true;
         record.lastSelectedVehicle = car;
@@ -94,28 +93,18 @@ public sealed partial class LevelCompleteListner
         store.SetInt(TryCarVehicleKey, car);
         store.SetInt(TryCarPreviousKey, Previois_curVehicleIndex);
 
-        var flow = Toolbox.gameManager;
-        flow.directShowVehicleSelectionOnMenu = true;
-        StartAnimationHandler.skipped = false;
-        World.Time.TimeScale = 1f;
-        flow.Load_MenuScene(true);
+        Toolbox.gameManager.directShowVehicleSelectionOnMenu = true;
         OutcomeKit.Show(tryCarRewardBtn, false);
-        World.Destroy(GameObject);
+        OutcomeFlow.LeaveToMenuNow(this);
     }
 
     /// <summary>The skip of the try-car offer: straight to the menu.</summary>
     public void Skip_tryCar()
     {
-        OutcomeFlow.PlayButtonSound();
-        if (_leaving)
-        {
-            return;
-        }
+        PlayButtonSound();
 
-        _leaving = true;
-        World.Time.TimeScale = 1f;
-        Toolbox.gameManager.Load_MenuScene(true);
-        World.Destroy(GameObject);
+        // The opening of the next level keeps the state it had.
+        OutcomeFlow.LeaveToMenuNow(this, replayOpening: false);
     }
 
     /// <summary>

@@ -45,8 +45,6 @@ public sealed partial class HUDListner
     /// <summary>The camera button of the driving controls switched the view itself; the HUD adds the click.</summary>
     private void OnCameraControlPressed() => PlayButtonSound();
 
-    private static void PlayButtonSound() => PlaySound(Toolbox.Current.soundManager?.buttonPress);
-
     private static void PlaySound(AudioClip? clip) => Toolbox.Current.soundManager?.PlaySound(clip);
 
     /// <summary>Asks the flow manager for a panel; a panel missing from its set-up is reported, not thrown at the player.</summary>

@@ -13,7 +13,7 @@ namespace Stuntline.Game;
 /// the handbrake drag, the nitro camera pull-back and the nitro flags. Level components reach it through
 /// <see cref="Toolbox.hudListner"/> or <see cref="instance"/>. <see cref="HudBuilder.Build"/> makes one.
 /// </summary>
-public sealed partial class HUDListner : Component
+public sealed partial class HUDListner : GamePanel
 {
     /// <summary>The HUD of the running game scene.</summary>
     public static HUDListner? instance { get => Shared.instance; set => Shared.instance = value; }
@@ -151,9 +151,8 @@ public sealed partial class HUDListner : Component
         Set_CarControls(false);
     }
 
-    protected override void OnEnable()
+    protected override void OnShown()
     {
-        Toolbox.Current.gameManager?.Add_ActiveUI(GameObject);
         if (coinsArea != null)
         {
             int mode = Toolbox.Current.db?.prefs.lastSelectedGameMode ?? 0;
@@ -164,9 +163,8 @@ public sealed partial class HUDListner : Component
         LifeUpdate();
     }
 
-    protected override void OnDisable()
+    protected override void OnHidden()
     {
-        Toolbox.Current.gameManager?.Remove_ActiveUI(GameObject);
         gasInput = 0f;
         brakeInput = 0f;
         handbrakeInput = 0f;

@@ -10,13 +10,13 @@ namespace Stuntline.Game;
 /// button picks the shown vehicle and hands its camera and boost values to the game scene. Every category
 /// with a vehicle list is handled alike; a category without one shows the sport cars.
 /// </summary>
-public sealed partial class VehicleSelectionListner : Component
+public sealed partial class VehicleSelectionListner : GamePanel, ICoinLabels
 {
     /// <summary>Stored int: 1 while a vehicle from the garage is lent for one level.</summary>
     public const string TryCarGarageKey = "TryCarGarage";
 
-    /// <summary>Stored int: rewarded videos paid so far (the daily missions count them).</summary>
-    public const string AdWatchedKey = "Adwatched";
+    /// <summary>Stored int: the daily missions' count of rewarded videos (the garage's videos are not among them).</summary>
+    public const string AdWatchedKey = DailyMissionCounters.AdwatchedKey;
 
     public const string UnlockedMessage = "THIS CAR IS UNLOCKED.";
     public const string UnlockedHeading = "CONGRATULATIONS";
@@ -108,7 +108,7 @@ public sealed partial class VehicleSelectionListner : Component
     /// <summary>True when the shown vehicle is open (bought, opened by videos or lent).</summary>
     public bool IsShownVehicleUnlocked => curVehicleIndex >= 0 && curVehicleIndex < UnlockArray.Length && UnlockArray[curVehicleIndex];
 
-    protected override void OnEnable()
+    protected override void OnShown()
     {
         if (showroom != null)
         {
@@ -138,7 +138,6 @@ public sealed partial class VehicleSelectionListner : Component
 
         curVehicleIndex = ResolveVehicle(GarageCategories.SelectedOf(record, _category));
         GarageVehicles.For(World).TellLeftOut(_category);
-        Toolbox.gameManager.Add_ActiveUI(GameObject);
         FetchVehiclesDataFromResources();
         if (cam != null && Fov.Length > 0)
         {
@@ -151,10 +150,9 @@ public sealed partial class VehicleSelectionListner : Component
         ScrollToShownVehicle();
     }
 
-    protected override void OnDisable()
+    protected override void OnHidden()
     {
         changebuttonbacktoNormal();
-        Toolbox.gameManager.Remove_ActiveUI(GameObject);
         if (menuBackground != null && !menuBackground.IsDestroyed)
         {
             menuBackground.SetActive(_backgroundWasShown);
@@ -164,17 +162,6 @@ public sealed partial class VehicleSelectionListner : Component
         {
             showroom.SetActive(false);
         }
-    }
-
-    protected override bool OnMessage(string message, object? argument)
-    {
-        if (message == "UpdateTxts")
-        {
-            UpdateTxts();
-            return true;
-        }
-
-        return false;
     }
 
     /// <summary>The display templates of a category (the five lists the garage holds).</summary>
