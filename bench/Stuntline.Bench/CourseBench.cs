@@ -7,6 +7,8 @@ namespace Stuntline.Bench;
 /// <summary>
 /// The stunt courses under the AI driver on the headless host: for each course design, the simulated
 /// seconds per wall-clock second from scene load to the level complete request, and the peak managed memory.
+/// Then each stage of the animal run under the computer walker, from scene load to the hand-over to the
+/// next animal (the level complete request after the last).
 /// </summary>
 public static class CourseBench
 {
@@ -25,6 +27,21 @@ public static class CourseBench
             var (speed, peakMb, finished) = Drive(mode, level);
             output.WriteLine($"course {name}: {speed:F0} x real time, {peakMb:F0} MB{(finished ? "" : " (did not finish)")}");
         }
+
+        Drive(Constants.gameModeIndex_Mode6, 0, 0);
+        for (int animal = 0; animal < 9; animal++)
+        {
+            var (speed, peakMb, finished) = Drive(Constants.gameModeIndex_Mode6, 0, animal);
+            output.WriteLine($"course animal{animal}_{AnimalName(animal)}: {speed:F0} x real time, {peakMb:F0} MB{(finished ? "" : " (did not finish)")}");
+        }
+    }
+
+    private static string AnimalName(int animal)
+    {
+        var world = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
+        string name = Stuntline.Vehicles.Animals.AnimalSpeciesList.Load(world).animals[animal].name.ToLowerInvariant();
+        world.Shutdown();
+        return name;
     }
 
     // The first level of each design of game modes 2 and 3.
@@ -47,7 +64,7 @@ public static class CourseBench
         }
     }
 
-    private static (double Speed, double PeakMb, bool Finished) Drive(int mode, int level)
+    private static (double Speed, double PeakMb, bool Finished) Drive(int mode, int level, int animal = -1)
     {
         GC.Collect();
         var world = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
@@ -57,17 +74,30 @@ public static class CourseBench
         var flow = Toolbox.gameManager;
         bool complete = false;
         flow.UI_LevelComplete = new Template("UI_LevelComplete", w => { complete = true; return w.CreateObject("UI_LevelComplete"); });
-        flow.UI_RateUs = new Template("UI_RateUs", w => { complete = true; return w.CreateObject("UI_RateUs"); });
+        // The animal run asks for a rating when its fourth animal comes in; that is no finish.
+        flow.UI_RateUs = new Template("UI_RateUs", w => { complete |= animal < 0; return w.CreateObject("UI_RateUs"); });
         flow.UI_Revive = new Template("UI_Revive", w => w.CreateObject("UI_Revive"));
         flow.UI_LevelFail = new Template("UI_LevelFail", w => w.CreateObject("UI_LevelFail"));
         flow.UI_Blink = new Template("UI_Blink", w => w.CreateObject("UI_Blink"));
         long peak = 0;
         var clock = Stopwatch.StartNew();
+        if (animal >= 0)
+        {
+            Toolbox.db.prefs.AnimalHero = animal;
+            Toolbox.db.prefs.AnimslModeLevel = animal;
+        }
+
         new PlaySelection(mode, level).StartLevel(world);
         float start = world.Time.FrameTime;
         int frames = 0;
         while (!complete && world.Time.FrameTime - start < 180f)
         {
+            if (animal >= 0 && Toolbox.db.prefs.AnimalHero > animal)
+            {
+                complete = true;
+                break;
+            }
+
             host.Step();
             if ((++frames & 31) == 0)
             {
