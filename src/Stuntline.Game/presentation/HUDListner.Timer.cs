@@ -26,6 +26,13 @@ public sealed partial class HUDListner
         _countdown = StartCoroutine(CR_TimeHandling());
     }
 
+    /// <summary>Stops a running level countdown where it is (a stage of the hero chain is over).</summary>
+    public void StopTimer()
+    {
+        StopCoroutine(_countdown);
+        _countdown = null;
+    }
+
     /// <summary>
     /// The level countdown: each second of game time takes one second off, but only while the time scale is
     /// exactly 1 (a paused, failing or slowed level keeps its time). It ends at zero.
