@@ -18,9 +18,10 @@ ROOT = os.path.join(os.path.dirname(__file__), "..", "..")
 
 
 class Stage(Course):
-    def __init__(self, name, description, theme, desert=False):
+    def __init__(self, name, description, theme, desert=False, stretch=1.0):
         super().__init__(name, description, desert, start_ramp=False)
         self.theme = theme
+        self.stretch = stretch
         self.rng = random.Random(name)
 
     def start(self):
@@ -60,6 +61,7 @@ class Stage(Course):
                     self.piece(type="decor", position=[x + side * 1, Y + 0.6, z], size=[1.2, 1.2, 1.2], color=col)
 
     def street(self, length, speed=60, feats=()):
+        length = round(length * self.stretch)
         self.straight(length, speed, feats)
         self.scenery_along(length)
 
@@ -93,8 +95,8 @@ THEMES = {
 }
 
 
-def stage(name, description, theme, steps, desert=False):
-    c = Stage(name, description, THEMES[theme], desert)
+def stage(name, description, theme, steps, desert=False, stretch=1.0):
+    c = Stage(name, description, THEMES[theme], desert, stretch)
     c.start()
     for step in steps:
         kind, *args = step
@@ -103,62 +105,62 @@ def stage(name, description, theme, steps, desert=False):
     return c
 
 
-# Game mode 0 (D_T): short city and harbour dashes, 55 s a hero with the walk to the car.
+# Game mode 0 (D_T): city and harbour dashes of about half a kilometre, 55 s a hero with the walk to the car.
 MODE0 = [
     stage("hc0_01_main_street", "Main street: a straight run between the towers and one bend.", "city", [
         ("street", 120, 70, [("coins", 20), (CP, 80)]),
         ("curve", 60, 55),
         ("street", 80, 70),
-    ]),
+    ], stretch=1.8),
     stage("hc0_02_harbour_quay", "Along the quay past the container stacks, a hop over a dock gap.", "harbour", [
         ("street", 100, 70, [(CP, 60)]),
         ("jump", 12),
         ("curve", -60, 50),
         ("street", 60, 65),
-    ]),
+    ], stretch=1.8),
     stage("hc0_03_rooftop_hop", "From roof to roof: two jumps high above the streets.", "night", [
         ("street", 70, 70, [(CP, 40)]),
         ("jump", 12),
         ("street", 40, 65),
         ("jump", 14, "road", True),
         ("street", 40, 60),
-    ]),
+    ], stretch=1.8),
     stage("hc0_04_crane_yard", "Through the crane yard onto the stacked containers.", "harbour", [
         ("street", 80, 65, [("barrel", 30), (CP, 60)]),
         ("curve", 60, 50),
         ("street", 30, 60),
         ("jump", 12, "containers"),
         ("street", 40, 60),
-    ]),
+    ], stretch=1.8),
     stage("hc0_05_avenue_s_bend", "The avenue's S-bend, coins on the inside line.", "city", [
         ("street", 70, 70, [("coins", 10), (CP, 50)]),
         ("curve", 75, 50),
         ("curve", -75, 50, 0, 10),
         ("street", 70, 70, [("coinsLeft", 20)]),
-    ]),
+    ], stretch=1.8),
     stage("hc0_06_pier_kicker", "The pier's nitro strip into a kicker over the water.", "harbour", [
         ("street", 60, 65, [(CP, 40)]),
         ("kicker",),
         ("curve", 45, 55),
         ("street", 50, 65),
-    ]),
+    ], stretch=1.8),
     stage("hc0_07_night_boulevard", "A night run down the boulevard and over the barrels.", "night", [
         ("street", 90, 70, [("barrels", 40), (CP, 75)]),
         ("curve", -90, 50, 0, 20),
         ("street", 70, 70),
-    ]),
+    ], stretch=1.8),
     stage("hc0_08_ferry_ramp", "Onto the swaying ferry deck and off the other side.", "harbour", [
         ("street", 60, 60, [(CP, 40)]),
         ("ferry",),
         ("curve", 60, 50),
         ("street", 50, 60),
-    ]),
+    ], stretch=1.8),
     stage("hc0_09_tower_jump", "The last dash: a cinematic jump between two towers.", "city", [
         ("street", 80, 70, [("coins", 20), (CP, 60)]),
         ("jump", 14, "road", True),
         ("curve", 45, 55),
         ("street", 60, 70),
-    ]),
+    ], stretch=1.8),
 ]
 
 # Game mode 1 (MEGA_LEVEL): longer quarry and stunt-yard stages, 150 s a hero.

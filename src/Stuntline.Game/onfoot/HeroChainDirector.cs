@@ -129,7 +129,9 @@ public sealed class HeroChainDirector : Component
         var hud = GameplayController.Hud;
         if (hud != null)
         {
-            hud.Set_CarControls(false);
+            // On foot: neither the driving controls nor the letter-box bars of a cut-scene.
+            hud.carControlsPanel?.SetActive(false);
+            hud.cinematicEffect?.SetActive(false);
             hud.StopTimer();
             hud.SetTime(StageTime);
             hud.StartTimer_Status(true);
@@ -441,7 +443,9 @@ public sealed class HeroChainDirector : Component
         }
 
         car.EngineSoundOn = false;
-        GameplayController.Hud?.Set_CarControls(false);
+        var hud = GameplayController.Hud;
+        hud?.carControlsPanel?.SetActive(false);
+        hud?.cinematicEffect?.SetActive(false);
         var hero = Current;
         if (hero != null && hero.EnterExit == who)
         {

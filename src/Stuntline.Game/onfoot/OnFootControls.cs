@@ -114,7 +114,7 @@ public sealed class OnFootControls : Component
             var inCar = UIFactory.CreateElement(canvas, "InCar");
             inCar.Stretch();
             var leave = UIFactory.CreateButton(inCar, "LeaveButton", LeaveText, UIIcon.None, UIButtonStyle.Secondary, new Vector2(380f, 100f));
-            leave.Rect.Place(UIAnchor.TopRight, new Vector2(-40f, 190f), new Vector2(380f, 100f));
+            leave.Rect.Place(UIAnchor.TopLeft, new Vector2(40f, 300f), new Vector2(380f, 100f));
             leave.OnClick.AddListener(() => controls.LeaveClicked = true);
 
             var skip = UIFactory.CreateButton(canvas, "SkipFlyOver", "SKIP", UIIcon.None, UIButtonStyle.Secondary, new Vector2(260f, 100f));
