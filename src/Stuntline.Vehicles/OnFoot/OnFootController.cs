@@ -6,7 +6,8 @@ namespace Stuntline.Vehicles.OnFoot;
 /// <summary>
 /// A third-person character on foot: walks and runs with the keyboard (W/A/S/D or the arrows, Shift to
 /// run), the gamepad's left stick (A or the right bumper to run), the on-screen stick (<see cref="TouchInput"/>)
-/// or code (<see cref="AutoWalk"/>, <see cref="SteerWorld"/>), relative to <see cref="CameraTransform"/>; it
+/// or code (<see cref="AutoWalk"/>, <see cref="SteerWorld"/>), relative to <see cref="CameraTransform"/> (the world's axes
+/// without one); it
 /// turns smoothly towards where it goes, climbs steps and kerbs up to <see cref="StepHeight"/>, slides along
 /// walls and falls with gravity. It moves its object itself with sphere casts against the colliders of
 /// <see cref="CollisionMask"/> (its own body and triggers are never in the way); a body on the object is
@@ -204,9 +205,10 @@ public sealed class OnFootController : Component
             input = OnFootInput.None;
         }
 
-        var view = CameraTransform ?? Transform;
-        var forward = Flat(view.Forward);
-        var right = Flat(view.Right);
+        // Without a camera the world's axes: the character's own would turn with it as it turns to the input.
+        var view = CameraTransform;
+        var forward = view != null ? Flat(view.Forward) : Vector3.UnitZ;
+        var right = view != null ? Flat(view.Right) : Vector3.UnitX;
         var dir = right * input.Sideways + forward * input.Forward;
         if (dir.LengthSquared() > 1f)
         {
