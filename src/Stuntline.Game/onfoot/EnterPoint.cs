@@ -5,8 +5,8 @@ using Stuntline.Engine;
 namespace Stuntline.Game;
 
 /// <summary>
-/// On a car's enter point volume: while the scene's <see cref="EnterExitFlags.enterPointCheck"/> is set it
-/// lines the hero up with the enter point (standing where the hero stands, facing the way the car faces),
+/// On a car's enter point volume: while the scene's <see cref="EnterExitFlags.enterPointCheck"/> is set and
+/// the hero stands in this volume it lines the hero up with the enter point (standing where the hero stands, facing the way the car faces),
 /// then rests for 4 s; a hero still there afterwards is lined up again.
 /// </summary>
 public sealed class EnterPoint : Component, ITriggerListener
@@ -24,6 +24,7 @@ public sealed class EnterPoint : Component, ITriggerListener
     public const float RestSeconds = 4f;
 
     private bool _aligning;
+    private bool _heroInside;
 
     protected override void Start()
     {
@@ -34,7 +35,8 @@ public sealed class EnterPoint : Component, ITriggerListener
 
     protected override void Update()
     {
-        enterPoint = EnterExitFlags.Of(World).enterPointCheck;
+        // The flag is the scene's; only the enter point the hero stands in lines it up (every car has one).
+        enterPoint = EnterExitFlags.Of(World).enterPointCheck && _heroInside;
         if (enterPoint && !_aligning)
         {
             _aligning = true;
@@ -84,14 +86,16 @@ public sealed class EnterPoint : Component, ITriggerListener
         {
             player = go;
             enterPoint = true;
+            _heroInside = true;
         }
     }
 
     public void OnTriggerExit(Collider other)
     {
-        if (HeroOf(other) != null)
+        if (other.GameObject.CompareTag(HeroTag))
         {
             enterPoint = false;
+            _heroInside = false;
         }
     }
 

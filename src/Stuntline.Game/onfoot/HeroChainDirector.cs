@@ -139,6 +139,8 @@ public sealed class HeroChainDirector : Component
 
         Controls?.Show(true);
         AutoWalking = AutoDrive.Enabled;
+        var record = Record;
+        HeroChainProgress.MarkInProgress(World.Preferences, record.lastSelectedGameMode, record.Get_LastSelectedLevelOfCurrentGameMode());
         Log.Info($"HeroChain: hero {h} ({hero.Look?.Name}) on stage {Record.Levels} ({CurrentStage?.Name})");
     }
 

@@ -240,9 +240,10 @@ public static class HeroChainWorld
             capsule.IsTrigger = true;
             var seatProbe = world.CreateObject("PlayerCollider", go.Transform);
             seatProbe.Tag = CarManagement.PlayerTag;
-            seatProbe.Transform.LocalPosition = new Vector3(0f, look.Height * 0.45f, 0f);
+            // Low on the hero: held on the seat (feet at the seat place) it stays inside the seat volume.
+            seatProbe.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
             var sphere = seatProbe.AddComponent<SphereCollider>();
-            sphere.Radius = 0.25f;
+            sphere.Radius = 0.15f;
             sphere.IsTrigger = true;
 
             var feet = go.AddComponent<OnFootController>();

@@ -126,6 +126,9 @@ public sealed class OnFootController : Component
     {
         Halt();
         Transform.SetPositionAndRotation(position, rotation);
+
+        // A resting body would not notice the volumes at its new place.
+        GetComponent<Rigidbody>()?.WakeUp();
     }
 
     protected override void OnEnable()
