@@ -6,7 +6,8 @@ namespace Stuntline.Bench;
 
 /// <summary>
 /// The stunt courses under the AI driver on the headless host: for each course design, the simulated
-/// seconds per wall-clock second from scene load to the level complete request, and the peak managed memory.
+/// seconds per wall-clock second from scene load to the level complete request, and the peak managed memory;
+/// then both hero chains from their first level, the computer walking each hero to its car.
 /// </summary>
 public static class CourseBench
 {
@@ -25,7 +26,16 @@ public static class CourseBench
             var (speed, peakMb, finished) = Drive(mode, level);
             output.WriteLine($"course {name}: {speed:F0} x real time, {peakMb:F0} MB{(finished ? "" : " (did not finish)")}");
         }
+
+        foreach (var (mode, name) in new[] { (Constants.gameModeIndex_Mode1, "herochain_D_T"), (Constants.gameModeIndex_Mode2, "herochain_MEGA_LEVEL") })
+        {
+            var (speed, peakMb, finished) = Drive(mode, 0, HeroChainLimit);
+            output.WriteLine($"course {name}: {speed:F0} x real time, {peakMb:F0} MB{(finished ? "" : " (did not finish)")}");
+        }
     }
+
+    /// <summary>Game seconds a whole hero chain (ten heroes, their walks, stage ends and fly-overs) may take.</summary>
+    private const float HeroChainLimit = 1200f;
 
     // The first level of each design of game modes 2 and 3.
     private static IEnumerable<(int Mode, int Level, string Name)> Designs()
@@ -47,7 +57,7 @@ public static class CourseBench
         }
     }
 
-    private static (double Speed, double PeakMb, bool Finished) Drive(int mode, int level)
+    private static (double Speed, double PeakMb, bool Finished) Drive(int mode, int level, float limit = 180f)
     {
         GC.Collect();
         StartAnimationHandler.skipped = false;
@@ -60,7 +70,8 @@ public static class CourseBench
         var flow = Toolbox.gameManager;
         bool complete = false;
         flow.UI_LevelComplete = new Template("UI_LevelComplete", w => { complete = true; return w.CreateObject("UI_LevelComplete"); });
-        flow.UI_RateUs = new Template("UI_RateUs", w => { complete = true; return w.CreateObject("UI_RateUs"); });
+        // The rate-us screen also comes up in the middle of a hero chain: only after the level's end does it finish the run.
+        flow.UI_RateUs = new Template("UI_RateUs", w => { complete |= GameplayController.Current?.levelComplete == true; return w.CreateObject("UI_RateUs"); });
         flow.UI_Revive = new Template("UI_Revive", w => w.CreateObject("UI_Revive"));
         flow.UI_LevelFail = new Template("UI_LevelFail", w => w.CreateObject("UI_LevelFail"));
         flow.UI_Blink = new Template("UI_Blink", w => w.CreateObject("UI_Blink"));
@@ -69,7 +80,7 @@ public static class CourseBench
         new PlaySelection(mode, level).StartLevel(world);
         float start = world.Time.FrameTime;
         int frames = 0;
-        while (!complete && world.Time.FrameTime - start < 180f)
+        while (!complete && world.Time.FrameTime - start < limit)
         {
             host.Step();
             if ((++frames & 31) == 0)

@@ -189,6 +189,9 @@ public sealed class HeroChainDirector : Component
         {
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
+
+            // A car parked for a long time rests; moved, it must notice its new ground.
+            body.WakeUp();
         }
     }
 
