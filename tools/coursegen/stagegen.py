@@ -172,13 +172,13 @@ MODE1 = [
         ("curve", -60, 60),
         ("street", 100, 70),
     ], desert=True),
-    stage("hc1_02_stunt_yard", "The stunt yard: a kicker, a jump and a loop in a row.", "yard", [
+    stage("hc1_02_stunt_yard", "The stunt yard: a jump, a bend and a hop onto the stacked containers.", "yard", [
         ("street", 100, 70, [(CP, 70)]),
-        ("kicker",),
-        ("street", 60, 70),
         ("jump", 12),
+        ("street", 60, 70),
+        ("curve", 60, 55),
         ("street", 40, 65, [(CP, 20)]),
-        ("loop",),
+        ("jump", 12, "containers"),
         ("street", 60, 65),
     ]),
     stage("hc1_03_gravel_pit", "Round the gravel pit and over a crusher gap.", "quarry", [
@@ -198,11 +198,11 @@ MODE1 = [
         ("drawbridge",),
         ("street", 60, 65),
     ]),
-    stage("hc1_05_yard_slalom", "Barrel slalom through the yard, then the turntable.", "yard", [
+    stage("hc1_05_yard_slalom", "Barrel slalom through the yard, then a jump.", "yard", [
         ("street", 120, 65, [("barrels", 30), ("barrels", 80), (CP, 105)]),
         ("curve", 60, 55),
         ("street", 40, 60),
-        ("turntable",),
+        ("jump", 12),
         ("street", 80, 65, [(CP, 40)]),
         ("curve", -60, 55),
         ("street", 60, 65),
@@ -214,18 +214,18 @@ MODE1 = [
         ("curve", 120, 60),
         ("street", 120, 75, [(CP, 60)]),
     ], desert=True),
-    stage("hc1_07_skyline_loop", "Above the skyline: a loop and two jumps between the towers.", "night", [
+    stage("hc1_07_skyline_run", "Above the skyline: a long bend and two jumps between the towers.", "night", [
         ("street", 100, 70, [(CP, 80)]),
-        ("loop",),
+        ("curve", -90, 60),
         ("street", 60, 70),
         ("jump", 12),
         ("street", 60, 70, [(CP, 40)]),
         ("jump", 14),
         ("street", 60, 65),
     ]),
-    stage("hc1_08_moving_decks", "The yard's moving decks, then a kicker.", "yard", [
+    stage("hc1_08_ferry_yard", "Over the yard's ferry deck, then a kicker.", "yard", [
         ("street", 100, 65, [(CP, 80)]),
-        ("moving",),
+        ("ferry",),
         ("street", 60, 65, [(CP, 40)]),
         ("curve", -90, 55),
         ("street", 40, 65),
