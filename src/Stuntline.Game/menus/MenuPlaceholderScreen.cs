@@ -8,18 +8,15 @@ namespace Stuntline.Game;
 /// A menu screen whose own content is still to come: its title, what it is for, the coin counter and the
 /// navigator's back and next buttons, so the menu can be walked through from start to game.
 /// </summary>
-public sealed class MenuPlaceholderScreen : Component
+public sealed class MenuPlaceholderScreen : GamePanel, ICoinLabels
 {
     public UIManager? navigator;
     public UIText? coinsTxt;
 
-    protected override void OnEnable()
+    protected override void OnShown()
     {
-        Toolbox.gameManager.Add_ActiveUI(GameObject);
         UpdateTxts();
     }
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
 
     public void UpdateTxts()
     {
@@ -27,17 +24,6 @@ public sealed class MenuPlaceholderScreen : Component
         {
             coinsTxt.Text = Toolbox.db.prefs.goldCoins.ToString(CultureInfo.InvariantCulture);
         }
-    }
-
-    protected override bool OnMessage(string message, object? argument)
-    {
-        if (message == "UpdateTxts")
-        {
-            UpdateTxts();
-            return true;
-        }
-
-        return false;
     }
 
     public void OnPress_Next()

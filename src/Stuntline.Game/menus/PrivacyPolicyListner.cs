@@ -8,19 +8,15 @@ namespace Stuntline.Game;
 /// first-run set-up (the game remembers the record from now on), starts a daily mission period and opens
 /// the profile popup.
 /// </summary>
-public sealed class PrivacyPolicyListner : Component
+public sealed class PrivacyPolicyListner : GamePanel
 {
     /// <summary>Key of the moment the current daily mission period ends.</summary>
-    public const string MissionTimerKey = "<objectnametimer>";
+    public const string MissionTimerKey = DailyMissionCounters.PeriodEndKey;
 
     /// <summary>Length of a daily mission period started here, in hours.</summary>
-    public const double MissionPeriodHours = 25;
+    public const double MissionPeriodHours = DailyMissionCounters.PeriodHours;
 
     private bool _closed;
-
-    protected override void OnEnable() => Toolbox.gameManager.Add_ActiveUI(GameObject);
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
 
     public void OnPress_PrivacyLink() => World.Device.OpenUrl(LinkSettings.Current.PrivacyPolicy);
 
@@ -31,7 +27,7 @@ public sealed class PrivacyPolicyListner : Component
             return;
         }
 
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         Toolbox.db.prefs.userConsent = true;
         Close();
     }
@@ -43,7 +39,7 @@ public sealed class PrivacyPolicyListner : Component
             return;
         }
 
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         Toolbox.db.prefs.userConsent = false;
         Close();
     }
@@ -56,7 +52,7 @@ public sealed class PrivacyPolicyListner : Component
         record.lastSelectedGameMode = 2;
         record.firstRun = false;
         var store = World.Preferences;
-        store.SetDateTime(MissionTimerKey, DateTime.Now.AddHours(MissionPeriodHours));
+        DailyMissionCounters.StartPeriod(store, DateTime.Now);
         store.SetBool("firstRun5", false);
         store.SetBool("firstTime", true);
         Toolbox.gameManager.InstantiateUI_AvaterSelection();

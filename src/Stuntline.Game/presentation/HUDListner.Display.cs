@@ -41,7 +41,7 @@ public sealed partial class HUDListner
     /// <summary>Shows the retries the player owns.</summary>
     public void LifeUpdate()
     {
-        if (RetryText != null && Toolbox.db != null)
+        if (RetryText != null && Toolbox.Current.db != null)
         {
             RetryText.Text = Toolbox.db.prefs.RetryLifes.ToString(CultureInfo.InvariantCulture);
         }
@@ -54,7 +54,7 @@ public sealed partial class HUDListner
     public void UpdateCoins()
     {
         Coins += 10;
-        if (Toolbox.db == null)
+        if (Toolbox.Current.db == null)
         {
             return;
         }
@@ -93,6 +93,24 @@ public sealed partial class HUDListner
     public void PauseButtonactive() => pauseBtn?.GameObject.SetActive(World.Preferences.HasKey("LevelComplete1st"));
 
     public void ShowTutorial() => tutorialPanel?.SetActive(true);
+
+    /// <summary>
+    /// On the first level a player drives, the tutorial once (marked seen in the record); not while the
+    /// computer drives.
+    /// </summary>
+    public bool ShowTutorialOnFirstLevel()
+    {
+        var record = Toolbox.db.prefs;
+        if (record.tutorialShowed || AutoDrive.Enabled || tutorialPanel == null || !GameObject.ActiveInHierarchy
+            || GameplayController.Current is { levelComplete: true } or { levelFail: true })
+        {
+            return false;
+        }
+
+        record.tutorialShowed = true;
+        ShowTutorial();
+        return true;
+    }
 
     /// <summary>Shows or hides the coin magnet indicator.</summary>
     public void SetMagnetStatus(bool shown) => Magent?.SetActive(shown);

@@ -69,7 +69,7 @@ public sealed partial class HUDListner
         }
 
         _outOfTimeRaised = true;
-        var manager = Toolbox.gameManager;
+        var manager = Toolbox.Current.gameManager;
         if (manager == null)
         {
             return;
