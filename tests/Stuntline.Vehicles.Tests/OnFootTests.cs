@@ -76,6 +76,30 @@ public sealed class OnFootTests
     }
 
     [Fact]
+    public void Steering_by_the_sideways_keys_turns_it_and_forward_goes_the_way_it_faces()
+    {
+        var y = new Yard();
+        y.Walker.SteerBySideways = true;
+        y.Walker.Teleport(new Vector3(-15f, 0f, -15f), Quaternion.Identity);
+        y.Input.Hold(Key.D);
+        y.Seconds(0.6f);
+        Assert.True(y.Walker.HorizontalSpeed < 0.01f, "turning on the spot");
+        float heading = MathF.Atan2(y.Walker.Transform.Forward.X, y.Walker.Transform.Forward.Z) * MathUtil.Rad2Deg;
+        Assert.InRange(heading, y.Walker.SteerSpeed * 0.6f - 4f, y.Walker.SteerSpeed * 0.6f + 4f);
+        y.Input.Release(Key.D);
+        var start = y.Position;
+        y.Input.Hold(Key.W);
+        y.Seconds(1.5f);
+        var moved = Vector3.Normalize(y.Position - start);
+        Assert.True(Vector3.Dot(moved, y.Walker.Transform.Forward) > 0.99f);
+        y.Input.Release(Key.W);
+        y.Input.Hold(Key.S);
+        var before = y.Walker.Transform.Forward;
+        y.Seconds(1.5f);
+        Assert.True(Vector3.Dot(before, y.Walker.Transform.Forward) > 0.999f, "backing up keeps facing ahead");
+    }
+
+    [Fact]
     public void It_climbs_a_kerb_but_not_a_ledge_above_its_step_height()
     {
         var y = new Yard();

@@ -23,7 +23,7 @@ public sealed class HeroChainDirector : Component
     public const Key EnterKey = Key.F;
 
     /// <summary>How near to the car's enter point a hero may get in, metres.</summary>
-    public const float EnterReach = 1.6f;
+    public const float EnterReach = 2.5f;
 
     /// <summary>Seconds of the climb in: turning to the door, then stepping in and sitting.</summary>
     public const float TurnSeconds = 0.35f;

@@ -249,6 +249,8 @@ public static class HeroChainWorld
             var feet = go.AddComponent<OnFootController>();
             feet.Height = look.Height;
             feet.FallLimitY = 40f;
+            // The walking hero's camera swings round behind the hero: A/D and the stick's sides turn the hero.
+            feet.SteerBySideways = true;
             feet.Enabled = false;
             var enterExit = go.AddComponent<EnterExitPlayer>();
             enterExit.EnterKey = Key.None;

@@ -49,6 +49,19 @@ public sealed class OnFootController : Component
     /// <summary>Movement is relative to this camera's view (flattened); without one, to the character.</summary>
     public Transform? CameraTransform { get; set; }
 
+    /// <summary>
+    /// The player's sideways input turns the character (at <see cref="SteerSpeed"/>) and forward moves it the
+    /// way it faces, instead of both being taken relative to the camera. Right for a camera that swings round
+    /// behind the character: relative to such a camera, holding a sideways key walks in circles.
+    /// </summary>
+    public bool SteerBySideways { get; set; }
+
+    /// <summary>Degrees per second the sideways input turns the character with <see cref="SteerBySideways"/>.</summary>
+    public float SteerSpeed { get; set; } = 150f;
+
+    /// <summary>Share of the walking speed going backwards with <see cref="SteerBySideways"/>.</summary>
+    public float BackwardShare { get; set; } = 0.6f;
+
     /// <summary>Reads the player's keyboard, gamepad and on-screen stick while set.</summary>
     public bool PlayerControlled { get; set; } = true;
 
@@ -94,6 +107,7 @@ public sealed class OnFootController : Component
     private bool _worldRun;
     private Vector3 _horizontal;
     private float _vertical;
+    private bool _backwards;
 
     /// <summary>Walks with <paramref name="sideways"/> and <paramref name="forward"/> for <paramref name="seconds"/>, whatever the player does.</summary>
     public void AutoWalk(float sideways, float forward, float seconds)
@@ -202,6 +216,10 @@ public sealed class OnFootController : Component
         else if (PlayerControlled)
         {
             input = ReadPlayer();
+            if (SteerBySideways)
+            {
+                return Steered(input, dt);
+            }
         }
         else
         {
@@ -219,6 +237,20 @@ public sealed class OnFootController : Component
         }
 
         return (dir, input.Run, input);
+    }
+
+    /// <summary>Sideways turns, forward goes the way the character faces (backwards slower, still facing ahead).</summary>
+    private (Vector3 Direction, bool Run, OnFootInput Input) Steered(OnFootInput input, float dt)
+    {
+        if (input.Sideways != 0f)
+        {
+            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, input.Sideways * SteerSpeed * MathUtil.Deg2Rad * dt) * Transform.Rotation;
+        }
+
+        var facing = Flat(Transform.Forward);
+        float push = input.Forward >= 0f ? input.Forward : input.Forward * BackwardShare;
+        _backwards = push < 0f;
+        return (facing * push, input.Run && push > 0f, input);
     }
 
     private OnFootInput ReadPlayer()
@@ -262,6 +294,12 @@ public sealed class OnFootController : Component
 
     private void Turn(Vector3 direction, float dt)
     {
+        if (_backwards)
+        {
+            _backwards = false;
+            return;
+        }
+
         if (direction.LengthSquared() < 0.01f)
         {
             return;
