@@ -7,14 +7,11 @@ from there each stage is its own short drive to a "Level1Complete" pad. The segm
 stage adds its own scenery (only drawn). Writes content/courses/hcM_NN_name.json and the stage lists
 content/herochain/ModeM.json keep the names. Run from the repository root:  python3 tools/coursegen/stagegen.py
 """
-import json
 import os
 import random
 
 import coursegen
 from coursegen import Course, Y, CP
-
-ROOT = os.path.join(os.path.dirname(__file__), "..", "..")
 
 
 class Stage(Course):
@@ -245,14 +242,7 @@ MODE1 = [
 
 
 def main():
-    out = os.path.join(ROOT, "content", "courses")
-    for c in MODE0 + MODE1:
-        for p in c.pieces:
-            if c.desert and p["type"] == "road" and "color" not in p:
-                p["color"] = c.road_color
-        with open(os.path.join(out, c.name + ".json"), "w") as f:
-            json.dump(c.build(), f, indent=1)
-            f.write("\n")
+    coursegen.write_courses(MODE0 + MODE1)
     print(", ".join(f"{c.name} {c.path_length():.0f} m" for c in MODE0 + MODE1))
 
 
