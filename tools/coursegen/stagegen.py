@@ -7,7 +7,6 @@ from there each stage is its own short drive to a "Level1Complete" pad. The segm
 stage adds its own scenery (only drawn). Writes content/courses/hcM_NN_name.json and the stage lists
 content/herochain/ModeM.json keep the names. Run from the repository root:  python3 tools/coursegen/stagegen.py
 """
-import os
 import random
 
 import coursegen

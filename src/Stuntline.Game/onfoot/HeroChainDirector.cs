@@ -155,6 +155,7 @@ public sealed class HeroChainDirector : Component
         float ground = origin.Y - 1.3f;
         if (h >= 0 && h < Cars.Count)
         {
+            SetWaiting(Cars[h], false);
             Park(Cars[h], origin, rotation);
             if (Handler != null && h < Handler.carStartPoint.Count)
             {
@@ -177,7 +178,27 @@ public sealed class HeroChainDirector : Component
             if (k < Cars.Count)
             {
                 Park(Cars[k], At(new Vector3(-17f + slot * 4.2f, 0f, -29f)), rotation);
+                SetWaiting(Cars[k], true);
             }
+        }
+    }
+
+    /// <summary>
+    /// A car waiting for its hero stands still as scenery: its body held where it is parked and its wheels
+    /// (suspension rays, anti-stuck probes) not simulated, so that ten parked cars cost nothing.
+    /// </summary>
+    public static void SetWaiting(VehicleController car, bool waiting)
+    {
+        var body = car.Rigidbody;
+        if (body != null)
+        {
+            body.IsKinematic = waiting;
+        }
+
+        car.Enabled = !waiting;
+        foreach (var probe in car.GameObject.GetComponentsInChildren<AntiStuckSystem>(true))
+        {
+            probe.Enabled = !waiting;
         }
     }
 
