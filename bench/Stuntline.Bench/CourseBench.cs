@@ -6,8 +6,10 @@ namespace Stuntline.Bench;
 
 /// <summary>
 /// The stunt courses under the AI driver on the headless host: for each course design, the simulated
-/// seconds per wall-clock second from scene load to the level complete request, and the peak managed memory;
-/// then both hero chains from their first level, the computer walking each hero to its car.
+/// seconds per wall-clock second from scene load to the level complete request, and the peak managed memory.
+/// Then each stage of the animal run under the computer walker, from scene load to the hand-over to the
+/// next animal (the level complete request after the last), and both hero chains from their first level,
+/// the computer walking each hero to its car.
 /// </summary>
 public static class CourseBench
 {
@@ -27,9 +29,29 @@ public static class CourseBench
             output.WriteLine($"course {name}: {speed:F0} x real time, {peakMb:F0} MB{(finished ? "" : " (did not finish)")}");
         }
 
+        Drive(Constants.gameModeIndex_Mode6, 0, 0);
+        for (int animal = 0; animal < 9; animal++)
+        {
+            var (speed, peakMb, finished) = Drive(Constants.gameModeIndex_Mode6, 0, animal);
+            output.WriteLine($"course animal{animal}_{AnimalName(animal)}: {speed:F0} x real time, {peakMb:F0} MB{(finished ? "" : " (did not finish)")}");
+        }
+
+        HeroChains(output);
+    }
+
+    private static string AnimalName(int animal)
+    {
+        var world = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
+        string name = Stuntline.Vehicles.Animals.AnimalSpeciesList.Load(world).animals[animal].name.ToLowerInvariant();
+        world.Shutdown();
+        return name;
+    }
+
+    private static void HeroChains(TextWriter output)
+    {
         foreach (var (mode, name) in new[] { (Constants.gameModeIndex_Mode1, "herochain_D_T"), (Constants.gameModeIndex_Mode2, "herochain_MEGA_LEVEL") })
         {
-            var (speed, peakMb, finished) = Drive(mode, 0, HeroChainLimit);
+            var (speed, peakMb, finished) = Drive(mode, 0, limit: HeroChainLimit);
             output.WriteLine($"course {name}: {speed:F0} x real time, {peakMb:F0} MB{(finished ? "" : " (did not finish)")}");
         }
     }
@@ -57,7 +79,7 @@ public static class CourseBench
         }
     }
 
-    private static (double Speed, double PeakMb, bool Finished) Drive(int mode, int level, float limit = 180f)
+    private static (double Speed, double PeakMb, bool Finished) Drive(int mode, int level, int animal = -1, float limit = 180f)
     {
         GC.Collect();
         var world = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
@@ -67,18 +89,31 @@ public static class CourseBench
         var flow = Toolbox.gameManager;
         bool complete = false;
         flow.UI_LevelComplete = new Template("UI_LevelComplete", w => { complete = true; return w.CreateObject("UI_LevelComplete"); });
-        // The rate-us screen also comes up in the middle of a hero chain: only after the level's end does it finish the run.
-        flow.UI_RateUs = new Template("UI_RateUs", w => { complete |= GameplayController.Current?.levelComplete == true; return w.CreateObject("UI_RateUs"); });
+        // The animal run and the hero chain ask for a rating when their fourth animal or hero comes in; that is
+        // no finish: only a rating asked for by the level's end is.
+        flow.UI_RateUs = new Template("UI_RateUs", w => { complete |= animal < 0 && GameplayController.Current?.levelComplete == true; return w.CreateObject("UI_RateUs"); });
         flow.UI_Revive = new Template("UI_Revive", w => w.CreateObject("UI_Revive"));
         flow.UI_LevelFail = new Template("UI_LevelFail", w => w.CreateObject("UI_LevelFail"));
         flow.UI_Blink = new Template("UI_Blink", w => w.CreateObject("UI_Blink"));
         long peak = 0;
         var clock = Stopwatch.StartNew();
+        if (animal >= 0)
+        {
+            Toolbox.db.prefs.AnimalHero = animal;
+            Toolbox.db.prefs.AnimslModeLevel = animal;
+        }
+
         new PlaySelection(mode, level).StartLevel(world);
         float start = world.Time.FrameTime;
         int frames = 0;
         while (!complete && world.Time.FrameTime - start < limit)
         {
+            if (animal >= 0 && Toolbox.db.prefs.AnimalHero > animal)
+            {
+                complete = true;
+                break;
+            }
+
             host.Step();
             if ((++frames & 31) == 0)
             {

@@ -142,6 +142,10 @@ public static class GameSceneBuilder
         // ---- HUD ----
         var hud = HudBuilder.Build(world);
         hud.vehicleCamera = vehicleCam;
+        if (mode == 5)
+        {
+            AnimalRunBuilder.Build(world, handler, controller, hud, vehicleCamObj, lookAt);
+        }
 
         // ---- the hero chain's world (game modes 0 and 1) ----
         if (mode is 0 or 1)

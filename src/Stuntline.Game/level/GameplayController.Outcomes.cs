@@ -74,7 +74,7 @@ public sealed partial class GameplayController
             v.EngineSoundOn = false;
         }
 
-        SetEnabled(cameraController, false);
+        SetEnabled(Mode == 5 ? CustomCam : cameraController, false);
         LookAtCamera(true);
         hud?.StartTimer_Status(false);
         Toolbox.Current.gameManager?.InstantiateUI_Revive();
@@ -104,6 +104,11 @@ public sealed partial class GameplayController
         World.Time.TimeScale = 1f;
         PlaySound(Toolbox.Current.soundManager?.tryAgainVocal);
         Toolbox.Current.gameManager?.InstantiateUI_Blink();
+        if (Mode == 5)
+        {
+            ReviveAnimal();
+            return;
+        }
 
         var v = (cameraController?.Target) ?? SpawnedController;
         var body = v?.Rigidbody;
@@ -243,7 +248,7 @@ public sealed partial class GameplayController
 
         if (on)
         {
-            var from = cameraController?.Camera?.Transform ?? Camera.GetMain(World)?.Transform;
+            var from = (Mode == 5 ? CustomCam?.thisCam?.Transform : cameraController?.Camera?.Transform) ?? Camera.GetMain(World)?.Transform;
             if (from != null && from != look.Transform)
             {
                 look.Transform.SetPositionAndRotation(from.Position, from.Rotation);
