@@ -82,31 +82,21 @@ public static class CourseBench
     private static (double Speed, double PeakMb, bool Finished) Drive(int mode, int level, int animal = -1, float limit = 180f)
     {
         GC.Collect();
-        var world = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
-        world.Scenes.Register(Constants.sceneIndex_GameMode1, "Game", GameSceneBuilder.Build);
-        var host = new HeadlessHost(world, FrameTime);
-        AutoDrive.Enabled = true;
-        var flow = Toolbox.gameManager;
-        bool complete = false;
-        flow.UI_LevelComplete = new Template("UI_LevelComplete", w => { complete = true; return w.CreateObject("UI_LevelComplete"); });
-        // The animal run and the hero chain ask for a rating when their fourth animal or hero comes in; that is
-        // no finish: only a rating asked for by the level's end is.
-        flow.UI_RateUs = new Template("UI_RateUs", w => { complete |= animal < 0 && GameplayController.Current?.levelComplete == true; return w.CreateObject("UI_RateUs"); });
-        flow.UI_Revive = new Template("UI_Revive", w => w.CreateObject("UI_Revive"));
-        flow.UI_LevelFail = new Template("UI_LevelFail", w => w.CreateObject("UI_LevelFail"));
-        flow.UI_Blink = new Template("UI_Blink", w => w.CreateObject("UI_Blink"));
         long peak = 0;
         var clock = Stopwatch.StartNew();
-        if (animal >= 0)
-        {
-            Toolbox.db.prefs.AnimalHero = animal;
-            Toolbox.db.prefs.AnimslModeLevel = animal;
-        }
 
-        new PlaySelection(mode, level).StartLevel(world);
+        // The animal run asks for a rating when its fourth animal comes in; that is no finish.
+        var run = new AutodriveLevel(new PlaySelection(mode, level), FrameTime, animal < 0 ? null : p =>
+        {
+            p.AnimalHero = animal;
+            p.AnimslModeLevel = animal;
+        }, rateUsIsFinish: animal < 0);
+        var world = run.World;
+        var host = run.Host;
+        bool complete = false;
         float start = world.Time.FrameTime;
         int frames = 0;
-        while (!complete && world.Time.FrameTime - start < limit)
+        while (!complete && !run.Complete && world.Time.FrameTime - start < limit)
         {
             if (animal >= 0 && Toolbox.db.prefs.AnimalHero > animal)
             {
@@ -125,6 +115,6 @@ public static class CourseBench
         peak = Math.Max(peak, GC.GetTotalMemory(false));
         double simulated = world.Time.FrameTime - start;
         world.Shutdown();
-        return (simulated / clock.Elapsed.TotalSeconds, peak / (1024.0 * 1024.0), complete);
+        return (simulated / clock.Elapsed.TotalSeconds, peak / (1024.0 * 1024.0), complete || run.Complete);
     }
 }
