@@ -22,7 +22,6 @@ public static class SaveTransfer
     public const int MaxEntries = 100_000;
     public const int MaxKeyLength = 200;
     public const int MaxTextLength = 4 * 1024 * 1024;
-    public const int MaxCoins = 999_999_999;
 
     /// <summary>The whole save as the file's text.</summary>
     public static string Export(IPreferenceEntries store)
@@ -285,7 +284,7 @@ public static class SaveTransfer
                 return "the progress record in it is damaged: " + bad;
             }
 
-            if (record.goldCoins is < 0 or > MaxCoins || record.RetryLifes < 0)
+            if (record.goldCoins is < 0 or > Prefs_Data.MaxCoins || record.RetryLifes < 0)
             {
                 return $"its coins ({record.goldCoins}) or retries ({record.RetryLifes}) are out of range";
             }
