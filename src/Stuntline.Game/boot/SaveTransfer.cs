@@ -196,18 +196,7 @@ public static class SaveTransfer
 
             foreach (var e in entries)
             {
-                switch (e.Kind)
-                {
-                    case PreferenceKind.Int:
-                        store.SetInt(e.Key, e.Bits);
-                        break;
-                    case PreferenceKind.Float:
-                        store.SetFloat(e.Key, e.AsFloat());
-                        break;
-                    default:
-                        store.SetString(e.Key, e.Text ?? string.Empty);
-                        break;
-                }
+                Write(store, e);
             }
         });
         store.Flush();
@@ -253,18 +242,7 @@ public static class SaveTransfer
         var store = new MemoryPreferenceStore();
         foreach (var e in entries)
         {
-            switch (e.Kind)
-            {
-                case PreferenceKind.Int:
-                    store.SetInt(e.Key, e.Bits);
-                    break;
-                case PreferenceKind.Float:
-                    store.SetFloat(e.Key, e.AsFloat());
-                    break;
-                default:
-                    store.SetString(e.Key, e.Text ?? string.Empty);
-                    break;
-            }
+            Write(store, e);
         }
 
         using (var log = Log.Capture())
@@ -342,6 +320,22 @@ public static class SaveTransfer
     }
 
     // ---- helpers ----
+
+    private static void Write(IPreferenceStore store, PreferenceEntry e)
+    {
+        switch (e.Kind)
+        {
+            case PreferenceKind.Int:
+                store.SetInt(e.Key, e.Bits);
+                break;
+            case PreferenceKind.Float:
+                store.SetFloat(e.Key, e.AsFloat());
+                break;
+            default:
+                store.SetString(e.Key, e.Text ?? string.Empty);
+                break;
+        }
+    }
 
     private static string KindName(PreferenceKind kind) => kind switch
     {
