@@ -2,7 +2,7 @@ using Stuntline.Engine;
 
 namespace Stuntline.Game;
 
-// Enter, Delete and the gamepad's Back button restart the level being driven at once.
+// Enter, Delete and the gamepad's d-pad up restart the level being driven at once (Back is the checkpoint reset).
 public sealed partial class HUDListner
 {
     /// <summary>

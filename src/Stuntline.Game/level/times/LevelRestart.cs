@@ -18,7 +18,7 @@ public static class LevelRestart
     /// <summary>The keys that restart a level being driven (besides the bindable key of the controls settings).</summary>
     public static readonly Key[] Keys = { Key.Enter, Key.Delete };
 
-    public const GamepadButton PadButton = GamepadButton.Back;
+    public const GamepadButton PadButton = GamepadButton.DPadUp;
 
     /// <summary>A restart key or button went down this frame.</summary>
     public static bool KeyDown(InputState input) =>
