@@ -4,7 +4,7 @@ using Stuntline.Engine;
 namespace Stuntline.Game;
 
 /// <summary>
-/// The HUD's running time, beside the level clock: the run's time to the hundredth, and under it the best
+/// The HUD's running time, left of the level clock: the run's time to the hundredth, and under it the best
 /// time, or for a few seconds after each checkpoint the difference to the best run there (ahead or behind
 /// in the HUD palette's colours).
 /// </summary>
@@ -46,19 +46,23 @@ public sealed class RunTimeDisplay : Component
 
 public static partial class HudBuilder
 {
-    /// <summary>The running time's pill, right of the level clock's (and moving with it).</summary>
+    /// <summary>
+    /// The running time's pill, left of the level clock's (and moving with it): on the right the driving
+    /// controls' reset and camera buttons take the corner in a 4:3 window, on the left the retry button ends
+    /// further out.
+    /// </summary>
     private static void BuildRunTime(UIImage timerPill)
     {
-        var size = new Vector2(270f, 112f);
-        var pill = Pill(timerPill, "RunTimeArea", UIAnchor.Right, Vector2.Zero, size);
-        pill.Rect.Place(UIAnchor.Right, UIAnchor.Left, new Vector2(14f, 0f), size);
+        var size = new Vector2(250f, 112f);
+        var pill = Pill(timerPill, "RunTimeArea", UIAnchor.Left, Vector2.Zero, size);
+        pill.Rect.Place(UIAnchor.Left, UIAnchor.Right, new Vector2(-14f, 0f), size);
         var time = UIFactory.CreateText(pill, "RunTimeText", "0:00.00", 52f, bold: true);
-        time.Rect.Place(UIAnchor.Top, new Vector2(0f, 6f), new Vector2(250f, 60f));
+        time.Rect.Place(UIAnchor.Top, new Vector2(0f, 6f), new Vector2(230f, 60f));
         time.BestFit = true;
         time.MinFontSize = 26f;
         time.OutlineThickness = 4f;
         var sub = UIFactory.CreateText(pill, "RunDeltaText", string.Empty, 34f, bold: true);
-        sub.Rect.Place(UIAnchor.Top, new Vector2(0f, 64f), new Vector2(250f, 42f));
+        sub.Rect.Place(UIAnchor.Top, new Vector2(0f, 64f), new Vector2(230f, 42f));
         sub.BestFit = true;
         sub.MinFontSize = 18f;
         sub.OutlineThickness = 3f;
