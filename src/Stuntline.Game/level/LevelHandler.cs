@@ -274,6 +274,7 @@ public sealed class LevelHandler : Component
 
         vehicleSpawnPoint = NewCarPosition;
         SpawnPlayerVehicle(c);
+        RaceStart.EquipPlayer(c.spawnedVehicle);
         c.AivehicleSpawnPoint = AICarSpawanPoint;
         if (AICars.Count > 0)
         {

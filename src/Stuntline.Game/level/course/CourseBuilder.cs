@@ -173,7 +173,12 @@ public static class CourseBuilder
             case "trigger":
                 foreach (var tag in piece.Tags)
                 {
-                    Volume(world, go.Transform, tag, Vector3.Zero, piece.Size);
+                    var volume = Volume(world, go.Transform, tag, Vector3.Zero, piece.Size);
+                    if (tag == CourseTags.Tracking)
+                    {
+                        // The standings read a marker's number from its volume's name.
+                        volume.GameObject.Name = piece.Text("name", "");
+                    }
                 }
 
                 TriggerLook(world, go, piece);
@@ -459,6 +464,7 @@ public static class CourseBuilder
 
                 break;
             case CourseTags.LevelFail:
+            case CourseTags.Tracking:
                 return;
             case CourseTags.Ramp360:
                 for (float z = -s.Z * 0.5f; z < s.Z * 0.5f - 1f; z += 3f)
