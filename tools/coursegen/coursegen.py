@@ -515,7 +515,7 @@ class RaceTrack(Course):
 
     def start(self):
         self.road(50)
-        self.piece(type="trigger", tags=["CarStop"], position=[-4, Y + 1.5, 0], size=[6, 3, 8])
+        self.piece(type="trigger", tags=["CarStop"], position=[0, Y + 1.5, 0], size=[self.WIDTH - 2, 3, 8])
         self.z += 50
         self.wp(-2, 0)
 
@@ -618,18 +618,18 @@ RACE = [
         ("straight", 110),
         ("curve", 90, 60),
         ("straight", 70),
-        ("curve", -120, 45, 18),
+        ("curve", -120, 55, 10),
         ("straight", 40),
         ("ramp",),
         ("straight", 80),
         ("curve", 60, 85),
         ("curve", -90, 50, 0, 30),
         ("straight", 110),
-        ("curve", 150, 42, 22),
+        ("curve", 150, 48, 14),
         ("straight", 120),
         ("curve", -45, 120),
         ("straight", 60),
-        ("curve", -100, 55, 12),
+        ("curve", -100, 60),
         ("straight", 90),
         ("curve", 70, 70, 0, 30),
         ("straight", 100),
@@ -639,7 +639,7 @@ RACE = [
         ("straight", 90),
         ("curve", -60, 75),
         ("straight", 60),
-        ("curve", 180, 52, 24),
+        ("curve", 180, 55, 14),
         ("straight", 90),
         ("ramp", 10, 1.8),
         ("straight", 50),
@@ -648,7 +648,7 @@ RACE = [
         ("straight", 140),
         ("curve", -45, 110, 8),
         ("straight", 90),
-        ("curve", 120, 48, 16),
+        ("curve", 120, 55),
         ("straight", 70),
         ("curve", -90, 65),
         ("straight", 110),

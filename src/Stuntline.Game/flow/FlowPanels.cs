@@ -33,7 +33,7 @@ public static class FlowPanels
         flow.UI_Quit = Register(world, nameof(GameManager.UI_Quit), QuitListner.Build);
         flow.UI_RateUs = Register(world, nameof(GameManager.UI_RateUs), RateUsListner.Build);
         flow.UI_LevelComplete = Register(world, nameof(GameManager.UI_LevelComplete), LevelCompleteListner.Build);
-        flow.UI_LevelCompleteMultiplayer = Placeholder(world, nameof(GameManager.UI_LevelCompleteMultiplayer), "RACE RESULT", "The race is over. See who crossed the line first.", UIButtonStyle.Confirm);
+        flow.UI_LevelCompleteMultiplayer = Register(world, nameof(GameManager.UI_LevelCompleteMultiplayer), MuiltPlayerComplete.Build);
         flow.UI_LevelFail = Register(world, nameof(GameManager.UI_LevelFail), LevelFailListner.Build);
         flow.UI_Revive = Register(world, nameof(GameManager.UI_Revive), ReviveListner.Build);
         flow.UI_OutOfTime = Register(world, nameof(GameManager.UI_OutOfTime), OutOfTimeListner.Build);

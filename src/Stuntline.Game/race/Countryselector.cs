@@ -62,7 +62,7 @@ public static class VersusBanner
         var parent = countdown.GetComponent<Canvas>() as Component ?? countdown.Transform;
         var size = new Vector2(1160f, 150f);
         var band = UIFactory.CreateImage(parent, ObjectName, new Color(14, 16, 28, 215), 36f, size);
-        band.Rect.Place(UIAnchor.Bottom, new Vector2(0f, -250f), size);
+        band.Rect.Place(UIAnchor.Bottom, new Vector2(0f, -40f), size);
         band.OutlineColor = UITheme.CardOutline;
         band.OutlineThickness = 4f;
         band.RaycastTarget = false;

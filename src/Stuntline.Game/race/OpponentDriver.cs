@@ -7,8 +7,8 @@ namespace Stuntline.Game;
 
 /// <summary>
 /// The opponent's racecraft on top of the vehicle layer's AI driver: it drives its lane at this race's pace,
-/// and when the player's car is in its way it pulls into the other lane to pass, or, with both lanes
-/// blocked, holds back behind it instead of running into it. Back in its own lane once it is clear.
+/// and when the player's car is in its lane just ahead it holds back behind it instead of running into it,
+/// until the player leaves the lane or pulls away.
 /// </summary>
 public sealed class OpponentDriver : Component
 {
@@ -16,28 +16,19 @@ public sealed class OpponentDriver : Component
     public const float LookAhead = 18f;
 
     /// <summary>Half the width of a lane that a car blocks, metres.</summary>
-    public const float LaneHalfWidth = 2.6f;
+    public const float LaneHalfWidth = 2.2f;
 
-    /// <summary>Seconds between two lane changes.</summary>
-    public const float LaneChangeCooldown = 2f;
+    /// <summary>Seconds the opponent has held back behind the player so far.</summary>
+    public float HeldBack { get; private set; }
 
     public AIDriver? Driver;
     public VehicleController? Player;
     public WaypointContainer? OwnLane;
-    public WaypointContainer? OtherLane;
 
     /// <summary>The driver's top speed at this race's pace, km/h.</summary>
     public float PaceSpeed;
 
-    private bool _inOtherLane;
-    private float _sinceChange = LaneChangeCooldown;
     private VehicleController? _self;
-
-    /// <summary>The opponent is passing in the other lane.</summary>
-    public bool Passing => _inOtherLane;
-
-    /// <summary>Lane changes so far.</summary>
-    public int LaneChanges { get; private set; }
 
     public override int ExecutionOrder => -60;
 
@@ -52,7 +43,6 @@ public sealed class OpponentDriver : Component
             return;
         }
 
-        _sinceChange += Time.DeltaTime;
         var me = _self.Transform;
         var rel = player.Transform.Position - me.Position;
         var fwd = me.Forward;
@@ -68,36 +58,14 @@ public sealed class OpponentDriver : Component
         float side = Vector3.Dot(rel, right);
         bool inTheWay = ahead > 0f && ahead < LookAhead && MathF.Abs(side) < LaneHalfWidth && MathF.Abs(rel.Y) < 3f;
 
-        if (inTheWay && OtherLane != null && _sinceChange >= LaneChangeCooldown)
-        {
-            Switch(!_inOtherLane);
-        }
-        else if (_inOtherLane && _sinceChange >= LaneChangeCooldown && (ahead < -8f || MathF.Abs(side) > 6f))
-        {
-            Switch(false);
-        }
-
         // Never into the back of the player's car: close behind it, go no faster than it does.
         float limit = PaceSpeed;
         if (inTheWay && ahead < 10f)
         {
+            HeldBack += Time.DeltaTime;
             limit = MathF.Max(15f, MathF.Min(PaceSpeed, player.Speed - 3f));
         }
 
         ai.MaxSpeed = limit;
-    }
-
-    private void Switch(bool other)
-    {
-        var lane = other ? OtherLane : OwnLane;
-        if (lane == null || Driver == null || other == _inOtherLane)
-        {
-            return;
-        }
-
-        _inOtherLane = other;
-        _sinceChange = 0f;
-        LaneChanges++;
-        Driver.Drive(lane);
     }
 }

@@ -63,6 +63,7 @@ public static class RaceOpponentFactory
             }
 
             trigger.HeroSpwanPoint = slots.Seat;
+            car.AddComponent<OpponentGroundProbe>().Probe = slots.ProbeFront;
             // What only the player's car uses: the coin magnet, the way in for a driver on foot, the guide arrow.
             slots.CoinMagnet.SetActive(false);
             slots.EnterPoint.SetActive(false);

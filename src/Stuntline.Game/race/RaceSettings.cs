@@ -16,7 +16,7 @@ public sealed record RaceSettings(float OpponentSkill, float PaceSpread, float L
     /// <summary>Highest skill accepted: the opponent is never faster than a driver can make the car go.</summary>
     public const float MaxSkill = 1.2f;
 
-    public static readonly RaceSettings Default = new(1f, 0.05f, 3f);
+    public static readonly RaceSettings Default = new(0.95f, 0.08f, 3f);
 
     /// <summary>The settings of <paramref name="world"/>'s content folder.</summary>
     public static RaceSettings Load(World world) => Load(world.Content.ContentPath(Path.Combine("settings", FileName)));

@@ -14,12 +14,19 @@ public static class RaceStart
     /// <summary>Sideways grip share the AI driver allows itself at pace 1 (its own default).</summary>
     public const float BaseCorneringShare = 0.7f;
 
+    /// <summary>Deceleration the AI driver plans its braking with at pace 1, m/s² (its own default).</summary>
+    public const float BasePlannedBraking = 6f;
+
     /// <summary>Top speed share of the AI driver at pace 1 (its own default).</summary>
     public const float BaseTopSpeedShare = 0.9f;
 
-    /// <summary>Gives the player's car its position tracker (counting from the end of the countdown).</summary>
-    public static void EquipPlayer(GameObject? vehicle)
+    /// <summary>
+    /// Before the opponent is spawned: makes sure an opponent is recorded (a race started without a search
+    /// draws one) and gives the player's car its position tracker (counting from the end of the countdown).
+    /// </summary>
+    public static void EquipPlayer(World world, GameObject? vehicle)
     {
+        OpponentPicker.For(world).Recorded(world.Preferences, RaceSession.Of(world).Random);
         if (vehicle == null || vehicle.GetComponent<TrackPoint>() != null)
         {
             return;
@@ -42,14 +49,17 @@ public static class RaceStart
             var ai = opponent.GetComponent<AIDriver>() ?? opponent.AddComponent<AIDriver>();
             float top = ov.Tuning.TopSpeed * BaseTopSpeedShare * pace;
             ai.MaxSpeed = top;
-            ai.CorneringShare = BaseCorneringShare * pace;
+            // Skill is how late it brakes and how hard it takes the bends, as well as how fast it goes.
+            // Never past the grip the driver is built to keep: a faster form only goes faster where it can.
+            float care = MathF.Min(1f, pace);
+            ai.CorneringShare = BaseCorneringShare * care * care;
+            ai.PlannedBraking = BasePlannedBraking * care;
             var own = RaceLanes.Opponent(centre, session.Settings.LaneOffset);
             ai.Drive(own);
             var racecraft = opponent.GetComponent<OpponentDriver>() ?? opponent.AddComponent<OpponentDriver>();
             racecraft.Driver = ai;
             racecraft.Player = c.SpawnedController;
             racecraft.OwnLane = own;
-            racecraft.OtherLane = RaceLanes.Player(centre, session.Settings.LaneOffset);
             racecraft.PaceSpeed = top;
             Log.Info($"race: the opponent drives at pace {pace:F3} ({top:F0} km/h top)");
         }
@@ -62,7 +72,6 @@ public static class RaceStart
         }
     }
 
-    /// <summary>The path the player's autodrive takes in the race: the player's lane.</summary>
-    public static WaypointContainer? PlayerPath(World world, GameplayController c) =>
-        c.WayPointForCurrentTrack is { } centre ? RaceLanes.Player(centre, RaceSession.Of(world).Settings.LaneOffset) : null;
+    /// <summary>The path the player's autodrive takes in the race: the track's centre line, a lane's width left of the opponent's.</summary>
+    public static WaypointContainer? PlayerPath(World world, GameplayController c) => c.WayPointForCurrentTrack;
 }

@@ -31,7 +31,7 @@ public sealed class RankManager : Component
     private OpponentIdentity? _player;
     private OpponentIdentity? _opponent;
 
-    public static readonly Color PlayerRow = new(255, 196, 40, 235);
+    public static readonly Color PlayerRow = new(226, 120, 16, 240);
     public static readonly Color OpponentRow = new(40, 44, 62, 225);
 
     protected override void Start() => FindRacers();
@@ -64,7 +64,7 @@ public sealed class RankManager : Component
         if (row < Name.Length && Name[row] != null)
         {
             Name[row].Text = racer.Name;
-            Name[row].Color = racer.Ai ? UITheme.Text : UITheme.TextOutline;
+            Name[row].Color = UITheme.Text;
         }
 
         if (row < Rows.Length && Rows[row] != null)

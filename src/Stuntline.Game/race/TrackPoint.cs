@@ -18,7 +18,8 @@ public sealed class TrackPoint : Component, ITriggerListener
     /// <summary>Number of the last position marker passed; 0 before the first.</summary>
     public int PostionPoint;
 
-    protected override void Start()
+    // Named when the car is made (also while disabled), so the standings read names before the start.
+    protected override void Awake()
     {
         var store = World.Preferences;
         Name = Ai ? store.GetString(OpponentPicker.OpponentNameKey, "") : PreferenceManager.StoredName(store);

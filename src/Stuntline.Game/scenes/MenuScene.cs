@@ -35,7 +35,7 @@ public static class MenuScene
             VehicleTypeScreen.Build(navigator),
             GarageScreen.Build(navigator),
             LevelSelectionListner.Build(navigator),
-            MenuPlaceholderScreen.Build(navigator, "RaceSearch", "FINDING OPPONENT", "Looking for a driver to race against...", true, "START"),
+            SearchHandler.Build(navigator),
         };
         navigator.uiList = Array.ConvertAll(screens, s => s.GameObject);
         return navigator;
