@@ -34,7 +34,13 @@ public sealed class RankManager : Component
     public static readonly Color PlayerRow = new(226, 120, 16, 240);
     public static readonly Color OpponentRow = new(40, 44, 62, 225);
 
-    protected override void Start() => FindRacers();
+    protected override void Start()
+    {
+        if (trackplayer == null || trackAi == null)
+        {
+            FindRacers();
+        }
+    }
 
     protected override void LateUpdate()
     {
@@ -82,8 +88,12 @@ public sealed class RankManager : Component
     private void FindRacers()
     {
         var c = GameplayController.Current;
-        trackplayer = c?.spawnedVehicle?.GetComponent<TrackPoint>();
-        trackAi = c?.spawnedAIVehicle?.GetComponent<TrackPoint>();
+        if (c != null)
+        {
+            trackplayer = c.spawnedVehicle?.GetComponent<TrackPoint>();
+            trackAi = c.spawnedAIVehicle?.GetComponent<TrackPoint>();
+        }
+
         var picker = OpponentPicker.For(World);
         _player = picker.Player(World.Preferences);
         _opponent = picker.Recorded(World.Preferences, RaceSession.Of(World).Random);

@@ -74,6 +74,18 @@ public sealed partial class SearchHandler
         tip.MinFontSize = 24f;
         screen.PlaceHolder = tip;
 
+        // The player's balance, top right.
+        var pill = UIFactory.CreateImage(rect, "CoinCounter", UITheme.DarkButton, 40f, new Vector2(340f, 96f));
+        pill.Rect.Place(UIAnchor.TopRight, new Vector2(-40f, 40f), new Vector2(340f, 96f));
+        pill.OutlineColor = UITheme.CardOutline;
+        pill.OutlineThickness = 4f;
+        pill.RaycastTarget = false;
+        var coin = UIFactory.CreateIcon(pill, "Coin", UIIcon.Coin, UITheme.Coin, 70f);
+        coin.Rect.Place(UIAnchor.Left, new Vector2(16f, 0f), new Vector2(70f, 70f));
+        screen.coinsTxt = UIFactory.CreateText(pill, "Coins", "0", UITheme.BodySize + 4f, bold: true, UIHorizontalAlign.Right, new Vector2(220f, 80f));
+        screen.coinsTxt.Rect.Place(UIAnchor.Right, new Vector2(-26f, 0f), new Vector2(220f, 80f));
+        navigator.coinsTxt = navigator.coinsTxt.Append(screen.coinsTxt).ToArray();
+
         var panel = rect.GameObject.AddComponent<UIPanel>();
         var close = PanelKit.Button(rect, "Close", "BACK", screen.Close, UIAnchor.TopLeft, new Vector2(60f, 50f), UIButtonStyle.Secondary, UIIcon.ArrowLeft);
         close.IsBackButton = true;

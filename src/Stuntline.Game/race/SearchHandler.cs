@@ -66,6 +66,9 @@ public sealed partial class SearchHandler : Component
     /// <summary>The countdown's label.</summary>
     public UIText? CountDownText;
 
+    /// <summary>The player's coin balance, top right like on every menu screen.</summary>
+    public UIText? coinsTxt;
+
     /// <summary>The opponent the search found (null while searching).</summary>
     public OpponentIdentity? Opponent { get; private set; }
 
@@ -117,6 +120,21 @@ public sealed partial class SearchHandler : Component
         }
 
         SetText(Player2, "???");
+        UpdateTxts();
+    }
+
+    /// <summary>Shows the player's coin balance.</summary>
+    public void UpdateTxts() => SetText(coinsTxt, Toolbox.db.prefs.goldCoins.ToString(CultureInfo.InvariantCulture));
+
+    protected override bool OnMessage(string message, object? argument)
+    {
+        if (message == "UpdateTxts")
+        {
+            UpdateTxts();
+            return true;
+        }
+
+        return false;
     }
 
     protected override void OnDisable()
