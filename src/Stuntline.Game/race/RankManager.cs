@@ -59,11 +59,18 @@ public sealed class RankManager : Component
             LeadChanges++;
         }
 
+        bool changed = !_shown || playerFirst != PlayerFirst || _names != (trackplayer.Name, trackAi.Name);
         PlayerFirst = playerFirst;
         _shown = true;
-        Fill(0, playerFirst ? trackplayer : trackAi);
-        Fill(1, playerFirst ? trackAi : trackplayer);
+        if (changed)
+        {
+            _names = (trackplayer.Name, trackAi.Name);
+            Fill(0, playerFirst ? trackplayer : trackAi);
+            Fill(1, playerFirst ? trackAi : trackplayer);
+        }
     }
+
+    private (string, string) _names;
 
     private void Fill(int row, TrackPoint racer)
     {
