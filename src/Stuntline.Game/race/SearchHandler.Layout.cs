@@ -67,8 +67,8 @@ public sealed partial class SearchHandler
             screen.coins.Add(Coin(rect, screen, k));
         }
 
-        var tip = UIFactory.CreateText(rect, "Tip", "", UITheme.BodySize, bold: true, UIHorizontalAlign.Center, new Vector2(1500f, 70f));
-        tip.Rect.Place(UIAnchor.Bottom, new Vector2(0f, -30f), new Vector2(1500f, 70f));
+        var tip = UIFactory.CreateText(rect, "Tip", "", UITheme.BodySize, bold: true, UIHorizontalAlign.Center, new Vector2(1000f, 70f));
+        tip.Rect.Place(UIAnchor.Bottom, new Vector2(0f, -40f), new Vector2(1000f, 70f));
         tip.Color = UITheme.TextMuted;
         tip.BestFit = true;
         tip.MinFontSize = 24f;
@@ -87,7 +87,7 @@ public sealed partial class SearchHandler
         navigator.coinsTxt = navigator.coinsTxt.Append(screen.coinsTxt).ToArray();
 
         var panel = rect.GameObject.AddComponent<UIPanel>();
-        var close = PanelKit.Button(rect, "Close", "BACK", screen.Close, UIAnchor.TopLeft, new Vector2(60f, 50f), UIButtonStyle.Secondary, UIIcon.ArrowLeft);
+        var close = PanelKit.Button(rect, "Close", "BACK", screen.Close, UIAnchor.BottomLeft, new Vector2(60f, -60f), UIButtonStyle.Secondary, UIIcon.ArrowLeft);
         close.IsBackButton = true;
         panel.BackButton = close;
         return screen;
