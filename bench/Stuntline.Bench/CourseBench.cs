@@ -50,9 +50,6 @@ public static class CourseBench
     private static (double Speed, double PeakMb, bool Finished) Drive(int mode, int level)
     {
         GC.Collect();
-        StartAnimationHandler.skipped = false;
-        CountdownHandler.startcar = false;
-        LevelsManager.AiWon = false;
         var world = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
         world.Scenes.Register(Constants.sceneIndex_GameMode1, "Game", GameSceneBuilder.Build);
         var host = new HeadlessHost(world, FrameTime);
@@ -81,7 +78,6 @@ public static class CourseBench
         clock.Stop();
         peak = Math.Max(peak, GC.GetTotalMemory(false));
         double simulated = world.Time.FrameTime - start;
-        AutoDrive.Enabled = false;
         world.Shutdown();
         return (simulated / clock.Elapsed.TotalSeconds, peak / (1024.0 * 1024.0), complete);
     }

@@ -34,7 +34,6 @@ public static class LevelBench
         world.Scenes.Register(Constants.sceneIndex_GameMode1, "Game", GameSceneBuilder.Build);
         var host = new HeadlessHost(world, FrameTime);
         AutoDrive.Enabled = true;
-        StartAnimationHandler.skipped = false;
         drivingBytes = 0;
         drivingFrames = 0;
         try
@@ -82,7 +81,6 @@ public static class LevelBench
         }
         finally
         {
-            AutoDrive.Enabled = false;
             world.Shutdown();
         }
     }

@@ -87,6 +87,7 @@ public sealed partial class World
     /// <summary>Destroys every object now (used when a run ends).</summary>
     public void Shutdown()
     {
+        _current = this;
         foreach (var root in RootObjects())
         {
             DestroyNow(root);
@@ -96,5 +97,9 @@ public sealed partial class World
         Scheduler.Clear();
         Preferences.Flush();
         Audio.Dispose();
+        if (_current == this)
+        {
+            _current = null;
+        }
     }
 }

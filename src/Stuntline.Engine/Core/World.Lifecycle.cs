@@ -22,6 +22,7 @@ public sealed partial class World
 
     internal void OnComponentAdded(Component c)
     {
+        _current = this;
         c.Sequence = ++_sequence;
         c.Phases = PhaseCache.GetOrAdd(c.GetType(), ComputePhases);
         if (!c.GameObject.ActiveInHierarchy)
@@ -41,6 +42,7 @@ public sealed partial class World
 
     internal void OnComponentEnabledChanged(Component c)
     {
+        _current = this;
         if (!c.GameObject.ActiveInHierarchy || !c.Awoken)
         {
             return;
@@ -58,6 +60,7 @@ public sealed partial class World
 
     internal void OnHierarchyActivationChanged(GameObject go, bool nowActive)
     {
+        _current = this;
         if (nowActive)
         {
             ActivateSubtree(go);
@@ -357,6 +360,7 @@ public sealed partial class World
 
     private void Broadcast(Action<Component> call, string what)
     {
+        _current = this;
         MergeLiveChanges();
         var snapshot = _live.ToArray();
         foreach (var c in snapshot)

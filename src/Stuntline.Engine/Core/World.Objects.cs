@@ -42,6 +42,7 @@ public sealed partial class World
     /// </summary>
     public T Batch<T>(Func<T> build)
     {
+        _current = this;
         _batchDepth++;
         try
         {

@@ -20,7 +20,10 @@ public sealed partial class World
         _current = this;
     }
 
-    /// <summary>The world most recently created or stepped on this thread.</summary>
+    /// <summary>
+    /// The world most recently created, stepped, loaded or changed on this thread (cleared when it shuts down).
+    /// Per-world state reached through static names (<see cref="CurrentState{T}"/>) belongs to this world.
+    /// </summary>
     public static World? Current => _current;
 
     public GameTime Time { get; }
@@ -89,4 +92,37 @@ public sealed partial class World
     }
 
     internal static void MakeCurrent(World world) => _current = world;
+
+    private static int _stateSlots;
+    private object?[] _states = Array.Empty<object?>();
+
+    /// <summary>
+    /// This world's state object of type <typeparamref name="T"/>, made on first use. Layers above the engine
+    /// keep what would otherwise be a static here, so two worlds in one process never share it.
+    /// </summary>
+    public T State<T>()
+        where T : class, new()
+    {
+        int slot = StateSlot<T>.Index;
+        if (slot >= _states.Length)
+        {
+            Array.Resize(ref _states, Math.Max(slot + 1, _states.Length * 2));
+        }
+
+        return (T)(_states[slot] ??= new T());
+    }
+
+    /// <summary>
+    /// The state of type <typeparamref name="T"/> of the current world (<see cref="Current"/>). Throws when this
+    /// thread has no world: game state only exists inside one.
+    /// </summary>
+    public static T CurrentState<T>()
+        where T : class, new() =>
+        (_current ?? throw new InvalidOperationException(
+            $"No world is current on this thread, so there is no {typeof(T).Name}: create or step a world first.")).State<T>();
+
+    private static class StateSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref _stateSlots) - 1;
+    }
 }

@@ -87,6 +87,7 @@ public sealed class SceneManager
 
     private void Replace(int buildIndex)
     {
+        World.MakeCurrent(_world);
         var def = _scenes[buildIndex];
         foreach (var root in _world.RootObjects())
         {

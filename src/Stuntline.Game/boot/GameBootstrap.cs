@@ -22,10 +22,10 @@ public static class GameBootstrap
 
         var defaults = RecordDefaults.Load(world.Content.ContentPath(RecordDefaults.RelativePath));
         var links = LinkSettings.Load(world.Content.ContentPath("settings/links.json"));
-        LinkSettings.Current = links;
-        Constants.ResetRuntimeValues();
-        Constants.Game1 = links.Game1;
-        Constants.Game2 = links.Game2;
+        LinkSettings.Of(world).Links = links;
+        var constants = Constants.Of(world);
+        constants.Game1 = links.Game1;
+        constants.Game2 = links.Game2;
 
         BindVehicleSettings(world);
         RegisterScenes(world, defaults);
@@ -41,10 +41,11 @@ public static class GameBootstrap
     public static void BindVehicleSettings(World world)
     {
         var vehicles = Stuntline.Vehicles.VehicleManager.Of(world);
-        vehicles.NosLimit = static () => Constants.NOSLimt;
-        vehicles.TpsHeight = static () => Constants.TPSHeight;
-        vehicles.TpsDistance = static () => Constants.TPSDistance;
-        vehicles.TpsDistanceNos = static () => Constants.TPSDistanceNos;
+        var constants = Constants.Of(world);
+        vehicles.NosLimit = () => constants.NOSLimt;
+        vehicles.TpsHeight = () => constants.TPSHeight;
+        vehicles.TpsDistance = () => constants.TPSDistance;
+        vehicles.TpsDistanceNos = () => constants.TPSDistanceNos;
     }
 
     public static void RegisterScenes(World world, RecordDefaults defaults)
@@ -68,7 +69,7 @@ public static class GameBootstrap
         var db = go.AddComponent<DB>();
         db.Defaults = defaults.CreateRecord();
         var icons = go.AddComponent<AdIconHandler>();
-        icons.GameLinks = LinkSettings.Current.CrossPromotion;
+        icons.GameLinks = LinkSettings.Of(world).Links.CrossPromotion;
         icons.GameIcon = new TextureHandle?[icons.GameLinks.Length];
         return go;
     }

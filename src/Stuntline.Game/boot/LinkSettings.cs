@@ -17,7 +17,15 @@ public sealed class LinkSettings
 
     public string[] CrossPromotion { get; set; } = Array.Empty<string>();
 
-    public static LinkSettings Current { get; set; } = new();
+    /// <summary>The links of the current world (read from the settings file when the world is made).</summary>
+    public static LinkSettings Current
+    {
+        get => Stuntline.Engine.World.CurrentState<Holder>().Links;
+        set => Stuntline.Engine.World.CurrentState<Holder>().Links = value;
+    }
+
+    /// <summary>The links of <paramref name="world"/>.</summary>
+    public static Holder Of(Stuntline.Engine.World world) => world.State<Holder>();
 
     /// <summary>Reads the settings file; a missing file gives empty links, a malformed one is an error naming it.</summary>
     public static LinkSettings Load(string path)
@@ -36,5 +44,11 @@ public sealed class LinkSettings
         {
             throw new InvalidDataException($"{path}: {e.Message}", e);
         }
+    }
+
+    /// <summary>One world's links.</summary>
+    public sealed class Holder
+    {
+        public LinkSettings Links = new();
     }
 }

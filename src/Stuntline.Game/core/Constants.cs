@@ -1,39 +1,48 @@
+using System.Collections.Immutable;
+using Stuntline.Engine;
+
 namespace Stuntline.Game;
 
-/// <summary>Shared configuration of the game and a few run-time switches.</summary>
+/// <summary>
+/// Shared configuration of the game and a few run-time switches. The switches are the current world's
+/// (<see cref="Of"/> gives another world's); everything else here is fixed.
+/// </summary>
 public static class Constants
 {
     // Links of the two cross-promotion buttons; read from the settings file at start-up.
-    public static string Game1 = string.Empty;
-    public static string Game2 = string.Empty;
+    public static string Game1 { get => S.Game1; set => S.Game1 = value; }
 
-    public static bool LoadingType = false;
+    public static string Game2 { get => S.Game2; set => S.Game2 = value; }
+
+    public static bool LoadingType { get => S.LoadingType; set => S.LoadingType = value; }
 
     /// <summary>Chase camera height behind the vehicle (replaced by the chosen vehicle's value).</summary>
-    public static float TPSHeight = 3f;
+    public static float TPSHeight { get => S.TPSHeight; set => S.TPSHeight = value; }
 
     /// <summary>Chase camera distance behind the vehicle.</summary>
-    public static float TPSDistance = 7f;
+    public static float TPSDistance { get => S.TPSDistance; set => S.TPSDistance = value; }
 
     /// <summary>Chase camera distance while boosting.</summary>
-    public static float TPSDistanceNos = 10f;
+    public static float TPSDistanceNos { get => S.TPSDistanceNos; set => S.TPSDistanceNos = value; }
 
     /// <summary>Boost limit read by the vehicle's boost.</summary>
-    public static float NOSLimt = 150f;
+    public static float NOSLimt { get => S.NOSLimt; set => S.NOSLimt = value; }
 
-    public static bool MainMenuOpen = false;
-    public static bool FakeLoadingDestroy = false;
-    public static int randomLevel = 0;
-    public static bool Recommendation = true;
-    public static int randomNumberMode = 0;
+    public static bool MainMenuOpen { get => S.MainMenuOpen; set => S.MainMenuOpen = value; }
+
+    public static bool FakeLoadingDestroy { get => S.FakeLoadingDestroy; set => S.FakeLoadingDestroy = value; }
+
+    public static int randomLevel { get => S.randomLevel; set => S.randomLevel = value; }
+
+    public static bool Recommendation { get => S.Recommendation; set => S.Recommendation = value; }
+
+    public static int randomNumberMode { get => S.randomNumberMode; set => S.randomNumberMode = value; }
 
     /// <summary>Coins of each day of the daily reward calendar, day 1 first.</summary>
-    public static int[] dailyReward =
-    {
+    public static readonly ImmutableArray<int> dailyReward = ImmutableArray.Create(
         50, 120, 200, 260, 400, 550, 750, 950, 1050, 1100,
         1300, 1500, 1700, 1900, 2100, 2300, 2450, 2600, 2750, 2900,
-        3150, 3300, 3450, 3600, 3750, 3900, 5050, 5200, 5350, 5500,
-    };
+        3150, 3300, 3450, 3600, 3750, 3900, 5050, 5200, 5350, 5500);
 
     public const int sceneIndex_Intro = 0;
     public const int sceneIndex_Menu = 1;
@@ -65,18 +74,25 @@ public static class Constants
     public const string folderPath_Scriptables = "ScriptableObj/";
     public const string folderPath_Scriptables_VehicleSelection_Vehicles = "Vehicles";
 
-    /// <summary>Puts every run-time switch back to its initial value (a new run, or between tests).</summary>
-    public static void ResetRuntimeValues()
-    {
-        LoadingType = false;
-        TPSHeight = 3f;
-        TPSDistance = 7f;
-        TPSDistanceNos = 10f;
-        NOSLimt = 150f;
-        MainMenuOpen = false;
-        FakeLoadingDestroy = false;
-        randomLevel = 0;
-        Recommendation = true;
-        randomNumberMode = 0;
-    }
+    /// <summary>The run-time switches of <paramref name="world"/>.</summary>
+    public static RuntimeConstants Of(World world) => world.State<RuntimeConstants>();
+
+    private static RuntimeConstants S => World.CurrentState<RuntimeConstants>();
+}
+
+/// <summary>One world's run-time switches (<see cref="Constants"/>); a new world starts from these values.</summary>
+public sealed class RuntimeConstants
+{
+    public string Game1 = string.Empty;
+    public string Game2 = string.Empty;
+    public bool LoadingType;
+    public float TPSHeight = 3f;
+    public float TPSDistance = 7f;
+    public float TPSDistanceNos = 10f;
+    public float NOSLimt = 150f;
+    public bool MainMenuOpen;
+    public bool FakeLoadingDestroy;
+    public int randomLevel;
+    public bool Recommendation = true;
+    public int randomNumberMode;
 }

@@ -3,91 +3,92 @@ using Stuntline.Engine;
 namespace Stuntline.Game;
 
 // Every pop-up panel is a template created on top of the current scene; it removes itself when closed.
+// The templates are registered in one place (FlowPanels); the properties below are the names the screens
+// know them by, and each operation opens its panel by its type (or by name for the variants of one type).
 public sealed partial class GameManager
 {
-    public Template? UI_Loading;
-    public Template? UI_FakeLoading;
-    public Template? UI_RetryOffer;
-    public Template? UI_Pause;
-    public Template? UI_Settings;
-    public Template? UI_Quit;
-    public Template? UI_RateUs;
-    public Template? UI_LevelComplete;
-    public Template? UI_LevelCompleteMultiplayer;
-    public Template? UI_LevelFail;
-    public Template? UI_Revive;
-    public Template? UI_OutOfTime;
-    public Template? UI_Blink;
-    public Template? UI_PrivacyPolicy;
-    public Template? UI_TimerPanel;
-    public Template? UI_AvaterSelection;
-    public Template? Ui_Sure;
-    public Template? UI_DailyMissions;
-    public Template? Ui_Message;
-    public Template? Ui_Message2;
-    public Template? Ui_SufficientMessage;
-    public Template? Ui_ModeLockedMessage;
-    public Template? Ui_CoinEffect;
-    public Template? Ui_LowCoinUnlockCar;
-    public Template? UI_LanguagePanel;
-    public Template? Ui_UnlockCarMsg;
+    public Template? UI_Loading { get => PanelTemplate(nameof(UI_Loading)); set => SetPanelTemplate(nameof(UI_Loading), value); }
+    public Template? UI_FakeLoading { get => PanelTemplate(nameof(UI_FakeLoading)); set => SetPanelTemplate(nameof(UI_FakeLoading), value); }
+    public Template? UI_RetryOffer { get => PanelTemplate(nameof(UI_RetryOffer)); set => SetPanelTemplate(nameof(UI_RetryOffer), value); }
+    public Template? UI_Pause { get => PanelTemplate(nameof(UI_Pause)); set => SetPanelTemplate(nameof(UI_Pause), value); }
+    public Template? UI_Settings { get => PanelTemplate(nameof(UI_Settings)); set => SetPanelTemplate(nameof(UI_Settings), value); }
+    public Template? UI_Quit { get => PanelTemplate(nameof(UI_Quit)); set => SetPanelTemplate(nameof(UI_Quit), value); }
+    public Template? UI_RateUs { get => PanelTemplate(nameof(UI_RateUs)); set => SetPanelTemplate(nameof(UI_RateUs), value); }
+    public Template? UI_LevelComplete { get => PanelTemplate(nameof(UI_LevelComplete)); set => SetPanelTemplate(nameof(UI_LevelComplete), value); }
+    public Template? UI_LevelCompleteMultiplayer { get => PanelTemplate(nameof(UI_LevelCompleteMultiplayer)); set => SetPanelTemplate(nameof(UI_LevelCompleteMultiplayer), value); }
+    public Template? UI_LevelFail { get => PanelTemplate(nameof(UI_LevelFail)); set => SetPanelTemplate(nameof(UI_LevelFail), value); }
+    public Template? UI_Revive { get => PanelTemplate(nameof(UI_Revive)); set => SetPanelTemplate(nameof(UI_Revive), value); }
+    public Template? UI_OutOfTime { get => PanelTemplate(nameof(UI_OutOfTime)); set => SetPanelTemplate(nameof(UI_OutOfTime), value); }
+    public Template? UI_Blink { get => PanelTemplate(nameof(UI_Blink)); set => SetPanelTemplate(nameof(UI_Blink), value); }
+    public Template? UI_PrivacyPolicy { get => PanelTemplate(nameof(UI_PrivacyPolicy)); set => SetPanelTemplate(nameof(UI_PrivacyPolicy), value); }
+    public Template? UI_TimerPanel { get => PanelTemplate(nameof(UI_TimerPanel)); set => SetPanelTemplate(nameof(UI_TimerPanel), value); }
+    public Template? UI_AvaterSelection { get => PanelTemplate(nameof(UI_AvaterSelection)); set => SetPanelTemplate(nameof(UI_AvaterSelection), value); }
+    public Template? Ui_Sure { get => PanelTemplate(nameof(Ui_Sure)); set => SetPanelTemplate(nameof(Ui_Sure), value); }
+    public Template? UI_DailyMissions { get => PanelTemplate(nameof(UI_DailyMissions)); set => SetPanelTemplate(nameof(UI_DailyMissions), value); }
+    public Template? Ui_Message { get => PanelTemplate(nameof(Ui_Message)); set => SetPanelTemplate(nameof(Ui_Message), value); }
+    public Template? Ui_Message2 { get => PanelTemplate(nameof(Ui_Message2)); set => SetPanelTemplate(nameof(Ui_Message2), value); }
+    public Template? Ui_SufficientMessage { get => PanelTemplate(nameof(Ui_SufficientMessage)); set => SetPanelTemplate(nameof(Ui_SufficientMessage), value); }
+    public Template? Ui_ModeLockedMessage { get => PanelTemplate(nameof(Ui_ModeLockedMessage)); set => SetPanelTemplate(nameof(Ui_ModeLockedMessage), value); }
+    public Template? Ui_CoinEffect { get => PanelTemplate(nameof(Ui_CoinEffect)); set => SetPanelTemplate(nameof(Ui_CoinEffect), value); }
+    public Template? Ui_LowCoinUnlockCar { get => PanelTemplate(nameof(Ui_LowCoinUnlockCar)); set => SetPanelTemplate(nameof(Ui_LowCoinUnlockCar), value); }
+    public Template? UI_LanguagePanel { get => PanelTemplate(nameof(UI_LanguagePanel)); set => SetPanelTemplate(nameof(UI_LanguagePanel), value); }
+    public Template? Ui_UnlockCarMsg { get => PanelTemplate(nameof(Ui_UnlockCarMsg)); set => SetPanelTemplate(nameof(Ui_UnlockCarMsg), value); }
 
-    public GameObject InstantiateUI_Loading() => Create(UI_Loading, nameof(UI_Loading));
+    public GameObject InstantiateUI_Loading() => OpenPanel<LoadingListner>();
 
-    public GameObject InstantiateUI_FakeLoading() => Create(UI_FakeLoading, nameof(UI_FakeLoading));
+    public GameObject InstantiateUI_FakeLoading() => OpenPanel<loadingscreen>();
 
-    public GameObject InstantiateUI_RetryOffer() => Create(UI_RetryOffer, nameof(UI_RetryOffer));
+    public GameObject InstantiateUI_RetryOffer() => OpenPanel<RetryOfferListner>();
 
-    public void InstantiateUI_Pause() => Create(UI_Pause, nameof(UI_Pause));
+    public void InstantiateUI_Pause() => Open<PauseListner>();
 
-    public void InstantiateUI_Settings() => Create(UI_Settings, nameof(UI_Settings));
+    public void InstantiateUI_Settings() => Open<SettingsListner>();
 
-    public void InstantiateUI_Quit() => Create(UI_Quit, nameof(UI_Quit));
+    public void InstantiateUI_Quit() => Open<QuitListner>();
 
-    public void InstantiateUI_RateUs() => Create(UI_RateUs, nameof(UI_RateUs));
+    public void InstantiateUI_RateUs() => Open<RateUsListner>();
 
-    public void InstantiateUI_LevelComplete() => Create(UI_LevelComplete, nameof(UI_LevelComplete));
+    public void InstantiateUI_LevelComplete() => Open<LevelCompleteListner>();
 
-    public void InstantiateUI_LevelCompleteMultiplayer() => Create(UI_LevelCompleteMultiplayer, nameof(UI_LevelCompleteMultiplayer));
+    public void InstantiateUI_LevelCompleteMultiplayer() => OpenPanel(nameof(UI_LevelCompleteMultiplayer));
 
-    public void InstantiateUI_LevelFail() => Create(UI_LevelFail, nameof(UI_LevelFail));
+    public void InstantiateUI_LevelFail() => Open<LevelFailListner>();
 
-    public void InstantiateUI_Revive() => Create(UI_Revive, nameof(UI_Revive));
+    public void InstantiateUI_Revive() => Open<ReviveListner>();
 
-    public void InstantiateUI_OutOfTime() => Create(UI_OutOfTime, nameof(UI_OutOfTime));
+    public void InstantiateUI_OutOfTime() => Open<OutOfTimeListner>();
 
-    public void InstantiateUI_Blink() => Create(UI_Blink, nameof(UI_Blink));
+    public void InstantiateUI_Blink() => Open<BlinkOverlay>();
 
-    public void InstantiateUI_PrivacyPolicy() => Create(UI_PrivacyPolicy, nameof(UI_PrivacyPolicy));
+    public void InstantiateUI_PrivacyPolicy() => Open<PrivacyPolicyListner>();
 
-    public void InstantiateUI_TimerPanel() => Create(UI_TimerPanel, nameof(UI_TimerPanel));
+    public void InstantiateUI_TimerPanel() => OpenPanel(nameof(UI_TimerPanel));
 
-    public void InstantiateUI_AvaterSelection() => Create(UI_AvaterSelection, nameof(UI_AvaterSelection));
+    public void InstantiateUI_AvaterSelection() => Open<AvatarHandler>();
 
-    public void Instantiate_Sure() => Create(Ui_Sure, nameof(Ui_Sure));
+    public void Instantiate_Sure() => Open<SureListner>();
 
-    public void Instantiate_DailyMissions() => Create(UI_DailyMissions, nameof(UI_DailyMissions));
+    public void Instantiate_DailyMissions() => OpenPanel(nameof(UI_DailyMissions));
 
-    public void Instantiate_Message(string str, string heading) => CreateMessage(Ui_Message, nameof(Ui_Message), str, heading);
+    public void Instantiate_Message(string str, string heading) => OpenMessage(nameof(Ui_Message), str, heading);
 
-    public void Instantiate_Message2(string str, string heading) => CreateMessage(Ui_Message2, nameof(Ui_Message2), str, heading);
+    public void Instantiate_Message2(string str, string heading) => OpenMessage(nameof(Ui_Message2), str, heading);
 
-    public void Instantiate_SufficientMessage(string str, string heading) => CreateMessage(Ui_SufficientMessage, nameof(Ui_SufficientMessage), str, heading);
+    public void Instantiate_SufficientMessage(string str, string heading) => OpenMessage(nameof(Ui_SufficientMessage), str, heading);
 
-    public void Instantiate_ModeLockedMessage(string str, string heading) => CreateMessage(Ui_ModeLockedMessage, nameof(Ui_ModeLockedMessage), str, heading);
+    public void Instantiate_ModeLockedMessage(string str, string heading) => OpenMessage(nameof(Ui_ModeLockedMessage), str, heading);
 
     /// <summary>The coin burst, with the coin sound.</summary>
     public void Instantiate_CoinEffect()
     {
-        Create(Ui_CoinEffect, nameof(Ui_CoinEffect));
+        Open<CoinEffect>();
         Toolbox.soundManager.PlaySound(Toolbox.soundManager.coinEffect);
     }
 
     /// <summary>The not-enough-coins dialog for vehicle <paramref name="val"/>.</summary>
     public void Instantiate_LowCoinUnlockCar(int val)
     {
-        var dialog = Create(Ui_LowCoinUnlockCar, nameof(Ui_LowCoinUnlockCar));
-        var buy = dialog.GetComponentInChildren<LowCoinVehicleBuy>(includeInactive: true);
+        var buy = Open<LowCoinVehicleBuy>();
         if (buy != null)
         {
             buy.curVehicle = val;
@@ -103,7 +104,7 @@ public sealed partial class GameManager
     {
     }
 
-    public void InstantiateUI_LanguagePanel() => Create(UI_LanguagePanel, nameof(UI_LanguagePanel));
+    public void InstantiateUI_LanguagePanel() => Open<LanguageSelection_Listener>();
 
     public void InstantiateUI_ModeSelection()
     {
@@ -128,27 +129,9 @@ public sealed partial class GameManager
     /// <summary>The product-unlocked note showing product <paramref name="val"/>.</summary>
     public void Instantiate_UnlockCarMsg(int val)
     {
-        var note = Create(Ui_UnlockCarMsg, nameof(Ui_UnlockCarMsg));
-        note.GetComponentInChildren<UnlockMsgListner>(includeInactive: true)?.EnableProduct(val);
+        Open<UnlockMsgListner>()?.EnableProduct(val);
     }
 
-    private void CreateMessage(Template? template, string name, string str, string heading)
-    {
-        var box = Create(template, name);
-        var listener = box.GetComponentInChildren<MessageListner>(includeInactive: true);
-        if (listener != null)
-        {
-            listener.SetTexts(str, heading);
-        }
-    }
-
-    private GameObject Create(Template? template, string name)
-    {
-        if (template == null)
-        {
-            throw new InvalidOperationException($"the panel template {name} is not configured on the flow manager");
-        }
-
-        return World.Instantiate(template);
-    }
+    private void OpenMessage(string name, string str, string heading) =>
+        OpenPanel(name).GetComponentInChildren<MessageListner>(includeInactive: true)?.SetTexts(str, heading);
 }

@@ -22,7 +22,10 @@ public sealed partial class GameManager
     /// <summary>Removes the first entry of <paramref name="obj"/>.</summary>
     public void Remove_ActiveUI(GameObject obj) => activeUiObjects.Remove(obj);
 
-    /// <summary>Asks every open panel to refresh its coin labels ("UpdateTxts"); panels without such labels ignore it.</summary>
+    /// <summary>
+    /// Asks every shown open panel to refresh its coin labels (<see cref="ICoinLabels"/>); panels without such
+    /// labels are left alone.
+    /// </summary>
     public void UpdateCoinsTxtHandling()
     {
         if (activeUiObjects.Count == 0)
@@ -33,16 +36,21 @@ public sealed partial class GameManager
         // A panel may close itself while refreshing; walk a copy. One failing panel does not stop the others.
         foreach (var panel in activeUiObjects.ToArray())
         {
-            try
+            if (panel.IsDestroyed || !panel.ActiveInHierarchy)
             {
-                if (!panel.IsDestroyed)
-                {
-                    panel.SendMessage("UpdateTxts");
-                }
+                continue;
             }
-            catch (Exception e)
+
+            foreach (var labels in panel.GetComponents<ICoinLabels>())
             {
-                Engine.Log.Warning($"refreshing the coin labels of {panel.Name} failed: {e.Message}");
+                try
+                {
+                    labels.UpdateTxts();
+                }
+                catch (Exception e)
+                {
+                    Engine.Log.Warning($"refreshing the coin labels of {panel.Name} failed: {e.Message}");
+                }
             }
         }
     }

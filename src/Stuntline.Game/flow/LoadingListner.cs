@@ -3,17 +3,15 @@ using Stuntline.Engine;
 namespace Stuntline.Game;
 
 /// <summary>The scene loading panel: silences the game while it is up; the scene load takes it away.</summary>
-public sealed class LoadingListner : Component
+public sealed class LoadingListner : GamePanel
 {
-    protected override void OnEnable()
+    protected override void OnShown()
     {
-        Toolbox.gameManager.Add_ActiveUI(GameObject);
         World.Audio.MasterVolume = 0f;
     }
 
-    protected override void OnDisable()
+    protected override void OnHidden()
     {
-        Toolbox.gameManager.Remove_ActiveUI(GameObject);
         World.Audio.MasterVolume = 1f;
     }
 

@@ -3,7 +3,7 @@ using Stuntline.Engine;
 namespace Stuntline.Game;
 
 /// <summary>A message box: a heading, a text and an OK button that closes it.</summary>
-public sealed class MessageListner : Component
+public sealed class MessageListner : GamePanel
 {
     public UIText? messageTxt;
     public UIText? HeaderTxt;
@@ -21,13 +21,9 @@ public sealed class MessageListner : Component
         }
     }
 
-    protected override void OnEnable() => Toolbox.gameManager.Add_ActiveUI(GameObject);
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
-
     public void OnPress_Okay()
     {
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         World.Destroy(GameObject);
     }
 }

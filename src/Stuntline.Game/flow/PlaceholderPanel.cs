@@ -7,15 +7,11 @@ namespace Stuntline.Game;
 /// A panel whose contents are still to come: its title, a line saying what it will hold and a close
 /// button. It registers as an open panel like every other one.
 /// </summary>
-public sealed class PlaceholderPanel : Component
+public sealed class PlaceholderPanel : GamePanel
 {
-    protected override void OnEnable() => Toolbox.gameManager.Add_ActiveUI(GameObject);
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
-
     public void OnPress_Close()
     {
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         World.Destroy(GameObject);
     }
 

@@ -6,13 +6,17 @@ namespace Stuntline.Game;
 /// <summary>
 /// The menu navigator: shows one screen of its ordered list at a time, moves forward, back or to a named
 /// screen, and starts the game when moving forward past the last screen. Entered from a level, the flow
-/// manager's direct-show flags choose the screen that opens first.
+/// manager's direct-show flags choose the screen that opens first. Named screens are found by their
+/// <see cref="MenuScreen"/> identifier, wherever they stand in the list, so inserting a screen moves no
+/// button's target.
 /// </summary>
 public sealed class UIManager : Component
 {
     public const string GamePlayedKey = "GamePlayed";
 
-    public static UIManager? instance;
+    public static UIManager? instance { get => Shared.instance; set => Shared.instance = value; }
+
+    private static UIManagerShared Shared => Stuntline.Engine.World.CurrentState<UIManagerShared>();
 
     /// <summary>The screens in order; index 0 is the main menu.</summary>
     public GameObject[] uiList = Array.Empty<GameObject>();
@@ -21,10 +25,19 @@ public sealed class UIManager : Component
     public GameObject? curUIObj;
     public bool directShowingShop;
 
-    public int shopIndex = 2;
-    public int LevelSelection = 3;
-    public int muiltplayer = 4;
-    public int ModeSelection = 2;
+    private readonly Dictionary<MenuScreen, GameObject> _named = new();
+
+    /// <summary>Where the garage (vehicle selection) stands in the list now (-1 when the menu has none).</summary>
+    public int shopIndex => IndexOf(MenuScreen.Garage);
+
+    /// <summary>Where the level selection stands in the list now.</summary>
+    public int LevelSelection => IndexOf(MenuScreen.LevelSelection);
+
+    /// <summary>Where the race's opponent search stands in the list now.</summary>
+    public int muiltplayer => IndexOf(MenuScreen.Race);
+
+    /// <summary>Where the mode selection stands in the list now.</summary>
+    public int ModeSelection => IndexOf(MenuScreen.ModeSelection);
 
     public UIText[] coinsTxt = Array.Empty<UIText>();
 
@@ -51,20 +64,20 @@ public sealed class UIManager : Component
             if (flow.directShowMuiltplayer)
             {
                 directShowingShop = false;
-                ShowUI(muiltplayer);
+                ShowUI(MenuScreen.Race);
                 flow.directShowMuiltplayer = false;
             }
             else if (flow.directShowVehicleSelectionOnMenu)
             {
                 directShowingShop = false;
-                ShowUI(shopIndex);
+                ShowUI(MenuScreen.Garage);
                 flow.directShowVehicleSelectionOnMenu = false;
             }
             else if (flow.directShowLevelSelection)
             {
                 // Stays set: every menu visit opens on the level list until the level complete screen clears it.
                 directShowingShop = false;
-                ShowUI(LevelSelection);
+                ShowUI(MenuScreen.LevelSelection);
             }
             else
             {
@@ -94,6 +107,40 @@ public sealed class UIManager : Component
         {
             canvas.Enabled = !Toolbox.gameManager.IsCutsceneShowing;
         }
+    }
+
+    /// <summary>The screens in order, each named by its identifier; the first is the main menu.</summary>
+    public void SetScreens(params (MenuScreen Id, GameObject Screen)[] screens)
+    {
+        _named.Clear();
+        foreach (var (id, screen) in screens)
+        {
+            if (!_named.TryAdd(id, screen))
+            {
+                throw new ArgumentException($"the menu names two screens {id}", nameof(screens));
+            }
+        }
+
+        uiList = Array.ConvertAll(screens, s => s.Screen);
+    }
+
+    /// <summary>The screen named <paramref name="id"/>, or null when the menu has none.</summary>
+    public GameObject? ScreenOf(MenuScreen id) => _named.GetValueOrDefault(id);
+
+    /// <summary>Where the screen named <paramref name="id"/> stands in the list now, or -1.</summary>
+    public int IndexOf(MenuScreen id) => ScreenOf(id) is { } screen ? Array.IndexOf(uiList, screen) : -1;
+
+    /// <summary>Shows the screen named <paramref name="id"/> and hides the one shown before.</summary>
+    public void ShowUI(MenuScreen id)
+    {
+        int index = IndexOf(id);
+        if (index < 0)
+        {
+            Log.Error($"the menu has no {id} screen");
+            return;
+        }
+
+        ShowUI(index);
     }
 
     /// <summary>Shows screen <paramref name="index"/> and hides the one shown before.</summary>
@@ -144,13 +191,13 @@ public sealed class UIManager : Component
     public void ShowModeSelection()
     {
         directShowingShop = false;
-        ShowUI(ModeSelection);
+        ShowUI(MenuScreen.ModeSelection);
     }
 
     public void DirectShowShop()
     {
         directShowingShop = true;
-        ShowUI(shopIndex);
+        ShowUI(MenuScreen.Garage);
     }
 
     public void DirectShowMain()
@@ -159,26 +206,26 @@ public sealed class UIManager : Component
         ShowUI(0);
     }
 
-    public void Muitplayer() => ShowUI(muiltplayer);
+    public void Muitplayer() => ShowUI(MenuScreen.Race);
 
-    public void NOMuiltplayer() => ShowUI(LevelSelection);
+    public void NOMuiltplayer() => ShowUI(MenuScreen.LevelSelection);
 
     public void DirectMultiplayerAfterLevelComplete()
     {
         directShowingShop = false;
-        ShowUI(muiltplayer);
+        ShowUI(MenuScreen.Race);
     }
 
     public void DirectShowShopAfterLevelComplete()
     {
         directShowingShop = false;
-        ShowUI(shopIndex);
+        ShowUI(MenuScreen.Garage);
     }
 
     public void DirectLevelSelectionAfterLevelComplete()
     {
         directShowingShop = false;
-        ShowUI(LevelSelection);
+        ShowUI(MenuScreen.LevelSelection);
     }
 
     public void RefreshCoins()
@@ -204,4 +251,21 @@ public sealed class UIManager : Component
         Toolbox.gameManager.Load_GameScene(true, Constants.sceneIndex_GameMode1, 3);
         World.Destroy(GameObject);
     }
+}
+
+/// <summary>The named screens of the menu (the identifiers say what a screen is, not where it stands).</summary>
+public enum MenuScreen
+{
+    MainMenu,
+    ModeSelection,
+    VehicleType,
+    Garage,
+    LevelSelection,
+    Race,
+}
+
+/// <summary>One world's menu navigator (<see cref="UIManager.instance"/>).</summary>
+internal sealed class UIManagerShared
+{
+    public UIManager? instance;
 }

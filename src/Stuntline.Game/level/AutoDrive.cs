@@ -12,10 +12,12 @@ namespace Stuntline.Game;
 public static class AutoDrive
 {
     /// <summary>Let the AI driver drive the player's vehicle.</summary>
-    public static bool Enabled { get; set; }
+    public static bool Enabled { get => Shared.Enabled; set => Shared.Enabled = value; }
 
     /// <summary>Top speed the autodrive allows itself, km/h (0 = the driver's own choice).</summary>
-    public static float MaxSpeed { get; set; }
+    public static float MaxSpeed { get => Shared.MaxSpeed; set => Shared.MaxSpeed = value; }
+
+    private static AutoDriveShared Shared => Stuntline.Engine.World.CurrentState<AutoDriveShared>();
 
     /// <summary>The countdown released the player: start driving if enabled.</summary>
     internal static void OnReleased(World world)
@@ -102,4 +104,11 @@ public sealed class AutoDriveNitro : Component
         _pressed = pressed;
         _vehicle.BoostInput = pressed ? 1f : 0f;
     }
+}
+
+/// <summary>One world's autodrive switches.</summary>
+internal sealed class AutoDriveShared
+{
+    public bool Enabled;
+    public float MaxSpeed;
 }

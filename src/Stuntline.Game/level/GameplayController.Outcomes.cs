@@ -66,7 +66,7 @@ public sealed partial class GameplayController
         }
 
         levelFail = true;
-        PlaySound(Toolbox.soundManager?.levelFail);
+        PlaySound(Toolbox.Current.soundManager?.levelFail);
         World.Time.TimeScale = OutcomeTimeScale;
         var v = SpawnedController;
         if (v != null)
@@ -77,7 +77,7 @@ public sealed partial class GameplayController
         SetEnabled(cameraController, false);
         LookAtCamera(true);
         hud?.StartTimer_Status(false);
-        Toolbox.gameManager?.InstantiateUI_Revive();
+        Toolbox.Current.gameManager?.InstantiateUI_Revive();
     }
 
     /// <summary>A fall in the race (Algorithms 5): always a revive after 2 s.</summary>
@@ -102,8 +102,8 @@ public sealed partial class GameplayController
         levelFail = false;
         isRevived = true;
         World.Time.TimeScale = 1f;
-        PlaySound(Toolbox.soundManager?.tryAgainVocal);
-        Toolbox.gameManager?.InstantiateUI_Blink();
+        PlaySound(Toolbox.Current.soundManager?.tryAgainVocal);
+        Toolbox.Current.gameManager?.InstantiateUI_Blink();
 
         var v = (cameraController?.Target) ?? SpawnedController;
         var body = v?.Rigidbody;
@@ -192,17 +192,17 @@ public sealed partial class GameplayController
         }
 
         Hud?.OnPress_Handbrake();
-        PlaySound(Toolbox.soundManager?.levelComplete);
+        PlaySound(Toolbox.Current.soundManager?.levelComplete);
 
         var record = Toolbox.db.prefs;
         int level = record.Get_LastSelectedLevelOfCurrentGameMode();
         if (!record.appRated && (level == 2 || level == 5))
         {
-            Toolbox.gameManager?.InstantiateUI_RateUs();
+            Toolbox.Current.gameManager?.InstantiateUI_RateUs();
         }
         else
         {
-            Toolbox.gameManager?.InstantiateUI_LevelComplete();
+            Toolbox.Current.gameManager?.InstantiateUI_LevelComplete();
         }
     }
 
@@ -218,7 +218,7 @@ public sealed partial class GameplayController
         World.Time.TimeScale = OutcomeTimeScale;
         HUD_Status(false);
         CameraController_Status(false);
-        Toolbox.gameManager?.InstantiateUI_LevelCompleteMultiplayer();
+        Toolbox.Current.gameManager?.InstantiateUI_LevelCompleteMultiplayer();
     }
 
     /// <summary>Activates or deactivates the vehicle camera object.</summary>

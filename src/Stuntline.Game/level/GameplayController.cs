@@ -289,23 +289,23 @@ public sealed partial class GameplayController : Component
     {
         Toolbox.Set_GameplayScript(this);
         CountdownHandler.startcar = false;
-        Toolbox.gameManager?.DummyLoadingPanelDis();
+        Toolbox.Current.gameManager?.DummyLoadingPanelDis();
         World.Time.TimeScale = 1f;
     }
 
     protected override void Start()
     {
-        Toolbox.soundManager?.PlayMusic_Game();
+        Toolbox.Current.soundManager?.PlayMusic_Game();
         SetEnvironmentSkybox();
     }
 
-    private static int Mode => Toolbox.db?.prefs.lastSelectedGameMode ?? 0;
+    private static int Mode => Toolbox.Current.db?.prefs.lastSelectedGameMode ?? 0;
 
     private static void PlaySound(AudioClip? clip)
     {
         if (clip != null)
         {
-            Toolbox.soundManager?.PlaySound(clip);
+            Toolbox.Current.soundManager?.PlaySound(clip);
         }
     }
 }

@@ -44,7 +44,9 @@ public sealed class LevelsManager : Component
     public List<AICalssMode1> aiComp = new();
 
     /// <summary>The opponent crossed the finish first in the current race.</summary>
-    public static bool AiWon;
+    public static bool AiWon { get => Shared.AiWon; set => Shared.AiWon = value; }
+
+    private static LevelsManagerShared Shared => Stuntline.Engine.World.CurrentState<LevelsManagerShared>();
 
     /// <summary>Level lists: Mode1 for game mode 0, Mode2 for 1, Mode3 for 2, Mode4 for 3, 4 and 5.</summary>
     public levelmangerHolder? Mode1;
@@ -336,4 +338,10 @@ public sealed class LevelsManager : Component
         4 => record.TotalorginalLevelsMode5,
         _ => record.TotalorginalLevelsMode6,
     };
+}
+
+/// <summary>One world's race result flag (<see cref="LevelsManager.AiWon"/>).</summary>
+internal sealed class LevelsManagerShared
+{
+    public bool AiWon;
 }

@@ -8,7 +8,7 @@ namespace Stuntline.Game;
 /// country flag and an avatar picture. Name and flag are stored the moment they change. Opened on the
 /// first run it starts the intro cut-scene when confirmed; opened from the main menu it only closes.
 /// </summary>
-public sealed class AvatarHandler : Component
+public sealed class AvatarHandler : GamePanel
 {
     public GameObject[] Avatars = Array.Empty<GameObject>();
     public GameObject[] avatarSelectionImg = Array.Empty<GameObject>();
@@ -24,9 +24,8 @@ public sealed class AvatarHandler : Component
 
     public static string Greeting(string name) => "hi " + name + ", is this the Country you want to select?";
 
-    protected override void OnEnable()
+    protected override void OnShown()
     {
-        Toolbox.gameManager.Add_ActiveUI(GameObject);
         var store = World.Preferences;
         if (!store.HasKey(PreferenceManager.UserNameKey))
         {
@@ -38,8 +37,6 @@ public sealed class AvatarHandler : Component
         ActivateFlag(Math.Min(PreferenceManager.StoredCountry(store), Math.Max(0, flags.Length - 1)));
         ActivateAvatar(0);
     }
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
 
     /// <summary>Opens the keyboard with an empty text and follows it until the player is done.</summary>
     public void EditName()
@@ -74,7 +71,7 @@ public sealed class AvatarHandler : Component
             return;
         }
 
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         PreferenceManager.PlayerCountrySelection(index, World.Preferences);
         ActivateFlag(index);
     }
@@ -86,7 +83,7 @@ public sealed class AvatarHandler : Component
 
     public void OnOkPressed()
     {
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         keyboard?.Unfocus();
         var widget = ChangeName.instance;
         if (widget != null && !widget.IsDestroyed)

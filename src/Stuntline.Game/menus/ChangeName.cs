@@ -6,7 +6,9 @@ namespace Stuntline.Game;
 /// <summary>The profile widget of the main menu: the player's name and flag; pressing it reopens the profile popup.</summary>
 public sealed class ChangeName : Component
 {
-    public static ChangeName? instance;
+    public static ChangeName? instance { get => Shared.instance; set => Shared.instance = value; }
+
+    private static ChangeNameShared Shared => Stuntline.Engine.World.CurrentState<ChangeNameShared>();
 
     /// <summary>The name label (hides the object's own name).</summary>
     public new UIText? Name;
@@ -78,4 +80,10 @@ public sealed class ChangeName : Component
         button.OnClick.AddListener(widget.EditName);
         return widget;
     }
+}
+
+/// <summary>One world's name widget (<see cref="ChangeName.instance"/>).</summary>
+internal sealed class ChangeNameShared
+{
+    public ChangeName? instance;
 }

@@ -5,16 +5,12 @@ using Stuntline.Engine;
 namespace Stuntline.Game;
 
 /// <summary>The not-enough-coins dialog of the garage for vehicle <see cref="curVehicle"/>.</summary>
-public sealed class LowCoinVehicleBuy : Component
+public sealed class LowCoinVehicleBuy : GamePanel, ICoinLabels
 {
     /// <summary>The vehicle the player tried to buy.</summary>
     public int curVehicle;
 
     public UIText? coinsTxt;
-
-    protected override void OnEnable() => Toolbox.gameManager.Add_ActiveUI(GameObject);
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
 
     protected override void Start() => UpdateTxts();
 
@@ -26,20 +22,9 @@ public sealed class LowCoinVehicleBuy : Component
         }
     }
 
-    protected override bool OnMessage(string message, object? argument)
-    {
-        if (message == "UpdateTxts")
-        {
-            UpdateTxts();
-            return true;
-        }
-
-        return false;
-    }
-
     public void OnPress_Close()
     {
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         World.Destroy(GameObject);
     }
 

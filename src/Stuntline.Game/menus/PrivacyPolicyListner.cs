@@ -8,7 +8,7 @@ namespace Stuntline.Game;
 /// first-run set-up (the game remembers the record from now on), starts a daily mission period and opens
 /// the profile popup.
 /// </summary>
-public sealed class PrivacyPolicyListner : Component
+public sealed class PrivacyPolicyListner : GamePanel
 {
     /// <summary>Key of the moment the current daily mission period ends.</summary>
     public const string MissionTimerKey = "<objectnametimer>";
@@ -17,10 +17,6 @@ public sealed class PrivacyPolicyListner : Component
     public const double MissionPeriodHours = 25;
 
     private bool _closed;
-
-    protected override void OnEnable() => Toolbox.gameManager.Add_ActiveUI(GameObject);
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
 
     public void OnPress_PrivacyLink() => World.Device.OpenUrl(LinkSettings.Current.PrivacyPolicy);
 
@@ -31,7 +27,7 @@ public sealed class PrivacyPolicyListner : Component
             return;
         }
 
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         Toolbox.db.prefs.userConsent = true;
         Close();
     }
@@ -43,7 +39,7 @@ public sealed class PrivacyPolicyListner : Component
             return;
         }
 
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         Toolbox.db.prefs.userConsent = false;
         Close();
     }

@@ -8,8 +8,8 @@ public sealed partial class LevelCompleteListner
     /// <summary>The next level of the mode, with an interstitial on the way.</summary>
     public void OnPress_Next()
     {
-        OutcomeFlow.PlayButtonSound();
-        if (!BeginLeaving())
+        PlayButtonSound();
+        if (!OutcomeFlow.Leave(this, LevelNext))
         {
             return;
         }
@@ -21,7 +21,6 @@ public sealed partial class LevelCompleteListner
         }
 
         OutcomeFlow.ShowInterstitial(adsManager);
-        Invoke(LevelNext, OutcomeFlow.SecondStepDelay);
     }
 
     /// <summary>
@@ -34,51 +33,34 @@ public sealed partial class LevelCompleteListner
         int mode = Toolbox.db.prefs.lastSelectedGameMode;
         if (mode is Constants.gameModeIndex_Mode1 or Constants.gameModeIndex_Mode2)
         {
-            flow.Load_GameScene(false, OutcomeFlow.GameSceneIndex, 3f);
-        }
-        else
-        {
-            flow.directShowLevelSelection = false;
-            flow.directShowVehicleSelectionOnMenu = true;
-            flow.directShowLevelSelecttionOnMenu = true;
-            flow.Load_MenuScene(false);
+            OutcomeFlow.ToGame(this, 3f);
+            return;
         }
 
+        flow.directShowLevelSelection = false;
+        flow.directShowVehicleSelectionOnMenu = true;
+        flow.directShowLevelSelecttionOnMenu = true;
+        flow.Load_MenuScene(false);
         World.Destroy(GameObject);
     }
 
     /// <summary>The same level again.</summary>
     public void OnPress_Restart()
     {
-        OutcomeFlow.PlayButtonSound();
-        if (BeginLeaving())
-        {
-            Invoke(LevelRestart, OutcomeFlow.SecondStepDelay);
-        }
+        PlayButtonSound();
+        OutcomeFlow.Leave(this, LevelRestart);
     }
 
-    public void LevelRestart()
-    {
-        Toolbox.gameManager.Load_GameScene(false, OutcomeFlow.GameSceneIndex, 2f);
-        World.Destroy(GameObject);
-    }
+    public void LevelRestart() => OutcomeFlow.ToGame(this, 2f);
 
     /// <summary>The main menu.</summary>
     public void OnPress_Home()
     {
-        OutcomeFlow.PlayButtonSound();
-        if (BeginLeaving())
-        {
-            Invoke(LevelMainMenu, OutcomeFlow.SecondStepDelay);
-        }
+        PlayButtonSound();
+        OutcomeFlow.Leave(this, LevelMainMenu);
     }
 
-    public void LevelMainMenu()
-    {
-        Toolbox.gameManager.Load_MenuScene(false);
-        World.Destroy(GameObject);
-        OutcomeFlow.ShowInterstitial(adsManager);
-    }
+    public void LevelMainMenu() => OutcomeFlow.ToMenu(this);
 
     /// <summary>
     /// The recommended mode: the stunt courses point to the hero chain's levels, the mega levels to the stunt
@@ -86,7 +68,7 @@ public sealed partial class LevelCompleteListner
     /// </summary>
     public void OnPress_Recomendation()
     {
-        if (!BeginLeaving())
+        if (!OutcomeFlow.Leave(this, LevelMainMenu))
         {
             return;
         }
@@ -110,8 +92,6 @@ public sealed partial class LevelCompleteListner
                 ShowRecommendedFirst(flow);
                 break;
         }
-
-        Invoke(LevelMainMenu, OutcomeFlow.SecondStepDelay);
     }
 
     public void OnPress_CP1() => CrossPromotion.Open(World, Constants.Game2);
@@ -124,18 +104,5 @@ public sealed partial class LevelCompleteListner
         flow.DirectShowRec = true;
         flow.directShowVehicleSelectionOnMenu = true;
         flow.directShowLevelSelecttionOnMenu = true;
-    }
-
-    /// <summary>The first step of every way out; false when the screen is already on its way out.</summary>
-    private bool BeginLeaving()
-    {
-        if (_leaving)
-        {
-            return false;
-        }
-
-        _leaving = true;
-        OutcomeFlow.BeginLeaving(World);
-        return true;
     }
 }

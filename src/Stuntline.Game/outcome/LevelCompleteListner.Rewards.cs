@@ -86,7 +86,7 @@ public sealed partial class LevelCompleteListner
 
     private static void PlayCoinSound()
     {
-        var sounds = Toolbox.soundManager;
+        var sounds = Toolbox.Current.soundManager;
         if (sounds != null && !sounds.IsDestroyed)
         {
             sounds.PlaySound(sounds.singleCoinsSound);
@@ -96,7 +96,7 @@ public sealed partial class LevelCompleteListner
     /// <summary>The collect button.</summary>
     public void CollectCoins()
     {
-        OutcomeFlow.PlayButtonSound();
+        PlayButtonSound();
         Collect();
     }
 
@@ -140,7 +140,7 @@ public sealed partial class LevelCompleteListner
     /// <summary>The double-reward button: a rewarded video for the reward once more (needs a connection).</summary>
     public void OnPress_2xVideoReward()
     {
-        OutcomeFlow.PlayButtonSound();
+        PlayButtonSound();
         if (!Toolbox.gameManager.IsNetworkAvailable())
         {
             return;

@@ -19,10 +19,12 @@ public sealed partial class LevelCompleteListner
     public const int TryCarLastIndex = 26;
 
     /// <summary>The sport car offered for a try (shared by every level complete screen of the run).</summary>
-    public static int RandomLockedCar;
+    public static int RandomLockedCar { get => Shared.RandomLockedCar; set => Shared.RandomLockedCar = value; }
 
     /// <summary>The sport car selected before the try car was taken.</summary>
-    public static int Previois_curVehicleIndex;
+    public static int Previois_curVehicleIndex { get => Shared.Previois_curVehicleIndex; set => Shared.Previois_curVehicleIndex = value; }
+
+    private static TryCarShared Shared => Stuntline.Engine.World.CurrentState<TryCarShared>();
 
     /// <summary>A car is on offer (some sport car up to <see cref="TryCarLastIndex"/> is locked).</summary>
     public bool HasTryCar => _hasTryCar;
@@ -59,7 +61,7 @@ public sealed partial class LevelCompleteListner
     /// <summary>The try-car button: a rewarded video that lends the offered car for one level.</summary>
     public void OnPress_TryCarReward()
     {
-        OutcomeFlow.PlayButtonSound();
+        PlayButtonSound();
         OutcomeFlow.ShowRewardedVideo(adsManager, GiveRewardCar);
     }
 
@@ -70,7 +72,7 @@ public sealed partial class LevelCompleteListner
     public void GiveRewardCar()
     {
         OutcomeFlow.CountRewardPaid(World, "TRY CAR HAVE BEEN REWARDED.");
-        if (!OutcomeFlow.StillShown(this) || _leaving)
+        if (!OutcomeFlow.StillShown(this) || IsLeaving)
         {
             return;
         }
@@ -83,7 +85,6 @@ public sealed partial class LevelCompleteListner
             return;
         }
 
-        _leaving = true;
         Previois_curVehicleIndex = record.lastSelectedVehicle;
         record.vehiclesUnlocked[car] = true;
         record.lastSelectedVehicle = car;
@@ -92,28 +93,18 @@ public sealed partial class LevelCompleteListner
         store.SetInt(TryCarVehicleKey, car);
         store.SetInt(TryCarPreviousKey, Previois_curVehicleIndex);
 
-        var flow = Toolbox.gameManager;
-        flow.directShowVehicleSelectionOnMenu = true;
-        StartAnimationHandler.skipped = false;
-        World.Time.TimeScale = 1f;
-        flow.Load_MenuScene(true);
+        Toolbox.gameManager.directShowVehicleSelectionOnMenu = true;
         OutcomeKit.Show(tryCarRewardBtn, false);
-        World.Destroy(GameObject);
+        OutcomeFlow.LeaveToMenuNow(this);
     }
 
     /// <summary>The skip of the try-car offer: straight to the menu.</summary>
     public void Skip_tryCar()
     {
-        OutcomeFlow.PlayButtonSound();
-        if (_leaving)
-        {
-            return;
-        }
+        PlayButtonSound();
 
-        _leaving = true;
-        World.Time.TimeScale = 1f;
-        Toolbox.gameManager.Load_MenuScene(true);
-        World.Destroy(GameObject);
+        // The opening of the next level keeps the state it had.
+        OutcomeFlow.LeaveToMenuNow(this, replayOpening: false);
     }
 
     /// <summary>
@@ -180,4 +171,11 @@ public sealed partial class LevelCompleteListner
             OutcomeKit.SetText(tryCarNameTxt, pictures[car].Name.ToUpperInvariant());
         }
     }
+}
+
+/// <summary>One world's try-car indices.</summary>
+internal sealed class TryCarShared
+{
+    public int RandomLockedCar;
+    public int Previois_curVehicleIndex;
 }

@@ -9,7 +9,7 @@ namespace Stuntline.Game;
 /// locked car for one level for another video, and leads to the next level, a restart, the menu or a
 /// recommended mode. It also ends whatever one-level car trial was running.
 /// </summary>
-public sealed partial class LevelCompleteListner : Component
+public sealed partial class LevelCompleteListner : OutcomeScreen
 {
     public const string LevelComplete1stKey = "LevelComplete1st";
 
@@ -75,8 +75,6 @@ public sealed partial class LevelCompleteListner : Component
     /// <summary>Step of the count-up; the template sets a smaller one.</summary>
     public int coinIncVal = 200;
 
-    /// <summary>The advertising service, taken when the screen is shown.</summary>
-    public MediationHandler? adsManager;
 
     /// <summary>Draws the stunt bonus and the offered car.</summary>
     public Random random = new();
@@ -86,7 +84,6 @@ public sealed partial class LevelCompleteListner : Component
     private bool _doubled;
     private bool _countUpDone;
     private bool _doublingPending;
-    private bool _leaving;
     private bool _hasTryCar;
 
     /// <summary>The figures have finished counting up.</summary>
@@ -95,10 +92,8 @@ public sealed partial class LevelCompleteListner : Component
     /// <summary>The reward was collected (the next level unlocked and counted).</summary>
     public bool Collected => _collected;
 
-    protected override void OnEnable()
+    protected override void OnScreenShown()
     {
-        adsManager ??= OutcomeFlow.AdsOf(World);
-        Toolbox.gameManager.Add_ActiveUI(GameObject);
 
         var record = Toolbox.db.prefs;
         int level = record.Get_LastSelectedLevelOfCurrentGameMode();
@@ -115,8 +110,6 @@ public sealed partial class LevelCompleteListner : Component
 
         OutcomeKit.Show(Recomendation, Constants.Recommendation);
     }
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
 
     protected override void Start()
     {

@@ -7,67 +7,45 @@ namespace Stuntline.Game;
 /// the menu, or skip the level for a rewarded video. The skip is offered only on the furthest level the
 /// player has opened in the mode (earlier levels already have their successor open) and never on the last one.
 /// </summary>
-public sealed partial class LevelFailListner : Component
+public sealed partial class LevelFailListner : OutcomeScreen
 {
-    /// <summary>The advertising service, taken when the screen is shown.</summary>
-    public MediationHandler? adsManager;
 
     /// <summary>The skip-level button.</summary>
     public UIButton? skipLevelBtn;
 
-    private bool _leaving;
 
-    protected override void OnEnable()
+    protected override void OnScreenShown()
     {
-        adsManager ??= OutcomeFlow.AdsOf(World);
-        Toolbox.gameManager.Add_ActiveUI(GameObject);
         OutcomeKit.Show(skipLevelBtn, CanSkip());
     }
 
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
-
     protected override void Start()
     {
-        var sounds = Toolbox.soundManager;
+        var sounds = Toolbox.Current.soundManager;
         sounds?.PlaySound(sounds.levelFail);
     }
 
     public void OnPress_Home()
     {
-        OutcomeFlow.PlayButtonSound();
-        if (BeginLeaving())
-        {
-            Invoke(LoadMainMenu, OutcomeFlow.SecondStepDelay);
-        }
+        PlayButtonSound();
+        OutcomeFlow.Leave(this, LoadMainMenu);
     }
 
-    public void LoadMainMenu()
-    {
-        Toolbox.gameManager.Load_MenuScene(false);
-        World.Destroy(GameObject);
-        OutcomeFlow.ShowInterstitial(adsManager);
-    }
+    public void LoadMainMenu() => OutcomeFlow.ToMenu(this);
 
     public void OnPress_Restart()
     {
-        OutcomeFlow.PlayButtonSound();
-        if (BeginLeaving())
-        {
-            Invoke(LoadGamePlay, OutcomeFlow.SecondStepDelay);
-        }
+        PlayButtonSound();
+        OutcomeFlow.Leave(this, LoadGamePlay);
     }
 
-    public void LoadGamePlay()
-    {
-        Toolbox.gameManager.Load_GameScene(false, OutcomeFlow.GameSceneIndex, 1f);
-        World.Destroy(GameObject);
-    }
+    public void LoadGamePlay() => OutcomeFlow.ToGame(this, 1f);
 
     /// <summary>A rewarded video that opens and selects the next level.</summary>
     public void OnPress_SkipLevelRewardedVideo()
     {
-        OutcomeFlow.PlayButtonSound();
-        if (!_leaving)
+        PlayButtonSound();
+        if (!IsLeaving)
         {
             OutcomeFlow.ShowRewardedVideo(adsManager, GiveRewardLevelSkip);
         }
@@ -77,7 +55,7 @@ public sealed partial class LevelFailListner : Component
     public void GiveRewardLevelSkip()
     {
         OutcomeFlow.CountRewardPaid(World, "SKIP_LEVEL rewarded video, Nect level unlocked.");
-        if (OutcomeFlow.StillShown(this) && !_leaving)
+        if (OutcomeFlow.StillShown(this) && !IsLeaving)
         {
             LevelSkiped_OnRewardedVideo();
         }
@@ -92,20 +70,15 @@ public sealed partial class LevelFailListner : Component
     {
         var record = Toolbox.db.prefs;
         int level = record.Get_LastSelectedLevelOfCurrentGameMode();
-        if (level < record.Get_LastUnlockedLevelofCurrentGameMode() || level >= record.Get_LengthOfLevelsOfCurrentGameMode() - 1)
+        if (IsLeaving || level < record.Get_LastUnlockedLevelofCurrentGameMode() || level >= record.Get_LengthOfLevelsOfCurrentGameMode() - 1)
         {
             return;
         }
 
-        _leaving = true;
         record.Unlock_NextLevelOfCurrentGameMode();
-        var flow = Toolbox.gameManager;
-        flow.directShowVehicleSelectionOnMenu = true;
+        Toolbox.gameManager.directShowVehicleSelectionOnMenu = true;
         record.Change_LastSelectedLevelOfCurrentGameMode(1);
-        StartAnimationHandler.skipped = false;
-        World.Time.TimeScale = 1f;
-        flow.Load_MenuScene(true);
-        World.Destroy(GameObject);
+        OutcomeFlow.LeaveToMenuNow(this);
     }
 
     public void OnPress_CP1() => CrossPromotion.Open(World, Constants.Game1);
@@ -118,17 +91,5 @@ public sealed partial class LevelFailListner : Component
         var record = Toolbox.db.prefs;
         int level = record.Get_LastSelectedLevelOfCurrentGameMode();
         return level >= record.Get_LastUnlockedLevelofCurrentGameMode() && level < record.Get_LengthOfLevelsOfCurrentGameMode() - 1;
-    }
-
-    private bool BeginLeaving()
-    {
-        if (_leaving)
-        {
-            return false;
-        }
-
-        _leaving = true;
-        OutcomeFlow.BeginLeaving(World);
-        return true;
     }
 }

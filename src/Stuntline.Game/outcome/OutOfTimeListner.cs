@@ -9,7 +9,7 @@ namespace Stuntline.Game;
 /// for 100 coins, keeps driving from where the car is (without a clock: the next fall fails the level),
 /// restarts or goes to the menu.
 /// </summary>
-public sealed class OutOfTimeListner : Component
+public sealed class OutOfTimeListner : OutcomeScreen
 {
     public const string TemplateName = "UI_OutOfTime";
 
@@ -25,23 +25,17 @@ public sealed class OutOfTimeListner : Component
     /// <summary>The keep-driving button.</summary>
     public UIButton? videoBtn;
 
-    /// <summary>The advertising service, taken when the screen is shown.</summary>
-    public MediationHandler? adsManager;
 
-    private bool _leaving;
 
-    protected override void OnEnable()
+    protected override void OnScreenShown()
     {
-        adsManager ??= OutcomeFlow.AdsOf(World);
         World.Time.TimeScale = PanelTimeScale;
-        Toolbox.gameManager.Add_ActiveUI(GameObject);
         SetHud(false);
         OutcomeKit.Show(videoBtn, true);
     }
 
-    protected override void OnDisable()
+    protected override void OnHidden()
     {
-        Toolbox.gameManager.Remove_ActiveUI(GameObject);
         OutcomeFlow.RestoreTimeScaleIfMine(World, PanelTimeScale);
     }
 
@@ -50,7 +44,7 @@ public sealed class OutOfTimeListner : Component
     {
         var record = Toolbox.db.prefs;
         var level = OutcomeFlow.Level;
-        if (_leaving || level == null)
+        if (IsLeaving || level == null)
         {
             return;
         }
@@ -61,8 +55,8 @@ public sealed class OutOfTimeListner : Component
             return;
         }
 
-        OutcomeFlow.PlayButtonSound();
-        _leaving = true;
+        PlayButtonSound();
+        IsLeaving = true;
         SetHud(true);
         record.goldCoins -= outOfTime_CoinsTimeCost;
         World.Time.TimeScale = 1f;
@@ -73,13 +67,13 @@ public sealed class OutOfTimeListner : Component
     /// <summary>Keeps driving from where the car is.</summary>
     public void OnPress_WatchVideoReward()
     {
-        OutcomeFlow.PlayButtonSound();
-        if (_leaving)
+        PlayButtonSound();
+        if (IsLeaving)
         {
             return;
         }
 
-        _leaving = true;
+        IsLeaving = true;
         SetHud(true);
         World.Time.TimeScale = 1f;
         World.Destroy(GameObject);
@@ -87,46 +81,19 @@ public sealed class OutOfTimeListner : Component
 
     public void OnPress_Restart()
     {
-        OutcomeFlow.PlayButtonSound();
-        if (BeginLeaving())
-        {
-            Invoke(LoadGamePlay, OutcomeFlow.SecondStepDelay);
-        }
+        PlayButtonSound();
+        OutcomeFlow.Leave(this, LoadGamePlay);
     }
 
-    public void LoadGamePlay()
-    {
-        Toolbox.gameManager.Load_GameScene(false, OutcomeFlow.GameSceneIndex, 1f);
-        World.Destroy(GameObject);
-    }
+    public void LoadGamePlay() => OutcomeFlow.ToGame(this, 1f);
 
     public void OnPress_Home()
     {
-        OutcomeFlow.PlayButtonSound();
-        if (BeginLeaving())
-        {
-            Invoke(LoadMainMenu, OutcomeFlow.SecondStepDelay);
-        }
+        PlayButtonSound();
+        OutcomeFlow.Leave(this, LoadMainMenu);
     }
 
-    public void LoadMainMenu()
-    {
-        Toolbox.gameManager.Load_MenuScene(false);
-        World.Destroy(GameObject);
-        OutcomeFlow.ShowInterstitial(adsManager);
-    }
-
-    private bool BeginLeaving()
-    {
-        if (_leaving)
-        {
-            return false;
-        }
-
-        _leaving = true;
-        OutcomeFlow.BeginLeaving(World);
-        return true;
-    }
+    public void LoadMainMenu() => OutcomeFlow.ToMenu(this);
 
     private static void SetHud(bool shown)
     {

@@ -28,15 +28,6 @@ internal static class OutcomeFlow
         : HUDListner.instance is { IsDestroyed: false } own ? own
         : null;
 
-    public static void PlayButtonSound()
-    {
-        var sounds = Toolbox.soundManager;
-        if (sounds != null && !sounds.IsDestroyed)
-        {
-            sounds.PlaySound(sounds.buttonPress);
-        }
-    }
-
     /// <summary>
     /// The first step of every way out of the level: the game runs at normal speed again (so the second step
     /// comes two real seconds later), the next level opens with its start animation, and the dummy loading
@@ -47,6 +38,64 @@ internal static class OutcomeFlow
         world.Time.TimeScale = 1f;
         StartAnimationHandler.skipped = false;
         Toolbox.gameManager.DummyLoadingPanel();
+    }
+
+    /// <summary>
+    /// A leaving button of <paramref name="screen"/>: unless the screen is already on its way out, the first
+    /// step (<see cref="BeginLeaving(World)"/>) now and <paramref name="secondStep"/> (one of the screen's named
+    /// steps, which ends in <see cref="ToMenu"/> or <see cref="ToGame"/>) <see cref="SecondStepDelay"/> seconds
+    /// later. False when the screen was already leaving (nothing happens then).
+    /// </summary>
+    public static bool Leave(OutcomeScreen screen, Action secondStep)
+    {
+        if (screen.IsLeaving)
+        {
+            return false;
+        }
+
+        screen.IsLeaving = true;
+        BeginLeaving(screen.World);
+        screen.Invoke(secondStep, SecondStepDelay);
+        return true;
+    }
+
+    /// <summary>The second step to the menu: load it (the dummy panel still covers), remove the screen, an interstitial.</summary>
+    public static void ToMenu(OutcomeScreen screen)
+    {
+        Toolbox.gameManager.Load_MenuScene(false);
+        screen.World.Destroy(screen.GameObject);
+        ShowInterstitial(screen.adsManager);
+    }
+
+    /// <summary>The second step into the mode's game scene after <paramref name="delay"/> seconds, and the screen goes.</summary>
+    public static void ToGame(OutcomeScreen screen, float delay)
+    {
+        Toolbox.gameManager.Load_GameScene(false, GameSceneIndex, delay);
+        screen.World.Destroy(screen.GameObject);
+    }
+
+    /// <summary>
+    /// The way out after a reward that opens the menu at once, with its loading panel (no dummy panel, no
+    /// delay): normal speed again, the next level with its start animation unless <paramref name="replayOpening"/>
+    /// is false, and the screen goes. False when the screen was already leaving.
+    /// </summary>
+    public static bool LeaveToMenuNow(OutcomeScreen screen, bool replayOpening = true)
+    {
+        if (screen.IsLeaving)
+        {
+            return false;
+        }
+
+        screen.IsLeaving = true;
+        if (replayOpening)
+        {
+            StartAnimationHandler.skipped = false;
+        }
+
+        screen.World.Time.TimeScale = 1f;
+        Toolbox.gameManager.Load_MenuScene(true);
+        screen.World.Destroy(screen.GameObject);
+        return true;
     }
 
     /// <summary>The scene the selected mode plays in.</summary>
@@ -87,7 +136,7 @@ internal static class OutcomeFlow
             return;
         }
 
-        var flow = Toolbox.gameManager;
+        var flow = Toolbox.Current.gameManager;
         if (flow?.ShowInterstitial != null)
         {
             flow.ShowInterstitial();
@@ -118,5 +167,30 @@ internal static class OutcomeFlow
         {
             world.Time.TimeScale = 1f;
         }
+    }
+}
+
+/// <summary>
+/// A screen of the level's outcome (complete, fail, out of time, pause, revive, retry offer): the advertising
+/// service it takes when shown, and whether it is on its way out (<see cref="OutcomeFlow.Leave"/>), after which
+/// its other buttons do nothing.
+/// </summary>
+public abstract class OutcomeScreen : GamePanel
+{
+    /// <summary>The advertising service, taken when the screen is shown.</summary>
+    public MediationHandler? adsManager;
+
+    /// <summary>True once a way out of the screen has begun.</summary>
+    public bool IsLeaving { get; internal set; }
+
+    /// <summary>Takes the advertising service, then the screen's own showing work.</summary>
+    protected sealed override void OnShown()
+    {
+        adsManager ??= OutcomeFlow.AdsOf(World);
+        OnScreenShown();
+    }
+
+    protected virtual void OnScreenShown()
+    {
     }
 }

@@ -8,7 +8,7 @@ namespace Stuntline.Game;
 /// the player resumes, restarts or goes to the menu, or chooses how the on-screen controls steer (steering
 /// wheel, tilt or left and right buttons). The steering choice lasts for the running game.
 /// </summary>
-public sealed partial class PauseListner : Component
+public sealed partial class PauseListner : OutcomeScreen
 {
     /// <summary>Time scale while paused.</summary>
     public const float PausedTimeScale = 0.02f;
@@ -35,18 +35,13 @@ public sealed partial class PauseListner : Component
     /// <summary>The restart button was pressed (the loading screen turns the sound back on).</summary>
     public bool restartPressed;
 
-    /// <summary>The advertising service, taken when the screen is shown.</summary>
-    public MediationHandler? adsManager;
 
-    private bool _leaving;
 
     /// <summary>The steering-mode button shown as chosen (-1 before any).</summary>
     public int Highlighted { get; private set; } = -1;
 
-    protected override void OnEnable()
+    protected override void OnScreenShown()
     {
-        adsManager ??= OutcomeFlow.AdsOf(World);
-        Toolbox.gameManager.Add_ActiveUI(GameObject);
         World.Audio.MasterVolume = 0f;
         World.Time.TimeScale = PausedTimeScale;
         if (Toolbox.db.prefs.lastSelectedGameMode == Constants.gameModeIndex_Mode5)
@@ -62,9 +57,8 @@ public sealed partial class PauseListner : Component
         }
     }
 
-    protected override void OnDisable()
+    protected override void OnHidden()
     {
-        Toolbox.gameManager.Remove_ActiveUI(GameObject);
         if (!restartPressed)
         {
             World.Audio.MasterVolume = 1f;
@@ -125,13 +119,13 @@ public sealed partial class PauseListner : Component
 
     public void OnPress_Resume()
     {
-        OutcomeFlow.PlayButtonSound();
-        if (_leaving)
+        PlayButtonSound();
+        if (IsLeaving)
         {
             return;
         }
 
-        _leaving = true;
+        IsLeaving = true;
         World.Time.TimeScale = 1f;
         OutcomeFlow.Hud?.StartTimer_Status(true);
         World.Destroy(GameObject);
@@ -140,46 +134,33 @@ public sealed partial class PauseListner : Component
 
     public void OnPress_Restart()
     {
-        OutcomeFlow.PlayButtonSound();
-        if (_leaving)
+        PlayButtonSound();
+        if (IsLeaving)
         {
             return;
         }
 
-        _leaving = true;
         restartPressed = true;
-        Toolbox.soundManager?.Stop_PlayingSound();
-        OutcomeFlow.BeginLeaving(World);
-        Invoke(Onrestart, OutcomeFlow.SecondStepDelay);
+        Toolbox.Current.soundManager?.Stop_PlayingSound();
+        OutcomeFlow.Leave(this, Onrestart);
         OutcomeFlow.ShowTopBanner(adsManager);
     }
 
-    public void Onrestart()
-    {
-        Toolbox.gameManager.Load_GameScene(false, OutcomeFlow.GameSceneIndex, 3f);
-        World.Destroy(GameObject);
-    }
+    public void Onrestart() => OutcomeFlow.ToGame(this, 3f);
 
     public void OnPress_Home()
     {
-        OutcomeFlow.PlayButtonSound();
-        if (_leaving)
+        PlayButtonSound();
+        if (IsLeaving)
         {
             return;
         }
 
-        _leaving = true;
-        Toolbox.soundManager?.Stop_PlayingSound();
-        OutcomeFlow.BeginLeaving(World);
-        Invoke(OnMainMenu, OutcomeFlow.SecondStepDelay);
+        Toolbox.Current.soundManager?.Stop_PlayingSound();
+        OutcomeFlow.Leave(this, OnMainMenu);
     }
 
-    public void OnMainMenu()
-    {
-        Toolbox.gameManager.Load_MenuScene(false);
-        World.Destroy(GameObject);
-        OutcomeFlow.ShowInterstitial(adsManager);
-    }
+    public void OnMainMenu() => OutcomeFlow.ToMenu(this);
 
     /// <summary>The first cross-promoted game, without the button sound.</summary>
     public void OnPress_CP1()

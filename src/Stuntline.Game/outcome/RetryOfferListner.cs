@@ -7,7 +7,7 @@ namespace Stuntline.Game;
 /// The retry offer, opened by the HUD's retry button when the player owns no retries: three retries for a
 /// rewarded video. The level runs in slow motion while it is up and at normal speed again once it is gone.
 /// </summary>
-public sealed class RetryOfferListner : Component
+public sealed class RetryOfferListner : OutcomeScreen
 {
     public const string TemplateName = "UI_RetryOffer";
 
@@ -20,25 +20,20 @@ public sealed class RetryOfferListner : Component
     /// <summary>Time scale while the offer is up.</summary>
     public float PanelTimeScale = 0.1f;
 
-    /// <summary>The advertising service, taken when the screen is shown.</summary>
-    public MediationHandler? adsManager;
 
-    protected override void OnEnable()
+    protected override void OnScreenShown()
     {
-        adsManager ??= OutcomeFlow.AdsOf(World);
-        Toolbox.gameManager.Add_ActiveUI(GameObject);
         World.Time.TimeScale = PanelTimeScale;
     }
 
-    protected override void OnDisable()
+    protected override void OnHidden()
     {
-        Toolbox.gameManager.Remove_ActiveUI(GameObject);
         OutcomeFlow.RestoreTimeScaleIfMine(World, PanelTimeScale);
     }
 
     public void OnPress_WatchAd()
     {
-        OutcomeFlow.PlayButtonSound();
+        PlayButtonSound();
         OutcomeFlow.ShowRewardedVideo(adsManager, GiveReward);
     }
 
@@ -61,7 +56,7 @@ public sealed class RetryOfferListner : Component
 
     public void OnPress_No()
     {
-        OutcomeFlow.PlayButtonSound();
+        PlayButtonSound();
         Close();
     }
 

@@ -9,7 +9,7 @@ namespace Stuntline.Game;
 /// of level time) or for 1000 coins. Closing it, or letting it run out, opens the level fail screen. The
 /// ring stands still while a full-screen ad is in front of it, so a video being watched cannot run it out.
 /// </summary>
-public sealed partial class ReviveListner : Component
+public sealed partial class ReviveListner : OutcomeScreen
 {
     /// <summary>Coins a revive costs.</summary>
     public const int reviveCoinsCost = 1000;
@@ -27,21 +27,15 @@ public sealed partial class ReviveListner : Component
     /// <summary>Seconds left on the countdown.</summary>
     public float TimeValue;
 
-    /// <summary>The advertising service, taken when the screen is shown.</summary>
-    public MediationHandler? adsManager;
 
     private bool _closing;
 
-    protected override void OnEnable()
+    protected override void OnScreenShown()
     {
-        adsManager ??= OutcomeFlow.AdsOf(World);
         TimeValue = totaltime;
-        Toolbox.gameManager.Add_ActiveUI(GameObject);
         OutcomeKit.SetText(coinsTxt, OutcomeKit.Number(reviveCoinsCost));
         ShowCountdown();
     }
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
 
     protected override void Update()
     {

@@ -20,7 +20,7 @@ public sealed class CameraLookAtPlayer : Component
 
     private void Watch()
     {
-        if (!AnimalMode && Toolbox.db?.prefs.lastSelectedGameMode == Constants.gameModeIndex_Mode5)
+        if (!AnimalMode && Toolbox.Current.db?.prefs.lastSelectedGameMode == Constants.gameModeIndex_Mode5)
         {
             return;
         }

@@ -25,7 +25,7 @@ public sealed partial class HUDListner
     public void OnPress_Retry()
     {
         PlayButtonSound();
-        var record = Toolbox.db?.prefs;
+        var record = Toolbox.Current.db?.prefs;
         if (record == null)
         {
             return;
@@ -45,14 +45,12 @@ public sealed partial class HUDListner
     /// <summary>The camera button of the driving controls switched the view itself; the HUD adds the click.</summary>
     private void OnCameraControlPressed() => PlayButtonSound();
 
-    private static void PlayButtonSound() => PlaySound(Toolbox.soundManager?.buttonPress);
-
-    private static void PlaySound(AudioClip? clip) => Toolbox.soundManager?.PlaySound(clip);
+    private static void PlaySound(AudioClip? clip) => Toolbox.Current.soundManager?.PlaySound(clip);
 
     /// <summary>Asks the flow manager for a panel; a panel missing from its set-up is reported, not thrown at the player.</summary>
     private static void OpenPanel(Action<GameManager> open)
     {
-        var manager = Toolbox.gameManager;
+        var manager = Toolbox.Current.gameManager;
         if (manager == null)
         {
             return;

@@ -41,7 +41,7 @@ public sealed partial class HUDListner
     /// <summary>Shows the retries the player owns.</summary>
     public void LifeUpdate()
     {
-        if (RetryText != null && Toolbox.db != null)
+        if (RetryText != null && Toolbox.Current.db != null)
         {
             RetryText.Text = Toolbox.db.prefs.RetryLifes.ToString(CultureInfo.InvariantCulture);
         }
@@ -54,7 +54,7 @@ public sealed partial class HUDListner
     public void UpdateCoins()
     {
         Coins += 10;
-        if (Toolbox.db == null)
+        if (Toolbox.Current.db == null)
         {
             return;
         }

@@ -16,14 +16,14 @@ public sealed partial class HUDListner
     {
         gasPressed = true;
         gasInput = 1f;
-        Toolbox.soundManager?.HudAccelHandingStatus(true);
+        Toolbox.Current.soundManager?.HudAccelHandingStatus(true);
     }
 
     public void OnRelease_Gas()
     {
         gasPressed = false;
         gasInput = 0f;
-        Toolbox.soundManager?.HudAccelHandingStatus(false);
+        Toolbox.Current.soundManager?.HudAccelHandingStatus(false);
     }
 
     public void OnPress_Brake() => brakeInput = 1f;
@@ -107,7 +107,7 @@ public sealed partial class HUDListner
             drivingControls.ExternalNitroInput = nosInput;
         }
 
-        PlaySound(Toolbox.soundManager?.Start_Race_Sound);
+        PlaySound(Toolbox.Current.soundManager?.Start_Race_Sound);
     }
 
     /// <summary>One frame of nitro: the chase camera pulls back, up to just past the nitro distance.</summary>

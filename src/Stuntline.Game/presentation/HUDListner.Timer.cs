@@ -62,7 +62,7 @@ public sealed partial class HUDListner
         }
 
         _outOfTimeRaised = true;
-        var manager = Toolbox.gameManager;
+        var manager = Toolbox.Current.gameManager;
         if (manager == null)
         {
             return;

@@ -13,10 +13,10 @@ namespace Stuntline.Game;
 /// the handbrake drag, the nitro camera pull-back and the nitro flags. Level components reach it through
 /// <see cref="Toolbox.hudListner"/> or <see cref="instance"/>. <see cref="HudBuilder.Build"/> makes one.
 /// </summary>
-public sealed partial class HUDListner : Component
+public sealed partial class HUDListner : GamePanel
 {
     /// <summary>The HUD of the running game scene.</summary>
-    public static HUDListner? instance;
+    public static HUDListner? instance { get => Shared.instance; set => Shared.instance = value; }
 
     // ---- screen elements (set by the builder) ----
 
@@ -105,19 +105,25 @@ public sealed partial class HUDListner : Component
     /// <summary>The automatic nitro is held.</summary>
     public bool nosPressed;
 
-    // ---- values shared by the whole game ----
+    // ---- values shared by the whole game (the current world's) ----
 
-    public static float gasInput;
-    public static float brakeInput;
-    public static float handbrakeInput;
-    public static float nosInput;
-    public static float steerInput;
+    public static float gasInput { get => Shared.gasInput; set => Shared.gasInput = value; }
+
+    public static float brakeInput { get => Shared.brakeInput; set => Shared.brakeInput = value; }
+
+    public static float handbrakeInput { get => Shared.handbrakeInput; set => Shared.handbrakeInput = value; }
+
+    public static float nosInput { get => Shared.nosInput; set => Shared.nosInput = value; }
+
+    public static float steerInput { get => Shared.steerInput; set => Shared.steerInput = value; }
 
     /// <summary>The player vehicle's nitro reserve, published by the vehicle layer every frame.</summary>
-    public static float nosValue;
+    public static float nosValue { get => Shared.nosValue; set => Shared.nosValue = value; }
 
     /// <summary>Coins picked up, counted in tens.</summary>
-    public static int Coins;
+    public static int Coins { get => Shared.Coins; set => Shared.Coins = value; }
+
+    private static HudShared Shared => World.CurrentState<HudShared>();
 
     private Coroutine? _countdown;
     private bool _outOfTimeRaised;
@@ -139,17 +145,17 @@ public sealed partial class HUDListner : Component
             BindDrivingControls(drivingControls);
         }
 
-        _publishNos = value => nosValue = value;
+        var shared = World.State<HudShared>();
+        _publishNos = value => shared.nosValue = value;
         VehicleManager.Of(World).PublishNosValue = _publishNos;
         Set_CarControls(false);
     }
 
-    protected override void OnEnable()
+    protected override void OnShown()
     {
-        Toolbox.gameManager?.Add_ActiveUI(GameObject);
         if (coinsArea != null)
         {
-            int mode = Toolbox.db?.prefs.lastSelectedGameMode ?? 0;
+            int mode = Toolbox.Current.db?.prefs.lastSelectedGameMode ?? 0;
             coinsArea.SetActive(mode is 0 or 1 or 2);
         }
 
@@ -157,9 +163,8 @@ public sealed partial class HUDListner : Component
         LifeUpdate();
     }
 
-    protected override void OnDisable()
+    protected override void OnHidden()
     {
-        Toolbox.gameManager?.Remove_ActiveUI(GameObject);
         gasInput = 0f;
         brakeInput = 0f;
         handbrakeInput = 0f;
@@ -203,4 +208,17 @@ public sealed partial class HUDListner : Component
 
         RefreshNosBar();
     }
+}
+
+/// <summary>One world's HUD values that the whole game reads (<see cref="HUDListner.gasInput"/> and the others).</summary>
+internal sealed class HudShared
+{
+    public HUDListner? instance;
+    public float gasInput;
+    public float brakeInput;
+    public float handbrakeInput;
+    public float nosInput;
+    public float steerInput;
+    public float nosValue;
+    public int Coins;
 }

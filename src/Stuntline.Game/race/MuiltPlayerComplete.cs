@@ -10,7 +10,7 @@ namespace Stuntline.Game;
 /// coins were taken (a balance above 1,000) and "0" when the balance was 1,000 or less. The balance is
 /// saved at once. Home goes to the menu, next to the menu's opponent search for another race.
 /// </summary>
-public sealed partial class MuiltPlayerComplete : Component
+public sealed partial class MuiltPlayerComplete : OutcomeScreen
 {
     /// <summary>Coins a win pays and a loss costs (a loss only above <see cref="KeptBalance"/>).</summary>
     public const int Prize = 500;
@@ -42,12 +42,6 @@ public sealed partial class MuiltPlayerComplete : Component
 
     /// <summary>Coins the result moved (+500, -500 or 0).</summary>
     public int CoinsMoved { get; private set; }
-
-    private bool _leaving;
-
-    protected override void OnEnable() => Toolbox.gameManager.Add_ActiveUI(GameObject);
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
 
     protected override void Start()
     {
@@ -115,25 +109,25 @@ public sealed partial class MuiltPlayerComplete : Component
 
     private void Leave(bool next)
     {
-        OutcomeFlow.PlayButtonSound();
-        if (_leaving)
+        PlayButtonSound();
+        if (IsLeaving)
         {
             return;
         }
 
-        _leaving = true;
         if (next)
         {
             Toolbox.gameManager.directShowMuiltplayer = true;
         }
 
-        OutcomeFlow.BeginLeaving(World);
-        Invoke(LoadMenu, OutcomeFlow.SecondStepDelay);
+        OutcomeFlow.Leave(this, LoadMenu);
     }
 
+    /// <summary>The second step: the menu with its loading screen, the screen goes, an interstitial.</summary>
     public void LoadMenu()
     {
         Toolbox.gameManager.Load_MenuScene(true);
         World.Destroy(GameObject);
+        OutcomeFlow.ShowInterstitial(adsManager);
     }
 }

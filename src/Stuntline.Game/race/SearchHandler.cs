@@ -10,7 +10,7 @@ namespace Stuntline.Game;
 /// with a random country; ten coin icons fly into a pot of 1000 and a countdown of (search seconds + 2) / 2
 /// starts the race. Tips are typed letter by letter meanwhile, a new one every 12 s.
 /// </summary>
-public sealed partial class SearchHandler : Component
+public sealed partial class SearchHandler : GamePanel, ICoinLabels
 {
     public const string CoinsKey = "Coins";
 
@@ -35,7 +35,9 @@ public sealed partial class SearchHandler : Component
     };
 
     /// <summary>The screen that is open now (the last one enabled).</summary>
-    public static SearchHandler? instance;
+    public static SearchHandler? instance { get => Shared.instance; set => Shared.instance = value; }
+
+    private static SearchHandlerShared Shared => World.CurrentState<SearchHandlerShared>();
 
     public UIManager? navigator;
     public GameObject? searching;
@@ -83,10 +85,9 @@ public sealed partial class SearchHandler : Component
 
     private Coroutine? _typing;
 
-    protected override void OnEnable()
+    protected override void OnShown()
     {
         instance = this;
-        Toolbox.gameManager?.Add_ActiveUI(GameObject);
         searching?.SetActive(true);
         wait?.SetActive(false);
         Stop = false;
@@ -126,23 +127,9 @@ public sealed partial class SearchHandler : Component
     /// <summary>Shows the player's coin balance.</summary>
     public void UpdateTxts() => SetText(coinsTxt, Toolbox.db.prefs.goldCoins.ToString(CultureInfo.InvariantCulture));
 
-    protected override bool OnMessage(string message, object? argument)
-    {
-        if (message == "UpdateTxts")
-        {
-            UpdateTxts();
-            return true;
-        }
 
-        return false;
-    }
-
-    protected override void OnDisable()
-    {
-        // Leaving the screen (the close button, Esc, any other way) calls the search and the race off.
-        CancelAll();
-        Toolbox.gameManager?.Remove_ActiveUI(GameObject);
-    }
+    // Leaving the screen (the close button, Esc, any other way) calls the search and the race off.
+    protected override void OnHidden() => CancelAll();
 
     protected override void OnDestroy()
     {
@@ -307,4 +294,10 @@ public sealed partial class SearchHandler : Component
             text.Text = value;
         }
     }
+}
+
+/// <summary>One world's open opponent search (<see cref="SearchHandler.instance"/>).</summary>
+internal sealed class SearchHandlerShared
+{
+    public SearchHandler? instance;
 }

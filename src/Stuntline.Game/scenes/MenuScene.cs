@@ -4,7 +4,9 @@ namespace Stuntline.Game;
 
 /// <summary>
 /// Scene 1: the menu navigator and its screens in order: main menu, mode selection, vehicle type,
-/// garage, level selection and the race opponent search.
+/// garage, level selection and the race opponent search. Buttons reach a screen by its
+/// <see cref="MenuScreen"/> name; the positions below only say where this list puts them (for the
+/// forward and back steps and the tests).
 /// </summary>
 public static class MenuScene
 {
@@ -21,23 +23,13 @@ public static class MenuScene
         UIFactory.CreateBackground(canvas);
         var navigator = canvas.GameObject.AddComponent<UIManager>();
         navigator.canvas = canvas;
-        navigator.ModeSelection = ModeSelectionIndex;
-        navigator.shopIndex = GarageIndex;
-        navigator.LevelSelection = LevelSelectionIndex;
-        navigator.muiltplayer = RaceIndex;
-
-        Component main = MainMenuListner.Build(navigator);
-
-        var screens = new[]
-        {
-            main,
-            ModeSelectionListner.Build(navigator),
-            VehicleTypeScreen.Build(navigator),
-            GarageScreen.Build(navigator),
-            LevelSelectionListner.Build(navigator),
-            SearchHandler.Build(navigator),
-        };
-        navigator.uiList = Array.ConvertAll(screens, s => s.GameObject);
+        navigator.SetScreens(
+            (MenuScreen.MainMenu, MainMenuListner.Build(navigator).GameObject),
+            (MenuScreen.ModeSelection, ModeSelectionListner.Build(navigator).GameObject),
+            (MenuScreen.VehicleType, VehicleTypeScreen.Build(navigator).GameObject),
+            (MenuScreen.Garage, GarageScreen.Build(navigator).GameObject),
+            (MenuScreen.LevelSelection, LevelSelectionListner.Build(navigator).GameObject),
+            (MenuScreen.Race, SearchHandler.Build(navigator).GameObject));
         return navigator;
     }
 }

@@ -9,9 +9,9 @@ namespace Stuntline.Game.Tests.Ads;
 /// milliseconds and always fill (unless a test tunes it). Frames are stepped on the headless host; whenever a
 /// test needs the network's thread to have finished, it waits for it with a bounded wait, never a sleep.
 /// </summary>
-internal sealed class AdsRun : IDisposable
+internal sealed class AdsRun : HostRun
 {
-    public const float FrameTime = 0.02f;
+    public new const float FrameTime = 0.02f;
     public const int Seed = 20_240;
     public const double CloseDelay = 3;
     public const double VideoLength = 4;
@@ -21,9 +21,14 @@ internal sealed class AdsRun : IDisposable
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
     public AdsRun(Action<AdNetworkOptions>? tune = null, bool enabled = true, bool offline = false, bool start = true, Action<AdsRun>? beforeStart = null)
+        : this(new MemoryPreferenceStore(), tune, enabled, offline, start, beforeStart)
     {
-        Ads_Constants.adsRemoteConfigStatus = "1";
-        AdsConfig.Reset();
+    }
+
+    private AdsRun(MemoryPreferenceStore store, Action<AdNetworkOptions>? tune, bool enabled, bool offline, bool start, Action<AdsRun>? beforeStart)
+        : base(GameBootstrap.CreateWorld(store), FrameTime)
+    {
+        Store = store;
         AdsConfig.Enabled = enabled;
         AdsConfig.Offline = offline;
         AdsConfig.Seed = Seed;
@@ -38,10 +43,7 @@ internal sealed class AdsRun : IDisposable
             tune?.Invoke(o);
         };
 
-        Store = new MemoryPreferenceStore();
-        World = GameBootstrap.CreateWorld(Store);
-        Ui = new UITestDriver(World, FrameTime);
-        Host = new HeadlessHost(World, FrameTime);
+        _ = Ui;
         Device = (HeadlessDeviceServices)World.Device;
 
         // A service the game made by itself would use the shipped latency and fill; replace it with ours.
@@ -64,12 +66,6 @@ internal sealed class AdsRun : IDisposable
 
     public MemoryPreferenceStore Store { get; }
 
-    public World World { get; }
-
-    public HeadlessHost Host { get; }
-
-    public UITestDriver Ui { get; }
-
     public HeadlessDeviceServices Device { get; }
 
     public AdSettings Settings { get; }
@@ -90,7 +86,6 @@ internal sealed class AdsRun : IDisposable
         return painter;
     }
 
-    public void Step(int frames = 1) => Host.StepFrames(frames);
 
     /// <summary>
     /// Steps frames until the network has nothing left to report and the service has run everything it
@@ -129,13 +124,5 @@ internal sealed class AdsRun : IDisposable
     {
         World.NotifyApplicationFocus(false);
         World.NotifyApplicationFocus(true);
-    }
-
-    public void Dispose()
-    {
-        World.Shutdown();
-        AdsConfig.Reset();
-        Ads_Constants.adsRemoteConfigStatus = "1";
-        AppOpenAdManager.instance.Clock = TimeProvider.System;
     }
 }

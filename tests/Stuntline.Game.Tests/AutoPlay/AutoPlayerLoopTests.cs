@@ -21,13 +21,10 @@ public sealed class AutoPlayerLoopTests : IDisposable
     public AutoPlayerLoopTests(ITestOutputHelper output)
     {
         _out = output;
-        AdsConfig.Enabled = false;
-        AutoDrive.Enabled = false;
-        HUDListner.Coins = 0;
-
         // A returning player: the record written by an earlier run, consent given, the first-run dialogs behind them.
         _store = Flow.FlowRun.ReturningPlayer();
         _world = GameBootstrap.CreateWorld(_store);
+        AdsConfig.Enabled = false;
         _host = new HeadlessHost(_world, FrameTime);
     }
 
@@ -138,8 +135,5 @@ public sealed class AutoPlayerLoopTests : IDisposable
         {
             _world.Shutdown();
         }
-
-        AutoDrive.Enabled = false;
-        AdsConfig.Reset();
     }
 }

@@ -7,25 +7,18 @@ namespace Stuntline.Game.Tests.Flow;
 /// One start of the game on the headless host with a fixed frame time, and a UI driver that clicks like a
 /// player. Game time starts at 0 with the intro scene.
 /// </summary>
-internal sealed class FlowRun : IDisposable
+internal sealed class FlowRun : HostRun
 {
-    public const float FrameTime = 0.025f;
+    public new const float FrameTime = 0.025f;
 
     public FlowRun(IPreferenceStore? store = null)
+        : base(GameBootstrap.CreateWorld(store ??= new MemoryPreferenceStore()), FrameTime)
     {
-        Store = store ?? new MemoryPreferenceStore();
-        World = GameBootstrap.CreateWorld(Store);
-        Host = new HeadlessHost(World, FrameTime);
-        Ui = new UITestDriver(World, FrameTime);
+        Store = store;
+        _ = Ui;
     }
 
     public IPreferenceStore Store { get; }
-
-    public World World { get; }
-
-    public HeadlessHost Host { get; }
-
-    public UITestDriver Ui { get; }
 
     public GameManager Flow => Toolbox.gameManager;
 
@@ -61,8 +54,6 @@ internal sealed class FlowRun : IDisposable
         }
     }
 
-    public void Step(int frames = 1) => Host.StepFrames(frames);
-
     /// <summary>
     /// Loads the menu scene and steps until it is in place, as the player finds it once the start-up is over:
     /// the start-up cover gone and no first-run dialog or cut-scene still due.
@@ -77,34 +68,6 @@ internal sealed class FlowRun : IDisposable
         World.Scenes.LoadScene(Constants.sceneIndex_Menu);
         Step();
         return UIManager.instance ?? throw new InvalidOperationException("the menu did not start");
-    }
-
-    public T? Find<T>()
-        where T : Component => World.FindObjectOfType<T>();
-
-    public List<T> FindAll<T>()
-        where T : Component => World.FindObjectsOfType<T>();
-
-    /// <summary>The active button of that name.</summary>
-    public UIButton Button(string name) =>
-        Ui.FindByName<UIButton>(name, includeInactive: false) ?? throw new InvalidOperationException($"no button \"{name}\" on screen");
-
-    /// <summary>Clicks a button with the pointer; fails when a pointer at its centre would not reach it.</summary>
-    public void Click(string buttonName)
-    {
-        var button = Button(buttonName);
-        Assert.True(button.GameObject.ActiveInHierarchy, $"button {buttonName} is not on screen");
-        var point = UITestDriver.CenterOf(button);
-        Assert.Same(button.GameObject, UIEventSystem.For(World).FindClickTarget(point));
-        Ui.Click(point);
-    }
-
-    public void Dispose()
-    {
-        if (World.Objects.Count > 0)
-        {
-            World.Shutdown();
-        }
     }
 
     public static Vector2 Size(int w, int h) => new(w, h);

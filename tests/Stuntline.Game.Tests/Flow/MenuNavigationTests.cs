@@ -113,20 +113,24 @@ public class MenuNavigationTests
     {
         const int steadyFrames = 10;
         int steady = 0;
-        for (float waited = 0f; waited < seconds; waited += FlowRun.FrameTime)
+        run.WaitUntil($"button {name} stays clickable for {steadyFrames} frames", () =>
         {
-            var button = run.Ui.FindByName<UIButton>(name, includeInactive: false);
-            bool reachable = button != null && UIEventSystem.For(run.World).FindClickTarget(UITestDriver.CenterOf(button)) == button.GameObject;
-            steady = reachable ? steady + 1 : 0;
-            if (steady >= steadyFrames)
-            {
-                return;
-            }
+            steady = run.FindButton(name) is { } button && run.Reachable(button) ? steady + 1 : 0;
+            return steady >= steadyFrames;
+        }, seconds);
+    }
 
-            run.Step();
-        }
-
-        Assert.Fail($"button {name} did not become clickable within {seconds} s");
+    [Fact]
+    public void TheMainMenusPlayOpensTheModeSelectionWrittenAsAScenario()
+    {
+        using var run = new FlowRun(FlowRun.ReturningPlayer());
+        run.Script()
+            .WaitFrames(1)
+            .Do("open the menu", () => run.EnterMenu())
+            .WaitUntil("the play button is reachable", () => run.FindButton("Play") is { } play && run.Reachable(play), maxGameSeconds: 15f)
+            .Do("press play", () => run.Click("Play"))
+            .Assert("the mode selection shows", () => UIManager.instance!.curUIObj == UIManager.instance.ScreenOf(MenuScreen.ModeSelection))
+            .Run();
     }
 
     [Fact]
@@ -201,6 +205,60 @@ public class MenuNavigationTests
         run.Record.goldCoins = 901;
         navigator.RefreshCoins();
         Assert.All(navigator.coinsTxt, t => Assert.Equal("901", t.Text));
+    }
+
+    [Fact]
+    public void NamedScreensAreFoundByNameWhereverAnInsertedScreenPutsThem()
+    {
+        using var run = new FlowRun(FlowRun.ReturningPlayer());
+        run.Step();
+        var navigator = run.EnterMenu();
+        var named = new[] { MenuScreen.ModeSelection, MenuScreen.Garage, MenuScreen.LevelSelection, MenuScreen.Race };
+        var screens = named.ToDictionary(id => id, id => navigator.ScreenOf(id)!);
+        Assert.Equal(MenuScene.GarageIndex, navigator.shopIndex);
+        Assert.Equal(MenuScene.LevelSelectionIndex, navigator.LevelSelection);
+        Assert.Equal(MenuScene.RaceIndex, navigator.muiltplayer);
+        Assert.Equal(MenuScene.ModeSelectionIndex, navigator.ModeSelection);
+
+        // A new screen right after the main menu: every named target stays on its screen.
+        var inserted = run.World.CreateObject("NewScreen");
+        inserted.Transform.SetParent(navigator.Transform, false);
+        inserted.SetActive(false);
+        navigator.uiList = navigator.uiList.Take(1).Append(inserted).Concat(navigator.uiList.Skip(1)).ToArray();
+
+        var jumps = new (Action Jump, MenuScreen Lands)[]
+        {
+            (navigator.DirectShowShop, MenuScreen.Garage),
+            (navigator.ShowModeSelection, MenuScreen.ModeSelection),
+            (navigator.Muitplayer, MenuScreen.Race),
+            (navigator.NOMuiltplayer, MenuScreen.LevelSelection),
+            (navigator.DirectShowShopAfterLevelComplete, MenuScreen.Garage),
+            (() => navigator.ShowUI(MenuScreen.Race), MenuScreen.Race),
+        };
+        foreach (var (jump, lands) in jumps)
+        {
+            jump();
+            Assert.Same(screens[lands], navigator.curUIObj);
+            AssertShowing(navigator, Array.IndexOf(navigator.uiList, screens[lands]));
+        }
+
+        navigator.DirectShowMain();
+        navigator.ShowNextUI();
+        Assert.Same(inserted, navigator.curUIObj);
+    }
+
+    [Fact]
+    public void AScreenTheMenuDoesNotHaveIsReportedAndNothingChanges()
+    {
+        using var run = new FlowRun(FlowRun.ReturningPlayer());
+        run.Step();
+        var navigator = run.EnterMenu();
+        var shown = navigator.curUIObj;
+        navigator.uiList = navigator.uiList.Where(o => o != navigator.ScreenOf(MenuScreen.Race)).ToArray();
+        using var log = Log.Capture();
+        navigator.Muitplayer();
+        Assert.Same(shown, navigator.curUIObj);
+        Assert.True(log.Contains("the menu has no Race screen"));
     }
 
     [Fact]

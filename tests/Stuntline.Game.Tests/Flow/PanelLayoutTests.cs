@@ -1,4 +1,3 @@
-using System.Numerics;
 using Stuntline.Engine;
 
 namespace Stuntline.Game.Tests.Flow;
@@ -6,7 +5,7 @@ namespace Stuntline.Game.Tests.Flow;
 /// <summary>Every panel is laid out for the 1920x1080 reference and stays whole and readable on other windows.</summary>
 public class PanelLayoutTests
 {
-    public static readonly TheoryData<int, int> Windows = new() { { 1920, 1080 }, { 1280, 720 }, { 1024, 768 } };
+    public static TheoryData<int, int> Windows() => Layout.Windows();
 
     private static readonly string[] Templates =
     {
@@ -16,21 +15,11 @@ public class PanelLayoutTests
         "UI_LevelCompleteMultiplayer", "UI_LevelFail", "UI_Revive", "UI_OutOfTime", "UI_TimerPanel", "Ui_Sure", "UI_DailyMissions",
     };
 
-    /// <summary>Smallest text, in window pixels, that still reads on a 1024x768 window.</summary>
-    private const float MinTextPixels = 11f;
-
-    private static HeadlessPainter2D Record(FlowRun run, int w, int h)
-    {
-        run.World.Input.ScreenSize = new Vector2(w, h);
-        var backend = (HeadlessRenderBackend)run.World.Renderer;
-        backend.RecordOverlays = true;
-        run.Step(2);
-        return backend.Painter;
-    }
+    private static HeadlessPainter2D Record(FlowRun run, int w, int h) => Layout.Record(run.World, w, h, () => run.Step(2));
 
     private static void AssertWholeAndReadable(HeadlessPainter2D painter, FlowRun run, int w, int h, string what)
     {
-        var screen = new Rect(-1f, -1f, w + 2f, h + 2f);
+        var screen = Layout.Window(w, h);
         foreach (var r in painter.Records)
         {
             if (r.Kind != DrawKind.Text || r.Clip != null || string.IsNullOrEmpty(r.Text))
@@ -38,8 +27,8 @@ public class PanelLayoutTests
                 continue;
             }
 
-            Assert.True(Inside(screen, r.Rect), $"{what} at {w}x{h}: text \"{r.Text}\" leaves the window at {r.Rect}");
-            Assert.True(r.Size >= MinTextPixels, $"{what} at {w}x{h}: text \"{r.Text}\" is only {r.Size}px");
+            Assert.True(Layout.Inside(screen, r.Rect), $"{what} at {w}x{h}: text \"{r.Text}\" leaves the window at {r.Rect}");
+            Assert.True(r.Size >= Layout.MinTextPixels, $"{what} at {w}x{h}: text \"{r.Text}\" is only {r.Size}px");
         }
 
         foreach (var button in run.World.FindObjectsOfType<UIButton>())
@@ -52,7 +41,7 @@ public class PanelLayoutTests
                 continue;
             }
 
-            Assert.True(Inside(screen, rect), $"{what} at {w}x{h}: button {button.Name} leaves the window at {rect}");
+            Assert.True(Layout.Inside(screen, rect), $"{what} at {w}x{h}: button {button.Name} leaves the window at {rect}");
         }
     }
 
@@ -70,9 +59,6 @@ public class PanelLayoutTests
 
         return rect;
     }
-
-    private static bool Inside(Rect outer, Rect inner) =>
-        inner.X >= outer.X && inner.Y >= outer.Y && inner.Right <= outer.Right && inner.Bottom <= outer.Bottom;
 
     [Theory]
     [MemberData(nameof(Windows))]

@@ -149,8 +149,36 @@ public class PanelRegistryTests
         Assert.Contains("UI_Pause", e.Message);
     }
 
-    private sealed class ThrowingPanel : Component
+    [Fact]
+    public void EveryScreenTypeOpensThePanelThatBuildsItAndEveryShownGamePanelIsListedAsOpen()
     {
-        protected override bool OnMessage(string message, object? argument) => throw new InvalidOperationException("broken panel");
+        using var run = InMenu();
+        var typed = FlowPanels.Entries.Where(e => e.Screen != null).ToList();
+        Assert.NotEmpty(typed);
+        Assert.Equal(typed.Count, typed.Select(e => e.Screen).Distinct().Count());
+        foreach (var entry in typed)
+        {
+            var root = run.Flow.OpenPanel(entry.Name);
+            var screen = root.GetComponentsInChildren<Component>(includeInactive: true).FirstOrDefault(c => c.GetType() == entry.Screen);
+            Assert.True(screen != null, $"{entry.Name} builds no {entry.Screen!.Name}");
+            if (screen is GamePanel && screen.GameObject.ActiveInHierarchy)
+            {
+                Assert.Contains(screen.GameObject, run.Flow.activeUiObjects);
+            }
+
+            run.World.Destroy(root);
+            run.Step();
+        }
+
+        var pause = run.Flow.Open<PauseListner>();
+        Assert.NotNull(pause);
+        Assert.Equal(nameof(GameManager.UI_Pause), run.Flow.PanelNameOf<PauseListner>());
+        var e = Assert.Throws<InvalidOperationException>(() => run.Flow.Open<ThrowingPanel>());
+        Assert.Contains(nameof(ThrowingPanel), e.Message);
+    }
+
+    private sealed class ThrowingPanel : Component, ICoinLabels
+    {
+        public void UpdateTxts() => throw new InvalidOperationException("broken panel");
     }
 }

@@ -7,24 +7,22 @@ namespace Stuntline.Game.Tests.Level;
 /// One level of the game scene on the headless host, started directly with a play selection; with
 /// <c>course</c> the selected level plays that course (a test course by name) instead of its shipped design.
 /// </summary>
-internal sealed class LevelRun : IDisposable
+internal sealed class LevelRun : HostRun
 {
-    public const float FrameTime = 1f / 50f;
+    public new const float FrameTime = 1f / 50f;
 
-    private readonly LogCapture _log;
+    private readonly LogCapture _log = Log.Capture();
 
     public LevelRun(string selection = "2:0", bool autodrive = false, Action<Prefs_Data>? setup = null, string? course = null)
+        : this(new MemoryPreferenceStore(), selection, autodrive, setup, course)
     {
-        _log = Log.Capture();
-        // The level's shared statics, as a fresh start of the game has them.
-        StartAnimationHandler.skipped = false;
-        CountdownHandler.startcar = false;
-        LevelsManager.AiWon = false;
-        HUDListner.Coins = 0;
-        Store = new MemoryPreferenceStore();
-        World = GameBootstrap.CreateWorld(Store);
+    }
+
+    private LevelRun(MemoryPreferenceStore store, string selection, bool autodrive, Action<Prefs_Data>? setup, string? course)
+        : base(GameBootstrap.CreateWorld(store), FrameTime)
+    {
+        Store = store;
         World.Scenes.Register(Constants.sceneIndex_GameMode1, "Game", GameSceneBuilder.Build);
-        Host = new HeadlessHost(World, FrameTime);
         AutoDrive.Enabled = autodrive;
         StubPanels();
         setup?.Invoke(Record);
@@ -42,10 +40,6 @@ internal sealed class LevelRun : IDisposable
     }
 
     public MemoryPreferenceStore Store { get; }
-
-    public World World { get; }
-
-    public HeadlessHost Host { get; }
 
     public Prefs_Data Record => Toolbox.db.prefs;
 
@@ -83,33 +77,8 @@ internal sealed class LevelRun : IDisposable
         flow.UI_Blink = Stub("UI_Blink");
     }
 
-    public void Step(int frames = 1) => Host.StepFrames(frames);
+    /// <summary>Steps until <paramref name="condition"/> holds or <paramref name="maxGameSeconds"/> have passed; whether it came.</summary>
+    public bool StepUntil(Func<bool> condition, float maxGameSeconds) => TryWaitUntil(condition, maxGameSeconds);
 
-    public bool StepUntil(Func<bool> condition, float maxGameSeconds)
-    {
-        float end = World.Time.FrameTime + maxGameSeconds;
-        while (World.Time.FrameTime < end)
-        {
-            if (condition())
-            {
-                return true;
-            }
-
-            Host.Step();
-        }
-
-        return condition();
-    }
-
-    public void StepGameSeconds(float seconds) => Host.StepGameSeconds(seconds);
-
-    public void Dispose()
-    {
-        AutoDrive.Enabled = false;
-        _log.Dispose();
-        if (World.Objects.Count > 0)
-        {
-            World.Shutdown();
-        }
-    }
+    protected override void DisposeRun() => _log.Dispose();
 }

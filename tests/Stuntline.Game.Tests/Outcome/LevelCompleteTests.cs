@@ -288,8 +288,6 @@ public sealed class LevelCompleteTests
     [Fact]
     public void OnARealCourseTheFinishPaysTheClockAndCollectOpensTheNextLevel()
     {
-        Toolbox.gameplayController = null;
-        Toolbox.hudListner = null;
         var world = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
         try
         {

@@ -10,22 +10,23 @@ namespace Stuntline.Game.Tests.Outcome;
 /// network, seeded, always filling and quick to load, so rewarded videos and interstitials behave as they do
 /// in the game; a video is watched (or left early) by stepping real time and pressing its close button.
 /// </summary>
-internal sealed class OutcomeRun : IDisposable
+internal sealed class OutcomeRun : HostRun
 {
-    public const float FrameTime = 0.02f;
+    public new const float FrameTime = 0.02f;
     public const double VideoLength = 4;
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
-    private readonly LogCapture _log;
+    private readonly LogCapture _log = Log.Capture();
 
     public OutcomeRun(int mode = Constants.gameModeIndex_Mode3, int level = 0, Action<Prefs_Data>? setup = null, double videoLength = VideoLength)
+        : this(new MemoryPreferenceStore(), mode, level, setup, videoLength)
     {
-        _log = Log.Capture();
-        Toolbox.gameplayController = null;
-        Toolbox.hudListner = null;
-        StartAnimationHandler.skipped = false;
-        Ads_Constants.adsRemoteConfigStatus = "1";
-        AdsConfig.Reset();
+    }
+
+    private OutcomeRun(MemoryPreferenceStore store, int mode, int level, Action<Prefs_Data>? setup, double videoLength)
+        : base(GameBootstrap.CreateWorld(store), FrameTime)
+    {
+        Store = store;
         AdsConfig.Seed = 7_070;
         AdsConfig.Tune = o =>
         {
@@ -36,10 +37,7 @@ internal sealed class OutcomeRun : IDisposable
             o.RewardedLengthSeconds = videoLength;
         };
 
-        Store = new MemoryPreferenceStore();
-        World = GameBootstrap.CreateWorld(Store);
-        Ui = new UITestDriver(World, FrameTime);
-        Host = new HeadlessHost(World, FrameTime);
+        _ = Ui;
         Host.Step();
 
         // The intro's timeline would load the menu over the stage; these tests do without it.
@@ -81,12 +79,6 @@ internal sealed class OutcomeRun : IDisposable
 
     public MemoryPreferenceStore Store { get; }
 
-    public World World { get; }
-
-    public HeadlessHost Host { get; }
-
-    public UITestDriver Ui { get; }
-
     public AdsManager Ads { get; }
 
     public AdNetwork Network { get; }
@@ -113,27 +105,9 @@ internal sealed class OutcomeRun : IDisposable
 
     public bool Logged(string line) => _log.Entries.Any(e => e.Message == line);
 
-    public T? Find<T>()
-        where T : Component => World.FindObjectOfType<T>();
-
-    public T Get<T>()
-        where T : Component => Find<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on screen");
-
-    public void Step(int frames = 1) => Host.StepFrames(frames);
-
     public void StepReal(double seconds) => Host.StepFrames((int)Math.Round(seconds / FrameTime));
 
-    /// <summary>Clicks the named button with the pointer; fails when it is hidden or covered.</summary>
-    public void Click(string name)
-    {
-        var button = Ui.FindByName<UIButton>(name, includeInactive: false)
-            ?? throw new InvalidOperationException($"no button \"{name}\" on screen");
-        var point = UITestDriver.CenterOf(button);
-        Assert.Same(button.GameObject, UIEventSystem.For(World).FindClickTarget(point));
-        Ui.Click(point);
-    }
-
-    public bool IsShown(string name) => Ui.FindByName<UIButton>(name, includeInactive: false) != null;
+    public bool IsShown(string name) => FindButton(name) != null;
 
     /// <summary>The player fails with nothing left: the level slows down and the revive screen opens.</summary>
     public ReviveListner FailForGood()
@@ -177,16 +151,7 @@ internal sealed class OutcomeRun : IDisposable
         throw new InvalidOperationException("the advertising service kept finding new work");
     }
 
-    public void Dispose()
-    {
-        _log.Dispose();
-        World.Shutdown();
-        AdsConfig.Reset();
-        Ads_Constants.adsRemoteConfigStatus = "1";
-        Constants.ResetRuntimeValues();
-        StartAnimationHandler.skipped = false;
-        HUDListner.gasInput = HUDListner.brakeInput = HUDListner.steerInput = HUDListner.nosInput = 0f;
-    }
+    protected override void DisposeRun() => _log.Dispose();
 
     /// <summary>The level stage: a controller with its checkpoint, and the HUD.</summary>
     private static void BuildStage(World world)

@@ -120,7 +120,6 @@ public sealed class HudButtonsTests
     [InlineData(3, 0, true)]
     public void Skip_button_skips_the_opening_the_way_the_mode_and_level_want(int mode, int level, bool cutSceneSkip)
     {
-        StartAnimationHandler.skipped = false;
         using var run = new HudRun(gameMode: mode);
         run.Record.lastSelectedLevel_Mode1 = level;
         run.Record.lastSelectedLevel_Mode3 = level;

@@ -7,19 +7,15 @@ namespace Stuntline.Game.Tests.Presentation;
 /// holding just the HUD, a UI driver that clicks like a player, and stand-in panel templates that leave a
 /// marker object behind so that a test can count what the HUD asked the flow manager to open.
 /// </summary>
-internal sealed class HudRun : IDisposable
+internal sealed class HudRun : HostRun
 {
-    public const float FrameTime = 0.02f;
+    public new const float FrameTime = 0.02f;
     private const int StageIndex = 90;
 
     public HudRun(int gameMode = Constants.gameModeIndex_Mode3, Action<World>? stage = null)
+        : base(GameBootstrap.CreateWorld(new MemoryPreferenceStore()), FrameTime)
     {
-        // The level's service references outlive a world; a previous test's must not answer here.
-        Toolbox.gameplayController = null;
-        Toolbox.hudListner = null;
-        World = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
-        Host = new HeadlessHost(World, FrameTime);
-        Ui = new UITestDriver(World, FrameTime);
+        _ = Ui;
         Host.Step();
 
         // The intro's timeline would load the menu over the stage; the tests do without it.
@@ -38,12 +34,6 @@ internal sealed class HudRun : IDisposable
         Host.Step();
     }
 
-    public World World { get; }
-
-    public HeadlessHost Host { get; }
-
-    public UITestDriver Ui { get; }
-
     public HUDListner Hud { get; }
 
     public GameManager Flow => Toolbox.gameManager;
@@ -57,16 +47,6 @@ internal sealed class HudRun : IDisposable
 
     /// <summary>Steps <paramref name="seconds"/> of real time.</summary>
     public void StepReal(float seconds) => Host.StepFrames((int)MathF.Round(seconds / FrameTime));
-
-    public void Step(int frames = 1) => Host.StepFrames(frames);
-
-    public void Dispose()
-    {
-        World.Shutdown();
-        Constants.ResetRuntimeValues();
-        HUDListner.gasInput = HUDListner.brakeInput = HUDListner.steerInput = HUDListner.nosInput = 0f;
-        HUDListner.nosValue = 0f;
-    }
 
     private static Template Marker(string name) => new(name, w => w.CreateObject(name));
 }

@@ -3,17 +3,12 @@ using Stuntline.Engine;
 namespace Stuntline.Game.Tests.Services;
 
 /// <summary>One start of the game over a given store, on the headless host.</summary>
-internal sealed class GameRun : IDisposable
+internal sealed class GameRun : HostRun
 {
     public GameRun(IPreferenceStore store)
+        : base(GameBootstrap.CreateWorld(store), 1f / 50f)
     {
-        World = GameBootstrap.CreateWorld(store);
-        Host = new HeadlessHost(World, 1f / 50f);
     }
-
-    public World World { get; }
-
-    public HeadlessHost Host { get; }
 
     public Prefs_Data Record => Toolbox.db.prefs;
 
@@ -22,13 +17,5 @@ internal sealed class GameRun : IDisposable
     {
         World.NotifyApplicationQuit();
         World.Shutdown();
-    }
-
-    public void Dispose()
-    {
-        if (World.Objects.Count > 0)
-        {
-            World.Shutdown();
-        }
     }
 }

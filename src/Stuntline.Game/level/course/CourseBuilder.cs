@@ -12,7 +12,7 @@ namespace Stuntline.Game;
 /// vehicle's trigger handler compares, plus the ground far below, a "LevelFail" catch volume above it, the AI waypoints and the start
 /// ramp's carrier marker. The root is named "Course_&lt;name&gt;".
 /// </summary>
-public static class CourseBuilder
+public static partial class CourseBuilder
 {
     /// <summary>Name of the child that holds the course's AI path.</summary>
     public const string WaypointsName = "Waypoints";
@@ -68,8 +68,8 @@ public static class CourseBuilder
         {
             float r = p.Type switch
             {
-                "loop" => p.Number("radius", 10f) * 2f + p.Number("shift", 8f),
-                "curve" => p.Number("radius", 40f) * 2f + p.Number("width", 14f),
+                "loop" => p.Number("radius") * 2f + p.Number("shift"),
+                "curve" => p.Number("radius") * 2f + p.Number("width"),
                 _ => p.Size.Length() * 0.5f,
             };
             Add(p.Position, r);
@@ -150,54 +150,9 @@ public static class CourseBuilder
         string name = piece.Text("name", $"Piece{piece.Index.ToString(CultureInfo.InvariantCulture)}_{piece.Type}");
         var go = world.CreateObject(name, parent);
         go.Transform.SetPositionAndRotation(piece.Position, piece.Rotation);
-        switch (piece.Type)
+        if (!CoursePieceRegistry.Build(world, go, piece))
         {
-            case "road":
-                Road(go, piece);
-                break;
-            case "box":
-                Block(go, piece, solid: true);
-                break;
-            case "decor":
-                Block(go, piece, solid: false);
-                break;
-            case "ramp":
-                Child(world, go, TrackPieces.JumpRamp(world, Vector3.Zero, 0f, piece.Size.Y, piece.Size.Z, piece.Size.X));
-                break;
-            case "curvedRamp":
-                CurvedRamp(go, piece);
-                break;
-            case "loop":
-                Child(world, go, TrackPieces.Loop(world, Vector3.Zero, 0f, piece.Number("radius", 10f), piece.Number("width", 7f), piece.Number("shift", 8f)));
-                break;
-            case "trigger":
-                foreach (var tag in piece.Tags)
-                {
-                    var volume = Volume(world, go.Transform, tag, Vector3.Zero, piece.Size);
-                    if (tag == CourseTags.Tracking)
-                    {
-                        // The standings read a marker's number from its volume's name.
-                        volume.GameObject.Name = piece.Text("name", "");
-                    }
-                }
-
-                TriggerLook(world, go, piece);
-                break;
-            case "coin":
-                Coins(world, go, piece);
-                break;
-            case "magnet":
-                MagnetPickup(world, go, piece);
-                break;
-            case "drawbridge":
-                Drawbridge(world, go, piece);
-                break;
-            case "platform":
-                Platform(world, go, piece);
-                break;
-            default:
-                CoursePieceRegistry.Build(world, go, piece);
-                break;
+            throw new InvalidOperationException($"{piece} has no piece type to build it");
         }
 
         return go;
@@ -332,8 +287,8 @@ public static class CourseBuilder
 
     private static void Coins(World world, GameObject go, CoursePiece p)
     {
-        int count = (int)p.Number("count", 1f);
-        float spacing = p.Number("spacing", 4f);
+        int count = (int)p.Number("count");
+        float spacing = p.Number("spacing");
         var mesh = Primitives.WithVertexColor(Primitives.Cylinder(0.6f, 0.16f, 20), CourseColors.Gold);
         for (int i = 0; i < count; i++)
         {
@@ -395,7 +350,7 @@ public static class CourseBuilder
         float before = p.Number("triggerDistance", s.Z * 0.5f + 6f);
         string tag = p.Tags.Contains(CourseTags.Block) ? CourseTags.Block : CourseTags.Plane;
         var volume = Volume(world, go.Transform, tag, new Vector3(0f, 1.5f, -before), new Vector3(s.X + 2f, 3f, 2f));
-        float duration = p.Number("duration", 2.5f);
+        float duration = p.Number("duration");
         var anim = volume.GameObject.AddComponent<Animator>();
         anim.AddState(new AnimatorState("Extend", duration, (_, t) =>
         {
@@ -423,8 +378,8 @@ public static class CourseBuilder
     private static void Platform(World world, GameObject go, CoursePiece p)
     {
         var pts = p.PointLists["points"];
-        var mover = TrackPieces.MovingPlatform(world, pts[0], pts[1], p.Size, p.Number("speed", 4f), p.EulerDegrees.Y);
-        mover.Pause = p.Number("pause", 1.5f);
+        var mover = TrackPieces.MovingPlatform(world, pts[0], pts[1], p.Size, p.Number("speed"), p.EulerDegrees.Y);
+        mover.Pause = p.Number("pause");
         mover.Transform.SetParent(go.Transform, true);
         mover.Transform.Position = pts[0];
         Volume(world, mover.Transform, CourseTags.RampIn, new Vector3(0f, p.Size.Y + 1.5f, 0f), new Vector3(p.Size.X, 3f, p.Size.Z * 0.8f));

@@ -59,7 +59,7 @@ public readonly record struct CoursePlace(Vector3 Position, Quaternion Rotation)
 public sealed record StartRampDefinition(Vector3 Position, Quaternion Rotation, float Width, float Length, float Height, float Tilt);
 
 /// <summary>
-/// One piece: its type (see <see cref="CourseLoader.PieceTypes"/>), place, size or parameters and the tags of
+/// One piece: its type (see <see cref="CoursePieceRegistry"/>), place, size or parameters and the tags of
 /// its trigger volume.
 /// </summary>
 public sealed class CoursePiece
@@ -89,6 +89,19 @@ public sealed class CoursePiece
     public IReadOnlyDictionary<string, string> Texts { get; init; } = new Dictionary<string, string>();
 
     public float Number(string name, float fallback) => Numbers.TryGetValue(name, out float v) ? v : fallback;
+
+    /// <summary>The number <paramref name="name"/> as written, else its piece type's default for it.</summary>
+    public float Number(string name)
+    {
+        if (Numbers.TryGetValue(name, out float v))
+        {
+            return v;
+        }
+
+        return CoursePieceRegistry.TryGet(Type, out var kind) && kind.NumberOf(name) is { } declared
+            ? declared.Default
+            : throw new InvalidOperationException($"the piece type \"{Type}\" has no number \"{name}\" with a default");
+    }
 
     public string Text(string name, string fallback) => Texts.TryGetValue(name, out var v) ? v : fallback;
 

@@ -15,7 +15,8 @@ public static class CourseLibrary
 {
     public const string TemplatePrefix = "Course/";
 
-    private static readonly Dictionary<Template, CourseDefinition> Definitions = new();
+    // Keyed by the template itself, so a world's definitions go with its templates.
+    private static readonly ConditionalWeakTable<Template, CourseDefinition> Definitions = new();
     private static readonly object Gate = new();
     private static readonly ConditionalWeakTable<World, Dictionary<string, string?[]>> ListOverrides = new();
 
@@ -53,7 +54,7 @@ public static class CourseLibrary
         world.Templates.Register(template);
         lock (Gate)
         {
-            Definitions[template] = course;
+            Definitions.AddOrUpdate(template, course);
         }
 
         return template;

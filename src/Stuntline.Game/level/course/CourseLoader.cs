@@ -13,12 +13,10 @@ namespace Stuntline.Game;
 /// </summary>
 public static class CourseLoader
 {
-    /// <summary>The piece types the piece library builds.</summary>
-    public static readonly IReadOnlyList<string> PieceTypes = new[]
-    {
-        "road", "box", "ramp", "curvedRamp", "loop", "trigger", "coin", "magnet", "drawbridge", "platform", "decor",
-    };
+    /// <summary>The core piece types (every type, props included: <see cref="CoursePieceRegistry.Types"/>).</summary>
+    public static IReadOnlyList<string> PieceTypes => CoursePieceRegistry.CoreTypes;
 
+    /// <summary>Fields every piece may carry (the numbers among them are read for any type that wants them).</summary>
     private static readonly HashSet<string> PieceFields = new(StringComparer.Ordinal)
     {
         "type", "name", "position", "rotation", "size", "tags", "color", "points",
@@ -28,11 +26,6 @@ public static class CourseLoader
     private static readonly HashSet<string> NumberFields = new(StringComparer.Ordinal)
     {
         "radius", "width", "shift", "count", "spacing", "speed", "pause", "angle", "duration", "triggerDistance", "height",
-    };
-
-    private static readonly HashSet<string> SizedTypes = new(StringComparer.Ordinal)
-    {
-        "road", "box", "ramp", "curvedRamp", "trigger", "drawbridge", "platform", "decor",
     };
 
     private static readonly JsonDocumentOptions DocumentOptions = new()
@@ -187,13 +180,13 @@ public static class CourseLoader
     {
         r.Expect(p, JsonValueKind.Object, path);
         string type = r.String(r.Required(p, "type", path), path + ".type");
-        bool extra = CoursePieceRegistry.TryGet(type, out var extraKind);
-        if (!PieceTypes.Contains(type, StringComparer.Ordinal) && !extra)
+        if (!CoursePieceRegistry.TryGet(type, out var kind))
         {
-            throw new DataAssetException(r.File, path + ".type", $"unknown piece type \"{type}\" (known: {string.Join(", ", PieceTypes.Concat(CoursePieceRegistry.Types))})");
+            throw new DataAssetException(r.File, path + ".type", $"unknown piece type \"{type}\" (known: {string.Join(", ", CoursePieceRegistry.Types)})");
         }
 
-        r.OnlyFields(p, path, extra ? new HashSet<string>(PieceFields.Concat(extraKind.NumberFields), StringComparer.Ordinal) : PieceFields);
+        var ownNumbers = kind.OwnNumberFields.ToHashSet(StringComparer.Ordinal);
+        r.OnlyFields(p, path, ownNumbers.Count == 0 ? PieceFields : new HashSet<string>(PieceFields.Concat(ownNumbers), StringComparer.Ordinal));
         var position = r.Vector(r.Required(p, "position", path), path + ".position");
         var euler = p.TryGetProperty("rotation", out var rot) ? r.Vector(rot, path + ".rotation") : Vector3.Zero;
         var size = Vector3.One;
@@ -209,7 +202,7 @@ public static class CourseLoader
                 }
             }
         }
-        else if (SizedTypes.Contains(type) || (extra && extraKind.Sized))
+        else if (kind.Sized)
         {
             throw new DataAssetException(r.File, path + ".size", $"is required for a {type} piece");
         }
@@ -235,7 +228,7 @@ public static class CourseLoader
         var numbers = new Dictionary<string, float>(StringComparer.Ordinal);
         foreach (var prop in p.EnumerateObject())
         {
-            if (NumberFields.Contains(prop.Name) || (extra && extraKind.NumberFields.Contains(prop.Name, StringComparer.Ordinal)))
+            if (NumberFields.Contains(prop.Name) || ownNumbers.Contains(prop.Name))
             {
                 numbers[prop.Name] = r.Number(prop.Value, path + "." + prop.Name);
             }
@@ -270,70 +263,9 @@ public static class CourseLoader
             lists["points"] = list;
         }
 
-        // Per-type requirements.
-        switch (type)
+        foreach (var declared in kind.Numbers)
         {
-            case "trigger":
-                if (tags.Count == 0)
-                {
-                    throw new DataAssetException(r.File, path + ".tags", "a trigger needs at least one tag");
-                }
-
-                break;
-            case "loop":
-                RequirePositive(r, numbers, path, "radius");
-                RequirePositive(r, numbers, path, "width");
-                if (numbers.TryGetValue("shift", out float shift) && shift < 0f)
-                {
-                    throw new DataAssetException(r.File, path + ".shift", $"must be 0 or more, not {Fmt(shift)}");
-                }
-
-                break;
-            case "coin":
-                if (numbers.TryGetValue("count", out float count) && (count < 1f || count > 200f || count != MathF.Floor(count)))
-                {
-                    throw new DataAssetException(r.File, path + ".count", $"must be a whole number 1..200, not {Fmt(count)}");
-                }
-
-                if (numbers.TryGetValue("spacing", out float spacing) && spacing <= 0f)
-                {
-                    throw new DataAssetException(r.File, path + ".spacing", $"must be above 0, not {Fmt(spacing)}");
-                }
-
-                tags = new List<string> { CourseTags.Coins };
-                break;
-            case "magnet":
-                tags = new List<string> { CourseTags.Magnet };
-                break;
-            case "drawbridge":
-                if (!tags.Contains(CourseTags.Block) && !tags.Contains(CourseTags.Plane))
-                {
-                    throw new DataAssetException(r.File, path + ".tags", "a drawbridge's trigger needs the tag \"Block\" or \"Plane\"");
-                }
-
-                if (numbers.TryGetValue("duration", out float dur) && dur <= 0f)
-                {
-                    throw new DataAssetException(r.File, path + ".duration", $"must be above 0, not {Fmt(dur)}");
-                }
-
-                break;
-            case "platform":
-                if (!lists.TryGetValue("points", out var points) || points.Count < 2)
-                {
-                    throw new DataAssetException(r.File, path + ".points", "a platform needs at least 2 points");
-                }
-
-                if (numbers.TryGetValue("speed", out float ps) && ps <= 0f)
-                {
-                    throw new DataAssetException(r.File, path + ".speed", $"must be above 0, not {Fmt(ps)}");
-                }
-
-                if (!tags.Contains(CourseTags.RampIn))
-                {
-                    tags.Add(CourseTags.RampIn);
-                }
-
-                break;
+            CheckNumber(r, numbers, path, declared);
         }
 
         var piece = new CoursePiece
@@ -349,9 +281,9 @@ public static class CourseLoader
             PointLists = lists,
             Texts = texts,
         };
-        if (extra && extraKind.Check != null)
+        if (kind.Check != null)
         {
-            var checkedTags = extraKind.Check(r.File, path, piece);
+            var checkedTags = kind.Check(r.File, path, piece);
             piece = new CoursePiece
             {
                 Index = index, Type = type, Position = position, EulerDegrees = euler, Rotation = piece.Rotation, Size = size,
@@ -408,8 +340,8 @@ public static class CourseLoader
     /// <summary>Seven points round a loop piece's road, a little above it (in the course's frame).</summary>
     public static IEnumerable<Vector3> LoopPoints(CoursePiece loop)
     {
-        float radius = loop.Number("radius", 10f);
-        float shift = loop.Number("shift", 8f);
+        float radius = loop.Number("radius");
+        float shift = loop.Number("shift");
         for (int i = 1; i < 8; i++)
         {
             float phi = MathF.PI * 2f * i / 8f;
@@ -423,16 +355,30 @@ public static class CourseLoader
     public static Quaternion FromEuler(Vector3 degrees) => Quaternion.CreateFromYawPitchRoll(
         degrees.Y * MathUtil.Deg2Rad, degrees.X * MathUtil.Deg2Rad, degrees.Z * MathUtil.Deg2Rad);
 
-    private static void RequirePositive(Reader r, Dictionary<string, float> numbers, string path, string name)
+    /// <summary>A declared number of the piece's type: present if required, and keeping its rule.</summary>
+    private static void CheckNumber(Reader r, Dictionary<string, float> numbers, string path, PieceNumber declared)
     {
-        if (!numbers.TryGetValue(name, out float v))
+        string field = path + "." + declared.Name;
+        if (!numbers.TryGetValue(declared.Name, out float v))
         {
-            throw new DataAssetException(r.File, path + "." + name, "is required");
+            if (declared.Required)
+            {
+                throw new DataAssetException(r.File, field, "is required");
+            }
+
+            return;
         }
 
-        if (v <= 0f)
+        string? fault = declared.Rule switch
         {
-            throw new DataAssetException(r.File, path + "." + name, $"must be above 0, not {Fmt(v)}");
+            PieceNumberRule.Positive when v <= 0f => $"must be above 0, not {Fmt(v)}",
+            PieceNumberRule.NonNegative when v < 0f => $"must be 0 or more, not {Fmt(v)}",
+            PieceNumberRule.Count when v < 1f || v > 200f || v != MathF.Floor(v) => $"must be a whole number 1..200, not {Fmt(v)}",
+            _ => null,
+        };
+        if (fault != null)
+        {
+            throw new DataAssetException(r.File, field, fault);
         }
     }
 

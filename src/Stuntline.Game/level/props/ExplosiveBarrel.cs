@@ -41,7 +41,7 @@ public sealed class ExplosiveBarrel : Component, ITriggerListener
         Explosion?.SetActive(true);
         if (source != null)
         {
-            source.Clip ??= Toolbox.soundManager?.Extra.GetValueOrDefault("explosion");
+            source.Clip ??= Toolbox.Current.soundManager?.Extra.GetValueOrDefault("explosion");
             if (source.Clip != null)
             {
                 source.Play();

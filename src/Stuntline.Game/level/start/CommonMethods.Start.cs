@@ -20,7 +20,7 @@ public sealed partial class CommonMethods
 
     public void DestroyCurrentObject() => World.Destroy(GameObject);
 
-    public void Blink() => Toolbox.gameManager?.InstantiateUI_Blink();
+    public void Blink() => Toolbox.Current.gameManager?.InstantiateUI_Blink();
 
     public void MuteAudioSource_IfDefaultIsMute()
     {

@@ -23,13 +23,19 @@ public sealed class CountdownHandler : Component
     public float countdownShowDelay = 1f;
 
     /// <summary>Set when the countdown has released the player.</summary>
-    public static bool startcar;
+    public static bool startcar { get => Shared.startcar; set => Shared.startcar = value; }
 
     /// <summary>The race position tracker, activated in the race.</summary>
     public GameObject? RankSystem;
 
     /// <summary>Raised when the player is released (tests and the autodrive use it).</summary>
-    public static event Action? Released;
+    public static event Action? Released
+    {
+        add => Shared.Released += value;
+        remove => Shared.Released -= value;
+    }
+
+    private static CountdownShared Shared => Stuntline.Engine.World.CurrentState<CountdownShared>();
 
     private static GameplayController? Controller => GameplayController.Current;
 
@@ -59,7 +65,7 @@ public sealed class CountdownHandler : Component
             return;
         }
 
-        var sounds = Toolbox.soundManager;
+        var sounds = Toolbox.Current.soundManager;
         if (index < count - 1)
         {
             switch (index)
@@ -99,7 +105,7 @@ public sealed class CountdownHandler : Component
         hud?.StartTimer_Status(true);
         startcar = true;
         hud?.OnRelease_Handbrake();
-        Toolbox.gameManager?.InstantiateUI_Blink();
+        Toolbox.Current.gameManager?.InstantiateUI_Blink();
 
         bool race = Toolbox.db.prefs.lastSelectedGameMode == 4;
         var vehicle = c?.spawnedVehicle;
@@ -117,7 +123,7 @@ public sealed class CountdownHandler : Component
             LevelVehicle.DestoryHero(vehicle);
         }
 
-        var sounds = Toolbox.soundManager;
+        var sounds = Toolbox.Current.soundManager;
         Play(sounds?.countdownBg);
         Play(sounds?.countdownTimerEnd);
         hud?.Set_CarControls(true);
@@ -148,7 +154,7 @@ public sealed class CountdownHandler : Component
         }
 
         AutoDrive.OnReleased(World);
-        Released?.Invoke();
+        World.State<CountdownShared>().Released?.Invoke();
     }
 
     private void ShowDigit(int shown)
@@ -169,7 +175,14 @@ public sealed class CountdownHandler : Component
     {
         if (clip != null)
         {
-            Toolbox.soundManager?.PlaySound(clip);
+            Toolbox.Current.soundManager?.PlaySound(clip);
         }
     }
+}
+
+/// <summary>One world's countdown flags (<see cref="CountdownHandler.startcar"/>, <see cref="CountdownHandler.Released"/>).</summary>
+internal sealed class CountdownShared
+{
+    public bool startcar;
+    public Action? Released;
 }

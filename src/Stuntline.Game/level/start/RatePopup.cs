@@ -6,12 +6,20 @@ namespace Stuntline.Game;
 public static class RatePopup
 {
     /// <summary>Times the popup was forced in this run (for tests).</summary>
-    public static int ForcedCount { get; private set; }
+    public static int ForcedCount { get => Shared.ForcedCount; private set => Shared.ForcedCount = value; }
+
+    private static RatePopupShared Shared => Stuntline.Engine.World.CurrentState<RatePopupShared>();
 
     public static void ForceShow(World world)
     {
         ForcedCount++;
         Log.Info("RatePopup: forced");
-        Toolbox.gameManager?.InstantiateUI_RateUs();
+        Toolbox.Current.gameManager?.InstantiateUI_RateUs();
     }
+}
+
+/// <summary>One world's rate-popup count.</summary>
+internal sealed class RatePopupShared
+{
+    public int ForcedCount;
 }

@@ -18,10 +18,12 @@ public sealed class StartAnimationHandler : Component
     public override int ExecutionOrder => Order;
 
     /// <summary>The current handler.</summary>
-    public static StartAnimationHandler? instance;
+    public static StartAnimationHandler? instance { get => Shared.instance; set => Shared.instance = value; }
 
     /// <summary>The player skipped the opening; set by the HUD's skip button, cleared by the outcome screens.</summary>
-    public static bool skipped;
+    public static bool skipped { get => Shared.skipped; set => Shared.skipped = value; }
+
+    private static StartAnimationShared Shared => Stuntline.Engine.World.CurrentState<StartAnimationShared>();
 
     /// <summary>Vehicle spawn place of each start animation.</summary>
     public List<Transform> spawnPoint = new();
@@ -240,7 +242,7 @@ public sealed class StartAnimationHandler : Component
             return;
         }
 
-        var sounds = Toolbox.soundManager?.startAnimationSound;
+        var sounds = Toolbox.Current.soundManager?.startAnimationSound;
         if (sounds != null && index >= 0 && index < sounds.Length && sounds[index] != null)
         {
             Toolbox.soundManager!.PlaySound(sounds[index]);
@@ -264,5 +266,12 @@ public sealed class StartAnimationHandler : Component
 
     private static void SkipButton(bool shown) => GameplayController.Hud?.SetStatus_SkipAnimationButton(shown);
 
-    private static void Blink() => Toolbox.gameManager?.InstantiateUI_Blink();
+    private static void Blink() => Toolbox.Current.gameManager?.InstantiateUI_Blink();
+}
+
+/// <summary>One world's start-animation handler and skip flag.</summary>
+internal sealed class StartAnimationShared
+{
+    public StartAnimationHandler? instance;
+    public bool skipped;
 }

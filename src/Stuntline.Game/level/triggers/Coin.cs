@@ -98,7 +98,7 @@ public sealed class Coin : Component, ITriggerListener
         }
 
         Collected = true;
-        if (Toolbox.soundManager?.singleCoinsSound is { } clip)
+        if (Toolbox.Current.soundManager?.singleCoinsSound is { } clip)
         {
             Toolbox.soundManager.PlaySound(clip);
         }

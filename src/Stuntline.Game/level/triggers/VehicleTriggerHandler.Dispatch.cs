@@ -158,7 +158,7 @@ public sealed partial class VehicleTriggerHandler
         else if (volume.CompareTag(TriggerTags.Checkpoint))
         {
             CheckPoint += 1;
-            if (Toolbox.db != null)
+            if (Toolbox.Current.db != null)
             {
                 Toolbox.db.prefs.CheckPoint = CheckPoint;
             }
@@ -169,7 +169,7 @@ public sealed partial class VehicleTriggerHandler
             }
 
             DisableBox(other);
-            PlaySound(Toolbox.soundManager?.CheckPoint);
+            PlaySound(Toolbox.Current.soundManager?.CheckPoint);
             hud?.ShowCheckpoint(CheckPoint);
         }
         else if (volume.CompareTag(TriggerTags.RampIn))
@@ -189,7 +189,7 @@ public sealed partial class VehicleTriggerHandler
         {
             Log.Info("FreezeRotitionY");
             SetTyreGrip(true);
-            PlaySound(Toolbox.soundManager?.Start_Race_Sound);
+            PlaySound(Toolbox.Current.soundManager?.Start_Race_Sound);
         }
         else if (volume.CompareTag(TriggerTags.UnFreeze))
         {
@@ -217,7 +217,7 @@ public sealed partial class VehicleTriggerHandler
         else if (volume.CompareTag(TriggerTags.Plane))
         {
             StartBlock(other);
-            PlaySound(Toolbox.soundManager?.victory);
+            PlaySound(Toolbox.Current.soundManager?.victory);
         }
         else if (volume.CompareTag(TriggerTags.CarFlip))
         {
@@ -244,7 +244,7 @@ public sealed partial class VehicleTriggerHandler
             }
             else
             {
-                PlaySound(Toolbox.soundManager?.singleCoinsSound);
+                PlaySound(Toolbox.Current.soundManager?.singleCoinsSound);
                 hud?.UpdateCoins();
                 World.Destroy(volume);
             }
@@ -374,7 +374,7 @@ public sealed partial class VehicleTriggerHandler
         hud?.SetHudShown(false);
         TextArea?.SetActive(false);
         bool aiWon = LevelsManager.AiWon;
-        Toolbox.gameManager?.InstantiateUI_Blink();
+        Toolbox.Current.gameManager?.InstantiateUI_Blink();
         var opponent = Controller?.spawnedAIVehicle?.GetComponent<IRaceOpponent>();
         if (opponent != null)
         {

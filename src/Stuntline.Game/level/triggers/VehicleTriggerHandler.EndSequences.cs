@@ -65,7 +65,7 @@ public sealed partial class VehicleTriggerHandler
         Place(opponent, playerWon ? loserPlace : winnerPlace);
         Place(player, playerWon ? winnerPlace : loserPlace);
         gc?.SpwanCharacterPlayer(!playerWon);
-        PlaySound(playerWon ? Toolbox.soundManager?.victory : Toolbox.soundManager?.levelFail);
+        PlaySound(playerWon ? Toolbox.Current.soundManager?.victory : Toolbox.Current.soundManager?.levelFail);
         foreach (var car in new[] { player, opponent })
         {
             if (car?.Rigidbody is { } body)
@@ -93,7 +93,7 @@ public sealed partial class VehicleTriggerHandler
     public IEnumerator LevelEnd()
     {
         yield return new WaitForSeconds(1f);
-        Toolbox.gameManager?.InstantiateUI_Blink();
+        Toolbox.Current.gameManager?.InstantiateUI_Blink();
         var gc = Controller;
         gc?.CameraController_Status(false);
         var car = SpawnedController;
@@ -139,7 +139,7 @@ public sealed partial class VehicleTriggerHandler
 
         World.Preferences.SetInt("PlayerHasWatchedAds", 1);
 
-        var record = Toolbox.db?.prefs;
+        var record = Toolbox.Current.db?.prefs;
         if (record != null && record.HeroNumber <= 8)
         {
             record.Levels = record.Levels <= 7 ? record.Levels + 1 : Random.Shared.Next(0, 4);

@@ -176,7 +176,7 @@ public sealed partial class VehicleTriggerHandler : Component, ITriggerListener,
 
     private static HUDListner? Hud => Toolbox.hudListner is HUDListner { IsDestroyed: false } h ? h : HUDListner.instance;
 
-    private static bool InRace => Toolbox.db?.prefs.lastSelectedGameMode == RaceMode;
+    private static bool InRace => Toolbox.Current.db?.prefs.lastSelectedGameMode == RaceMode;
 
     /// <summary>The level's spawned player vehicle, or this one when there is no level.</summary>
     private GameObject SpawnedVehicle => Controller?.spawnedVehicle is { IsDestroyed: false } v ? v : GameObject;
@@ -264,7 +264,7 @@ public sealed partial class VehicleTriggerHandler : Component, ITriggerListener,
     {
         if (clip != null)
         {
-            Toolbox.soundManager?.PlaySound(clip);
+            Toolbox.Current.soundManager?.PlaySound(clip);
         }
     }
 

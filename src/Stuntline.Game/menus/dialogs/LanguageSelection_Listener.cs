@@ -4,15 +4,11 @@ using Stuntline.Engine;
 namespace Stuntline.Game;
 
 /// <summary>The language panel: the game speaks English only for now, so it just says so and goes back.</summary>
-public sealed class LanguageSelection_Listener : Component
+public sealed class LanguageSelection_Listener : GamePanel
 {
-    protected override void OnEnable() => Toolbox.gameManager.Add_ActiveUI(GameObject);
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
-
     public void OnPress_Back()
     {
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         World.Destroy(GameObject);
     }
 

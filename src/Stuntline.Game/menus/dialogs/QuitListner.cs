@@ -4,21 +4,17 @@ using Stuntline.Engine;
 namespace Stuntline.Game;
 
 /// <summary>The quit dialog of the main menu, with two of the developer's other games.</summary>
-public sealed class QuitListner : Component
+public sealed class QuitListner : GamePanel
 {
-    protected override void OnEnable() => Toolbox.gameManager.Add_ActiveUI(GameObject);
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
-
     public void OnPress_Yes()
     {
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         World.RequestQuit();
     }
 
     public void OnPress_No()
     {
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         World.Destroy(GameObject);
     }
 

@@ -7,13 +7,9 @@ namespace Stuntline.Game;
 /// The rate-us popup the gameplay controller opens instead of the level complete screen on some levels.
 /// Either answer goes on to the level complete screen.
 /// </summary>
-public sealed class RateUsListner : Component
+public sealed class RateUsListner : GamePanel
 {
     private bool _closed;
-
-    protected override void OnEnable() => Toolbox.gameManager.Add_ActiveUI(GameObject);
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
 
     public void OnPress_Rate()
     {
@@ -22,7 +18,7 @@ public sealed class RateUsListner : Component
             return;
         }
 
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         StartAnimationHandler.skipped = false;
         Toolbox.db.prefs.appRated = true;
         World.Device.OpenUrl(Toolbox.gameManager.Get_RateUsLink());
@@ -36,7 +32,7 @@ public sealed class RateUsListner : Component
             return;
         }
 
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         StartAnimationHandler.skipped = false;
         Close();
     }

@@ -8,7 +8,7 @@ namespace Stuntline.Game;
 /// link and the way to answer the privacy question again. The switches show what the sound sources are doing
 /// right now, and the sliders where their volumes stand.
 /// </summary>
-public sealed class SettingsListner : Component
+public sealed class SettingsListner : GamePanel
 {
     public const string VersionPrefix = "Version: ";
 
@@ -19,10 +19,6 @@ public sealed class SettingsListner : Component
     public UIButton? SoundOn;
     public UIButton? SoundOFF;
     public UIText? versionTxt;
-
-    protected override void OnEnable() => Toolbox.gameManager.Add_ActiveUI(GameObject);
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
 
     protected override void Start()
     {
@@ -40,7 +36,7 @@ public sealed class SettingsListner : Component
 
     public void OnPress_Music(bool on)
     {
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         Toolbox.soundManager.Set_MusicStatus(on);
         RefreshMusic();
     }
@@ -52,7 +48,7 @@ public sealed class SettingsListner : Component
     public void OnPress_Sound(bool on)
     {
         Toolbox.soundManager.Set_SoundStatus(on);
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         RefreshSound();
     }
 
@@ -72,19 +68,19 @@ public sealed class SettingsListner : Component
 
     public void OnPress_PrivacyPolicy()
     {
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         World.Device.OpenUrl(LinkSettings.Current.PrivacyPolicy);
     }
 
     public void OnPress_Withdraw()
     {
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         Toolbox.gameManager.Instantiate_Sure();
     }
 
     public void OnPress_Close()
     {
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         World.Destroy(GameObject);
     }
 

@@ -4,13 +4,9 @@ using Stuntline.Engine;
 namespace Stuntline.Game;
 
 /// <summary>The confirmation asked before the privacy question is put to the player again.</summary>
-public sealed class SureListner : Component
+public sealed class SureListner : GamePanel
 {
     private bool _answered;
-
-    protected override void OnEnable() => Toolbox.gameManager.Add_ActiveUI(GameObject);
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
 
     public void OnPress_Yes()
     {
@@ -21,7 +17,7 @@ public sealed class SureListner : Component
 
         // One answer per dialog: a second press must not open a second privacy dialog.
         _answered = true;
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         DesignEvents.Send(DesignEvents.SureYes);
         Toolbox.gameManager.InstantiateUI_PrivacyPolicy();
         World.Destroy(GameObject);
@@ -35,7 +31,7 @@ public sealed class SureListner : Component
         }
 
         _answered = true;
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         DesignEvents.Send(DesignEvents.SureNo);
         World.Destroy(GameObject);
     }

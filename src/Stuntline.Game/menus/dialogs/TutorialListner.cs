@@ -8,7 +8,7 @@ namespace Stuntline.Game;
 /// the level's crowd sound is off, the tutorial camera on and the music lower; the last OK puts all of that
 /// back, starts the level timer and hides the overlay.
 /// </summary>
-public sealed class TutorialListner : Component
+public sealed class TutorialListner : GamePanel
 {
     /// <summary>One overlay object per step (the pointer at the controls the step is about).</summary>
     public GameObject[] steps = Array.Empty<GameObject>();
@@ -30,13 +30,10 @@ public sealed class TutorialListner : Component
     /// <summary>True from the first step until the tutorial has ended.</summary>
     public bool Running { get; private set; }
 
-    protected override void OnEnable()
+    protected override void OnShown()
     {
-        Toolbox.gameManager.Add_ActiveUI(GameObject);
         Begin();
     }
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
 
     public void OnPress_Okay()
     {
@@ -45,7 +42,7 @@ public sealed class TutorialListner : Component
             return;
         }
 
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         DesignEvents.Send(DesignEvents.TutorialOkay);
         if (curIndex >= 0 && curIndex < steps.Length)
         {

@@ -4,7 +4,7 @@ using Stuntline.Engine;
 namespace Stuntline.Game;
 
 /// <summary>The product-unlocked note: the picture and name of a sport car that has just become the player's.</summary>
-public sealed class UnlockMsgListner : Component
+public sealed class UnlockMsgListner : GamePanel
 {
     /// <summary>Where the product's picture is drawn.</summary>
     public VehicleSilhouette? img;
@@ -16,10 +16,6 @@ public sealed class UnlockMsgListner : Component
 
     /// <summary>The product shown, or -1.</summary>
     public int Shown { get; private set; } = -1;
-
-    protected override void OnEnable() => Toolbox.gameManager.Add_ActiveUI(GameObject);
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
 
     public void EnableProduct(int index)
     {
@@ -39,7 +35,7 @@ public sealed class UnlockMsgListner : Component
 
     public void OnPress_Okay()
     {
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         World.Destroy(GameObject);
     }
 

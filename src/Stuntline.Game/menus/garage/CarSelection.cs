@@ -8,7 +8,7 @@ namespace Stuntline.Game;
 /// The vehicle category chooser in front of the garage: one card per category of the record (seven), the
 /// current one grown and marked. A card stores its category and goes on to the garage.
 /// </summary>
-public sealed class CarSelection : Component
+public sealed class CarSelection : GamePanel, ICoinLabels
 {
     /// <summary>The cards of the five listed categories, by marker slot (sport, trucks, formula, buses, monster trucks).</summary>
     public UIRect[] Modes = Array.Empty<UIRect>();
@@ -29,9 +29,8 @@ public sealed class CarSelection : Component
 
     public UIText? coinsTxt;
 
-    protected override void OnEnable()
+    protected override void OnShown()
     {
-        Toolbox.gameManager.Add_ActiveUI(GameObject);
         int category = Toolbox.db.prefs.lastSelectedGameModeCar;
         if (content != null)
         {
@@ -41,19 +40,6 @@ public sealed class CarSelection : Component
 
         ChangeButtonSize();
         UpdateTxts();
-    }
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
-
-    protected override bool OnMessage(string message, object? argument)
-    {
-        if (message == "UpdateTxts")
-        {
-            UpdateTxts();
-            return true;
-        }
-
-        return false;
     }
 
     /// <summary>Every card back to its size without a marker, then the current category's card grown and marked.</summary>
@@ -142,7 +128,7 @@ public sealed class CarSelection : Component
         if (navigator != null)
         {
             navigator.directShowingShop = false;
-            navigator.ShowUI(navigator.LevelSelection);
+            navigator.ShowUI(MenuScreen.LevelSelection);
         }
     }
 

@@ -54,7 +54,7 @@ public sealed partial class VehicleSelectionListner
         }
 
         flow.InstantiateUI_FakeLoading();
-        navigator.ShowUI(record.lastSelectedGameMode == 4 ? navigator.muiltplayer : navigator.LevelSelection);
+        navigator.ShowUI(record.lastSelectedGameMode == 4 ? MenuScreen.Race : MenuScreen.LevelSelection);
     }
 
     public void OnPress_Back()
@@ -73,13 +73,13 @@ public sealed partial class VehicleSelectionListner
         }
 
         Toolbox.gameManager.directShowLevelSelecttionOnMenu = false;
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         Toolbox.gameManager.InstantiateUI_FakeLoading();
     }
 
     public void OnPress_Select()
     {
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         Toolbox.db.prefs.lastSelectedGameMode = 1;
         if (navigator != null)
         {
@@ -90,7 +90,7 @@ public sealed partial class VehicleSelectionListner
 
     public void OnPress_Settings()
     {
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         Toolbox.gameManager.InstantiateUI_Settings();
     }
 }

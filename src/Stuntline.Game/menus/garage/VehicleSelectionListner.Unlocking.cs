@@ -8,7 +8,7 @@ public sealed partial class VehicleSelectionListner
     /// <summary>Buys the shown vehicle with coins; without enough coins the low-coin panel opens and nothing changes.</summary>
     public void OnPress_UnlockVehicle()
     {
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         if (vehiclesData == null || curVehicleIndex < 0 || curVehicleIndex >= UnlockArray.Length)
         {
             return;
@@ -37,7 +37,7 @@ public sealed partial class VehicleSelectionListner
     /// <summary>Asks for a rewarded video that counts towards opening the shown vehicle; without the ad service nothing happens.</summary>
     public void UnlockCarWatchVideo()
     {
-        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        PlayButtonSound();
         mediationHandler?.ShowRewardedVideo(UnlockCar);
     }
 
@@ -80,7 +80,7 @@ public sealed partial class VehicleSelectionListner
     }
 
     /// <summary>Plays the button sound (the try button's first step).</summary>
-    public void OnPress_TryCarInGarage() => Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+    public void OnPress_TryCarInGarage() => PlayButtonSound();
 
     /// <summary>Asks for a rewarded video that lends the shown sport car for one level.</summary>
     public void TryCarWatchVideo()

@@ -10,7 +10,7 @@ namespace Stuntline.Game;
 /// button picks the shown vehicle and hands its camera and boost values to the game scene. Every category
 /// with a vehicle list is handled alike; a category without one shows the sport cars.
 /// </summary>
-public sealed partial class VehicleSelectionListner : Component
+public sealed partial class VehicleSelectionListner : GamePanel, ICoinLabels
 {
     /// <summary>Stored int: 1 while a vehicle from the garage is lent for one level.</summary>
     public const string TryCarGarageKey = "TryCarGarage";
@@ -28,10 +28,12 @@ public sealed partial class VehicleSelectionListner : Component
     public const float LeftFarClip = 0.11f;
 
     /// <summary>The sport car selected before a vehicle was opened by videos or lent (read by the level complete screen).</summary>
-    public static int GaragePrevious_curVehicleIndex;
+    public static int GaragePrevious_curVehicleIndex { get => Shared.GaragePrevious_curVehicleIndex; set => Shared.GaragePrevious_curVehicleIndex = value; }
 
     /// <summary>The sport car so opened or lent (read by the level complete screen).</summary>
-    public static int GarageUnlocked_curVehicleIndex;
+    public static int GarageUnlocked_curVehicleIndex { get => Shared.GarageUnlocked_curVehicleIndex; set => Shared.GarageUnlocked_curVehicleIndex = value; }
+
+    private static GarageShared Shared => Stuntline.Engine.World.CurrentState<GarageShared>();
 
     public int curVehicleIndex = 2;
     public VehicleSelection_Vehicle? vehiclesData;
@@ -106,7 +108,7 @@ public sealed partial class VehicleSelectionListner : Component
     /// <summary>True when the shown vehicle is open (bought, opened by videos or lent).</summary>
     public bool IsShownVehicleUnlocked => curVehicleIndex >= 0 && curVehicleIndex < UnlockArray.Length && UnlockArray[curVehicleIndex];
 
-    protected override void OnEnable()
+    protected override void OnShown()
     {
         if (showroom != null)
         {
@@ -135,7 +137,6 @@ public sealed partial class VehicleSelectionListner : Component
         }
 
         curVehicleIndex = ResolveVehicle(GarageCategories.SelectedOf(record, _category));
-        Toolbox.gameManager.Add_ActiveUI(GameObject);
         FetchVehiclesDataFromResources();
         if (cam != null && Fov.Length > 0)
         {
@@ -148,10 +149,9 @@ public sealed partial class VehicleSelectionListner : Component
         ScrollToShownVehicle();
     }
 
-    protected override void OnDisable()
+    protected override void OnHidden()
     {
         changebuttonbacktoNormal();
-        Toolbox.gameManager.Remove_ActiveUI(GameObject);
         if (menuBackground != null && !menuBackground.IsDestroyed)
         {
             menuBackground.SetActive(_backgroundWasShown);
@@ -161,17 +161,6 @@ public sealed partial class VehicleSelectionListner : Component
         {
             showroom.SetActive(false);
         }
-    }
-
-    protected override bool OnMessage(string message, object? argument)
-    {
-        if (message == "UpdateTxts")
-        {
-            UpdateTxts();
-            return true;
-        }
-
-        return false;
     }
 
     /// <summary>The display templates of a category (the five lists the garage holds).</summary>
@@ -222,4 +211,11 @@ public sealed partial class VehicleSelectionListner : Component
         Toolbox.gameManager.Log($"garage: selected vehicle {index} is outside category {_category} ({VehicleCount} vehicles); showing vehicle 0");
         return 0;
     }
+}
+
+/// <summary>One world's garage lending indices.</summary>
+internal sealed class GarageShared
+{
+    public int GaragePrevious_curVehicleIndex;
+    public int GarageUnlocked_curVehicleIndex;
 }

@@ -68,7 +68,7 @@ public sealed partial class LevelSelectionListner
         if (IsHeroMode(Record.lastSelectedGameMode))
         {
             navigator.directShowingShop = false;
-            navigator.ShowUI(navigator.ModeSelection);
+            navigator.ShowUI(MenuScreen.ModeSelection);
         }
         else
         {

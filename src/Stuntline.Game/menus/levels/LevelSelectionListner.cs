@@ -7,7 +7,7 @@ namespace Stuntline.Game;
 /// locked one, and the start of the chosen level. Everything shown is worked out again from the record
 /// whenever the screen shows, a level is chosen or a video opens one.
 /// </summary>
-public sealed partial class LevelSelectionListner : Component
+public sealed partial class LevelSelectionListner : GamePanel, ICoinLabels
 {
     public const int LevelCount = 30;
 
@@ -42,9 +42,8 @@ public sealed partial class LevelSelectionListner : Component
 
     private static SoundsManager Sounds => Toolbox.soundManager;
 
-    protected override void OnEnable()
+    protected override void OnShown()
     {
-        Toolbox.gameManager.Add_ActiveUI(GameObject);
         mediationHandler = MenuRewardedVideo.Lookup(World);
         var record = Record;
         if (record.lastSelectedGameMode is < 0 or > 5)
@@ -61,19 +60,6 @@ public sealed partial class LevelSelectionListner : Component
         InitLevelButtonsState();
         UpdateTxts();
         ScrollToLevel(SelectedLevel());
-    }
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
-
-    protected override bool OnMessage(string message, object? argument)
-    {
-        if (message == nameof(UpdateTxts))
-        {
-            UpdateTxts();
-            return true;
-        }
-
-        return false;
     }
 
     public void RefreshView()

@@ -36,7 +36,7 @@ public sealed partial class MainMenuListner
 
         var promo = MenuWidgets.Tile(rect, "PromoIcon", "HOT GAME", UIIcon.Star, UIButtonStyle.Primary, menu.promoIcon,
             UIAnchor.Right, new Vector2(-70f, -95f), TileSize - 50f);
-        var icons = Toolbox.adIconHandler?.GameIcon;
+        var icons = Toolbox.Current.adIconHandler?.GameIcon;
         if (icons is { Length: > 0 } && icons[0] is { } sprite && promo.TargetGraphic is UIImage promoImage)
         {
             var art = UIFactory.CreateImage(promo, "Art", Color.White, UITheme.SmallCornerRadius, new Vector2(108f, 108f));

@@ -7,7 +7,7 @@ namespace Stuntline.Game;
 /// missions with their highlight ring, settings, quit, the outside pages and 1000 coins for a rewarded
 /// video. It keeps no state of its own; the ring and the coins are worked out again whenever it shows.
 /// </summary>
-public sealed partial class MainMenuListner : Component
+public sealed partial class MainMenuListner : GamePanel, ICoinLabels
 {
     /// <summary>Rewarded videos watched since the daily missions were last reset.</summary>
     public const string AdwatchedKey = "Adwatched";
@@ -33,7 +33,7 @@ public sealed partial class MainMenuListner : Component
     /// <summary>The advertising service, looked up whenever the menu shows.</summary>
     public MediationHandler? mediationHandler;
 
-    protected override void OnEnable()
+    protected override void OnShown()
     {
         Time.TimeScale = 1f;
         mediationHandler = MenuRewardedVideo.Lookup(World);
@@ -43,19 +43,13 @@ public sealed partial class MainMenuListner : Component
             Toolbox.gameManager.Instantiate_DailyReward();
         }
 
-        Toolbox.gameManager.Add_ActiveUI(GameObject);
         RewardRing();
     }
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
 
     protected override bool OnMessage(string message, object? argument)
     {
         switch (message)
         {
-            case nameof(UpdateTxts):
-                UpdateTxts();
-                return true;
             case nameof(RewardRing):
                 RewardRing();
                 return true;

@@ -11,7 +11,9 @@ namespace Stuntline.Game;
 public static class MenuRewardedVideo
 {
     /// <summary>When set, shows the rewarded videos instead of the advertising service.</summary>
-    public static Action<Action>? Show { get; set; }
+    public static Action<Action>? Show { get => Shared.Show; set => Shared.Show = value; }
+
+    private static MenuRewardedVideoShared Shared => Stuntline.Engine.World.CurrentState<MenuRewardedVideoShared>();
 
     /// <summary>The advertising service of <paramref name="world"/>, or null when it has none.</summary>
     public static MediationHandler? Lookup(World world) => AdsManager.For(world);
@@ -32,4 +34,10 @@ public static class MenuRewardedVideo
             Log.Info(AdsManager.LogPrefix + "rewarded video asked for; no advertising service is running");
         }
     }
+}
+
+/// <summary>One world's rewarded-video stand-in.</summary>
+internal sealed class MenuRewardedVideoShared
+{
+    public Action<Action>? Show;
 }

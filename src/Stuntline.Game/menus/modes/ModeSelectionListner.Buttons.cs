@@ -119,7 +119,7 @@ public sealed partial class ModeSelectionListner
         if (navigator != null)
         {
             navigator.directShowingShop = true;
-            navigator.ShowUI(navigator.shopIndex);
+            navigator.ShowUI(MenuScreen.Garage);
         }
 
         Toolbox.gameManager.InstantiateUI_FakeLoading();
@@ -144,7 +144,7 @@ public sealed partial class ModeSelectionListner
 
         if (mode == Constants.gameModeIndex_Mode5)
         {
-            navigator.ShowUI(navigator.muiltplayer);
+            navigator.ShowUI(MenuScreen.Race);
         }
         else
         {
@@ -170,7 +170,7 @@ public sealed partial class ModeSelectionListner
         if (navigator != null)
         {
             navigator.directShowingShop = false;
-            navigator.ShowUI(navigator.LevelSelection);
+            navigator.ShowUI(MenuScreen.LevelSelection);
         }
     }
 }

@@ -8,7 +8,7 @@ namespace Stuntline.Game;
 /// after each timed loading panel, the two lockable modes (D_T and the race) with their countdown and
 /// video unlocks, and the modes this version only announces. The chosen mode goes into the record.
 /// </summary>
-public sealed partial class ModeSelectionListner : Component
+public sealed partial class ModeSelectionListner : GamePanel, ICoinLabels
 {
     /// <summary>Countdown labels of the D_T card and of the race card.</summary>
     public UIText? DoubleTrouble;
@@ -55,9 +55,8 @@ public sealed partial class ModeSelectionListner : Component
 
     private static Prefs_Data Record => Toolbox.db.prefs;
 
-    protected override void OnEnable()
+    protected override void OnShown()
     {
-        Toolbox.gameManager.Add_ActiveUI(GameObject);
         Mode2UnlockCheck();
         UpdateTxts();
         if (USETIMER)
@@ -82,26 +81,14 @@ public sealed partial class ModeSelectionListner : Component
         }
     }
 
-    protected override void OnDisable()
+    protected override void OnHidden()
     {
-        Toolbox.gameManager.Remove_ActiveUI(GameObject);
         StopCoroutine(_refresher);
         _refresher = null;
         isCompleted = false;
         isCompleted2 = false;
         time = 0f;
         TouchBlocker?.SetActive(true);
-    }
-
-    protected override bool OnMessage(string message, object? argument)
-    {
-        if (message == nameof(UpdateTxts))
-        {
-            UpdateTxts();
-            return true;
-        }
-
-        return false;
     }
 
     public void UpdateTxts()

@@ -4,7 +4,7 @@ using Stuntline.Engine;
 namespace Stuntline.Game;
 
 /// <summary>The career / free drive chooser. Free drive is announced but not open in this version.</summary>
-public sealed class ModeSelection_freemode : Component
+public sealed class ModeSelection_freemode : GamePanel
 {
     /// <summary>Stored int: 0 career, 1 free drive.</summary>
     public const string ModeTypeKey = "ModeType";
@@ -23,9 +23,8 @@ public sealed class ModeSelection_freemode : Component
 
     protected override void Start() => World.Preferences.SetInt(ModeTypeKey, 0);
 
-    protected override void OnEnable()
+    protected override void OnShown()
     {
-        Toolbox.gameManager.Add_ActiveUI(GameObject);
         var normal = new Vector2(orginalscale.X, orginalscale.Y);
         for (int i = 0; i < Modes.Length; i++)
         {
@@ -46,8 +45,6 @@ public sealed class ModeSelection_freemode : Component
             }
         }
     }
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
 
     public void OnPress_CareerMode()
     {
@@ -81,7 +78,7 @@ public sealed class ModeSelection_freemode : Component
 
         var back = PanelKit.Button(rect, "Back", "BACK", () =>
         {
-            Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+            PlayButtonSound();
             navigator.ShowPrevUI();
         }, UIAnchor.BottomLeft, new Vector2(50f, -50f), UIButtonStyle.Secondary, UIIcon.ArrowLeft, new Vector2(340f, 120f));
         back.IsBackButton = true;

@@ -7,7 +7,7 @@ namespace Stuntline.Game;
 /// The single player / race chooser of a hero mode (D_T or MEGA_LEVEL). The race variant of a mode opens
 /// once its third level is open; choosing it marks the choice and picks the race track.
 /// </summary>
-public sealed class Modetype : Component
+public sealed class Modetype : GamePanel
 {
     public const string DtRaceLockedMessage = "Muitlplayer  Mode for D_T UnlockedAfter 3 Levels";
     public const string MegaRaceLockedMessage = "Muitlplayer  Mode forMEGA_LEVEL UnlockedAfter 3 Levels";
@@ -29,9 +29,8 @@ public sealed class Modetype : Component
 
     private static SoundsManager Sounds => Toolbox.soundManager;
 
-    protected override void OnEnable()
+    protected override void OnShown()
     {
-        Toolbox.gameManager.Add_ActiveUI(GameObject);
         var record = Record;
         switch (record.lastSelectedGameMode)
         {
@@ -53,8 +52,6 @@ public sealed class Modetype : Component
                 break;
         }
     }
-
-    protected override void OnDisable() => Toolbox.gameManager.Remove_ActiveUI(GameObject);
 
     public void OnPress_SinglePlayer()
     {

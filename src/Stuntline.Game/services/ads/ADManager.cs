@@ -9,7 +9,6 @@ namespace Stuntline.Game;
 /// </summary>
 public sealed class ADManager : Component
 {
-    private static long _made;
     private long _order;
     private BannerView? _banner;
     private bool _started;
@@ -25,7 +24,7 @@ public sealed class ADManager : Component
     /// <summary>The banner it shows (null until the ad network is ready).</summary>
     public BannerView? Banner => _banner;
 
-    protected override void Awake() => _order = Interlocked.Increment(ref _made);
+    protected override void Awake() => _order = ++World.State<Made>().Count;
 
     protected override void Start()
     {
@@ -91,5 +90,11 @@ public sealed class ADManager : Component
 
         _banner = network.CreateBanner(enableTestAds ? bannerTestId : leftBannerId, AdSize.Banner, AdPosition.TopLeft);
         _banner.Load(AdRequest.Default);
+    }
+
+    /// <summary>How many banners this world has made, for their order.</summary>
+    private sealed class Made
+    {
+        public long Count;
     }
 }

@@ -55,7 +55,7 @@ public sealed class AdIconListner : Component
             return;
         }
 
-        var sounds = Toolbox.soundManager;
+        var sounds = Toolbox.Current.soundManager;
         if (sounds != null && !sounds.IsDestroyed)
         {
             sounds.PlaySound(sounds.buttonPress);
@@ -64,7 +64,7 @@ public sealed class AdIconListner : Component
         World.Device.OpenUrl(links[Math.Clamp(curricon, 0, links.Length - 1)]);
     }
 
-    private static string[] Links => Toolbox.adIconHandler?.GameLinks ?? Array.Empty<string>();
+    private static string[] Links => Toolbox.Current.adIconHandler?.GameLinks ?? Array.Empty<string>();
 
     private IEnumerator Rotate()
     {
@@ -97,7 +97,7 @@ public sealed class AdIconListner : Component
 
     private void ShowIcon()
     {
-        var icons = Toolbox.adIconHandler?.GameIcon;
+        var icons = Toolbox.Current.adIconHandler?.GameIcon;
         if (currIconImage == null || icons == null)
         {
             return;
@@ -108,7 +108,7 @@ public sealed class AdIconListner : Component
 
     private static void PermanentLog(string line)
     {
-        var flow = Toolbox.gameManager;
+        var flow = Toolbox.Current.gameManager;
         if (flow != null)
         {
             flow.Permanent_Log(line);

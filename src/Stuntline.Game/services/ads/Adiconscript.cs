@@ -7,7 +7,7 @@ public sealed class Adiconscript : Component
 {
     public void Ad_icon(string url)
     {
-        var sounds = Toolbox.soundManager;
+        var sounds = Toolbox.Current.soundManager;
         if (sounds != null && !sounds.IsDestroyed)
         {
             sounds.PlaySound(sounds.buttonPress);

@@ -20,10 +20,12 @@ public sealed partial class AdsManager : MediationHandler
     private bool _ownsNetwork = true;
 
     /// <summary>The one service (null before it wakes and after it is gone).</summary>
-    public static AdsManager? Instance { get; private set; }
+    public static AdsManager? Instance { get => Shared.Instance; private set => Shared.Instance = value; }
 
     /// <summary>The reward callback of the last rewarded-video request.</summary>
-    public static RewardUserDelegate? NotifyReward;
+    public static RewardUserDelegate? NotifyReward { get => Shared.NotifyReward; set => Shared.NotifyReward = value; }
+
+    private static AdsManagerShared Shared => Stuntline.Engine.World.CurrentState<AdsManagerShared>();
 
     /// <summary>Use the test ad units.</summary>
     public bool enableTestAds;
@@ -85,7 +87,7 @@ public sealed partial class AdsManager : MediationHandler
     /// <summary>The service of <paramref name="world"/>, or null when that world has none.</summary>
     public static AdsManager? For(World world)
     {
-        var ads = Instance;
+        var ads = world.State<AdsManagerShared>().Instance;
         return ads != null && !ads.IsDestroyed && !ads.GameObject.IsPendingDestroy && ads.World == world ? ads : null;
     }
 
@@ -121,7 +123,7 @@ public sealed partial class AdsManager : MediationHandler
             return;
         }
 
-        var flow = Toolbox.gameManager;
+        var flow = Toolbox.Current.gameManager;
         if (flow != null && !flow.IsDestroyed && flow.World == World)
         {
             flow.ShowInterstitial = ShowInterstitial;
@@ -157,7 +159,7 @@ public sealed partial class AdsManager : MediationHandler
             NotifyReward = null;
         }
 
-        var flow = Toolbox.gameManager;
+        var flow = Toolbox.Current.gameManager;
         if (flow != null && flow.ShowInterstitial?.Target == this)
         {
             flow.ShowInterstitial = null;
@@ -173,4 +175,11 @@ public sealed partial class AdsManager : MediationHandler
             Network?.Dispose();
         }
     }
+}
+
+/// <summary>One world's advertising service and its pending reward.</summary>
+internal sealed class AdsManagerShared
+{
+    public AdsManager? Instance;
+    public RewardUserDelegate? NotifyReward;
 }

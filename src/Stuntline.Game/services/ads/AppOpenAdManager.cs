@@ -14,9 +14,6 @@ public sealed class AppOpenAdManager
     /// <summary>An app-open ad older than this is not shown.</summary>
     public static readonly TimeSpan MaximumAdAge = TimeSpan.FromHours(4);
 
-    private static readonly object InstanceGate = new();
-    private static AppOpenAdManager? _instance;
-
     private readonly object _gate = new();
     private AdNetwork? _network;
     private AppOpenAd? _ad;
@@ -26,21 +23,13 @@ public sealed class AppOpenAdManager
     private bool _loading;
     private string _adUnitId = string.Empty;
 
-    private AppOpenAdManager()
+    /// <summary>Made by <see cref="instance"/>, one per world.</summary>
+    public AppOpenAdManager()
     {
     }
 
-    /// <summary>The one manager, made on first use.</summary>
-    public static AppOpenAdManager instance
-    {
-        get
-        {
-            lock (InstanceGate)
-            {
-                return _instance ??= new AppOpenAdManager();
-            }
-        }
-    }
+    /// <summary>The current world's manager, made on first use. Its handlers keep it, so the network's thread never looks it up.</summary>
+    public static AppOpenAdManager instance => Stuntline.Engine.World.CurrentState<AppOpenAdManager>();
 
     /// <summary>The app-open ad unit (a setting).</summary>
     public string AD_UNIT_ID

@@ -12,7 +12,9 @@ public sealed class AppOpenCalling : Component
     private AdNetwork? _network;
     private bool _duplicate;
 
-    public static AppOpenCalling? Instance { get; private set; }
+    public static AppOpenCalling? Instance { get => Shared.Instance; private set => Shared.Instance = value; }
+
+    private static AppOpenCallingShared Shared => Stuntline.Engine.World.CurrentState<AppOpenCallingShared>();
 
     /// <summary>The app-open ad unit (a setting).</summary>
     public string AD_UNIT_ID = string.Empty;
@@ -77,4 +79,10 @@ public sealed class AppOpenCalling : Component
             AppOpenAdManager.instance.ShowAdIfAvailable();
         }
     }
+}
+
+/// <summary>One world's app-open caller.</summary>
+internal sealed class AppOpenCallingShared
+{
+    public AppOpenCalling? Instance;
 }

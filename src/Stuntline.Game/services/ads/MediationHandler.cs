@@ -7,19 +7,21 @@ namespace Stuntline.Game;
 public abstract class MediationHandler : Stuntline.Engine.Component
 {
     /// <summary>The interstitial.</summary>
-    public static AdLoadingStatus iAdStatus = AdLoadingStatus.NotLoaded;
+    public static AdLoadingStatus iAdStatus { get => Shared.iAdStatus; set => Shared.iAdStatus = value; }
 
     /// <summary>Plain video; the game does not use it.</summary>
-    public static AdLoadingStatus vAdStatus = AdLoadingStatus.NotLoaded;
+    public static AdLoadingStatus vAdStatus { get => Shared.vAdStatus; set => Shared.vAdStatus = value; }
 
     /// <summary>The rewarded video.</summary>
-    public static AdLoadingStatus rAdStatus = AdLoadingStatus.NotLoaded;
+    public static AdLoadingStatus rAdStatus { get => Shared.rAdStatus; set => Shared.rAdStatus = value; }
 
     /// <summary>The small banner.</summary>
-    public static AdLoadingStatus sbAdStatus = AdLoadingStatus.NotLoaded;
+    public static AdLoadingStatus sbAdStatus { get => Shared.sbAdStatus; set => Shared.sbAdStatus = value; }
 
     /// <summary>The medium (panel) banner.</summary>
-    public static AdLoadingStatus mbAdStatus = AdLoadingStatus.NotLoaded;
+    public static AdLoadingStatus mbAdStatus { get => Shared.mbAdStatus; set => Shared.mbAdStatus = value; }
+
+    private static AdLoadStates Shared => Stuntline.Engine.World.CurrentState<AdLoadStates>();
 
     public virtual bool IsRewardedAdReady() => false;
 
@@ -58,4 +60,14 @@ public abstract class MediationHandler : Stuntline.Engine.Component
         sbAdStatus = AdLoadingStatus.NotLoaded;
         mbAdStatus = AdLoadingStatus.NotLoaded;
     }
+}
+
+/// <summary>One world's ad load states.</summary>
+internal sealed class AdLoadStates
+{
+    public AdLoadingStatus iAdStatus = AdLoadingStatus.NotLoaded;
+    public AdLoadingStatus vAdStatus = AdLoadingStatus.NotLoaded;
+    public AdLoadingStatus rAdStatus = AdLoadingStatus.NotLoaded;
+    public AdLoadingStatus sbAdStatus = AdLoadingStatus.NotLoaded;
+    public AdLoadingStatus mbAdStatus = AdLoadingStatus.NotLoaded;
 }

@@ -9,27 +9,55 @@ namespace Stuntline.Game.Tests.Level.Courses;
 /// time and without a fall, passing every checkpoint of its course. The test courses are not in these lists
 /// (their planned fall is driven by <see cref="LevelEndToEndTests"/>).
 /// </summary>
-public sealed class EveryLevelIsFinishableTests
+/// <remarks>The levels are split into four classes of fifteen so that they drive in parallel.</remarks>
+public abstract class EveryLevelIsFinishableTests
 {
     private readonly ITestOutputHelper _out;
 
-    public EveryLevelIsFinishableTests(ITestOutputHelper output) => _out = output;
+    protected EveryLevelIsFinishableTests(ITestOutputHelper output) => _out = output;
 
-    public static IEnumerable<object[]> Levels()
+    /// <summary>Levels <paramref name="first"/> to <paramref name="first"/> + 14 of <paramref name="mode"/>.</summary>
+    public static IEnumerable<object[]> Levels(int mode, int first)
     {
-        foreach (int mode in new[] { Constants.gameModeIndex_Mode3, Constants.gameModeIndex_Mode4 })
+        for (int level = first; level < first + 15; level++)
         {
-            for (int level = 0; level < 30; level++)
-            {
-                yield return new object[] { mode, level };
-            }
+            yield return new object[] { mode, level };
         }
     }
 
-    [Theory]
-    [Trait("Category", "Slow")]
-    [MemberData(nameof(Levels))]
-    public void TheAiDriverFinishesTheLevelInTimePassingEveryCheckpoint(int mode, int level)
+    public sealed class Mode2Levels0To14(ITestOutputHelper output) : EveryLevelIsFinishableTests(output)
+    {
+        [Theory]
+        [Trait("Category", "Slow")]
+        [MemberData(nameof(Levels), Constants.gameModeIndex_Mode3, 0)]
+        public void TheAiDriverFinishesTheLevelInTimePassingEveryCheckpoint(int mode, int level) => Finish(mode, level);
+    }
+
+    public sealed class Mode2Levels15To29(ITestOutputHelper output) : EveryLevelIsFinishableTests(output)
+    {
+        [Theory]
+        [Trait("Category", "Slow")]
+        [MemberData(nameof(Levels), Constants.gameModeIndex_Mode3, 15)]
+        public void TheAiDriverFinishesTheLevelInTimePassingEveryCheckpoint(int mode, int level) => Finish(mode, level);
+    }
+
+    public sealed class Mode3Levels0To14(ITestOutputHelper output) : EveryLevelIsFinishableTests(output)
+    {
+        [Theory]
+        [Trait("Category", "Slow")]
+        [MemberData(nameof(Levels), Constants.gameModeIndex_Mode4, 0)]
+        public void TheAiDriverFinishesTheLevelInTimePassingEveryCheckpoint(int mode, int level) => Finish(mode, level);
+    }
+
+    public sealed class Mode3Levels15To29(ITestOutputHelper output) : EveryLevelIsFinishableTests(output)
+    {
+        [Theory]
+        [Trait("Category", "Slow")]
+        [MemberData(nameof(Levels), Constants.gameModeIndex_Mode4, 15)]
+        public void TheAiDriverFinishesTheLevelInTimePassingEveryCheckpoint(int mode, int level) => Finish(mode, level);
+    }
+
+    private void Finish(int mode, int level)
     {
         using var run = new LevelRun($"{mode}:{level}", autodrive: true);
         var c = run.Controller;

@@ -11,16 +11,15 @@ namespace Stuntline.Game.Tests.Level.Triggers;
 /// trigger handler, or the real vehicle from the player vehicle factory standing on a flat ground. Course
 /// volumes are trigger boxes put on or beside the car. Panel requests are counted instead of shown.
 /// </summary>
-internal sealed class TriggerRig : IDisposable
+internal sealed class TriggerRig : HostRun
 {
-    public const float FrameTime = 0.02f;
+    public new const float FrameTime = 0.02f;
 
     private readonly Dictionary<string, int> _panels = new(StringComparer.Ordinal);
 
     private TriggerRig(bool realVehicle, int mode)
+        : base(GameBootstrap.CreateWorld(new MemoryPreferenceStore()), FrameTime)
     {
-        World = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
-        Host = new HeadlessHost(World, FrameTime);
         World.Scenes.Register(VehicleTriggerHandler.GameScene, "TriggerRig", _ => { });
         World.Scenes.LoadSceneNow(VehicleTriggerHandler.GameScene);
 
@@ -77,10 +76,6 @@ internal sealed class TriggerRig : IDisposable
     /// <summary>The player vehicle factory's sport car on flat ground.</summary>
     public static TriggerRig WithVehicle(int mode = 2) => new(true, mode);
 
-    public World World { get; }
-
-    public HeadlessHost Host { get; }
-
     public GameplayController Controller { get; }
 
     public HUDListner Hud { get; }
@@ -128,14 +123,6 @@ internal sealed class TriggerRig : IDisposable
 
     /// <summary>Steps frames until <paramref name="seconds"/> more seconds of game time have passed.</summary>
     public void Wait(float seconds) => Host.StepGameSeconds(seconds);
-
-    public void Dispose()
-    {
-        if (World.Objects.Count > 0)
-        {
-            World.Shutdown();
-        }
-    }
 
     private void Count(string name, Action<Template> install)
     {

@@ -3,35 +3,23 @@ using Stuntline.Engine;
 namespace Stuntline.Game.Tests.Menus.Front;
 
 /// <summary>The menus' rewarded videos through the real advertising service over the stand-in ad network.</summary>
-public sealed class AdServiceWiringTests : IDisposable
+public sealed class AdServiceWiringTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
-
-    public AdServiceWiringTests()
-    {
-        Ads_Constants.adsRemoteConfigStatus = "1";
-        AdsConfig.Reset();
-        AdsConfig.Seed = 77;
-        AdsConfig.Tune = o =>
-        {
-            o.MinLatency = TimeSpan.FromMilliseconds(1);
-            o.MaxLatency = TimeSpan.FromMilliseconds(5);
-            o.FillRate = 1;
-            o.RewardedLengthSeconds = 2;
-        };
-    }
-
-    public void Dispose()
-    {
-        AdsConfig.Reset();
-        Ads_Constants.adsRemoteConfigStatus = "1";
-    }
 
     private static AdsManager ServiceOf(FrontRun run)
     {
         var ads = AdsManager.For(run.World);
         if (ads == null)
         {
+            AdsConfig.Seed = 77;
+            AdsConfig.Tune = o =>
+            {
+                o.MinLatency = TimeSpan.FromMilliseconds(1);
+                o.MaxLatency = TimeSpan.FromMilliseconds(5);
+                o.FillRate = 1;
+                o.RewardedLengthSeconds = 2;
+            };
             var settings = AdSettings.Load(run.World.Content.ContentPath(AdSettings.RelativePath));
             ads = AdsManager.Create(run.World, settings, AdsManager.BuildNetwork(settings));
         }

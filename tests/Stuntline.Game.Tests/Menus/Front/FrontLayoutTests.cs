@@ -1,16 +1,13 @@
-using System.Numerics;
 using Stuntline.Engine;
 
 namespace Stuntline.Game.Tests.Menus.Front;
 
 public class FrontLayoutTests
 {
-    private const float MinTextPixels = 11f;
-
     public static TheoryData<int, int, int> Screens()
     {
         var data = new TheoryData<int, int, int>();
-        foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (1920, 1080), (2560, 1080) })
+        foreach (var (w, h) in Layout.WindowsWithWide)
         {
             foreach (int screen in new[] { MenuScene.MainMenuIndex, MenuScene.ModeSelectionIndex, MenuScene.LevelSelectionIndex })
             {
@@ -47,9 +44,6 @@ public class FrontLayoutTests
         return false;
     }
 
-    private static bool Inside(Rect outer, Rect inner) =>
-        inner.X >= outer.X && inner.Y >= outer.Y && inner.Right <= outer.Right && inner.Bottom <= outer.Bottom;
-
     [Theory]
     [MemberData(nameof(Screens))]
     public void EveryScreenIsWholeReadableAndUncrowdedInTheWindow(int index, int w, int h)
@@ -60,23 +54,23 @@ public class FrontLayoutTests
             record.lastSelectedGameMode = 2;
             Array.Fill(record.levelsUnlocked_Mode3, true, 0, 9);
         });
-        run.World.Input.ScreenSize = new Vector2(w, h);
-        var backend = (HeadlessRenderBackend)run.World.Renderer;
-        backend.RecordOverlays = true;
-        run.Show(index);
-        run.Step(2);
+        var painter = Layout.Record(run.World, w, h, () =>
+        {
+            run.Show(index);
+            run.Step(2);
+        });
         var screen = run.Navigator.uiList[index];
-        var window = new Rect(-1f, -1f, w + 2f, h + 2f);
+        var window = Layout.Window(w, h);
 
-        foreach (var r in backend.Painter.Records)
+        foreach (var r in painter.Records)
         {
             if (r.Kind != DrawKind.Text || r.Clip != null || string.IsNullOrEmpty(r.Text))
             {
                 continue;
             }
 
-            Assert.True(Inside(window, r.Rect), $"text \"{r.Text}\" leaves the window at {r.Rect}");
-            Assert.True(r.Size >= MinTextPixels, $"text \"{r.Text}\" is only {r.Size}px");
+            Assert.True(Layout.Inside(window, r.Rect), $"text \"{r.Text}\" leaves the window at {r.Rect}");
+            Assert.True(r.Size >= Layout.MinTextPixels, $"text \"{r.Text}\" is only {r.Size}px");
         }
 
         var buttons = screen.GetComponentsInChildren<UIButton>()
@@ -86,7 +80,7 @@ public class FrontLayoutTests
         Assert.True(buttons.Count >= 2);
         foreach (var (name, rect) in buttons)
         {
-            Assert.True(Inside(window, rect), $"button {name} leaves the window at {rect}");
+            Assert.True(Layout.Inside(window, rect), $"button {name} leaves the window at {rect}");
         }
 
         for (int a = 0; a < buttons.Count; a++)
@@ -104,7 +98,7 @@ public class FrontLayoutTests
         foreach (var list in screen.GetComponentsInChildren<UIScrollList>())
         {
             var view = UIRect.Of(list.GameObject).ScreenRect;
-            Assert.True(Inside(window, view), $"list {list.Name} leaves the window at {view}");
+            Assert.True(Layout.Inside(window, view), $"list {list.Name} leaves the window at {view}");
             foreach (var (name, rect) in buttons)
             {
                 bool overlap = view.X < rect.Right - 1f && rect.X < view.Right - 1f && view.Y < rect.Bottom - 1f && rect.Y < view.Bottom - 1f;

@@ -7,19 +7,23 @@ namespace Stuntline.Game.Tests.Menus.Front;
 /// A returning player's game on the headless host, brought straight to the menu scene, with a pointer
 /// that clicks like a player and rewarded videos the test controls.
 /// </summary>
-internal sealed class FrontRun : IDisposable
+internal sealed class FrontRun : HostRun
 {
-    public const float FrameTime = 0.025f;
+    public new const float FrameTime = 0.025f;
 
     private readonly LogCapture _log = Log.Capture();
 
     /// <summary>Starts the game; <paramref name="seed"/> may change the loaded record and the store before the menu loads.</summary>
     public FrontRun(Action<Prefs_Data, IPreferenceStore>? seed = null, bool enterMenu = true)
+        : this(ReturningPlayer(), seed, enterMenu)
     {
-        Store = ReturningPlayer();
-        World = GameBootstrap.CreateWorld(Store);
-        Host = new HeadlessHost(World, FrameTime);
-        Ui = new UITestDriver(World, FrameTime);
+    }
+
+    private FrontRun(MemoryPreferenceStore store, Action<Prefs_Data, IPreferenceStore>? seed, bool enterMenu)
+        : base(GameBootstrap.CreateWorld(store), FrameTime)
+    {
+        Store = store;
+        _ = Ui;
         Videos = new FakeRewardedVideos();
         Host.StepFrames(1);
         seed?.Invoke(Record, Store);
@@ -30,12 +34,6 @@ internal sealed class FrontRun : IDisposable
     }
 
     public IPreferenceStore Store { get; }
-
-    public World World { get; }
-
-    public HeadlessHost Host { get; }
-
-    public UITestDriver Ui { get; }
 
     public FakeRewardedVideos Videos { get; }
 
@@ -85,8 +83,6 @@ internal sealed class FrontRun : IDisposable
     public T Screen<T>(int index)
         where T : Component => Navigator.uiList[index].GetComponent<T>() ?? throw new InvalidOperationException($"screen {index} has no {typeof(T).Name}");
 
-    public void Step(int frames = 1) => Host.StepFrames(frames);
-
     public void StepSeconds(float seconds) => Host.StepFrames((int)MathF.Ceiling(seconds / FrameTime));
 
     /// <summary>Shows navigator screen <paramref name="index"/> and lets a frame pass.</summary>
@@ -95,30 +91,6 @@ internal sealed class FrontRun : IDisposable
         Navigator.ShowUI(index);
         Step();
     }
-
-    /// <summary>The active button of that name under <paramref name="root"/> (the whole world when null).</summary>
-    public UIButton Button(string name, Component? root = null)
-    {
-        var button = root == null
-            ? Ui.FindByName<UIButton>(name, includeInactive: false)
-            : UITestDriver.FindByName<UIButton>(root, name, includeInactive: false);
-        return button ?? throw new InvalidOperationException($"no button \"{name}\" on screen");
-    }
-
-    /// <summary>Clicks a button with the pointer; fails when a pointer at its centre would not reach it.</summary>
-    public void Click(UIButton button)
-    {
-        var point = UITestDriver.CenterOf(button);
-        Assert.True(button.GameObject.ActiveInHierarchy, $"button {button.Name} is not on screen");
-        Assert.Same(button.GameObject, UIEventSystem.For(World).FindClickTarget(point));
-        Ui.Click(point);
-    }
-
-    public void Click(string name, Component? root = null) => Click(Button(name, root));
-
-    /// <summary>Whether a pointer at the button's centre would reach it.</summary>
-    public bool Reachable(UIButton button) =>
-        button.GameObject.ActiveInHierarchy && UIEventSystem.For(World).FindClickTarget(UITestDriver.CenterOf(button)) == button.GameObject;
 
     /// <summary>The open message boxes' (text, heading) pairs, oldest first.</summary>
     public List<(string Text, string Heading)> Messages() =>
@@ -144,13 +116,9 @@ internal sealed class FrontRun : IDisposable
 
     public static Vector2 Center(Component c) => UITestDriver.CenterOf(c);
 
-    public void Dispose()
+    protected override void DisposeRun()
     {
         Videos.Dispose();
         _log.Dispose();
-        if (World.Objects.Count > 0)
-        {
-            World.Shutdown();
-        }
     }
 }

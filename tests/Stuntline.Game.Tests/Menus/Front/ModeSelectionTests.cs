@@ -217,7 +217,7 @@ public class ModeSelectionTests
     {
         var store = new MemoryPreferenceStore();
         store.SetBool(ModeSelectionListner.LevelPlayedKey, levelPlayed);
-        Constants.ResetRuntimeValues();
+        _ = new World(store); // the alternation's memory lives in the current world
         var tracks = new System.Text.StringBuilder();
         foreach (char press in presses)
         {

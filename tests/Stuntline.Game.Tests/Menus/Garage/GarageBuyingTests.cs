@@ -36,8 +36,8 @@ public class GarageBuyingTests
 
             Assert.Equal(bought, run.Record.vehiclesUnlocked[1]);
             Assert.Equal(bought ? coinsOverPrice : cost + coinsOverPrice, run.Record.goldCoins);
-            Assert.Equal(bought, run.Button("Play") != null);
-            Assert.Equal(!bought, run.Button("UnlockVehicle") != null);
+            Assert.Equal(bought, run.FindButton("Play") != null);
+            Assert.Equal(!bought, run.FindButton("UnlockVehicle") != null);
             Assert.Equal(!bought, garage.lockPanel!.ActiveSelf);
             var lowCoins = run.Find<LowCoinVehicleBuy>();
             Assert.Equal(!bought, lowCoins != null);
@@ -80,7 +80,7 @@ public class GarageBuyingTests
         // Vehicle 2 is locked: it shows, with no play button, and neither play nor Enter picks it.
         run.Click("Thumbnail2");
         Assert.Equal(2, garage.curVehicleIndex);
-        Assert.Null(run.Button("Play"));
+        Assert.Null(run.FindButton("Play"));
         garage.OnPress_Play();
         run.Ui.Tap(Key.Enter);
         Assert.Equal(0, run.Record.lastSelectedVehicle);

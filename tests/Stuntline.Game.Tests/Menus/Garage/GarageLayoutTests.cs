@@ -1,4 +1,3 @@
-using System.Numerics;
 using Stuntline.Engine;
 
 namespace Stuntline.Game.Tests.Menus.Garage;
@@ -6,32 +5,22 @@ namespace Stuntline.Game.Tests.Menus.Garage;
 /// <summary>The garage, the category chooser and the small dialogs stay whole and readable on the usual windows.</summary>
 public class GarageLayoutTests
 {
-    public static readonly TheoryData<int, int> Windows = new() { { 1920, 1080 }, { 1280, 720 }, { 1024, 768 } };
+    public static TheoryData<int, int> Windows() => Layout.Windows();
 
-    /// <summary>Smallest text, in window pixels, that still reads on a 1024x768 window.</summary>
-    private const float MinTextPixels = 11f;
-
-    private static HeadlessPainter2D Draw(GarageRun run, int w, int h)
-    {
-        run.World.Input.ScreenSize = new Vector2(w, h);
-        var backend = (HeadlessRenderBackend)run.World.Renderer;
-        backend.RecordOverlays = true;
-        run.Step(2);
-        return backend.Painter;
-    }
+    private static HeadlessPainter2D Draw(GarageRun run, int w, int h) => Layout.Record(run.World, w, h, () => run.Step(2));
 
     // Texts outside a clipped list and every button not inside one lie inside the window; a list keeps its own view inside.
     private static void AssertWholeAndReadable(GarageRun run, int w, int h, string what)
     {
         var painter = Draw(run, w, h);
-        var window = new Rect(-1f, -1f, w + 2f, h + 2f);
+        var window = Layout.Window(w, h);
         Assert.True(painter.Count(DrawKind.Text) > 0, $"{what} drew no text");
         foreach (var r in painter.Records.Where(r => r.Kind == DrawKind.Text && !string.IsNullOrEmpty(r.Text)))
         {
-            Assert.True(r.Size >= MinTextPixels, $"{what} at {w}x{h}: text \"{r.Text}\" is only {r.Size}px");
+            Assert.True(r.Size >= Layout.MinTextPixels, $"{what} at {w}x{h}: text \"{r.Text}\" is only {r.Size}px");
             if (r.Clip == null)
             {
-                Assert.True(Inside(window, r.Rect), $"{what} at {w}x{h}: text \"{r.Text}\" leaves the window at {r.Rect}");
+                Assert.True(Layout.Inside(window, r.Rect), $"{what} at {w}x{h}: text \"{r.Text}\" leaves the window at {r.Rect}");
             }
         }
 
@@ -39,12 +28,9 @@ public class GarageLayoutTests
         {
             var list = button.GetComponentInParent<UIScrollList>();
             var rect = list != null ? UIRect.Of(list.GameObject).ScreenRect : button.Rect.ScreenRect;
-            Assert.True(Inside(window, rect), $"{what} at {w}x{h}: {(list != null ? "the list of " : string.Empty)}button {button.Name} leaves the window at {rect}");
+            Assert.True(Layout.Inside(window, rect), $"{what} at {w}x{h}: {(list != null ? "the list of " : string.Empty)}button {button.Name} leaves the window at {rect}");
         }
     }
-
-    private static bool Inside(Rect outer, Rect inner) =>
-        inner.X >= outer.X && inner.Y >= outer.Y && inner.Right <= outer.Right && inner.Bottom <= outer.Bottom;
 
     [Theory]
     [MemberData(nameof(Windows))]
@@ -59,9 +45,9 @@ public class GarageLayoutTests
         int video = Enumerable.Range(0, run.Record.vehiclesUnlocked.Length)
             .First(i => !run.Record.vehiclesUnlocked[i] && GarageVehicles.For(run.World).LoadRecord(0, i)!.WatchAdsUnlocked);
         garage.ShowVehicle(video);
-        Assert.NotNull(run.Button("TryCar"));
-        Assert.NotNull(run.Button("WatchAdsUnlock"));
-        Assert.NotNull(run.Button("UnlockVehicle"));
+        Assert.NotNull(run.FindButton("TryCar"));
+        Assert.NotNull(run.FindButton("WatchAdsUnlock"));
+        Assert.NotNull(run.FindButton("UnlockVehicle"));
         AssertWholeAndReadable(run, w, h, "garage, locked vehicle");
 
         run.Navigator.ShowUI(MenuScene.VehicleTypeIndex);

@@ -7,27 +7,20 @@ namespace Stuntline.Game.Tests.Menus.Garage;
 /// A returning player's game on the headless host with the menu scene loaded and the start-up out of the
 /// way, and a UI driver that clicks like a player.
 /// </summary>
-internal sealed class GarageRun : IDisposable
+internal sealed class GarageRun : HostRun
 {
-    public const float FrameTime = 0.025f;
+    public new const float FrameTime = 0.025f;
 
     public GarageRun(IPreferenceStore? store = null)
+        : base(GameBootstrap.CreateWorld(store ??= ReturningPlayer()), FrameTime)
     {
-        Store = store ?? ReturningPlayer();
-        World = GameBootstrap.CreateWorld(Store);
-        Host = new HeadlessHost(World, FrameTime);
-        Ui = new UITestDriver(World, FrameTime);
+        Store = store;
+        _ = Ui;
         Host.StepFrames(2);
         Navigator = EnterMenu();
     }
 
     public IPreferenceStore Store { get; }
-
-    public World World { get; }
-
-    public HeadlessHost Host { get; }
-
-    public UITestDriver Ui { get; }
 
     public UIManager Navigator { get; private set; }
 
@@ -77,47 +70,19 @@ internal sealed class GarageRun : IDisposable
         return Garage;
     }
 
-    public void Step(int frames = 1) => Host.StepFrames(frames);
-
     /// <summary>Lets the timed loading panels of the front end run out.</summary>
     public void WaitOutLoadingPanels() => Host.StepGameSeconds(6f);
 
-    /// <summary>The button of that name that is on screen, or null.</summary>
-    public UIButton? Button(string name) => Ui.FindByName<UIButton>(name, includeInactive: false);
-
-    /// <summary>Whether a pointer at the button's centre would reach it.</summary>
-    public bool IsReachable(string name)
-    {
-        var button = Button(name);
-        return button != null && UIEventSystem.For(World).FindClickTarget(UITestDriver.CenterOf(button)) == button.GameObject;
-    }
-
-    /// <summary>Clicks a button with the pointer; fails when a pointer at its centre would not reach it.</summary>
-    public void Click(string name)
-    {
-        var button = Button(name) ?? throw new InvalidOperationException($"no button \"{name}\" on screen");
-        Assert.True(IsReachable(name), $"button {name} is covered");
-        Ui.Click(UITestDriver.CenterOf(button));
-    }
+    /// <summary>Whether the button of that name is on screen and a pointer at its centre would reach it.</summary>
+    public bool IsReachable(string name) => FindButton(name) is { } button && Reachable(button);
 
     public bool Played(string clipName) => World.Audio.History.Any(p => p.ClipName == clipName);
-
-    public T? Find<T>()
-        where T : Component => World.FindObjectOfType<T>();
 
     /// <summary>Quits the way the window does (the record is written) and tears the world down.</summary>
     public void Quit()
     {
         World.NotifyApplicationQuit();
         World.Shutdown();
-    }
-
-    public void Dispose()
-    {
-        if (World.Objects.Count > 0)
-        {
-            World.Shutdown();
-        }
     }
 
     public static Vector2 Size(int w, int h) => new(w, h);

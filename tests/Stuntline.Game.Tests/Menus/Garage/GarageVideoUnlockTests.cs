@@ -48,15 +48,15 @@ public class GarageVideoUnlockTests
                 ads.Earn();
                 Assert.Equal(watched + " / " + needed, garage.NumberOfAds.Text);
                 Assert.False(run.Record.vehiclesUnlocked[vehicle]);
-                Assert.NotNull(run.Button("WatchAdsUnlock"));
+                Assert.NotNull(run.FindButton("WatchAdsUnlock"));
             }
 
             run.Click("WatchAdsUnlock");
             ads.Earn();
             run.Step();
             Assert.True(run.Record.vehiclesUnlocked[vehicle]);
-            Assert.Null(run.Button("WatchAdsUnlock"));
-            Assert.NotNull(run.Button("Play"));
+            Assert.Null(run.FindButton("WatchAdsUnlock"));
+            Assert.NotNull(run.FindButton("Play"));
             var message = run.Find<MessageListner>()!;
             Assert.Equal(VehicleSelectionListner.UnlockedMessage, message.messageTxt!.Text);
             Assert.Equal(VehicleSelectionListner.UnlockedHeading, message.HeaderTxt!.Text);
@@ -152,7 +152,7 @@ public class GarageVideoUnlockTests
     {
         using var run = new GarageRun();
         var garage = run.OpenGarage();
-        Assert.Null(run.Button("TryCar"));
+        Assert.Null(run.FindButton("TryCar"));
         garage.CarRecievedGarage_OnRewardedVideo();
         Assert.Equal(0, run.Store.GetInt(VehicleSelectionListner.TryCarGarageKey, 0));
         Assert.True(run.Record.vehiclesUnlocked[0]);

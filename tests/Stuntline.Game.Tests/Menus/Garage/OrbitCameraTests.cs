@@ -151,7 +151,7 @@ public class OrbitCameraTests
         Assert.True(orbit.y <= orbit.yMaxLimit);
 
         float x1 = orbit.x;
-        var play = run.Button("Play")!;
+        var play = run.FindButton("Play")!;
         run.Ui.DragBy(play, new Vector2(300f, 0f));
         Assert.Equal(x1, orbit.x);
     }

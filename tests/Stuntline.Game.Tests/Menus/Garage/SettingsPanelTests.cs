@@ -32,25 +32,25 @@ public class SettingsPanelTests
         run.OpenGarage();
         OpenSettings(run);
         Assert.True(Source(channel).Volume > 0f);
-        Assert.NotNull(run.Button(channel + "OFF"));
-        Assert.Null(run.Button(channel + "On"));
+        Assert.NotNull(run.FindButton(channel + "OFF"));
+        Assert.Null(run.FindButton(channel + "On"));
 
         run.Click(channel + "OFF");
         Assert.Equal(0f, Source(channel).Volume);
         Assert.False(Switch(run.Record, channel));
-        Assert.NotNull(run.Button(channel + "On"));
-        Assert.Null(run.Button(channel + "OFF"));
+        Assert.NotNull(run.FindButton(channel + "On"));
+        Assert.Null(run.FindButton(channel + "OFF"));
 
         // Opened again, the panel reads the silent source.
         CloseSettings(run);
         OpenSettings(run);
-        Assert.NotNull(run.Button(channel + "On"));
+        Assert.NotNull(run.FindButton(channel + "On"));
         Assert.Equal(0f, run.Ui.Get<UISlider>(channel + "Slider").Value);
 
         run.Click(channel + "On");
         Assert.True(Switch(run.Record, channel));
         Assert.Equal(1f, Source(channel).Volume);
-        Assert.NotNull(run.Button(channel + "OFF"));
+        Assert.NotNull(run.FindButton(channel + "OFF"));
     }
 
     [Theory]
@@ -72,7 +72,7 @@ public class SettingsPanelTests
         run.Ui.DragSlider(slider, slider.MinValue - 0.2f);
         Assert.Equal(0f, Source(channel).Volume);
         Assert.Equal(0f, channel == "Music" ? run.Record.musicVolume : run.Record.soundVolume);
-        Assert.NotNull(run.Button(channel + "On"));
+        Assert.NotNull(run.FindButton(channel + "On"));
     }
 
     [Fact]

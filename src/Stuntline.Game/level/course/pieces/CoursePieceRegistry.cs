@@ -1,65 +1,29 @@
+using System.Collections.Frozen;
 using Stuntline.Engine;
 
 namespace Stuntline.Game;
 
 /// <summary>
-/// The piece types of the course format beyond the core library (props: barrels, moving and rotating
-/// platforms, the parachute finale, scenery ...). <see cref="CourseLoader"/> accepts and checks them and
-/// <see cref="CourseBuilder"/> builds them through this registry.
+/// Every piece type of the course format: the core pieces (roads, ramps, loops, triggers, coins, bridges,
+/// platforms), the road sections and the props. <see cref="CourseLoader"/> accepts and checks the pieces of
+/// these types and <see cref="CourseBuilder"/> builds them. A new piece type is one more kind in one of the
+/// lists below (<see cref="CourseBuilder.CoreKinds"/>, <see cref="RoadPieces.All"/>, <see cref="PropPieces.All"/>).
 /// </summary>
 public static class CoursePieceRegistry
 {
-    private static readonly Dictionary<string, CoursePieceKind> Kinds = new(StringComparer.Ordinal);
-    private static readonly object Gate = new();
+    private static readonly FrozenDictionary<string, CoursePieceKind> Kinds =
+        CourseBuilder.CoreKinds().Concat(PropPieces.All()).Concat(RoadPieces.All()).ToFrozenDictionary(k => k.Type, StringComparer.Ordinal);
 
-    static CoursePieceRegistry()
-    {
-        foreach (var kind in PropPieces.All().Concat(RoadPieces.All()))
-        {
-            Kinds[kind.Type] = kind;
-        }
-    }
+    /// <summary>Every piece type, in name order.</summary>
+    public static IReadOnlyList<string> Types { get; } = Kinds.Keys.Order(StringComparer.Ordinal).ToArray();
 
-    /// <summary>Every registered piece type.</summary>
-    public static IReadOnlyList<string> Types
-    {
-        get
-        {
-            lock (Gate)
-            {
-                return Kinds.Keys.OrderBy(k => k, StringComparer.Ordinal).ToArray();
-            }
-        }
-    }
+    /// <summary>The core piece types (the first pieces of the format), in the library's order.</summary>
+    public static IReadOnlyList<string> CoreTypes { get; } = CourseBuilder.CoreKinds().Select(k => k.Type).ToArray();
 
-    /// <summary>Every number field a registered piece reads.</summary>
-    public static IReadOnlyCollection<string> NumberFields
-    {
-        get
-        {
-            lock (Gate)
-            {
-                return Kinds.Values.SelectMany(k => k.NumberFields).Distinct(StringComparer.Ordinal).ToArray();
-            }
-        }
-    }
+    /// <summary>Every number field a piece type reads of its own.</summary>
+    public static IReadOnlyCollection<string> NumberFields { get; } = Kinds.Values.SelectMany(k => k.OwnNumberFields).Distinct(StringComparer.Ordinal).ToArray();
 
-    /// <summary>Adds (or replaces) a piece type.</summary>
-    public static void Register(CoursePieceKind kind)
-    {
-        lock (Gate)
-        {
-            Kinds[kind.Type] = kind;
-        }
-    }
-
-    public static bool TryGet(string type, out CoursePieceKind kind)
-    {
-        lock (Gate)
-        {
-            return Kinds.TryGetValue(type, out kind!);
-        }
-    }
+    public static bool TryGet(string type, out CoursePieceKind kind) => Kinds.TryGetValue(type, out kind!);
 
     /// <summary>Builds <paramref name="piece"/> if its type is registered; false otherwise.</summary>
     public static bool Build(World world, GameObject go, CoursePiece piece)

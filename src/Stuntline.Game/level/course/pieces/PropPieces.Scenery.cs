@@ -10,8 +10,8 @@ public static partial class PropPieces
     // pyramids. Only drawn: nothing out there can be reached.
     private static void Scenery(World world, GameObject go, CoursePiece p)
     {
-        int style = (int)p.Number("style", 0f);
-        var random = new Random((int)p.Number("seed", 7f));
+        int style = (int)p.Number("style");
+        var random = new Random((int)p.Number("seed"));
         var m = new QuadMeshBuilder();
         if (style == 1)
         {

@@ -26,36 +26,30 @@ public static partial class PropPieces
         yield return new CoursePieceKind("movingPlatform", MovingDeck)
         {
             Sized = true,
-            NumberFields = new[] { "automatic", "onEnter" },
+            Numbers =
+            [
+                new("speed", 4f, PieceNumberRule.Positive),
+                new("pause", 1f, PieceNumberRule.NonNegative),
+                new("automatic", 1f),
+                new("onEnter", 0f),
+            ],
             Check = CheckMovingDeck,
         };
-        yield return new CoursePieceKind("rotatingRamp", RotatingDeck) { Sized = true };
-        yield return new CoursePieceKind("container", Container) { Sized = true, NumberFields = new[] { "last" } };
-        yield return new CoursePieceKind("coinDetector", CoinDetector) { NumberFields = new[] { "length" } };
+        yield return new CoursePieceKind("rotatingRamp", RotatingDeck) { Sized = true, Numbers = [new("speed", 10f)] };
+        yield return new CoursePieceKind("container", Container) { Sized = true, Numbers = [new("last", 0f)] };
+        yield return new CoursePieceKind("coinDetector", CoinDetector) { Numbers = [new("length", 60f)] };
         yield return new CoursePieceKind("magnetField", MagnetField);
         yield return new CoursePieceKind("wreck", Wreck);
-        yield return new CoursePieceKind("vehicleKit", VehicleKit) { NumberFields = new[] { "parachute" } };
+        yield return new CoursePieceKind("vehicleKit", VehicleKit) { Numbers = [new("parachute", 0f)] };
         yield return new CoursePieceKind("stoneRamp", StoneRamp) { Sized = true };
-        yield return new CoursePieceKind("scenery", Scenery) { NumberFields = new[] { "style", "seed" } };
+        yield return new CoursePieceKind("scenery", Scenery) { Numbers = [new("style", 0f), new("seed", 7f)] };
     }
-
-    private static string F(float v) => v.ToString("G", CultureInfo.InvariantCulture);
 
     private static IReadOnlyList<string> CheckMovingDeck(string file, string path, CoursePiece p)
     {
         if (!p.PointLists.TryGetValue("points", out var pts) || pts.Count < 1)
         {
             throw new DataAssetException(file, path + ".points", "a moving platform needs at least 1 point");
-        }
-
-        if (p.Number("speed", 4f) <= 0f)
-        {
-            throw new DataAssetException(file, path + ".speed", $"must be above 0, not {F(p.Number("speed", 4f))}");
-        }
-
-        if (p.Number("pause", 1f) < 0f)
-        {
-            throw new DataAssetException(file, path + ".pause", $"must be 0 or more, not {F(p.Number("pause", 1f))}");
         }
 
         return p.Tags;
@@ -82,7 +76,7 @@ public static partial class PropPieces
         b.Barrel = barrel;
         b.Explosion = explosion;
         b.source = go.AddComponent<AudioSource>();
-        b.source.Clip = Toolbox.soundManager?.Extra.GetValueOrDefault("explosion");
+        b.source.Clip = Toolbox.Current.soundManager?.Extra.GetValueOrDefault("explosion");
     }
 
     // A deck on a kinematic body that travels through its points (position = middle of the deck's top, like a
@@ -123,10 +117,10 @@ public static partial class PropPieces
 
         var mover = deck.AddComponent<MovingPlatform>();
         mover.MovingPoints = pts.ToList();
-        mover.speed = p.Number("speed", 4f);
-        mover.delay_time = p.Number("pause", 1f);
-        bool onEnter = p.Number("onEnter", 0f) != 0f;
-        mover.automatic = !onEnter && p.Number("automatic", 1f) != 0f;
+        mover.speed = p.Number("speed");
+        mover.delay_time = p.Number("pause");
+        bool onEnter = p.Number("onEnter") != 0f;
+        mover.automatic = !onEnter && p.Number("automatic") != 0f;
         mover.moveWithPlatform = true;
         if (onEnter)
         {
@@ -168,7 +162,7 @@ public static partial class PropPieces
         rideBox.IsTrigger = true;
         rideBox.Size = new Vector3(s.X, 3f, s.Z);
         deck.AddComponent<RotatingRamp>();
-        deck.AddComponent<RampTurner>().DegreesPerSecond = p.Number("speed", 10f);
+        deck.AddComponent<RampTurner>().DegreesPerSecond = p.Number("speed");
     }
 
     // A shipping container to drive over or land on; position = middle of its top. "last": 1 names it
@@ -176,7 +170,7 @@ public static partial class PropPieces
     private static void Container(World world, GameObject go, CoursePiece p)
     {
         var s = p.Size;
-        bool last = p.Number("last", 0f) != 0f;
+        bool last = p.Number("last") != 0f;
         var body = world.CreateObject(last ? SetCarBehaviour.LastContainerName : "Container", go.Transform);
         var box = body.AddComponent<BoxCollider>();
         box.Size = s;
@@ -215,7 +209,7 @@ public static partial class PropPieces
         look.AddComponent(new MeshRenderer(lm.Build("detector-pickup"), Color.White)).CastShadows = false;
         go.AddComponent<Magnet1>();
 
-        float length = p.Number("length", 60f);
+        float length = p.Number("length");
         var detector = world.CreateObject("CoinDetector", go.Transform);
         detector.Tag = Magnet1.CoinDetectorTag;
         var dm = new QuadMeshBuilder();
@@ -302,7 +296,7 @@ public static partial class PropPieces
     private static void VehicleKit(World world, GameObject go, CoursePiece p)
     {
         var kit = go.AddComponent<CourseVehicleKit>();
-        kit.Parachute = p.Number("parachute", 0f) != 0f;
+        kit.Parachute = p.Number("parachute") != 0f;
     }
 
     // A sandstone wedge rising along +Z from position: size = [width, height, length].

@@ -17,7 +17,17 @@ public static class RoadPieces
 
     public static IEnumerable<CoursePieceKind> All()
     {
-        yield return new CoursePieceKind("curve", Curve) { NumberFields = new[] { "bank" }, Check = CheckCurve };
+        yield return new CoursePieceKind("curve", Curve)
+        {
+            Numbers =
+            [
+                new("angle", 90f, Required: true),
+                new("radius", 40f),
+                new("width", 14f),
+                new("bank", 0f),
+            ],
+            Check = CheckCurve,
+        };
         yield return new CoursePieceKind("barrier", Barrier) { Sized = true };
     }
 
@@ -58,20 +68,20 @@ public static class RoadPieces
 
     private static IReadOnlyList<string> CheckCurve(string file, string path, CoursePiece p)
     {
-        float angle = p.Number("angle", 0f);
+        float angle = p.Number("angle");
         if (angle == 0f || MathF.Abs(angle) > 180f)
         {
             throw new DataAssetException(file, path + ".angle", $"a curve turns by a non-zero angle of at most 180 degrees, not {angle.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
         }
 
-        float width = p.Number("width", 14f);
-        float radius = p.Number("radius", 40f);
+        float width = p.Number("width");
+        float radius = p.Number("radius");
         if (radius < width * 0.5f + 2f)
         {
             throw new DataAssetException(file, path + ".radius", $"must be at least half the width plus 2 ({(width * 0.5f + 2f).ToString(System.Globalization.CultureInfo.InvariantCulture)})");
         }
 
-        float bank = p.Number("bank", 0f);
+        float bank = p.Number("bank");
         if (bank < 0f || bank > 40f)
         {
             throw new DataAssetException(file, path + ".bank", $"must be 0 to 40 degrees, not {bank.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
@@ -82,10 +92,10 @@ public static class RoadPieces
 
     private static void Curve(World world, GameObject go, CoursePiece p)
     {
-        float radius = p.Number("radius", 40f);
-        float angle = p.Number("angle", 90f);
-        float width = p.Number("width", 14f);
-        float bank = p.Number("bank", 0f) * MathUtil.Deg2Rad;
+        float radius = p.Number("radius");
+        float angle = p.Number("angle");
+        float width = p.Number("width");
+        float bank = p.Number("bank") * MathUtil.Deg2Rad;
         const float Thickness = 1f;
         float s = MathF.Sign(angle);
         float total = MathF.Abs(angle) * MathUtil.Deg2Rad;
