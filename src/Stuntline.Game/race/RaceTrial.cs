@@ -33,9 +33,6 @@ public static class RaceTrial
     /// <param name="settings">The opponent's settings instead of the content file's (tuning runs).</param>
     public static RaceOutcome Run(int track, int seed, RaceSettings? settings = null, float maxSeconds = 300f)
     {
-        StartAnimationHandler.skipped = false;
-        CountdownHandler.startcar = false;
-        LevelsManager.AiWon = false;
         var world = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
         try
         {
@@ -46,23 +43,15 @@ public static class RaceTrial
             {
                 session.Settings = settings;
             }
-            bool autodrive = AutoDrive.Enabled;
             AutoDrive.Enabled = true;
             var clock = Stopwatch.StartNew();
-            try
+            string? error = new PlaySelection(VehicleTriggerHandler.RaceMode, track).StartLevel(world);
+            if (error != null)
             {
-                string? error = new PlaySelection(VehicleTriggerHandler.RaceMode, track).StartLevel(world);
-                if (error != null)
-                {
-                    throw new InvalidOperationException(error);
-                }
+                throw new InvalidOperationException(error);
+            }
 
-                return Drive(world, host, track, seed, maxSeconds, clock);
-            }
-            finally
-            {
-                AutoDrive.Enabled = autodrive;
-            }
+            return Drive(world, host, track, seed, maxSeconds, clock);
         }
         finally
         {
