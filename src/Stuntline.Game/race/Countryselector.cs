@@ -78,10 +78,7 @@ public static class VersusBanner
 
     private static (UIImage Flag, UIText Name) Side(UIImage band, float side)
     {
-        var flag = UIFactory.CreateImage(band, side < 0 ? "PlayerFlag" : "OpponentFlag", Color.Transparent, 0f, new Vector2(120f, 80f));
-        flag.Rect.Place(UIAnchor.Center, new Vector2(side * 470f, 0f), new Vector2(120f, 80f));
-        flag.IconPadding = 0f;
-        flag.RaycastTarget = false;
+        var flag = RaceWidgets.Flag(band, side < 0 ? "PlayerFlag" : "OpponentFlag", UIAnchor.Center, new Vector2(side * 470f, 0f), new Vector2(120f, 80f));
         var name = UIFactory.CreateText(band, side < 0 ? "PlayerName" : "OpponentName", "", 56f, bold: true, side < 0 ? UIHorizontalAlign.Right : UIHorizontalAlign.Left, new Vector2(300f, 100f));
         name.Rect.Place(UIAnchor.Center, new Vector2(side * 240f, 0f), new Vector2(300f, 100f));
         name.BestFit = true;

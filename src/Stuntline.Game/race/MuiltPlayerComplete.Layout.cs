@@ -50,10 +50,7 @@ public sealed partial class MuiltPlayerComplete
         row.RaycastTarget = false;
         var number = UIFactory.CreateText(row, "Place", place == 0 ? "1" : "2", 56f, bold: true);
         number.Rect.Place(UIAnchor.Left, new Vector2(24f, 0f), new Vector2(70f, 76f));
-        var flag = UIFactory.CreateImage(row, "Flag", Color.Transparent, 0f, new Vector2(90f, 60f));
-        flag.Rect.Place(UIAnchor.Left, new Vector2(110f, 0f), new Vector2(90f, 60f));
-        flag.IconPadding = 0f;
-        flag.RaycastTarget = false;
+        var flag = RaceWidgets.Flag(row, "Flag", UIAnchor.Left, new Vector2(110f, 0f), new Vector2(90f, 60f));
         var name = UIFactory.CreateText(row, "Name", "", 48f, bold: true, UIHorizontalAlign.Left, new Vector2(700f, 70f));
         name.Rect.Place(UIAnchor.Left, new Vector2(230f, 0f), new Vector2(700f, 70f));
         name.BestFit = true;

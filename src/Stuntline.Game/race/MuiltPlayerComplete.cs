@@ -123,11 +123,18 @@ public sealed partial class MuiltPlayerComplete : OutcomeScreen
         OutcomeFlow.Leave(this, LoadMenu);
     }
 
-    /// <summary>The second step: the menu with its loading screen, the screen goes, an interstitial.</summary>
+    /// <summary>
+    /// The second step: the menu with its loading screen, and the screen goes. Going home an interstitial
+    /// follows; going on to the next search none does, because the search's clock would run behind the ad.
+    /// </summary>
     public void LoadMenu()
     {
+        bool toSearch = Toolbox.gameManager.directShowMuiltplayer;
         Toolbox.gameManager.Load_MenuScene(true);
         World.Destroy(GameObject);
-        OutcomeFlow.ShowInterstitial(adsManager);
+        if (!toSearch)
+        {
+            OutcomeFlow.ShowInterstitial(adsManager);
+        }
     }
 }

@@ -135,10 +135,7 @@ public static class RaceHud
             var place = UIFactory.CreateText(row, "Place", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 54f, bold: true);
             place.Rect.Place(UIAnchor.Left, new Vector2(10f, 0f), new Vector2(56f, 70f));
             place.OutlineThickness = 4f;
-            var flag = UIFactory.CreateImage(row, "Flag", Color.Transparent, 0f, new Vector2(72f, 48f));
-            flag.Rect.Place(UIAnchor.Left, new Vector2(74f, 0f), new Vector2(72f, 48f));
-            flag.IconPadding = 0f;
-            flag.RaycastTarget = false;
+            var flag = RaceWidgets.Flag(row, "Flag", UIAnchor.Left, new Vector2(74f, 0f), new Vector2(72f, 48f));
             var name = UIFactory.CreateText(row, "Name", "", 40f, bold: true, UIHorizontalAlign.Left, new Vector2(270f, 64f));
             name.Rect.Place(UIAnchor.Left, new Vector2(158f, 0f), new Vector2(270f, 64f));
             name.BestFit = true;

@@ -74,17 +74,8 @@ public sealed partial class SearchHandler
         tip.MinFontSize = 24f;
         screen.PlaceHolder = tip;
 
-        // The player's balance, top right.
-        var pill = UIFactory.CreateImage(rect, "CoinCounter", UITheme.DarkButton, 40f, new Vector2(340f, 96f));
-        pill.Rect.Place(UIAnchor.TopRight, new Vector2(-40f, 40f), new Vector2(340f, 96f));
-        pill.OutlineColor = UITheme.CardOutline;
-        pill.OutlineThickness = 4f;
-        pill.RaycastTarget = false;
-        var coin = UIFactory.CreateIcon(pill, "Coin", UIIcon.Coin, UITheme.Coin, 70f);
-        coin.Rect.Place(UIAnchor.Left, new Vector2(16f, 0f), new Vector2(70f, 70f));
-        screen.coinsTxt = UIFactory.CreateText(pill, "Coins", "0", UITheme.BodySize + 4f, bold: true, UIHorizontalAlign.Right, new Vector2(220f, 80f));
-        screen.coinsTxt.Rect.Place(UIAnchor.Right, new Vector2(-26f, 0f), new Vector2(220f, 80f));
-        navigator.coinsTxt = navigator.coinsTxt.Append(screen.coinsTxt).ToArray();
+        // The player's balance, top right like on every menu screen.
+        screen.coinsTxt = MenuWidgets.CoinCounter(rect, navigator, new Vector2(-40f, 40f));
 
         var panel = rect.GameObject.AddComponent<UIPanel>();
         var close = PanelKit.Button(rect, "Close", "BACK", screen.Close, UIAnchor.BottomLeft, new Vector2(60f, -60f), UIButtonStyle.Secondary, UIIcon.ArrowLeft);
@@ -112,10 +103,7 @@ public sealed partial class SearchHandler
         var label = UIFactory.CreateText(card, "Caption", caption, UITheme.SmallSize + 6f, bold: true);
         label.Rect.Place(UIAnchor.Top, new Vector2(0f, 24f), new Vector2(500f, 56f));
         label.Color = UITheme.TextMuted;
-        var flag = UIFactory.CreateImage(card, "Flag", Color.Transparent, 0f, new Vector2(270f, 180f));
-        flag.Rect.Place(UIAnchor.Center, new Vector2(0f, -10f), new Vector2(270f, 180f));
-        flag.IconPadding = 0f;
-        flag.RaycastTarget = false;
+        var flag = RaceWidgets.Flag(card, "Flag", UIAnchor.Center, new Vector2(0f, -10f), new Vector2(270f, 180f));
         var n = UIFactory.CreateText(card, "Name", "", 64f, bold: true, UIHorizontalAlign.Center, new Vector2(500f, 90f));
         n.Rect.Place(UIAnchor.Bottom, new Vector2(0f, -28f), new Vector2(500f, 90f));
         n.BestFit = true;
