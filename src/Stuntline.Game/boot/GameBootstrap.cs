@@ -68,6 +68,8 @@ public static class GameBootstrap
         go.AddComponent<SoundsManager>();
         var db = go.AddComponent<DB>();
         db.Defaults = defaults.CreateRecord();
+        go.AddComponent<AnalyticsInit>();
+        go.AddComponent<ReminderToasts>();
         var icons = go.AddComponent<AdIconHandler>();
         icons.GameLinks = LinkSettings.Of(world).Links.CrossPromotion;
         icons.GameIcon = new TextureHandle?[icons.GameLinks.Length];

@@ -15,6 +15,9 @@ public static class FlowPanels
     /// <summary>Name of the short (five seconds, no countdown) variant of the timed loading panel.</summary>
     public const string ShortTimedLoading = "UI_FakeLoading_Short";
 
+    /// <summary>Name of the reminders' debug panel (no screen opens it; tools and tests do).</summary>
+    public const string TestNotifPanel = "UI_TestNotif";
+
     /// <summary>Every panel: its name, the screen type it is opened by (none for variants of one type) and its builder.</summary>
     public static readonly ImmutableArray<PanelEntry> Entries =
     [
@@ -45,7 +48,8 @@ public static class FlowPanels
         Panel<SureListner>(nameof(GameManager.Ui_Sure), SureListner.Build),
         Panel<LanguageSelection_Listener>(nameof(GameManager.UI_LanguagePanel), LanguageSelection_Listener.Build),
         Panel<UnlockMsgListner>(nameof(GameManager.Ui_UnlockCarMsg), UnlockMsgListner.Build),
-        Placeholder(nameof(GameManager.UI_DailyMissions), "DAILY MISSIONS", "Watch videos and finish levels to earn coins every day.", UIButtonStyle.Primary),
+        Panel<DailyMission>(nameof(GameManager.UI_DailyMissions), DailyMission.Build),
+        Panel<TestNotif>(TestNotifPanel, TestNotif.Build),
     ];
 
     private static readonly FrozenDictionary<Type, string> NamesByScreen = IndexByScreen(Entries);

@@ -9,7 +9,10 @@ public sealed partial class GameManager
     public const string PermanentLogPrefix = "<color=Yellow>P-LOG -> </color>";
     public const string AnalyticLogPrefix = "Analytic | ";
 
-    public string Get_CurGameModeName() => Toolbox.db.prefs.lastSelectedGameMode switch
+    public string Get_CurGameModeName() => GameModeName(Toolbox.db.prefs.lastSelectedGameMode);
+
+    /// <summary>The name of game mode <paramref name="mode"/> (the animal mode and unknown ones take the Egypt name).</summary>
+    public static string GameModeName(int mode) => mode switch
     {
         0 => Constants.gameModeName_Mode1,
         1 => Constants.gameModeName_Mode2,

@@ -45,6 +45,23 @@ public static class PanelKit
         return close;
     }
 
+    /// <summary>
+    /// The theme's card (the vertical card gradient, an outline and a drop shadow) pinned at
+    /// <paramref name="anchor"/> of its parent.
+    /// </summary>
+    public static UIImage Card(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color outline, float cornerRadius = UITheme.CornerRadius)
+    {
+        var card = UIFactory.CreateImage(parent, name, UITheme.CardTop, cornerRadius, size);
+        card.Rect.Place(anchor, position, size);
+        card.Gradient = UIGradient.Vertical;
+        card.GradientColor = UITheme.CardBottom;
+        card.OutlineColor = outline;
+        card.OutlineThickness = UITheme.OutlineThickness + 2f;
+        card.ShadowOffset = UITheme.ShadowOffset;
+        card.ShadowColor = UITheme.Shadow;
+        return card;
+    }
+
     /// <summary>A themed button at <paramref name="position"/> from <paramref name="anchor"/> of its parent.</summary>
     public static UIButton Button(Component parent, string name, string text, Action onClick, Vector2 anchor, Vector2 position,
         UIButtonStyle style = UIButtonStyle.Primary, UIIcon icon = UIIcon.None, Vector2? size = null)

@@ -11,10 +11,10 @@ namespace Stuntline.Game;
 public sealed class PrivacyPolicyListner : GamePanel
 {
     /// <summary>Key of the moment the current daily mission period ends.</summary>
-    public const string MissionTimerKey = "<objectnametimer>";
+    public const string MissionTimerKey = DailyMissionCounters.PeriodEndKey;
 
     /// <summary>Length of a daily mission period started here, in hours.</summary>
-    public const double MissionPeriodHours = 25;
+    public const double MissionPeriodHours = DailyMissionCounters.PeriodHours;
 
     private bool _closed;
 
@@ -52,7 +52,7 @@ public sealed class PrivacyPolicyListner : GamePanel
         record.lastSelectedGameMode = 2;
         record.firstRun = false;
         var store = World.Preferences;
-        store.SetDateTime(MissionTimerKey, DateTime.Now.AddHours(MissionPeriodHours));
+        DailyMissionCounters.StartPeriod(store, DateTime.Now);
         store.SetBool("firstRun5", false);
         store.SetBool("firstTime", true);
         Toolbox.gameManager.InstantiateUI_AvaterSelection();

@@ -55,6 +55,12 @@ public sealed partial class LevelCompleteListner
         screen.Recomendation = PanelKit.Button(panel, "RecommendationButton", "NEW MODE!", screen.OnPress_Recomendation,
             UIAnchor.Center, new Vector2(SideX, 315f), UIButtonStyle.Primary, UIIcon.Star, new Vector2(SideSize.X, 120f));
         PanelKit.CrossPromotionButtons(panel, screen.OnPress_CP1, screen.OnPress_CP2);
+        analytics_script.Bind(root,
+            ("RestartButton", a => a.Success_Restart()),
+            ("RestartButton2", a => a.Success_Restart()),
+            ("HomeButton", a => a.Success_Home()),
+            ("HomeButton2", a => a.Success_Home()),
+            ("NextButton", a => a.Success_Next()));
         return root;
     }
 
@@ -75,14 +81,7 @@ public sealed partial class LevelCompleteListner
 
     private static void BuildTryCarOffer(UIPanel panel, LevelCompleteListner screen)
     {
-        var offer = UIFactory.CreateImage(panel, "TryCarOffer", UITheme.CardTop, UITheme.CornerRadius, SideSize);
-        offer.Rect.Place(UIAnchor.Center, new Vector2(SideX, -45f), SideSize);
-        offer.Gradient = UIGradient.Vertical;
-        offer.GradientColor = UITheme.CardBottom;
-        offer.OutlineColor = UITheme.PrimaryLight;
-        offer.OutlineThickness = UITheme.OutlineThickness + 2f;
-        offer.ShadowOffset = UITheme.ShadowOffset;
-        offer.ShadowColor = UITheme.Shadow;
+        var offer = PanelKit.Card(panel, "TryCarOffer", UIAnchor.Center, new Vector2(SideX, -45f), SideSize, UITheme.PrimaryLight);
         offer.RaycastTarget = false;
 
         OutcomeKit.Caption(offer, "TryCarTitle", "TRY A CAR!", 18f, UITheme.HeadingSize - 8f, UITheme.PrimaryLight, 80f);

@@ -134,7 +134,7 @@ public sealed partial class LevelCompleteListner
         }
 
         var store = World.Preferences;
-        store.SetInt(OutcomeFlow.PlayedLevelsKey, store.GetInt(OutcomeFlow.PlayedLevelsKey, 0) + 1);
+        DailyMissionCounters.CountPlayedLevel(store);
     }
 
     /// <summary>The double-reward button: a rewarded video for the reward once more (needs a connection).</summary>

@@ -32,6 +32,7 @@ public sealed partial class LevelFailListner
         OutcomeKit.Tag(screen.skipLevelBtn, "FreeTag", "FREE", UIIcon.None, UIButtonStyle.Danger);
 
         PanelKit.CrossPromotionButtons(panel, screen.OnPress_CP1, screen.OnPress_CP2);
+        analytics_script.Bind(root, ("HomeButton", a => a.Fail_Home()), ("RestartButton", a => a.Fail_Restart()));
         return root;
     }
 }

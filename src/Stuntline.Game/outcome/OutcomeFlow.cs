@@ -14,10 +14,10 @@ internal static class OutcomeFlow
     public const float SecondStepDelay = 2f;
 
     /// <summary>Stored int: rewarded videos paid so far (a daily-mission counter).</summary>
-    public const string AdWatchedKey = "Adwatched";
+    public const string AdWatchedKey = DailyMissionCounters.AdwatchedKey;
 
     /// <summary>Stored int: levels collected so far (a daily-mission counter).</summary>
-    public const string PlayedLevelsKey = "PlayedLevels";
+    public const string PlayedLevelsKey = DailyMissionCounters.PlayedLevelsKey;
 
     /// <summary>The level's controller while the game scene runs, else null.</summary>
     public static GameplayController? Level => GameplayController.Current;
@@ -112,7 +112,7 @@ internal static class OutcomeFlow
     public static void CountRewardPaid(World world, string logLine)
     {
         var store = world.Preferences;
-        store.SetInt(AdWatchedKey, store.GetInt(AdWatchedKey, 0) + 1);
+        DailyMissionCounters.CountRewardedVideo(store);
         Log.Info(AdsManager.LogPrefix + logLine);
     }
 

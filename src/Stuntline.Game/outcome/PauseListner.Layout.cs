@@ -3,7 +3,7 @@ using Stuntline.Engine;
 
 namespace Stuntline.Game;
 
-// The template: the three steering-mode tiles over home, restart and resume.
+// The template: the three steering-mode tiles, the tutorial again, and home, restart and resume.
 public sealed partial class PauseListner
 {
     public const string TemplateName = "UI_Pause";
@@ -12,7 +12,7 @@ public sealed partial class PauseListner
 
     public static GameObject Build(World world)
     {
-        var panel = OutcomeKit.Screen(world, TemplateName, "PAUSED", new Vector2(1160f, 720f), UIButtonStyle.Secondary);
+        var panel = OutcomeKit.Screen(world, TemplateName, "PAUSED", new Vector2(1160f, 820f), UIButtonStyle.Secondary);
         var root = PanelKit.RootOf(panel);
         var screen = root.AddComponent<PauseListner>();
         var body = panel.Body!;
@@ -26,6 +26,8 @@ public sealed partial class PauseListner
         };
 
         OutcomeKit.Caption(body, "SteeringHint", "Tap a picture to change how you steer", 296f, UITheme.SmallSize, UITheme.TextMuted, 50f);
+        PanelKit.Button(body, "TutorialButton", "HOW TO PLAY", screen.OnPress_Tutorial, UIAnchor.Top, new Vector2(0f, 366f),
+            UIButtonStyle.Dark, UIIcon.Star, new Vector2(440f, 100f));
 
         var size = new Vector2(320f, 140f);
         PanelKit.Button(body, "HomeButton", "HOME", screen.OnPress_Home, UIAnchor.Bottom, new Vector2(-340f, -10f), UIButtonStyle.Secondary, UIIcon.Home, size);
@@ -36,6 +38,10 @@ public sealed partial class PauseListner
         panel.DefaultButton = resume;
 
         PanelKit.CrossPromotionButtons(panel, screen.OnPress_CP1, screen.OnPress_CP2);
+        analytics_script.Bind(root,
+            ("HomeButton", a => a.Pause_home()),
+            ("RestartButton", a => a.Pause_Restart()),
+            ("ResumeButton", a => a.Pause_Resume()));
         return root;
     }
 

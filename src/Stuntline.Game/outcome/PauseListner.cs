@@ -132,6 +132,28 @@ public sealed partial class PauseListner : OutcomeScreen
         OutcomeFlow.ShowTopBanner(adsManager);
     }
 
+    /// <summary>Closes the pause screen and shows the level's tutorial again (which holds the level until its end).</summary>
+    public void OnPress_Tutorial()
+    {
+        PlayButtonSound();
+        if (IsLeaving)
+        {
+            return;
+        }
+
+        IsLeaving = true;
+        World.Destroy(GameObject);
+        var hud = OutcomeFlow.Hud;
+        if (hud is { GameObject.ActiveInHierarchy: true, tutorialPanel: not null })
+        {
+            hud.ShowTutorial();
+            return;
+        }
+
+        World.Time.TimeScale = 1f;
+        hud?.StartTimer_Status(true);
+    }
+
     public void OnPress_Restart()
     {
         PlayButtonSound();

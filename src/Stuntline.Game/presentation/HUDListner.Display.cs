@@ -94,6 +94,24 @@ public sealed partial class HUDListner
 
     public void ShowTutorial() => tutorialPanel?.SetActive(true);
 
+    /// <summary>
+    /// On the first level a player drives, the tutorial once (marked seen in the record); not while the
+    /// computer drives.
+    /// </summary>
+    public bool ShowTutorialOnFirstLevel()
+    {
+        var record = Toolbox.db.prefs;
+        if (record.tutorialShowed || AutoDrive.Enabled || tutorialPanel == null || !GameObject.ActiveInHierarchy
+            || GameplayController.Current is { levelComplete: true } or { levelFail: true })
+        {
+            return false;
+        }
+
+        record.tutorialShowed = true;
+        ShowTutorial();
+        return true;
+    }
+
     /// <summary>Shows or hides the coin magnet indicator.</summary>
     public void SetMagnetStatus(bool shown) => Magent?.SetActive(shown);
 

@@ -36,6 +36,7 @@ public static partial class HudBuilder
             var bars = BuildCinematicBars(canvas);
             var controls = world.CreateObject("CarControls", canvas.Transform);
             var driving = controls.AddComponent<DrivingControls>();
+            BuildCoinVideo(controls);
             var animal = UIFactory.CreateElement(canvas, "AnimalController");
             animal.Stretch();
             animal.GameObject.SetActive(false);
@@ -60,6 +61,17 @@ public static partial class HudBuilder
             canvas.GameObject.AddComponent(hud);
             return hud;
         });
+    }
+
+    // The coin video button, with the driving controls (hidden while they are): under the coin balance.
+    private static void BuildCoinVideo(GameObject controls)
+    {
+        UIRect.Of(controls).Stretch();
+        var rewards = controls.AddComponent<DrivingControlsRewards>();
+        var button = UIFactory.CreateButton(rewards, DrivingControlsRewards.ButtonName, "+" + MenuWidgets.Number(MainMenuListner.VideoCoins),
+            UIIcon.VideoCamera, UIButtonStyle.Confirm, new Vector2(320f, 80f));
+        button.Rect.Place(UIAnchor.TopRight, new Vector2(-42f, 342f), new Vector2(320f, 80f));
+        button.OnClick.AddListener(rewards.ShowReward);
     }
 
     private static void BuildTimer(Canvas canvas, HUDListner hud)
@@ -176,20 +188,8 @@ public static partial class HudBuilder
         skip.GameObject.SetActive(false);
         hud.skipStartCinematicBtn = skip;
 
-        var tutorial = UIFactory.CreateImage(canvas, "TutorialPanel", UITheme.Dim);
-        tutorial.Rect.Stretch();
-        var card = UIFactory.CreateImage(tutorial, "Card", UITheme.CardTop, UITheme.CornerRadius, new Vector2(900f, 420f));
-        card.Gradient = UIGradient.Vertical;
-        card.GradientColor = UITheme.CardBottom;
-        card.OutlineColor = UITheme.CardOutline;
-        card.OutlineThickness = UITheme.OutlineThickness;
-        var howTo = UIFactory.CreateText(card, "Body", "Hold GAS to drive, steer with the arrows, tap NOS for a boost and reach the finish before the time runs out!", UITheme.BodySize, bold: true);
-        howTo.Rect.Stretch(50f, 40f, 50f, 150f);
-        howTo.Wrap = true;
-        var ok = UIFactory.CreateButton(card, "OkButton", "GOT IT", UIIcon.Check, UIButtonStyle.Confirm, new Vector2(320f, 110f));
-        ok.Rect.Place(UIAnchor.Bottom, new Vector2(0f, -30f), new Vector2(320f, 110f));
-        ok.OnClick.AddListener(() => tutorial.GameObject.SetActive(false));
-        tutorial.GameObject.SetActive(false);
+        // Above everything else of the HUD; hidden until shown.
+        var tutorial = TutorialListner.Build(canvas);
         hud.tutorialPanel = tutorial.GameObject;
     }
 

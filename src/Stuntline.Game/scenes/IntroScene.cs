@@ -10,5 +10,6 @@ public static class IntroScene
         var managers = GameBootstrap.CreateManagers(world, defaults);
         FlowChrome.Build(world, managers);
         Splash.Build(world);
+        NotificationManager.Build(world);
     }
 }

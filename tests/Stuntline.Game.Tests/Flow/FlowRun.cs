@@ -36,6 +36,7 @@ internal sealed class FlowRun : HostRun
         {
             first.Host.StepFrames(2);
             first.Record.firstRun = false;
+            first.Record.tutorialShowed = true;
             Toolbox.db.SetStoredPrefs();
             store.SetBool("firstRun5", false);
             store.SetInt("agree", 1);

@@ -25,6 +25,8 @@ internal sealed class LevelRun : HostRun
         World.Scenes.Register(Constants.sceneIndex_GameMode1, "Game", GameSceneBuilder.Build);
         AutoDrive.Enabled = autodrive;
         StubPanels();
+        // A player who has seen the first level's tutorial; tests of the tutorial clear it.
+        Record.tutorialShowed = true;
         setup?.Invoke(Record);
         var play = PlaySelection.Parse(selection);
         if (course != null)

@@ -68,6 +68,8 @@ internal sealed class OutcomeRun : HostRun
 
         Record.lastSelectedGameMode = mode;
         Record.Set_LastSelectedLevelOfCurrentGameMode(level);
+        // A player who has seen the first level's tutorial.
+        Record.tutorialShowed = true;
         setup?.Invoke(Record);
         World.Scenes.LoadSceneNow(Constants.sceneIndex_GameMode1);
         Host.Step();

@@ -60,7 +60,9 @@ public sealed class CountdownHandler : Component
 
         if (index >= count)
         {
+            // The last display ("GO!") has gone: the first level's tutorial, if it is due.
             CancelInvoke(nameof(EnableCountdownObj));
+            GameplayController.Hud?.ShowTutorialOnFirstLevel();
             World.Destroy(GameObject);
             return;
         }

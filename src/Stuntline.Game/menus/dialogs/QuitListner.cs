@@ -41,6 +41,7 @@ public sealed class QuitListner : GamePanel
         panel.BackButton = no;
         panel.DefaultButton = no;
         PanelKit.Button(body, "Yes", "QUIT", quit.OnPress_Yes, UIAnchor.Bottom, new Vector2(-230f, -10f), UIButtonStyle.Danger, UIIcon.Close, new Vector2(380f, 130f));
+        analytics_script.Bind(root, ("Yes", a => a.Exit_Yes()), ("No", a => a.Exit_No()));
         return root;
     }
 }

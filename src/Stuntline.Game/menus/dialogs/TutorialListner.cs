@@ -80,6 +80,8 @@ public sealed class TutorialListner : GamePanel
             step.SetActive(false);
         }
 
+        // The level stands still while the player reads.
+        Time.TimeScale = 0f;
         Running = true;
         curIndex = 0;
         ShowStep(0);
@@ -169,19 +171,12 @@ public sealed class TutorialListner : GamePanel
         tutorial.stepVoiceover = new AudioClip?[tutorial.steps.Length];
 
         // The card keeps clear of the pointers: the controls sit in the bottom corners, the clock at the top.
-        var card = UIFactory.CreateImage(dim, "Card", UITheme.CardTop, UITheme.CornerRadius * 1.5f, new Vector2(760f, 420f));
-        card.Rect.Place(UIAnchor.Center, new Vector2(0f, 80f), new Vector2(760f, 420f));
-        card.Gradient = UIGradient.Vertical;
-        card.GradientColor = UITheme.CardBottom;
-        card.OutlineColor = UITheme.CardOutline;
-        card.OutlineThickness = UITheme.OutlineThickness + 2f;
-        card.ShadowOffset = UITheme.ShadowOffset;
-        card.ShadowColor = UITheme.Shadow;
+        var card = PanelKit.Card(dim, "Card", UIAnchor.Center, new Vector2(0f, 80f), new Vector2(700f, 430f), UITheme.CardOutline, UITheme.CornerRadius * 1.5f);
 
-        var banner = UIFactory.CreateImage(card, "TitleBar", UITheme.PrimaryLight, UITheme.CornerRadius, new Vector2(560f, 100f));
+        var banner = UIFactory.CreateImage(card, "TitleBar", UITheme.PrimaryLight, UITheme.CornerRadius, new Vector2(520f, 100f));
         UITheme.StyleButton(banner, UIButtonStyle.Primary);
         banner.RaycastTarget = false;
-        banner.Rect.Place(UIAnchor.Top, UIAnchor.Center, Vector2.Zero, new Vector2(560f, 100f));
+        banner.Rect.Place(UIAnchor.Top, UIAnchor.Center, Vector2.Zero, new Vector2(520f, 100f));
         tutorial.descriptionHeadingTxt = UIFactory.CreateText(banner, "Heading", string.Empty, UITheme.HeadingSize - 4f, bold: true);
         tutorial.descriptionHeadingTxt.Rect.Stretch(24f, 6f, 24f, 10f);
         tutorial.descriptionHeadingTxt.BestFit = true;
@@ -199,12 +194,12 @@ public sealed class TutorialListner : GamePanel
     // A pointer: a caption on a bright pill with an arrow towards the controls it names.
     private static GameObject Pointer(UIImage parent, string name, Vector2 anchor, Vector2 position, UIIcon arrow, string caption)
     {
-        var group = UIFactory.CreateElement(parent, name, new Vector2(400f, 200f));
-        group.Place(anchor, position, new Vector2(400f, 200f));
-        var pill = UIFactory.CreateImage(group, "Pill", UITheme.PrimaryLight, 40f, new Vector2(400f, 80f));
+        var group = UIFactory.CreateElement(parent, name, new Vector2(330f, 200f));
+        group.Place(anchor, position, new Vector2(330f, 200f));
+        var pill = UIFactory.CreateImage(group, "Pill", UITheme.PrimaryLight, 40f, new Vector2(330f, 80f));
         UITheme.StyleButton(pill, UIButtonStyle.Primary);
         pill.RaycastTarget = false;
-        pill.Rect.Place(arrow == UIIcon.ArrowUp ? UIAnchor.Bottom : UIAnchor.Top, Vector2.Zero, new Vector2(400f, 80f));
+        pill.Rect.Place(arrow == UIIcon.ArrowUp ? UIAnchor.Bottom : UIAnchor.Top, Vector2.Zero, new Vector2(330f, 80f));
         var text = UIFactory.CreateText(pill, "Caption", caption, UITheme.SmallSize + 2f, bold: true);
         text.Rect.Stretch(16f, 4f, 16f, 8f);
         text.BestFit = true;

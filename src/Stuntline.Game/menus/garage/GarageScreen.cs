@@ -59,6 +59,7 @@ public static partial class GarageScreen
         BuildBrowse(rect, garage);
         BuildBars(rect, garage);
         BuildActions(rect, garage, panel);
+        analytics_script.Bind(rect.GameObject, ("Play", a => a.Vehicle_Selection()));
         return garage;
     }
 

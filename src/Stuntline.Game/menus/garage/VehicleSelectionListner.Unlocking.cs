@@ -44,8 +44,8 @@ public sealed partial class VehicleSelectionListner
     /// <summary>The reward of one watched video: one more towards the shown vehicle; the last one opens it for good.</summary>
     public void UnlockCar()
     {
+        // The garage's videos do not count toward the daily missions.
         var store = Toolbox.db.World.Preferences;
-        store.SetInt(AdWatchedKey, store.GetInt(AdWatchedKey, 0) + 1);
         Log.Info(AdsManager.LogPrefix + "Reward: garage video towards unlocking vehicle " + curVehicleIndex);
         if (!ScreenStillExists())
         {
@@ -96,7 +96,6 @@ public sealed partial class VehicleSelectionListner
     public void CarRecievedGarage_OnRewardedVideo()
     {
         var store = Toolbox.db.World.Preferences;
-        store.SetInt(AdWatchedKey, store.GetInt(AdWatchedKey, 0) + 1);
         Log.Info(AdsManager.LogPrefix + "Reward: garage lends vehicle " + curVehicleIndex + " for one level");
         if (!ScreenStillExists())
         {

@@ -15,8 +15,8 @@ public sealed partial class VehicleSelectionListner : GamePanel, ICoinLabels
     /// <summary>Stored int: 1 while a vehicle from the garage is lent for one level.</summary>
     public const string TryCarGarageKey = "TryCarGarage";
 
-    /// <summary>Stored int: rewarded videos paid so far (the daily missions count them).</summary>
-    public const string AdWatchedKey = "Adwatched";
+    /// <summary>Stored int: the daily missions' count of rewarded videos (the garage's videos are not among them).</summary>
+    public const string AdWatchedKey = DailyMissionCounters.AdwatchedKey;
 
     public const string UnlockedMessage = "THIS CAR IS UNLOCKED.";
     public const string UnlockedHeading = "CONGRATULATIONS";

@@ -97,7 +97,7 @@ public sealed partial class LevelSelectionListner
     public void GiveRewardUnlockNextLevel()
     {
         var store = Toolbox.gameManager.World.Preferences;
-        store.SetInt(MainMenuListner.AdwatchedKey, store.GetInt(MainMenuListner.AdwatchedKey, 0) + 1);
+        DailyMissionCounters.CountRewardedVideo(store);
         Log.Info(UnlockRewardLog);
         Record.Unlock_NextLevelOfCurrentGameMode();
         var screen = Present(Toolbox.gameManager.World);

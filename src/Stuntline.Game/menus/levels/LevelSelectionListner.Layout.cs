@@ -80,6 +80,12 @@ public sealed partial class LevelSelectionListner
         var panel = rect.GameObject.AddComponent<UIPanel>();
         panel.BackButton = back;
         panel.DefaultButton = play;
+        var analytics = analytics_script.Bind(rect.GameObject, ("Play", a => a.Level_Selection()));
+        foreach (var tile in list.Content!.Transform.Children)
+        {
+            tile.GameObject.GetComponent<UIButton>()?.OnClick.AddListener(analytics.Level_Selection);
+        }
+
         return screen;
     }
 

@@ -92,7 +92,7 @@ public sealed partial class MainMenuListner
     {
         var flow = Toolbox.gameManager;
         var store = flow.World.Preferences;
-        store.SetInt(AdwatchedKey, store.GetInt(AdwatchedKey, 0) + 1);
+        DailyMissionCounters.CountRewardedVideo(store);
         Log.Info(CoinsRewardLog);
         Toolbox.db.prefs.goldCoins += VideoCoins;
 

@@ -33,6 +33,7 @@ public sealed partial class MainMenuListner
         var missions = MenuWidgets.Tile(rect, "DailyMissions", "MISSIONS", UIIcon.Trophy, UIButtonStyle.Secondary, menu.onPress_DailyMission,
             UIAnchor.Left, new Vector2(70f, 40f), TileSize);
         menu.DailyrewardAnim = BuildRing(missions);
+        BuildFreeRetries(rect);
 
         var promo = MenuWidgets.Tile(rect, "PromoIcon", "HOT GAME", UIIcon.Star, UIButtonStyle.Primary, menu.promoIcon,
             UIAnchor.Right, new Vector2(-70f, -95f), TileSize - 50f);
@@ -56,6 +57,13 @@ public sealed partial class MainMenuListner
         var panel = rect.GameObject.AddComponent<UIPanel>();
         panel.DefaultButton = play;
         panel.BackButton = quit;
+        analytics_script.Bind(rect.GameObject,
+            ("Play", a => a.Play_Mainmenu()),
+            ("RateUs", a => a.Rate_us()),
+            ("MoreGames", a => a.MoreAPps()),
+            ("PrivacyPolicy", a => a.Privacy_Policy()),
+            ("Quit", a => a.Mainmenu_EXit()),
+            ("ProfileWidget", a => a.Charachter_Selection()));
         return menu;
     }
 
@@ -73,6 +81,30 @@ public sealed partial class MainMenuListner
         tag.Rect.Place(UIAnchor.Top, new Vector2(0f, 382f), new Vector2(760f, 76f));
         tag.OutlineThickness = 5f;
         tag.BestFit = true;
+    }
+
+    /// <summary>The limited free-retries video offer under the profile, with its views-left badge.</summary>
+    private static void BuildFreeRetries(UIRect rect)
+    {
+        var offer = rect.GameObject.AddComponent<VideoWatchController>();
+        var button = PanelKit.Button(rect, "FreeRetries", "+" + MenuWidgets.Number(VideoWatchController.RetriesPerView) + " RETRIES", offer.OnPress_WatchAd,
+            UIAnchor.TopLeft, new Vector2(40f, 190f), UIButtonStyle.Confirm, UIIcon.VideoCamera, new Vector2(TileSize + 60f, 100f));
+        var label = UITestDriver.FindByName<UIText>(button, "Label");
+        if (label != null)
+        {
+            label.BestFit = true;
+            label.MinFontSize = 18f;
+        }
+
+        var badge = UIFactory.CreateImage(button, "ViewsLeft", UITheme.Danger, 30f, new Vector2(60f, 60f));
+        badge.OutlineColor = UITheme.TextOutline;
+        badge.OutlineThickness = 4f;
+        badge.RaycastTarget = false;
+        badge.Rect.Place(UIAnchor.TopRight, new Vector2(16f, -16f), new Vector2(60f, 60f));
+        var count = UIFactory.CreateText(badge, "Count", "3", 40f, bold: true);
+        count.Rect.Stretch();
+        offer.watchVideoButton = button.GameObject;
+        offer.remainingViewsText = count;
     }
 
     /// <summary>The glowing ring around the missions tile, with its "!" badge.</summary>

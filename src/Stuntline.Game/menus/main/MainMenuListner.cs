@@ -10,10 +10,10 @@ namespace Stuntline.Game;
 public sealed partial class MainMenuListner : GamePanel, ICoinLabels
 {
     /// <summary>Rewarded videos watched since the daily missions were last reset.</summary>
-    public const string AdwatchedKey = "Adwatched";
+    public const string AdwatchedKey = DailyMissionCounters.AdwatchedKey;
 
     /// <summary>Levels completed since the daily missions were last reset.</summary>
-    public const string PlayedLevelsKey = "PlayedLevels";
+    public const string PlayedLevelsKey = DailyMissionCounters.PlayedLevelsKey;
 
     /// <summary>Coins paid for one watched video.</summary>
     public const int VideoCoins = 1000;

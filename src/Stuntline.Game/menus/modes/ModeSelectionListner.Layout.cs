@@ -97,6 +97,13 @@ public sealed partial class ModeSelectionListner
 
         var panel = rect.GameObject.AddComponent<UIPanel>();
         panel.BackButton = back;
+        var analytics = analytics_script.Bind(rect.GameObject);
+        foreach (var card in cards)
+        {
+            string mode = card.GameMode <= Constants.gameModeIndex_Mode5 ? GameManager.GameModeName(card.GameMode) : card.Name.Replace("Mode_", string.Empty, StringComparison.Ordinal);
+            UITestDriver.FindByName<UIButton>(rect, card.Name)?.OnClick.AddListener(() => analytics.Mode_Selection(mode));
+        }
+
         return screen;
     }
 

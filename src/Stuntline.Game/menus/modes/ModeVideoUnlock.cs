@@ -41,9 +41,9 @@ public abstract class ModeVideoUnlock : Component
     /// <summary>The watched video's reward: the mode opens whatever screen is up; the offer goes if it is still there.</summary>
     public void GiveReward()
     {
+        // These one-time offers do not count toward the daily missions.
         var world = Toolbox.gameManager.World;
         var store = world.Preferences;
-        store.SetInt(MainMenuListner.AdwatchedKey, store.GetInt(MainMenuListner.AdwatchedKey, 0) + 1);
         Log.Info("ZQ >> " + RewardName + " has been rewarded");
         store.SetInt(RewardKey, 1);
         OpenMode(Toolbox.db.prefs);

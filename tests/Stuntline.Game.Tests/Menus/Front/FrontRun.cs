@@ -14,8 +14,8 @@ internal sealed class FrontRun : HostRun
     private readonly LogCapture _log = Log.Capture();
 
     /// <summary>Starts the game; <paramref name="seed"/> may change the loaded record and the store before the menu loads.</summary>
-    public FrontRun(Action<Prefs_Data, IPreferenceStore>? seed = null, bool enterMenu = true)
-        : this(ReturningPlayer(), seed, enterMenu)
+    public FrontRun(Action<Prefs_Data, IPreferenceStore>? seed = null, bool enterMenu = true, MemoryPreferenceStore? store = null)
+        : this(store ?? ReturningPlayer(), seed, enterMenu)
     {
     }
 
@@ -60,6 +60,7 @@ internal sealed class FrontRun : HostRun
         var first = GameBootstrap.CreateWorld(store);
         new HeadlessHost(first, FrameTime).StepFrames(1);
         Toolbox.db.prefs.firstRun = false;
+        Toolbox.db.prefs.tutorialShowed = true;
         Toolbox.db.SetStoredPrefs();
         first.Shutdown();
         store.SetBool("firstRun5", false);

@@ -291,7 +291,7 @@ public class ModeSelectionTests
         Assert.Equal(dt, run.Record.mode2Unlocked);
         Assert.Equal(!dt, run.Record.MuiltPlayerMode1);
         Assert.Equal(1, run.Store.GetInt(key));
-        Assert.Equal(1, run.Store.GetInt(MainMenuListner.AdwatchedKey));
+        Assert.Equal(0, run.Store.GetInt(MainMenuListner.AdwatchedKey));
         Assert.Contains(log, run.LogLines);
         Assert.False(offer.GameObject.ActiveInHierarchy);
         Assert.Equal(!dt, run.Modes.TImer1!.ActiveSelf);

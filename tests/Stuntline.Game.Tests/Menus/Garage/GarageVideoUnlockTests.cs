@@ -60,7 +60,7 @@ public class GarageVideoUnlockTests
             var message = run.Find<MessageListner>()!;
             Assert.Equal(VehicleSelectionListner.UnlockedMessage, message.messageTxt!.Text);
             Assert.Equal(VehicleSelectionListner.UnlockedHeading, message.HeaderTxt!.Text);
-            Assert.Equal(needed, run.Store.GetInt(VehicleSelectionListner.AdWatchedKey, 0));
+            Assert.Equal(0, run.Store.GetInt(VehicleSelectionListner.AdWatchedKey, 0));
             run.Quit();
         }
 
@@ -83,7 +83,7 @@ public class GarageVideoUnlockTests
             ads.Earn();
             Assert.Equal(0, record.totalWatchads);
             Assert.False(run.Record.vehiclesUnlocked[vehicle]);
-            Assert.Equal(1, run.Store.GetInt(VehicleSelectionListner.AdWatchedKey, 0));
+            Assert.Equal(0, run.Store.GetInt(VehicleSelectionListner.AdWatchedKey, 0));
         }
     }
 

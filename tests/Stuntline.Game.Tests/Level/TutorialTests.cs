@@ -1,0 +1,109 @@
+using Stuntline.Engine;
+
+namespace Stuntline.Game.Tests.Level;
+
+public class TutorialTests
+{
+    /// <summary>A first level of a player who has not seen the tutorial, run to the end of the countdown.</summary>
+    private static (LevelRun Run, UITestDriver Ui) Released(bool seen = false, bool autodrive = false)
+    {
+        var run = new LevelRun("2:0", autodrive: autodrive, setup: r => r.tutorialShowed = seen, course: TestCourses.Stunts);
+        Assert.True(run.StepUntil(() => CountdownHandler.startcar, 30f), "the countdown never released the car");
+
+        // The tutorial comes once the last display ("GO!") has gone with the countdown.
+        Assert.True(run.StepUntil(() => run.World.FindObjectOfType<CountdownHandler>() == null, 5f), "the countdown stayed");
+        run.Step();
+        return (run, new UITestDriver(run.World, LevelRun.FrameTime));
+    }
+
+    private static TutorialListner Tutorial(LevelRun run) => run.Hud.tutorialPanel!.GetComponent<TutorialListner>()!;
+
+    private static UIButton Okay(LevelRun run) => UITestDriver.FindByName<UIButton>(Tutorial(run), "Okay")!;
+
+    private static int OkayEvents(LevelRun run) => run.LogLines.Count(l => l.Message == "Analytic | Tutorial_Press_Okay");
+
+    [Fact]
+    public void TheFirstLevelHoldsForTheTutorialPageByPageAndLetsGoAfterTheLast()
+    {
+        var (run, ui) = Released();
+        using (run)
+        {
+            var tutorial = Tutorial(run);
+            Assert.True(tutorial.GameObject.ActiveInHierarchy);
+            Assert.True(tutorial.Running);
+            Assert.True(run.Record.tutorialShowed);
+            Assert.Equal(0f, run.World.Time.TimeScale);
+            Assert.Equal("DRIVE", tutorial.descriptionHeadingTxt!.Text);
+            Assert.True(tutorial.steps[0].ActiveSelf);
+            float gameTime = run.World.Time.FrameTime;
+            string clock = run.Hud.timeTxt!.Text;
+            run.Step(100);
+            Assert.Equal(gameTime, run.World.Time.FrameTime);
+            Assert.Equal(clock, run.Hud.timeTxt.Text);
+
+            int pages = tutorial.steps.Length;
+            for (int page = 1; page <= pages; page++)
+            {
+                Assert.True(ui.Press(Okay(run)), $"OK is not reachable on page {page}");
+                run.Step();
+                Assert.Equal(page, OkayEvents(run));
+                if (page < pages)
+                {
+                    Assert.Equal(tutorial.stepDescriptionHeadingVal[page], tutorial.descriptionHeadingTxt.Text);
+                    Assert.False(tutorial.steps[page - 1].ActiveSelf);
+                    Assert.True(tutorial.steps[page].ActiveSelf);
+                    Assert.Equal(0f, run.World.Time.TimeScale);
+                }
+            }
+
+            Assert.False(tutorial.GameObject.ActiveSelf);
+            Assert.False(tutorial.Running);
+            Assert.Equal(1f, run.World.Time.TimeScale);
+            Assert.Equal(run.Record.musicVolume, Toolbox.soundManager.musicSource.Volume);
+            run.StepGameSeconds(2.5f);
+            Assert.NotEqual(clock, run.Hud.timeTxt.Text);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ASeenTutorialOrTheComputerDrivingShowsNone(bool seen, bool autodrive)
+    {
+        var (run, _) = Released(seen, autodrive);
+        using (run)
+        {
+            Assert.False(Tutorial(run).GameObject.ActiveInHierarchy);
+            Assert.Equal(1f, run.World.Time.TimeScale);
+            Assert.Equal(seen, run.Record.tutorialShowed);
+        }
+    }
+
+    [Fact]
+    public void ThePauseScreenShowsTheTutorialAgainFromItsFirstPage()
+    {
+        var (run, ui) = Released(seen: true);
+        using (run)
+        {
+            run.Hud.OnPress_Pause();
+            run.Step();
+            var pause = run.World.FindObjectOfType<PauseListner>()!;
+            Assert.True(ui.Press(UITestDriver.FindByName<UIButton>(pause, "TutorialButton")!));
+            run.Step();
+
+            Assert.True(pause.IsDestroyed);
+            var tutorial = Tutorial(run);
+            Assert.True(tutorial.Running);
+            Assert.Equal(0, tutorial.curIndex);
+            Assert.Equal(0f, run.World.Time.TimeScale);
+            for (int i = 0; i < tutorial.steps.Length; i++)
+            {
+                Assert.True(ui.Press(Okay(run)));
+                run.Step();
+            }
+
+            Assert.False(tutorial.Running);
+            Assert.Equal(1f, run.World.Time.TimeScale);
+        }
+    }
+}
