@@ -63,7 +63,7 @@ public static class GameSceneBuilder
         var tracks = race ? RaceTracks.Definitions(world) : new CourseDefinition?[RaceTracks.Count];
         for (int t = 0; t < RaceTracks.Count; t++)
         {
-            manager.aiComp.Add(RaceTracks.Build(world, managerObj.Transform, t, tracks[t], race));
+            manager.aiComp.Add(RaceTracks.Build(world, managerObj.Transform, t, tracks[t], race && t == Constants.randomLevel));
         }
 
         var raceTrack = race && Constants.randomLevel >= 0 && Constants.randomLevel < tracks.Count ? tracks[Constants.randomLevel] : null;

@@ -6,9 +6,10 @@ namespace Stuntline.Game;
 
 /// <summary>
 /// The two race tracks of the game scene: course files named by the list content/levels/Race.json, in the
-/// order the mode selection alternates them. In the race both are built inactive under the level manager
-/// (the level manager activates the selected one); in the other modes each is an empty stand-in that the
-/// level manager removes with the other race objects.
+/// order the mode selection alternates them. In the race the selected one is built inactive under the level
+/// manager, which activates it; the other track, and both in the other modes, are empty stand-ins (the level
+/// manager removes them with the other race objects outside the race). Nothing of a track that is not
+/// raced is built.
 /// </summary>
 public static class RaceTracks
 {
