@@ -157,6 +157,11 @@ public static class GameSceneBuilder
 
             VersusBanner.Build(world, controller.countdownTimer);
         }
+
+        if (mode == 5)
+        {
+            AnimalRunBuilder.Build(world, handler, controller, hud, vehicleCamObj, lookAt);
+        }
     }
 
     /// <summary>The opponent's cars: the first sport cars of the catalogue (the level set-up never draws the last).</summary>

@@ -11,6 +11,9 @@ public sealed class RateUsListner : GamePanel
 {
     private bool _closed;
 
+    /// <summary>Either answer opens the level complete screen (false for the popup forced in the middle of a chain).</summary>
+    public bool leadsToLevelComplete = true;
+
     public void OnPress_Rate()
     {
         if (_closed)
@@ -21,7 +24,7 @@ public sealed class RateUsListner : GamePanel
         PlayButtonSound();
         StartAnimationHandler.skipped = false;
         Toolbox.db.prefs.appRated = true;
-        World.Device.OpenUrl(Toolbox.gameManager.Get_RateUsLink());
+        ExternalLink.Open(World, Toolbox.gameManager.Get_RateUsLink());
         Close();
     }
 
@@ -41,7 +44,11 @@ public sealed class RateUsListner : GamePanel
     private void Close()
     {
         _closed = true;
-        Toolbox.gameManager.InstantiateUI_LevelComplete();
+        if (leadsToLevelComplete)
+        {
+            Toolbox.gameManager.InstantiateUI_LevelComplete();
+        }
+
         World.Destroy(GameObject);
     }
 
