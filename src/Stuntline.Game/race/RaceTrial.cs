@@ -27,7 +27,8 @@ public sealed record RaceOutcome(
 /// </summary>
 public static class RaceTrial
 {
-    public const float FrameTime = 1f / 50f;
+    /// <summary>The game's own frame time (60 frames a second).</summary>
+    public const float FrameTime = 1f / 60f;
 
     /// <summary>Runs race track <paramref name="track"/> with <paramref name="seed"/> in a world of its own.</summary>
     /// <param name="settings">The opponent's settings instead of the content file's (tuning runs).</param>
