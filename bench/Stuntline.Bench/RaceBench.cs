@@ -9,7 +9,8 @@ namespace Stuntline.Bench;
 /// </summary>
 public static class RaceBench
 {
-    public static int Seeds = int.TryParse(Environment.GetEnvironmentVariable("RACE_BENCH_SEEDS"), out int n) ? n : 20;
+    /// <summary>Races per track: 20, or RACE_BENCH_SEEDS for a quick look.</summary>
+    public static readonly int Seeds = int.TryParse(Environment.GetEnvironmentVariable("RACE_BENCH_SEEDS"), out int n) ? n : 20;
 
     public static void Run(TextWriter output)
     {
