@@ -8,7 +8,8 @@ namespace Stuntline.Bench;
 /// The stunt courses under the AI driver on the headless host: for each course design, the simulated
 /// seconds per wall-clock second from scene load to the level complete request, and the peak managed memory.
 /// Then each stage of the animal run under the computer walker, from scene load to the hand-over to the
-/// next animal (the level complete request after the last).
+/// next animal (the level complete request after the last), and both hero chains from their first level,
+/// the computer walking each hero to its car.
 /// </summary>
 public static class CourseBench
 {
@@ -34,6 +35,8 @@ public static class CourseBench
             var (speed, peakMb, finished) = Drive(Constants.gameModeIndex_Mode6, 0, animal);
             output.WriteLine($"course animal{animal}_{AnimalName(animal)}: {speed:F0} x real time, {peakMb:F0} MB{(finished ? "" : " (did not finish)")}");
         }
+
+        HeroChains(output);
     }
 
     private static string AnimalName(int animal)
@@ -43,6 +46,18 @@ public static class CourseBench
         world.Shutdown();
         return name;
     }
+
+    private static void HeroChains(TextWriter output)
+    {
+        foreach (var (mode, name) in new[] { (Constants.gameModeIndex_Mode1, "herochain_D_T"), (Constants.gameModeIndex_Mode2, "herochain_MEGA_LEVEL") })
+        {
+            var (speed, peakMb, finished) = Drive(mode, 0, limit: HeroChainLimit);
+            output.WriteLine($"course {name}: {speed:F0} x real time, {peakMb:F0} MB{(finished ? "" : " (did not finish)")}");
+        }
+    }
+
+    /// <summary>Game seconds a whole hero chain (ten heroes, their walks, stage ends and fly-overs) may take.</summary>
+    private const float HeroChainLimit = 1200f;
 
     // The first level of each design of game modes 2 and 3.
     private static IEnumerable<(int Mode, int Level, string Name)> Designs()
@@ -64,7 +79,7 @@ public static class CourseBench
         }
     }
 
-    private static (double Speed, double PeakMb, bool Finished) Drive(int mode, int level, int animal = -1)
+    private static (double Speed, double PeakMb, bool Finished) Drive(int mode, int level, int animal = -1, float limit = 180f)
     {
         GC.Collect();
         long peak = 0;
@@ -81,7 +96,7 @@ public static class CourseBench
         bool complete = false;
         float start = world.Time.FrameTime;
         int frames = 0;
-        while (!complete && !run.Complete && world.Time.FrameTime - start < 180f)
+        while (!complete && !run.Complete && world.Time.FrameTime - start < limit)
         {
             if (animal >= 0 && Toolbox.db.prefs.AnimalHero > animal)
             {

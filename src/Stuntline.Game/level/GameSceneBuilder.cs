@@ -162,6 +162,12 @@ public static class GameSceneBuilder
         {
             AnimalRunBuilder.Build(world, handler, controller, hud, vehicleCamObj, lookAt);
         }
+
+        // ---- the hero chain's world (game modes 0 and 1) ----
+        if (mode is 0 or 1)
+        {
+            HeroChainWorld.Build(world, controller, manager, handler, hud);
+        }
     }
 
     /// <summary>The opponent's cars: the first sport cars of the catalogue (the level set-up never draws the last).</summary>

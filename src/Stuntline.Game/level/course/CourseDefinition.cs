@@ -42,6 +42,9 @@ public sealed class CourseDefinition
     /// <summary>The race's position markers ("Tracking" volumes) in order of their numbers.</summary>
     public IEnumerable<CoursePiece> Markers => Tagged(CourseTags.Tracking).OrderBy(p => CourseTags.MarkerNumber(p) ?? 0);
 
+    /// <summary>A stage of the hero chain: it ends at a "Level1Complete" volume and needs no start place or finish.</summary>
+    public bool IsStage { get; init; }
+
     /// <summary>The pieces that carry <paramref name="tag"/>.</summary>
     public IEnumerable<CoursePiece> Tagged(string tag) => Pieces.Where(p => p.Tags.Contains(tag, StringComparer.Ordinal));
 

@@ -68,7 +68,7 @@ public static class CourseLoader
             var r = new Reader(file);
             var root = doc.RootElement;
             r.Expect(root, JsonValueKind.Object, "(document)");
-            r.OnlyFields(root, "", new HashSet<string>(StringComparer.Ordinal) { "name", "description", "spawn", "startRamp", "pieces", "waypoints", "groundHeight", "opponentSpawn", "timeLimit", "sky" });
+            r.OnlyFields(root, "", new HashSet<string>(StringComparer.Ordinal) { "name", "description", "spawn", "startRamp", "pieces", "waypoints", "groundHeight", "opponentSpawn", "timeLimit", "sky", "stage" });
 
             string name = root.TryGetProperty("name", out var n) ? r.String(n, "name") : Path.GetFileNameWithoutExtension(file);
             string description = root.TryGetProperty("description", out var d) ? r.String(d, "description") : "";
@@ -92,6 +92,7 @@ public static class CourseLoader
             CoursePlace? opponent = root.TryGetProperty("opponentSpawn", out var os) ? r.Place(os, "opponentSpawn") : null;
             float timeLimit = root.TryGetProperty("timeLimit", out _) ? r.Positive(root, "timeLimit", "", 0f) : 0f;
             var sky = root.TryGetProperty("sky", out var skyEl) ? ReadSky(r, skyEl) : null;
+            bool stage = root.TryGetProperty("stage", out var st) && r.Flag(st, "stage");
 
             var piecesEl = r.Required(root, "pieces", "");
             r.Expect(piecesEl, JsonValueKind.Array, "pieces");
@@ -160,8 +161,20 @@ public static class CourseLoader
                 OpponentSpawn = opponent,
                 TimeLimit = timeLimit,
                 Sky = sky,
+                IsStage = stage,
             };
             CheckMarkers(file, course);
+            if (stage)
+            {
+                // A hero-chain stage: the hero drives off from where the car is parked, to the stage end.
+                if (!course.Tagged(CourseTags.Level1Complete).Any())
+                {
+                    throw new DataAssetException(file, "pieces", "is a stage without an end: no trigger tagged \"Level1Complete\"");
+                }
+
+                return course;
+            }
+
             if (course.StartPlace == null)
             {
                 throw new DataAssetException(file, "pieces", "has no start place: no trigger tagged \"CarStop\"");
@@ -424,6 +437,13 @@ public static class CourseLoader
             Expect(e, JsonValueKind.String, path);
             return e.GetString()!;
         }
+
+        public bool Flag(JsonElement e, string path) => e.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw new DataAssetException(File, path, $"must be true or false, not {Describe(e.ValueKind)}"),
+        };
 
         public float Number(JsonElement e, string path)
         {
