@@ -33,7 +33,8 @@ public static class WindowHost
         }
 
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        var flags = Rl.ConfigFlags.VSyncHint; // never MSAA: Xvfb / llvmpipe
+        // Never MSAA (Xvfb / llvmpipe); uncapped means no vsync either.
+        var flags = options.TargetFps > 0 ? Rl.ConfigFlags.VSyncHint : 0;
         if (options.Resizable)
         {
             flags |= Rl.ConfigFlags.ResizableWindow;
@@ -48,7 +49,7 @@ public static class WindowHost
         }
 
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null); // Escape belongs to the game
-        Rl.Raylib.SetTargetFPS(Math.Max(1, options.TargetFps));
+        Rl.Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
         Rl.Raylib.SetWindowMinSize(320, 180);
 
         RaylibRenderBackend? renderer = null;
@@ -74,6 +75,34 @@ public static class WindowHost
             started?.Invoke(world);
 
             var pending = options.Screenshots.OrderBy(s => s.GameSeconds).ToList();
+
+            // Screenshots read the back buffer once the frame that is due is complete, before it is presented.
+            var compare = new List<string>();
+            renderer.FrameComplete = r =>
+            {
+                if (r.DrawThroughTarget)
+                {
+                    return;
+                }
+
+                while (pending.Count > 0 && world.Time.FrameTime >= pending[0].GameSeconds - 1e-5f)
+                {
+                    var shot = pending[0];
+                    pending.RemoveAt(0);
+                    if (r.SaveScreenshot(shot.Path))
+                    {
+                        Log.Info($"screenshot saved: {shot.Path}");
+                        if (options.CompareDrawingPaths)
+                        {
+                            compare.Add(shot.Path);
+                        }
+                    }
+                    else
+                    {
+                        screenshotFailed = true;
+                    }
+                }
+            };
             bool minimized = Rl.Raylib.IsWindowMinimized();
             bool focused = Rl.Raylib.IsWindowFocused();
             long frames = 0;
@@ -100,21 +129,16 @@ public static class WindowHost
                     silent.SecondsPerUpdate = options.FixedFrameTime ?? Rl.Raylib.GetFrameTime();
                 }
 
+                if (world.Input.GetKeyDown(Key.F3))
+                {
+                    renderer.ShowStats = !renderer.ShowStats;
+                }
+
                 world.Step(options.FixedFrameTime ?? Rl.Raylib.GetFrameTime());
                 frames++;
-
-                while (pending.Count > 0 && world.Time.FrameTime >= pending[0].GameSeconds - 1e-5f)
+                if (compare.Count > 0)
                 {
-                    var shot = pending[0];
-                    pending.RemoveAt(0);
-                    if (renderer.SaveScreenshot(shot.Path))
-                    {
-                        Log.Info($"screenshot saved: {shot.Path}");
-                    }
-                    else
-                    {
-                        screenshotFailed = true;
-                    }
+                    DrawAgainThroughTarget(world, renderer, compare);
                 }
 
                 if ((options.QuitAfterFrames is { } maxFrames && frames >= maxFrames) ||
@@ -156,5 +180,33 @@ public static class WindowHost
         }
 
         return screenshotFailed ? ExitScreenshotFailed : ExitOk;
+    }
+
+    // The same frame again (the world has not stepped), drawn the old way through an off-screen target.
+    private static void DrawAgainThroughTarget(World world, RaylibRenderBackend renderer, List<string> shots)
+    {
+        var complete = renderer.FrameComplete;
+        renderer.DrawThroughTarget = true;
+        renderer.FrameComplete = r =>
+        {
+            foreach (string path in shots)
+            {
+                string other = Path.Combine(Path.GetDirectoryName(path) ?? ".", Path.GetFileNameWithoutExtension(path) + "-target.png");
+                if (r.SaveScreenshot(other))
+                {
+                    Log.Info($"screenshot through the target saved: {other}");
+                }
+            }
+        };
+        try
+        {
+            renderer.RenderFrame(world);
+        }
+        finally
+        {
+            renderer.DrawThroughTarget = false;
+            renderer.FrameComplete = complete;
+            shots.Clear();
+        }
     }
 }
