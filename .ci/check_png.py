@@ -4,15 +4,11 @@ import sys
 import zlib
 
 
-def main(path: str) -> int:
-    try:
-        data = open(path, "rb").read()
-    except OSError as e:
-        print(f"check_png: {path}: {e}")
-        return 1
+def decode(path: str):
+    """(width, height, channels, rows): rows[y] holds the bytes of row y; None when the file is no PNG."""
+    data = open(path, "rb").read()
     if data[:8] != b"\x89PNG\r\n\x1a\n":
-        print(f"check_png: {path} is not a PNG")
-        return 1
+        return None
     pos, width, height, ctype, idat = 8, 0, 0, 0, b""
     while pos < len(data):
         length, kind = struct.unpack(">I4s", data[pos:pos + 8])
@@ -25,8 +21,8 @@ def main(path: str) -> int:
     channels = {2: 3, 6: 4, 0: 1, 4: 2}.get(ctype, 3)
     raw = zlib.decompress(idat)
     stride = width * channels
-    colours = set()
     prev = bytearray(stride)
+    rows = []
     for y in range(height):
         row = bytearray(raw[y * (stride + 1) + 1:(y + 1) * (stride + 1)])
         f = raw[y * (stride + 1)]
@@ -45,9 +41,25 @@ def main(path: str) -> int:
                 pa, pb, pc = abs(p - a), abs(p - b), abs(p - c)
                 row[i] = (row[i] + (a if pa <= pb and pa <= pc else b if pb <= pc else c)) & 255
         prev = row
-        if y % 8 == 0:
-            for x in range(0, width, 8):
-                colours.add(bytes(row[x * channels:x * channels + 3]))
+        rows.append(row)
+    return width, height, channels, rows
+
+
+def main(path: str) -> int:
+    try:
+        decoded = decode(path)
+    except OSError as e:
+        print(f"check_png: {path}: {e}")
+        return 1
+    if decoded is None:
+        print(f"check_png: {path} is not a PNG")
+        return 1
+    width, height, channels, rows = decoded
+    colours = set()
+    for y in range(0, height, 8):
+        row = rows[y]
+        for x in range(0, width, 8):
+            colours.add(bytes(row[x * channels:x * channels + 3]))
     print(f"check_png: {path}: {width}x{height}, {len(colours)} sampled colours")
     if width == 0 or len(colours) < 8:
         print("check_png: the frame is (nearly) one flat colour")

@@ -8,6 +8,9 @@ public static class Program
 {
     private const int TestTrackSceneIndex = 100;
 
+    /// <summary>Exit code: the game's own data files are broken.</summary>
+    public const int ExitBrokenData = 3;
+
     public static int Main(string[] args)
     {
         var options = CommandLine.Parse(args, out string? error);
@@ -24,6 +27,18 @@ public static class Program
             return 0;
         }
 
+        if (StartChecks.Problem(options, ContentStore.Default) is { } problem)
+        {
+            Console.Error.WriteLine("stuntline: " + problem);
+            return 2;
+        }
+
+        // The window is opened by a watched child process, so a crash while opening it is retried, never a segfault.
+        if (!options.Headless && !WindowSupervisor.IsWindowProcess)
+        {
+            return WindowSupervisor.Run(args);
+        }
+
         string prefsPath = options.PrefsPath ?? PreferenceStoreOpener.DefaultPath();
         Log.OpenFile(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "stuntline.log"));
         Log.Info($"Stuntline starting; progress is saved in {prefsPath}");
@@ -38,7 +53,7 @@ public static class Program
         {
             Console.Error.WriteLine("stuntline: the game's data is broken: " + e.Message);
             Log.Error(e.Message);
-            return 1;
+            return ExitBrokenData;
         }
 
         world.Device = new DesktopDeviceServices { Offline = options.Offline };
@@ -88,7 +103,7 @@ public static class Program
         }
         else
         {
-            code = WindowRunner.Run(world, options, Begin);
+            code = WindowRunner.Run(world, options, prefsPath, Begin);
         }
 
         if (exitCode != 0)

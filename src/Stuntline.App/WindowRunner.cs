@@ -6,7 +6,7 @@ namespace Stuntline.App;
 /// <summary>Runs the world in the native window.</summary>
 public static class WindowRunner
 {
-    public static int Run(World world, GameOptions options, Action<World> begin)
+    public static int Run(World world, GameOptions options, string prefsPath, Action<World> begin)
     {
         var host = new WindowHostOptions
         {
@@ -18,6 +18,8 @@ public static class WindowRunner
             QuitAfterSeconds = options.QuitAfterSeconds,
             QuitAfterFrames = options.QuitAfterFrames,
             ShutdownWorld = true,
+            WindowReady = WindowSupervisor.MarkReady,
+            ScreenshotFolder = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "screenshots"),
         };
         host.Screenshots.AddRange(options.Screenshots);
         return WindowHost.Run(world, host, begin);

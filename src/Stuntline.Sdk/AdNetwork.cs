@@ -13,6 +13,7 @@ public sealed partial class AdNetwork : IDisposable
     private readonly EventLoop _loop;
     private readonly object _gate = new();
     private readonly Dictionary<string, bool> _consent = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AdRequest> _lastRequest = new(StringComparer.Ordinal);
     private volatile bool _offline;
     private volatile bool _enabled;
     private volatile bool _initialized;
@@ -111,6 +112,24 @@ public sealed partial class AdNetwork : IDisposable
         }
     }
 
+    /// <summary>The request of the last load for <paramref name="adUnitId"/>, or null when there was none.</summary>
+    public AdRequest? LastRequest(string adUnitId)
+    {
+        lock (_gate)
+        {
+            return _lastRequest.TryGetValue(adUnitId, out var r) ? r : null;
+        }
+    }
+
+    internal void NoteRequest(string adUnitId, AdRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        lock (_gate)
+        {
+            _lastRequest[adUnitId] = request;
+        }
+    }
+
     public InterstitialAd CreateInterstitial(string adUnitId) => new(this, adUnitId);
 
     public RewardedAd CreateRewarded(string adUnitId) => new(this, adUnitId);
@@ -134,6 +153,7 @@ public sealed partial class AdNetwork : IDisposable
     public void LoadAppOpenAd(string adUnitId, ScreenOrientation orientation, AdRequest request, Action<AppOpenAd?, AdError?> onLoaded)
     {
         ArgumentNullException.ThrowIfNull(onLoaded);
+        NoteRequest(adUnitId, request);
         var plan = PlanLoad(adUnitId);
         Post(() =>
         {

@@ -109,7 +109,7 @@ public sealed class BannerView
 
     public void Load(AdRequest request)
     {
-        ArgumentNullException.ThrowIfNull(request);
+        _network.NoteRequest(AdUnitId, request);
         var plan = _network.PlanLoad(AdUnitId);
         int generation;
         lock (_gate)

@@ -148,7 +148,7 @@ public abstract class FullScreenAd
 
     private protected void StartLoad(AdRequest request)
     {
-        ArgumentNullException.ThrowIfNull(request);
+        Network.NoteRequest(AdUnitId, request);
         var plan = Network.PlanLoad(AdUnitId);
         int generation;
         lock (_gate)

@@ -16,6 +16,11 @@ public static class WindowHost
     /// <summary>Exit code: no window could be opened (no display).</summary>
     public const int ExitNoWindow = 1;
 
+    /// <summary>The window does not shrink below this (the layout scales down to fit whatever is above it).</summary>
+    public const int MinimumWidth = 800;
+
+    public const int MinimumHeight = 450;
+
     /// <summary>Exit code: the run ended but a screenshot could not be taken.</summary>
     public const int ExitScreenshotFailed = 2;
 
@@ -32,6 +37,13 @@ public static class WindowHost
             return ExitNoWindow;
         }
 
+        // Raylib saves a screenshot of its own on F12 into the working directory it finds when the window
+        // opens, numbered from 0 each run (so it would overwrite the last run's). Give it a folder of its own;
+        // the game's F12 saves properly into the screenshots folder.
+        string startFolder = Directory.GetCurrentDirectory();
+        string screenshotFolder = Path.GetFullPath(options.ScreenshotFolder ?? Path.Combine(startFolder, "screenshots"));
+        string? captureFolder = EnterCaptureFolder();
+
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         // Never MSAA (Xvfb / llvmpipe); uncapped means no vsync either.
         var flags = options.TargetFps > 0 ? Rl.ConfigFlags.VSyncHint : 0;
@@ -44,13 +56,14 @@ public static class WindowHost
         Rl.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         if (!Rl.Raylib.IsWindowReady())
         {
+            LeaveCaptureFolder(startFolder, captureFolder);
             Log.Error("window: cannot open a window (is there a display? try xvfb-run)");
             return ExitNoWindow;
         }
 
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null); // Escape belongs to the game
         Rl.Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
-        Rl.Raylib.SetWindowMinSize(320, 180);
+        Rl.Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
 
         RaylibRenderBackend? renderer = null;
         IAudioBackend? audio = null;
@@ -69,20 +82,32 @@ public static class WindowHost
                 previousAudio.Dispose();
             }
 
-            world.InputSource = new RaylibInputSource();
+            var input = new RaylibInputSource();
+            world.InputSource = input;
             world.IsHeadless = false;
             world.Input.ScreenSize = new Vector2(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
             started?.Invoke(world);
 
-            var pending = options.Screenshots.OrderBy(s => s.GameSeconds).ToList();
+            var pending = options.Screenshots
+                .Select(s => s with { Path = Path.GetFullPath(s.Path, startFolder) })
+                .OrderBy(s => s.GameSeconds)
+                .ToList();
 
-            // Screenshots read the back buffer once the frame that is due is complete, before it is presented.
+            // Screenshots (timed ones and F12) read the back buffer once the frame that is due is complete,
+            // before it is presented.
             var compare = new List<string>();
+            bool f12Taken = false;
             renderer.FrameComplete = r =>
             {
                 if (r.DrawThroughTarget)
                 {
                     return;
+                }
+
+                if (input.ScreenshotRequested)
+                {
+                    SaveF12Screenshot(world, r, screenshotFolder);
+                    f12Taken = true;
                 }
 
                 while (pending.Count > 0 && world.Time.FrameTime >= pending[0].GameSeconds - 1e-5f)
@@ -136,6 +161,24 @@ public static class WindowHost
 
                 world.Step(options.FixedFrameTime ?? Rl.Raylib.GetFrameTime());
                 frames++;
+                if (f12Taken)
+                {
+                    // The window library writes its own copy while presenting the frame: clear it away.
+                    ClearCaptureFolder(captureFolder);
+                    f12Taken = false;
+                }
+
+                if (input.FullscreenToggleRequested)
+                {
+                    Rl.Raylib.ToggleBorderlessWindowed();
+                    Log.Info("window: " + (Rl.Raylib.IsWindowState(Rl.ConfigFlags.BorderlessWindowMode) ? "full screen" : "windowed"));
+                }
+
+                if (frames == 1)
+                {
+                    options.WindowReady?.Invoke();
+                }
+
                 if (compare.Count > 0)
                 {
                     DrawAgainThroughTarget(world, renderer, compare);
@@ -177,6 +220,7 @@ public static class WindowHost
             world.Audio = new NullAudioBackend();
             world.IsHeadless = true;
             Rl.Raylib.CloseWindow();
+            LeaveCaptureFolder(startFolder, captureFolder);
         }
 
         return screenshotFailed ? ExitScreenshotFailed : ExitOk;
@@ -207,6 +251,92 @@ public static class WindowHost
             renderer.DrawThroughTarget = false;
             renderer.FrameComplete = complete;
             shots.Clear();
+        }
+    }
+
+    /// <summary>F12: the frame about to be presented goes into the screenshots folder under a name with the time, and a toast says where.</summary>
+    private static void SaveF12Screenshot(World world, RaylibRenderBackend renderer, string folder)
+    {
+        string path = ScreenshotPath(folder, DateTime.Now);
+        bool saved;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            saved = renderer.SaveScreenshot(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"screenshot: cannot write into {folder}: {e.Message}");
+            saved = false;
+        }
+
+        Toast.For(world).Show(saved ? "Screenshot saved: " + path : "The screenshot could not be saved in " + folder);
+    }
+
+    /// <summary>stuntline-YYYYMMDD-HHMMSS.png in <paramref name="folder"/>, with -2, -3 ... when that name is taken.</summary>
+    public static string ScreenshotPath(string folder, DateTime now)
+    {
+        string stem = "stuntline-" + now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string path = Path.Combine(folder, stem + ".png");
+        for (int n = 2; File.Exists(path); n++)
+        {
+            path = Path.Combine(folder, stem + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png");
+        }
+
+        return path;
+    }
+
+    private static string? EnterCaptureFolder()
+    {
+        try
+        {
+            string folder = Path.Combine(Path.GetTempPath(), "stuntline-capture-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Directory.CreateDirectory(folder);
+            Directory.SetCurrentDirectory(folder);
+            return folder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"window: no private folder for the window library's own screenshots: {e.Message}");
+            return null;
+        }
+    }
+
+    private static void ClearCaptureFolder(string? folder)
+    {
+        if (folder == null || !Directory.Exists(folder))
+        {
+            return;
+        }
+
+        foreach (var file in Directory.GetFiles(folder))
+        {
+            try
+            {
+                File.Delete(file);
+            }
+            catch (IOException)
+            {
+                // Still being written; the next clear takes it.
+            }
+        }
+    }
+
+    private static void LeaveCaptureFolder(string startFolder, string? captureFolder)
+    {
+        if (captureFolder == null)
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.SetCurrentDirectory(startFolder);
+            Directory.Delete(captureFolder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"window: {e.Message}");
         }
     }
 }

@@ -41,6 +41,12 @@ public sealed class WindowHostOptions
     /// </summary>
     public bool CompareDrawingPaths { get; set; }
 
+    /// <summary>Where F12 saves its screenshots (created when needed); null: a "screenshots" folder in the working directory.</summary>
+    public string? ScreenshotFolder { get; set; }
+
+    /// <summary>Called once the window is open and its first frame has been drawn.</summary>
+    public Action? WindowReady { get; set; }
+
     /// <summary>Tells <see cref="WindowHost"/> to call <see cref="World.Shutdown"/> (destroy every object) before closing the window.</summary>
     public bool ShutdownWorld { get; set; } = true;
 }

@@ -38,7 +38,24 @@ internal static unsafe class DisplayProbe
             return false;
         }
 
+        // Without the GLX extension there is no OpenGL on that display and GLFW would crash the same way.
+        bool hasGlx = true;
+        if (NativeLibrary.TryGetExport(x11, "XQueryExtension", out var query))
+        {
+            int opcode, firstEvent, firstError;
+            fixed (byte* name = "GLX\0"u8)
+            {
+                hasGlx = ((delegate* unmanaged[Cdecl]<nint, byte*, int*, int*, int*, int>)query)(display, name, &opcode, &firstEvent, &firstError) != 0;
+            }
+        }
+
         ((delegate* unmanaged[Cdecl]<nint, int>)close)(display);
+        if (!hasGlx)
+        {
+            reason = $"the X display {Environment.GetEnvironmentVariable("DISPLAY")} offers no OpenGL (no GLX extension)";
+            return false;
+        }
+
         return true;
     }
 }

@@ -4,7 +4,8 @@ namespace Stuntline.Engine;
 
 /// <summary>
 /// Reads raylib's keyboard, mouse and first gamepad into the world's input state every frame. A key or button
-/// pressed and released between two frames still counts as down for one frame.
+/// pressed and released between two frames still counts as down for one frame (mouse clicks through the X
+/// server's own press events and <see cref="ClickCatcher"/>).
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -19,6 +20,15 @@ public sealed class RaylibInputSource : IInputSource
         Enum.GetValues<GamepadButton>().Select(b => (b, ToRaylib(b))).ToArray();
 
     private readonly HashSet<Key> _tapped = new();
+    private readonly ClickCatcher[] _clicks = { new(), new(), new() };
+    private X11ButtonEvents? _buttonEvents;
+    private bool _buttonEventsTried;
+
+    /// <summary>F11 or Alt+Enter went down in the last poll: the window host switches full screen.</summary>
+    public bool FullscreenToggleRequested { get; private set; }
+
+    /// <summary>F12 went down in the last poll: the window host saves a screenshot.</summary>
+    public bool ScreenshotRequested { get; private set; }
 
     /// <summary>Which gamepad is read (the first by default).</summary>
     public int Gamepad { get; set; }
@@ -38,15 +48,31 @@ public sealed class RaylibInputSource : IInputSource
             }
         }
 
+        // Alt+Enter switches to full screen; that Enter is the window's, not a press of the panel's button.
+        bool altHeld = Rl.Raylib.IsKeyDown(Rl.KeyboardKey.LeftAlt) || Rl.Raylib.IsKeyDown(Rl.KeyboardKey.RightAlt);
+        FullscreenToggleRequested = _tapped.Contains(Key.F11) || (altHeld && _tapped.Contains(Key.Enter));
+        ScreenshotRequested = _tapped.Contains(Key.F12);
         foreach (var (key, rk) in Keys)
         {
-            state.SetKey(key, Rl.Raylib.IsKeyDown(rk) || _tapped.Contains(key));
+            bool down = Rl.Raylib.IsKeyDown(rk) || _tapped.Contains(key);
+            state.SetKey(key, down && !(altHeld && key == Key.Enter));
         }
 
         state.SetMousePosition(Rl.Raylib.GetMousePosition());
-        SetMouse(state, MouseButton.Left, Rl.MouseButton.Left);
-        SetMouse(state, MouseButton.Right, Rl.MouseButton.Right);
-        SetMouse(state, MouseButton.Middle, Rl.MouseButton.Middle);
+        if (!_buttonEventsTried)
+        {
+            _buttonEventsTried = true;
+            _buttonEvents = X11ButtonEvents.TryOpen();
+            Log.Info(_buttonEvents != null
+                ? "input: mouse presses are read from the X server too, so a click inside one frame counts"
+                : "input: no X input events; a click inside one frame may be missed");
+        }
+
+        // Presses elsewhere on the desktop are no clicks of ours.
+        bool ours = Rl.Raylib.IsWindowFocused() && Rl.Raylib.IsCursorOnScreen();
+        SetMouse(state, MouseButton.Left, Rl.MouseButton.Left, 1, ours);
+        SetMouse(state, MouseButton.Right, Rl.MouseButton.Right, 3, ours);
+        SetMouse(state, MouseButton.Middle, Rl.MouseButton.Middle, 2, ours);
         float wheel = Rl.Raylib.GetMouseWheelMove();
         if (wheel != 0)
         {
@@ -140,8 +166,12 @@ public sealed class RaylibInputSource : IInputSource
         _ => Rl.GamepadButton.Unknown,
     };
 
-    private static void SetMouse(InputState state, MouseButton button, Rl.MouseButton rb) =>
-        state.SetMouseButton(button, Rl.Raylib.IsMouseButtonDown(rb) || Rl.Raylib.IsMouseButtonPressed(rb));
+    private void SetMouse(InputState state, MouseButton button, Rl.MouseButton rb, int xButton, bool ours)
+    {
+        bool pressed = Rl.Raylib.IsMouseButtonPressed(rb);
+        int presses = _buttonEvents?.TakePresses(xButton) ?? 0;
+        state.SetMouseButton(button, _clicks[(int)button].Frame(Rl.Raylib.IsMouseButtonDown(rb) || pressed, pressed, ours ? presses : 0));
+    }
 
     // raylib reports triggers from -1 (released) to 1 (fully pressed); the engine wants 0..1.
     private float Trigger(float raw)

@@ -46,6 +46,16 @@ public sealed class Canvas : Component, IOverlay
     /// <summary>0 follows the width, 1 the height; 0.5 splits the difference.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>
+    /// With <see cref="UIScaleMode.MatchWidthOrHeight"/>, the canvas never gets smaller than this in layout units:
+    /// in a window much narrower (or wider) than the reference the layout scales down so that the widest
+    /// dialog still fits, instead of being cut off at the window's edge.
+    /// </summary>
+    public Vector2 MinimumSize { get; set; } = DefaultMinimumSize;
+
+    /// <summary>Room for the widest dialog with its close button, and the tallest with its title.</summary>
+    public static readonly Vector2 DefaultMinimumSize = new(1600f, 1000f);
+
     /// <summary>Scale used by <see cref="UIScaleMode.ConstantPixelSize"/>.</summary>
     public float ConstantScale { get; set; } = 1f;
 
@@ -94,7 +104,18 @@ public sealed class Canvas : Component, IOverlay
                 return MathF.Max(1e-3f, ConstantScale);
             default:
                 float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
-                return MathF.Pow(2f, (1f - m) * MathF.Log2(rw) + m * MathF.Log2(rh));
+                float scale = MathF.Pow(2f, (1f - m) * MathF.Log2(rw) + m * MathF.Log2(rh));
+                if (MinimumSize.X > 0f)
+                {
+                    scale = MathF.Min(scale, MathF.Max(1f, screen.X) / MinimumSize.X);
+                }
+
+                if (MinimumSize.Y > 0f)
+                {
+                    scale = MathF.Min(scale, MathF.Max(1f, screen.Y) / MinimumSize.Y);
+                }
+
+                return scale;
         }
     }
 

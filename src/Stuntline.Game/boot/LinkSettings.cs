@@ -17,6 +17,13 @@ public sealed class LinkSettings
 
     public string[] CrossPromotion { get; set; } = Array.Empty<string>();
 
+    /// <summary>
+    /// Whether the buttons that promote other games are shown (the loading panels', pause, fail and level
+    /// complete screens' pair, the quit dialog's, the main menu's tiles and the welcome panel's). Off while
+    /// there is nothing to promote: a button must lead somewhere real.
+    /// </summary>
+    public bool CrossPromotionEnabled { get; set; }
+
     /// <summary>The links of the current world (read from the settings file when the world is made).</summary>
     public static LinkSettings Current
     {

@@ -26,13 +26,18 @@ public sealed partial class SoundsManager : Component
 
     protected override void Start()
     {
-        var record = Toolbox.db.prefs;
-        Set_MusicStatus(record.gameAudio);
-        Set_SoundStatus(record.gameSound);
+        RestoreVolumes();
+    }
 
-        // The stored volumes come last, so they are in force even when a switch is off.
-        soundSource.Volume = record.soundVolume;
-        musicSource.Volume = record.musicVolume;
+    /// <summary>
+    /// The stored switches and volumes, as the player left them: a channel switched off stays silent, one
+    /// switched on plays at its stored volume.
+    /// </summary>
+    public void RestoreVolumes()
+    {
+        var record = Toolbox.db.prefs;
+        musicSource.Volume = record.gameAudio ? record.musicVolume : 0f;
+        soundSource.Volume = record.gameSound ? record.soundVolume : 0f;
     }
 
     public void PlaySound(AudioClip? clip)
@@ -60,14 +65,27 @@ public sealed partial class SoundsManager : Component
 
     public void Set_MusicStatus(bool on)
     {
-        musicSource.Volume = on ? defaultMusicSourceVolume : 0f;
-        Toolbox.db.prefs.gameAudio = on;
+        var record = Toolbox.db.prefs;
+        record.gameAudio = on;
+        if (on && record.musicVolume <= 0f)
+        {
+            // Switched on after the slider was pulled to nothing: back to the default loudness.
+            record.musicVolume = defaultMusicSourceVolume;
+        }
+
+        musicSource.Volume = on ? record.musicVolume : 0f;
     }
 
     public void Set_SoundStatus(bool on)
     {
-        soundSource.Volume = on ? defaultSoundSourceVolume : 0f;
-        Toolbox.db.prefs.gameSound = on;
+        var record = Toolbox.db.prefs;
+        record.gameSound = on;
+        if (on && record.soundVolume <= 0f)
+        {
+            record.soundVolume = defaultSoundSourceVolume;
+        }
+
+        soundSource.Volume = on ? record.soundVolume : 0f;
     }
 
     public void Set_SoundVolume(float v) => soundSource.Volume = v;
@@ -77,13 +95,20 @@ public sealed partial class SoundsManager : Component
     /// <summary>The accelerator lowers the music while held; letting go restores the stored volume.</summary>
     public void HudAccelHandingStatus(bool pressed)
     {
+        var record = Toolbox.db.prefs;
+        if (!record.gameAudio)
+        {
+            // Music switched off stays off whatever the pedals do.
+            return;
+        }
+
         if (pressed)
         {
             musicSource.Volume = musicSource.Volume - 0.2f;
         }
         else
         {
-            musicSource.Volume = Toolbox.db.prefs.musicVolume;
+            musicSource.Volume = record.musicVolume;
         }
     }
 

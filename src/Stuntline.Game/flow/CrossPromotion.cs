@@ -9,7 +9,7 @@ public static class CrossPromotion
     public static void Open(World world, string link)
     {
         Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
-        world.Device.OpenUrl(link);
+        ExternalLink.Open(world, link);
         Log.Info("URL" + link);
     }
 }

@@ -46,6 +46,7 @@ public static class FlowPanels
         Panel<OutOfTimeListner>(nameof(GameManager.UI_OutOfTime), OutOfTimeListner.Build),
         Placeholder(nameof(GameManager.UI_TimerPanel), "TIMER", "How long is left on the clock.", UIButtonStyle.Secondary),
         Panel<SureListner>(nameof(GameManager.Ui_Sure), SureListner.Build),
+        Panel<PrivacyPolicyPage>(nameof(GameManager.UI_PrivacyPage), PrivacyPolicyPage.Build),
         Panel<LanguageSelection_Listener>(nameof(GameManager.UI_LanguagePanel), LanguageSelection_Listener.Build),
         Panel<UnlockMsgListner>(nameof(GameManager.Ui_UnlockCarMsg), UnlockMsgListner.Build),
         Panel<DailyMission>(nameof(GameManager.UI_DailyMissions), DailyMission.Build),

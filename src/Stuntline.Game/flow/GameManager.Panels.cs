@@ -24,6 +24,7 @@ public sealed partial class GameManager
     public Template? UI_TimerPanel { get => PanelTemplate(nameof(UI_TimerPanel)); set => SetPanelTemplate(nameof(UI_TimerPanel), value); }
     public Template? UI_AvaterSelection { get => PanelTemplate(nameof(UI_AvaterSelection)); set => SetPanelTemplate(nameof(UI_AvaterSelection), value); }
     public Template? Ui_Sure { get => PanelTemplate(nameof(Ui_Sure)); set => SetPanelTemplate(nameof(Ui_Sure), value); }
+    public Template? UI_PrivacyPage { get => PanelTemplate(nameof(UI_PrivacyPage)); set => SetPanelTemplate(nameof(UI_PrivacyPage), value); }
     public Template? UI_DailyMissions { get => PanelTemplate(nameof(UI_DailyMissions)); set => SetPanelTemplate(nameof(UI_DailyMissions), value); }
     public Template? Ui_Message { get => PanelTemplate(nameof(Ui_Message)); set => SetPanelTemplate(nameof(Ui_Message), value); }
     public Template? Ui_Message2 { get => PanelTemplate(nameof(Ui_Message2)); set => SetPanelTemplate(nameof(Ui_Message2), value); }
@@ -67,6 +68,9 @@ public sealed partial class GameManager
     public void InstantiateUI_AvaterSelection() => Open<AvatarHandler>();
 
     public void Instantiate_Sure() => Open<SureListner>();
+
+    /// <summary>The privacy policy as an in-game page.</summary>
+    public void InstantiateUI_PrivacyPage() => Open<PrivacyPolicyPage>();
 
     public void Instantiate_DailyMissions() => OpenPanel(nameof(UI_DailyMissions));
 

@@ -57,8 +57,19 @@ public sealed partial class GameManager
     /// </summary>
     public bool PlayStartupTimeline { get; set; } = true;
 
+    /// <summary>Seconds between two looks at whether the start-up dialogs may open yet.</summary>
+    public const float StartupRetryDelay = 0.1f;
+
+    /// <summary>The first-run dialogs or the cut-scene have begun (they run once per start).</summary>
+    public bool StartupDialogsBegun { get; private set; }
+
+    /// <summary>The cut-scene was started: the start-up dialogs are behind the player.</summary>
+    public bool CutsceneStarted { get; private set; }
+
     protected override void Start()
     {
+        World.Scenes.SceneLoaded += OnSceneLoaded;
+        LentCars.AfterRestart(World);
         if (!PlayStartupTimeline)
         {
             return;
@@ -74,14 +85,73 @@ public sealed partial class GameManager
         }
     }
 
+    protected override void OnDestroy() => World.Scenes.SceneLoaded -= OnSceneLoaded;
+
+    /// <summary>
+    /// The start-up dialogs and the cut-scene open over the menu, behind the loading background: only once
+    /// the splash has been agreed to and its background load of the menu has finished. Opened earlier they
+    /// would sit over the welcome panel, and the menu's arrival would take them away.
+    /// </summary>
+    public bool StartupStageReady =>
+        World.Scenes.CurrentIndex == Constants.sceneIndex_Menu && !World.Scenes.IsLoadPending;
+
     /// <summary>First run: the privacy dialog, which leads to the profile popup and then the cut-scene.</summary>
-    public void Delay() => InstantiateUI_PrivacyPolicy();
+    public void Delay()
+    {
+        if (!StartupStageReady)
+        {
+            Invoke(Delay, StartupRetryDelay);
+            return;
+        }
+
+        StartupDialogsBegun = true;
+        InstantiateUI_PrivacyPolicy();
+    }
 
     /// <summary>Later runs: straight to the cut-scene.</summary>
-    public void Delay2() => StartCutscene();
+    public void Delay2()
+    {
+        if (!StartupStageReady)
+        {
+            Invoke(Delay2, StartupRetryDelay);
+            return;
+        }
+
+        StartupDialogsBegun = true;
+        StartCutscene();
+    }
+
+    /// <summary>
+    /// A scene load takes the current scene's panels with it. While the first-run dialogs are under way the
+    /// one that was open is opened again over the new scene, so the start-up never waits on a panel that
+    /// is gone.
+    /// </summary>
+    private void OnSceneLoaded(int buildIndex)
+    {
+        if (!StartupDialogsBegun || CutsceneStarted || !PlayStartupTimeline)
+        {
+            return;
+        }
+
+        if (World.FindObjectOfType<PrivacyPolicyListner>() != null || World.FindObjectOfType<AvatarHandler>() != null)
+        {
+            return;
+        }
+
+        Permanent_Log("start-up dialog reopened after a scene load");
+        if (Toolbox.db.prefs.firstRun)
+        {
+            InstantiateUI_PrivacyPolicy();
+        }
+        else
+        {
+            InstantiateUI_AvaterSelection();
+        }
+    }
 
     public void StartCutscene()
     {
+        CutsceneStarted = true;
         if (loadingBg != null && !loadingBg.IsDestroyed)
         {
             StopCoroutine(_fade);

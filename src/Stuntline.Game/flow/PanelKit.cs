@@ -112,9 +112,12 @@ public static class PanelKit
     /// <summary>The two cross-promotion buttons in the bottom corners of a loading panel.</summary>
     public static void CrossPromotionButtons(Component parent, Action cp1, Action cp2)
     {
+        var pair = UIFactory.CreateElement(parent, "CrossPromotion");
+        pair.Stretch();
+        pair.GameObject.AddComponent<CrossPromotionPair>();
         var size = new Vector2(360f, 110f);
-        Button(parent, "CP1", "MORE GAMES", cp1, UIAnchor.BottomLeft, new Vector2(50f, -50f), UIButtonStyle.Secondary, UIIcon.Play, size);
-        Button(parent, "CP2", "TOP GAMES", cp2, UIAnchor.BottomRight, new Vector2(-50f, -50f), UIButtonStyle.Secondary, UIIcon.Star, size);
+        Button(pair, "CP1", "MORE GAMES", cp1, UIAnchor.BottomLeft, new Vector2(50f, -50f), UIButtonStyle.Secondary, UIIcon.Play, size);
+        Button(pair, "CP2", "TOP GAMES", cp2, UIAnchor.BottomRight, new Vector2(-50f, -50f), UIButtonStyle.Secondary, UIIcon.Star, size);
     }
 
     private static void AddStripes(UIImage background)

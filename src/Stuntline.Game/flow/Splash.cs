@@ -53,9 +53,13 @@ public sealed class Splash : Component
         StartCoroutine(SplashSequence());
     }
 
-    public void OnPress_PrivacyPolicy() => World.Device.OpenUrl(LinkSettings.Current.PrivacyPolicy);
+    public void OnPress_PrivacyPolicy()
+    {
+        Toolbox.soundManager.PlaySound(Toolbox.soundManager.buttonPress);
+        Toolbox.gameManager.InstantiateUI_PrivacyPage();
+    }
 
-    public void OnPress_MoreApps() => World.Device.OpenUrl(LinkSettings.Current.MoreApps);
+    public void OnPress_MoreApps() => ExternalLink.Open(World, LinkSettings.Current.MoreApps);
 
     private IEnumerator SplashSequence()
     {
@@ -95,8 +99,12 @@ public sealed class Splash : Component
             "Please read our privacy policy and tap AGREE to start.",
             40f, 160f, 40f, 310f, UITheme.BodySize + 4f);
         var agree = PanelKit.Button(body, "Agree", "AGREE", splash.OnPress_Agree, UIAnchor.Bottom, new Vector2(0f, -10f), UIButtonStyle.Confirm, UIIcon.Check, new Vector2(520f, 140f));
-        PanelKit.Button(body, "PrivacyPolicy", "PRIVACY POLICY", splash.OnPress_PrivacyPolicy, UIAnchor.Bottom, new Vector2(-330f, -180f), UIButtonStyle.Secondary, size: new Vector2(560f, 110f));
-        PanelKit.Button(body, "MoreApps", "MORE APPS", splash.OnPress_MoreApps, UIAnchor.Bottom, new Vector2(330f, -180f), UIButtonStyle.Secondary, UIIcon.Star, new Vector2(560f, 110f));
+        bool promote = LinkSettings.Current.CrossPromotionEnabled;
+        PanelKit.Button(body, "PrivacyPolicy", "PRIVACY POLICY", splash.OnPress_PrivacyPolicy, UIAnchor.Bottom, new Vector2(promote ? -330f : 0f, -180f), UIButtonStyle.Secondary, size: new Vector2(560f, 110f));
+        if (promote)
+        {
+            PanelKit.Button(body, "MoreApps", "MORE APPS", splash.OnPress_MoreApps, UIAnchor.Bottom, new Vector2(330f, -180f), UIButtonStyle.Secondary, UIIcon.Star, new Vector2(560f, 110f));
+        }
         panel.DefaultButton = agree;
         return panel.GameObject;
     }

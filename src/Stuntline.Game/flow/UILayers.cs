@@ -6,6 +6,9 @@ public static class UILayers
     /// <summary>Menu screens and the level's HUD.</summary>
     public const int Screens = 0;
 
+    /// <summary>Banner ads: over the screens and the HUD, under every panel and its dimming.</summary>
+    public const int Banners = 50;
+
     /// <summary>The long-lived loading background that covers the start-up.</summary>
     public const int LoadingBackground = 100;
 

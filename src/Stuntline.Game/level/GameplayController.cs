@@ -297,7 +297,11 @@ public sealed partial class GameplayController : Component
     {
         Toolbox.Current.soundManager?.PlayMusic_Game();
         SetEnvironmentSkybox();
+        LentCars.LevelBegins(World.Preferences);
     }
+
+    /// <summary>The level is left, whichever way: a car lent for it goes back.</summary>
+    protected override void OnDestroy() => LentCars.LevelLeft(World);
 
     private static int Mode => Toolbox.Current.db?.prefs.lastSelectedGameMode ?? 0;
 

@@ -102,6 +102,31 @@ public sealed record PlaySelection(int Mode, int Level, int? Category = null, in
     }
 
     /// <summary>
+    /// Checks the selection against the shipped data before anything opens: the mode's level count from the
+    /// record defaults and the vehicle list of the category. Returns what is wrong, or null when it can be
+    /// played.
+    /// </summary>
+    public string? Check(Stuntline.Engine.ContentStore content)
+    {
+        var defaults = RecordDefaults.Load(content.ContentPath(RecordDefaults.RelativePath));
+        string? problem = ApplyTo(defaults.CreateRecord());
+        if (problem != null || Category is not { } cat)
+        {
+            return problem;
+        }
+
+        if (Stuntline.Vehicles.Catalogue.VehicleCatalogue.CategoryOf(cat) is not { } listed)
+        {
+            var withLists = string.Join(", ", Stuntline.Vehicles.Catalogue.VehicleCatalogue.ListedCategories.Select(c => ((int)c).ToString(CultureInfo.InvariantCulture)));
+            return $"CATEGORY {cat} has no vehicles (categories with vehicles: {withLists})";
+        }
+
+        int vehicles = new Stuntline.Vehicles.Catalogue.VehicleCatalogue(content.ContentPath("vehicles")).LoadCategory(listed).Count;
+        int v = Vehicle ?? 0;
+        return v >= vehicles ? $"VEHICLE {v} is past the {vehicles} vehicles of category {cat} (0..{vehicles - 1})" : null;
+    }
+
+    /// <summary>
     /// Starts the game scene with this selection in <paramref name="world"/> (made by
     /// <see cref="GameBootstrap.CreateWorld"/>): the selection goes into the record, the flow manager's
     /// start-up timeline (dialogs, intro cut-scene) is called off, and the game scene is loaded now. Returns

@@ -4,9 +4,10 @@ using Stuntline.Engine;
 namespace Stuntline.Game;
 
 /// <summary>
-/// The privacy consent dialog. Either answer is accepted and kept in the record; closing it finishes the
-/// first-run set-up (the game remembers the record from now on), starts a daily mission period and opens
-/// the profile popup.
+/// The privacy consent dialog. Either answer is accepted, kept in the record and passed to the ad network.
+/// On the first run closing it finishes the first-run set-up (the game remembers the record from now on),
+/// starts a daily mission period and opens the profile popup; asked again from the settings it only takes
+/// the new answer.
 /// </summary>
 public sealed class PrivacyPolicyListner : GamePanel
 {
@@ -18,7 +19,12 @@ public sealed class PrivacyPolicyListner : GamePanel
 
     private bool _closed;
 
-    public void OnPress_PrivacyLink() => World.Device.OpenUrl(LinkSettings.Current.PrivacyPolicy);
+    /// <summary>Opened by the first run (true) or asked again after consent was withdrawn (false).</summary>
+    public bool FirstRunDialog { get; private set; }
+
+    protected override void Awake() => FirstRunDialog = Toolbox.db.prefs.firstRun;
+
+    public void OnPress_PrivacyLink() => Toolbox.gameManager.InstantiateUI_PrivacyPage();
 
     public void OnPress_Yes()
     {
@@ -28,8 +34,7 @@ public sealed class PrivacyPolicyListner : GamePanel
         }
 
         PlayButtonSound();
-        Toolbox.db.prefs.userConsent = true;
-        Close();
+        Close(true);
     }
 
     public void OnPress_No()
@@ -40,14 +45,20 @@ public sealed class PrivacyPolicyListner : GamePanel
         }
 
         PlayButtonSound();
-        Toolbox.db.prefs.userConsent = false;
-        Close();
+        Close(false);
     }
 
-    private void Close()
+    private void Close(bool consent)
     {
         // One answer per dialog: a second press in the same frame must not open a second profile popup.
         _closed = true;
+        if (!FirstRunDialog)
+        {
+            PrivacyConsent.Record(World, consent);
+            World.Destroy(GameObject);
+            return;
+        }
+
         var record = Toolbox.db.prefs;
         record.lastSelectedGameMode = 2;
         record.firstRun = false;
@@ -55,6 +66,7 @@ public sealed class PrivacyPolicyListner : GamePanel
         DailyMissionCounters.StartPeriod(store, DateTime.Now);
         store.SetBool("firstRun5", false);
         store.SetBool("firstTime", true);
+        PrivacyConsent.Record(World, consent);
         Toolbox.gameManager.InstantiateUI_AvaterSelection();
         World.Destroy(GameObject);
     }

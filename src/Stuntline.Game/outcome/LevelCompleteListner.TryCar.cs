@@ -107,55 +107,6 @@ public sealed partial class LevelCompleteListner
         OutcomeFlow.LeaveToMenuNow(this, replayOpening: false);
     }
 
-    /// <summary>
-    /// The car the garage lent for one level is locked again and the car selected before it comes back.
-    /// Indices that no longer describe a lend (after a restart of the game they are gone, and then both read
-    /// as the same car) only end the trial: locking by them would take away a car the player owns.
-    /// </summary>
-    private void EndGarageTrial()
-    {
-        var store = World.Preferences;
-        if (store.GetInt(TryCarGarageKey, 0) != 1)
-        {
-            return;
-        }
-
-        store.SetInt(TryCarGarageKey, 0);
-        ReturnLentCar(VehicleSelectionListner.GarageUnlocked_curVehicleIndex, VehicleSelectionListner.GaragePrevious_curVehicleIndex, "garage");
-    }
-
-    /// <summary>The car this screen lent on an earlier level is locked again and the car selected before it comes back.</summary>
-    private void EndTryCarTrial()
-    {
-        var store = World.Preferences;
-        if (store.GetInt(TryCarKey, 0) != 1)
-        {
-            return;
-        }
-
-        store.SetInt(TryCarKey, 0);
-        int lent = store.HasKey(TryCarVehicleKey) ? store.GetInt(TryCarVehicleKey) : RandomLockedCar;
-        int previous = store.HasKey(TryCarPreviousKey) ? store.GetInt(TryCarPreviousKey) : Previois_curVehicleIndex;
-        store.DeleteKey(TryCarVehicleKey);
-        store.DeleteKey(TryCarPreviousKey);
-        ReturnLentCar(lent, previous, "try car");
-    }
-
-    private static void ReturnLentCar(int lent, int previous, string lender)
-    {
-        var record = Toolbox.db.prefs;
-        var unlocked = record.vehiclesUnlocked;
-        bool valid = lent >= 0 && lent < unlocked.Length && previous >= 0 && previous < unlocked.Length && lent != previous;
-        if (!valid)
-        {
-            Toolbox.gameManager.Log($"level complete: the {lender} trial ended without a lent car to take back ({lent}, {previous})");
-            return;
-        }
-
-        unlocked[lent] = false;
-        record.lastSelectedVehicle = previous;
-    }
-
     private void ShowOfferedCar(int car)
     {
         tryCarOffer?.SetActive(true);

@@ -122,8 +122,7 @@ public sealed partial class LevelCompleteListner : OutcomeScreen
         Toolbox.gameManager.levelsPlayed += 1;
         ComputeAndPayReward();
         Invoke(ShowCameraRendering, CameraRenderingDelay);
-        EndGarageTrial();
-        EndTryCarTrial();
+        LentCars.TakeBack(World, "its level was finished");
         ClearHeroAndAnimalProgress();
         SelectRandomLockedCar();
     }

@@ -5,9 +5,10 @@ namespace Stuntline.Game;
 
 /// <summary>
 /// The out-of-time screen, opened by the HUD when the clock reaches zero while the player is driving. The
-/// level almost stands still behind it and the HUD is hidden. The player goes back to the last checkpoint
-/// for 100 coins, keeps driving from where the car is (without a clock: the next fall fails the level),
-/// restarts or goes to the menu.
+/// level almost stands still behind it and the HUD is hidden. Each way on gives time back, so the level
+/// goes on as usual (a fall costs a life): back to the last checkpoint for 100 coins with the content's
+/// checkpoint seconds on the clock, or a rewarded video for a minute more from where the car is. Or the
+/// player restarts or goes to the menu.
 /// </summary>
 public sealed class OutOfTimeListner : OutcomeScreen
 {
@@ -21,11 +22,10 @@ public sealed class OutOfTimeListner : OutcomeScreen
 
     public const string InsufficientCoinsMessage = "Insufficient coins.";
     public const string InsufficientCoinsHeading = "Message";
+    public const string NoVideoMessage = "No video is ready right now. Try again in a moment.";
 
-    /// <summary>The keep-driving button.</summary>
+    /// <summary>The video button (a minute more on the clock).</summary>
     public UIButton? videoBtn;
-
-
 
     protected override void OnScreenShown()
     {
@@ -60,11 +60,15 @@ public sealed class OutOfTimeListner : OutcomeScreen
         SetHud(true);
         record.goldCoins -= outOfTime_CoinsTimeCost;
         World.Time.TimeScale = 1f;
+        var hud = OutcomeFlow.Hud;
+        hud?.SetTime(OutcomeSettings.For(World).OutOfTimeCheckpointSeconds);
+        hud?.ShowCoinsPaid(outOfTime_CoinsTimeCost);
         level.RevivePlayer();
+        hud?.StartTimer_Status(true);
         World.Destroy(GameObject);
     }
 
-    /// <summary>Keeps driving from where the car is.</summary>
+    /// <summary>A rewarded video; watched to its end it puts a minute on the clock (see <see cref="GiveRewardAddTime"/>).</summary>
     public void OnPress_WatchVideoReward()
     {
         PlayButtonSound();
@@ -73,9 +77,35 @@ public sealed class OutOfTimeListner : OutcomeScreen
             return;
         }
 
+        if (adsManager == null || adsManager.IsDestroyed || !adsManager.IsRewardedAdReady())
+        {
+            // Asking anyway starts a load for the next press.
+            OutcomeFlow.ShowRewardedVideo(adsManager, GiveRewardAddTime);
+            Toolbox.gameManager.Instantiate_Message(NoVideoMessage, InsufficientCoinsHeading);
+            return;
+        }
+
+        OutcomeFlow.ShowRewardedVideo(adsManager, GiveRewardAddTime);
+    }
+
+    /// <summary>
+    /// The video was watched to its end: a minute on the clock (as the revive screen's video gives) and the
+    /// player drives on from where the car is. Nothing when the screen is gone.
+    /// </summary>
+    public void GiveRewardAddTime()
+    {
+        OutcomeFlow.CountRewardPaid(World, "OUT_OF_TIME_ADD_TIME has been rewarded");
+        if (!OutcomeFlow.StillShown(this) || IsLeaving)
+        {
+            return;
+        }
+
         IsLeaving = true;
         SetHud(true);
         World.Time.TimeScale = 1f;
+        var hud = OutcomeFlow.Hud;
+        hud?.SetTime(ReviveListner.rewardedVideo_TimeReward);
+        hud?.StartTimer_Status(true);
         World.Destroy(GameObject);
     }
 
@@ -124,8 +154,11 @@ public sealed class OutOfTimeListner : OutcomeScreen
         var coins = PanelKit.Button(body, "CoinsReviveButton", "CHECKPOINT", screen.OnPress_CoinsReward,
             UIAnchor.Top, new Vector2(-265f, 250f), UIButtonStyle.Primary, UIIcon.ArrowLeft, wide);
         OutcomeKit.Tag(coins, "PriceTag", OutcomeKit.Number(outOfTime_CoinsTimeCost), UIIcon.Coin, UIButtonStyle.Danger);
+        var timeTag = OutcomeKit.Tag(coins, "TimeTag", "+" + OutcomeKit.Number(OutcomeSettings.For(world).OutOfTimeCheckpointSeconds) + "s", UIIcon.None, UIButtonStyle.Confirm);
+        timeTag.Transform.Parent!.GameObject.GetComponent<UIRect>()!.Place(UIAnchor.TopLeft, UIAnchor.Center, new Vector2(100f, 0f), new Vector2(150f, 64f));
         screen.videoBtn = PanelKit.Button(body, "KeepDrivingButton", "KEEP DRIVING", screen.OnPress_WatchVideoReward,
             UIAnchor.Top, new Vector2(265f, 250f), UIButtonStyle.Confirm, UIIcon.Play, wide);
+        OutcomeKit.Tag(screen.videoBtn, "VideoTag", "+" + OutcomeKit.Number(ReviveListner.rewardedVideo_TimeReward) + "s", UIIcon.Play, UIButtonStyle.Primary);
         panel.DefaultButton = screen.videoBtn;
 
         var size = new Vector2(340f, 120f);

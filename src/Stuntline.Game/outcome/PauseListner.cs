@@ -36,12 +36,14 @@ public sealed partial class PauseListner : OutcomeScreen
     public bool restartPressed;
 
 
+    private long _openedFrame;
 
     /// <summary>The steering-mode button shown as chosen (-1 before any).</summary>
     public int Highlighted { get; private set; } = -1;
 
     protected override void OnScreenShown()
     {
+        _openedFrame = World.Time.FrameCount;
         World.Audio.MasterVolume = 0f;
         World.Time.TimeScale = PausedTimeScale;
         if (Toolbox.db.prefs.lastSelectedGameMode == Constants.gameModeIndex_Mode5)
@@ -54,6 +56,16 @@ public sealed partial class PauseListner : OutcomeScreen
             case MobileControlType.SteeringWheel: Highlight(0); break;
             case MobileControlType.Tilt: Highlight(1); break;
             case MobileControlType.TouchButtons: Highlight(2); break;
+        }
+    }
+
+    /// <summary>P resumes as Esc does (Esc is the panel's back button), unless a dialog is over the pause screen.</summary>
+    protected override void Update()
+    {
+        // The P that opened the screen is not also the P that closes it.
+        if (World.Input.GetKeyDown(Key.P) && World.Time.FrameCount > _openedFrame && UIEventSystem.For(World).TopPanel is { } top && top.Transform.Root == Transform.Root)
+        {
+            OnPress_Resume();
         }
     }
 
@@ -187,7 +199,7 @@ public sealed partial class PauseListner : OutcomeScreen
     /// <summary>The first cross-promoted game, without the button sound.</summary>
     public void OnPress_CP1()
     {
-        World.Device.OpenUrl(Constants.Game1);
+        ExternalLink.Open(World, Constants.Game1);
         Log.Info("URL" + Constants.Game1);
     }
 

@@ -66,7 +66,18 @@ public sealed partial class HUDListner
         }
 
         record.goldCoins += 10;
-        ShowCoinPickup();
+        ShowCoinPickup("+10", UITheme.PrimaryLight);
+    }
+
+    /// <summary>Coins were paid during the level: the label shows the new balance and the payment flashes beside it.</summary>
+    public void ShowCoinsPaid(int paid)
+    {
+        if (Cointxt != null && Toolbox.db != null)
+        {
+            Cointxt.Text = Toolbox.db.prefs.goldCoins.ToString(CultureInfo.InvariantCulture);
+        }
+
+        ShowCoinPickup("-" + paid.ToString(CultureInfo.InvariantCulture), UITheme.DangerLight, 1.5f);
     }
 
     /// <summary>Shows the driving controls (true) or the letter-box bars in their place (false).</summary>
@@ -183,16 +194,22 @@ public sealed partial class HUDListner
         timeTxt.Color = val <= 10 ? UITheme.DangerLight : UITheme.Text;
     }
 
-    private void ShowCoinPickup()
+    private void ShowCoinPickup(string text, Color color, float seconds = 0.7f)
     {
         if (coinPopup == null || !GameObject.ActiveInHierarchy)
         {
             return;
         }
 
+        if (coinPopup.GetComponent<UIText>() is { } label)
+        {
+            label.Text = text;
+            label.Color = color;
+        }
+
         coinPopup.SetActive(true);
         CancelInvoke(nameof(HideCoinPickup));
-        Invoke(HideCoinPickup, 0.7f);
+        Invoke(HideCoinPickup, seconds);
     }
 
     private void HideCoinPickup() => coinPopup?.SetActive(false);

@@ -28,14 +28,16 @@ public sealed partial class HUDListner
 
     /// <summary>
     /// The level countdown: each second of game time takes one second off, but only while the time scale is
-    /// exactly 1 (a paused, failing or slowed level keeps its time). It ends at zero.
+    /// exactly 1 and no full-screen ad covers the level (a paused, failing or slowed level keeps its time).
+    /// It ends at zero.
     /// </summary>
     private IEnumerator CR_TimeHandling()
     {
         while (true)
         {
             yield return new WaitForSeconds(1f);
-            if (Time.TimeScale != 1f)
+            // A full-screen ad in front of the level (a rewarded video not yet closed) holds the clock too.
+            if (Time.TimeScale != 1f || OutcomeFlow.FullScreenAdShowing(World))
             {
                 continue;
             }

@@ -204,8 +204,10 @@ public sealed partial class HUDListner : GamePanel
         if (carControlsPanel == null || carControlsPanel.ActiveInHierarchy)
         {
             KeyboardControls();
+            HandlePauseKeys();
         }
 
+        KeepClearOfBanners();
         RefreshNosBar();
     }
 }

@@ -43,9 +43,32 @@ public class UILayoutTests
 
         ui.World.Input.ScreenSize = new Vector2(2560, 1080);
 
-        // 2560x1080: sqrt(2560/1920 * 1) = 1.1547; the corner element keeps to the right edge.
-        Assert.Equal(2560f - 220f * 1.1547f, corner.ScreenRect.X, 0.05f);
+        // 2560x1080: sqrt(2560/1920 * 1) = 1.1547 would leave the canvas 935 units tall, less than the tallest
+        // dialog needs; the scale is held to 1080 / 1000 = 1.08. The corner element keeps to the right edge.
+        Assert.Equal(2560f - 220f * 1.08f, corner.ScreenRect.X, 0.05f);
         Assert.Equal(ui.Canvas.PixelRect, new Rect(0, 0, 2560, 1080));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 720)]
+    [InlineData(800, 450)]
+    [InlineData(2560, 1080)]
+    [InlineData(1000, 1000)]
+    public void TheCanvasAlwaysHasRoomForTheWidestAndTallestDialog(int width, int height)
+    {
+        var ui = new UIFixture(width, height);
+        var size = ui.Canvas.Size;
+        Assert.True(size.X >= Canvas.DefaultMinimumSize.X - 0.5f && size.Y >= Canvas.DefaultMinimumSize.Y - 0.5f, $"{width}x{height}: canvas {size}");
+
+        // At the usual sizes the layout is the plain width-and-height match.
+        if (width * 9 == height * 16 || (width, height) == (1024, 768))
+        {
+            float match = MathF.Sqrt(width / 1920f * (height / 1080f));
+            Assert.Equal(match, ui.Canvas.ScaleFactor, 3);
+        }
     }
 
     [Fact]

@@ -20,8 +20,8 @@ internal sealed class AdsRun : HostRun
     /// <summary>Longest wait for the network's thread; only a broken run comes near it.</summary>
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
-    public AdsRun(Action<AdNetworkOptions>? tune = null, bool enabled = true, bool offline = false, bool start = true, Action<AdsRun>? beforeStart = null)
-        : this(new MemoryPreferenceStore(), tune, enabled, offline, start, beforeStart)
+    public AdsRun(Action<AdNetworkOptions>? tune = null, bool enabled = true, bool offline = false, bool start = true, Action<AdsRun>? beforeStart = null, MemoryPreferenceStore? store = null)
+        : this(store ?? new MemoryPreferenceStore(), tune, enabled, offline, start, beforeStart)
     {
     }
 
@@ -82,6 +82,7 @@ internal sealed class AdsRun : HostRun
     public HeadlessPainter2D DrawAds()
     {
         var painter = new HeadlessPainter2D(ScreenSize);
+        Screen.DrawBanners(painter);
         Screen.DrawOverlay(painter);
         return painter;
     }

@@ -70,7 +70,11 @@ public class BannerTests
     public void APressOnABannerOpensItAndNeverReachesTheScreenBelow()
     {
         using var run = new AdsRun();
-        var canvas = UIFactory.CreateCanvas(run.World, "Menu", sortOrder: 50_000);
+
+        // A screen with no panel over it (banners sit under panels and their dimming, over the screens).
+        Toolbox.gameManager.SkipStartup();
+        run.World.FindObjectOfType<Splash>()!.Privacy!.SetActive(false);
+        var canvas = UIFactory.CreateCanvas(run.World, "Menu", sortOrder: UILayers.Screens);
         var button = UIFactory.CreateButton(canvas, "BehindTheBanner", "Play");
         button.Rect.Stretch();
         int clicks = 0;

@@ -59,6 +59,8 @@ public class FirstRunDialogTests
         var store = new MemoryPreferenceStore();
         using (var run = new FlowRun(store))
         {
+            run.StepTo(1f);
+            run.Click("Agree");
             run.StepTo(10.1f);
             run.Click("No");
             run.Step();

@@ -58,6 +58,63 @@ public sealed class BreakScreenTests
         Assert.Equal(1f, run.TimeScale);
     }
 
+    [Theory]
+    [InlineData(Key.Escape, Key.Escape)]
+    [InlineData(Key.P, Key.P)]
+    [InlineData(Key.Escape, Key.P)]
+    [InlineData(Key.P, Key.Escape)]
+    public void APauseKeyPausesWhileDrivingAndAPauseKeyResumes(Key pauseWith, Key resumeWith)
+    {
+        using var run = new OutcomeRun();
+        run.Hud.SetTime(30);
+        run.Hud.StartTimer_Status(true);
+        run.Step();
+        run.Ui.Tap(pauseWith);
+        run.Step();
+        Assert.Single(run.FindAll<PauseListner>());
+        Assert.Equal(0.02f, run.TimeScale);
+        run.StepReal(2);
+        Assert.Equal(30, run.Hud.time);
+
+        run.Ui.Tap(resumeWith);
+        run.Step(2);
+        Assert.Null(run.Find<PauseListner>());
+        Assert.Equal(1f, run.TimeScale);
+        Assert.True(run.Hud.TimerRunning);
+
+        // And again: the key that resumed did not open a second pause on its way out.
+        run.Ui.Tap(pauseWith);
+        run.Step();
+        Assert.Single(run.FindAll<PauseListner>());
+    }
+
+    [Fact]
+    public void APauseKeyDoesNothingWhenTheLevelIsNotBeingDriven()
+    {
+        using var run = new OutcomeRun();
+        run.Hud.SetTime(30);
+
+        // A message over the level owns Esc: it closes the message and pauses nothing.
+        run.Flow.Instantiate_Message("Hello", "Message");
+        run.Step();
+        run.Ui.Tap(Key.Escape);
+        run.Step();
+        Assert.Null(run.Find<MessageListner>());
+        Assert.Null(run.Find<PauseListner>());
+
+        // A slowed level (a fall, a finish, a shot of the cinematic camera) is no time for it either.
+        run.World.Time.TimeScale = 0.4f;
+        run.Ui.Tap(Key.P);
+        run.Step();
+        Assert.Null(run.Find<PauseListner>());
+        run.World.Time.TimeScale = 1f;
+
+        run.Controller.levelComplete = true;
+        run.Ui.Tap(Key.Escape);
+        run.Step();
+        Assert.Null(run.Find<PauseListner>());
+    }
+
     [Fact]
     public void PauseSlowsAndSilencesTheLevelAndResumeBringsItBack()
     {
@@ -152,53 +209,138 @@ public sealed class BreakScreenTests
         Assert.Equal(0f, run.World.Audio.MasterVolume);
     }
 
-    [Fact]
-    public void TheClockRunningOutWhileDrivingOpensTheOutOfTimeScreen()
+    private static OutOfTimeListner RunOutOfTime(OutcomeRun run)
     {
-        using var run = new OutcomeRun();
         run.Hud.SetTime(2);
         run.Hud.StartTimer_Status(true);
         run.StepReal(2.1);
-
         var screen = run.Get<OutOfTimeListner>();
         Assert.Equal(0.02f, run.TimeScale);
         Assert.False(run.Hud.GameObject.ActiveSelf);
         Assert.Contains(screen.GameObject, run.Flow.activeUiObjects);
+        Assert.Equal(0, run.Hud.time);
+        return screen;
+    }
 
-        run.Click("KeepDrivingButton");
-        run.Step();
+    /// <summary>After a way on from the time's-up screen the level runs as usual: the clock counts and a fall costs a life.</summary>
+    private static void AssertTheLevelGoesOnAsUsual(OutcomeRun run, int clock)
+    {
         Assert.Null(run.Find<OutOfTimeListner>());
         Assert.True(run.Hud.GameObject.ActiveSelf);
         Assert.Equal(1f, run.TimeScale);
-        Assert.False(run.Controller.isRevived);
+        Assert.Equal(clock, run.Hud.time);
+        Assert.True(run.Hud.TimerRunning);
+        run.StepReal(3.05);
+        Assert.Equal(clock - 3, run.Hud.time);
+
+        int lives = run.Controller.Lives;
+        Assert.True(lives > 0);
+        run.Controller.LevelFailHandling();
+        run.Step();
+        Assert.False(run.Controller.levelFail);
+        Assert.Equal(lives - 1, run.Controller.Lives);
+        Assert.Null(run.Find<ReviveListner>());
+
+        // The clock runs out again later: the screen comes back.
+        run.StepReal(clock);
+        Assert.NotNull(run.Find<OutOfTimeListner>());
     }
 
-    [Theory]
-    [InlineData(100, true, 0)]
-    [InlineData(99, false, 99)]
-    public void TheCheckpointReviveOfTheOutOfTimeScreenCostsAHundredCoins(int coins, bool revives, int coinsAfter)
+    [Fact]
+    public void TheCheckpointCostsAHundredCoinsShowsThePaymentAndPutsTheContentsSecondsOnTheClock()
     {
         using var run = new OutcomeRun();
-        run.Flow.InstantiateUI_OutOfTime();
-        run.Step();
-        run.Record.goldCoins = coins;
+        RunOutOfTime(run);
+        run.Record.goldCoins = 250;
 
         run.Click("CoinsReviveButton");
         run.Step();
+        Assert.True(run.Controller.isRevived);
 
-        Assert.Equal(revives, run.Controller.isRevived);
-        Assert.Equal(revives, run.Find<OutOfTimeListner>() == null);
-        Assert.Equal(revives, run.Hud.GameObject.ActiveSelf);
-        Assert.Equal(revives ? 1f : 0.02f, run.TimeScale);
-        var message = run.Find<MessageListner>();
-        Assert.Equal(!revives, message != null);
-        if (!revives)
+        // The HUD adds a coin pickup's worth each time it is shown again; the label shows what is left.
+        Assert.Equal(160, run.Record.goldCoins);
+        Assert.Equal("160", run.Hud.Cointxt!.Text);
+        Assert.Equal("-100", run.Hud.coinPopup!.GetComponent<UIText>()!.Text);
+        Assert.True(run.Hud.coinPopup!.ActiveInHierarchy);
+        int seconds = OutcomeSettings.For(run.World).OutOfTimeCheckpointSeconds;
+        Assert.Equal(30, seconds);
+        AssertTheLevelGoesOnAsUsual(run, seconds);
+    }
+
+    [Fact]
+    public void TooFewCoinsForTheCheckpointSayKeepTheScreenAndTakeNothing()
+    {
+        using var run = new OutcomeRun();
+        RunOutOfTime(run);
+        run.Record.goldCoins = 99;
+        run.Click("CoinsReviveButton");
+        run.Step();
+        Assert.False(run.Controller.isRevived);
+        Assert.NotNull(run.Find<OutOfTimeListner>());
+        Assert.Equal(0.02f, run.TimeScale);
+        Assert.Equal(99, run.Record.goldCoins);
+        var message = run.Get<MessageListner>();
+        Assert.Equal("Insufficient coins.", message.messageTxt!.Text);
+        Assert.Equal("Message", message.HeaderTxt!.Text);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheVideoGivesAMinuteFromWhereTheCarIsOnlyWhenWatchedToTheEnd(bool watched)
+    {
+        using var run = new OutcomeRun();
+        RunOutOfTime(run);
+        run.Settle();
+        Assert.True(run.Ads.IsRewardedAdReady());
+        int coins = run.Record.goldCoins;
+
+        run.Click("KeepDrivingButton");
+        run.WatchVideo(watched);
+        Assert.False(run.Controller.isRevived);
+        Assert.Equal(watched, run.Logged("ZQ >> OUT_OF_TIME_ADD_TIME has been rewarded"));
+        if (!watched)
         {
-            Assert.Equal("Insufficient coins.", message!.messageTxt!.Text);
-            Assert.Equal("Message", message.HeaderTxt!.Text);
+            Assert.NotNull(run.Find<OutOfTimeListner>());
+            Assert.Equal(0, run.Hud.time);
+            return;
         }
 
-        // The HUD adds a coin pickup's worth each time it is shown again.
-        Assert.Equal(coinsAfter + (revives ? 10 : 0), run.Record.goldCoins);
+        Assert.Equal(coins + 10, run.Record.goldCoins);
+        AssertTheLevelGoesOnAsUsual(run, ReviveListner.rewardedVideo_TimeReward);
+    }
+
+    [Fact]
+    public void TheClockWaitsWhileTheRewardedVideoIsStillInFrontOfTheLevel()
+    {
+        using var run = new OutcomeRun();
+        RunOutOfTime(run);
+        run.Settle();
+        run.Click("KeepDrivingButton");
+        run.Step();
+        var video = run.Screen.Current!;
+
+        // Earned at its end, but left up for a while before the player closes it.
+        run.StepReal(video.LengthSeconds + 5);
+        Assert.Null(run.Find<OutOfTimeListner>());
+        Assert.Equal(ReviveListner.rewardedVideo_TimeReward, run.Hud.time);
+        run.Ui.Click(run.Screen.CloseButtonRect!.Value.Center);
+        run.Settle();
+        run.StepReal(2.05);
+        Assert.Equal(ReviveListner.rewardedVideo_TimeReward - 2, run.Hud.time);
+    }
+
+    [Fact]
+    public void WithoutAVideoTheButtonSaysSoAndTheScreenStays()
+    {
+        using var run = new OutcomeRun();
+        run.Network.Offline = true;
+        RunOutOfTime(run);
+        run.Ads.rewardBasedVideo = null;
+        run.Click("KeepDrivingButton");
+        run.Step();
+        Assert.Equal(OutOfTimeListner.NoVideoMessage, run.Get<MessageListner>().messageTxt!.Text);
+        Assert.NotNull(run.Find<OutOfTimeListner>());
+        Assert.Null(run.Screen.Current);
     }
 }

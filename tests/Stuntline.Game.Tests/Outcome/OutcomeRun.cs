@@ -40,9 +40,11 @@ internal sealed class OutcomeRun : HostRun
         _ = Ui;
         Host.Step();
 
-        // The intro's timeline would load the menu over the stage; these tests do without it.
+        // The intro's timeline would load the menu over the stage; these tests do without it, and without
+        // its loading cover (a level started from the menu or the command line has none).
         Flow.CancelInvoke();
         Flow.StopAllCoroutines();
+        Flow.SkipStartup();
         World.Scenes.Register(Constants.sceneIndex_Menu, "MenuStandIn", w =>
         {
             MenuLoads++;

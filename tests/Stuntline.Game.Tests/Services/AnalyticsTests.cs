@@ -24,7 +24,12 @@ public sealed class AnalyticsTests : IDisposable
     /// <summary>A menu whose analytics record into this test's folder, with the player's answer given.</summary>
     private FrontRun Menu(bool consent)
     {
-        var run = new FrontRun((record, _) => record.userConsent = consent);
+        // With the cross-promotion buttons, so that every button of the menu is there to record.
+        var run = new FrontRun((record, _) =>
+        {
+            record.userConsent = consent;
+            LinkSettings.Current.CrossPromotionEnabled = true;
+        });
         AnalyticsInit.For(run.World)!.App = new AnalyticsApp(new AnalyticsOptions { EventsFile = EventsFile });
         return run;
     }
@@ -37,6 +42,9 @@ public sealed class AnalyticsTests : IDisposable
         run.Click("RateUs");
         run.Click("MoreGames");
         run.Click("PrivacyPolicy");
+        run.Step();
+        run.Click("Ok");
+        run.Step();
         run.Click("Quit");
         run.Step();
         run.Click("No");
@@ -107,6 +115,8 @@ public sealed class AnalyticsTests : IDisposable
         using var store = SqlitePreferenceStore.Open(save);
         using var run = new FlowRun(store);
         Assert.Equal(EventsFile, AnalyticsInit.For(run.World)!.EventsPath);
+        run.StepTo(1f);
+        run.Click("Agree");
         run.StepTo(10.1f);
         run.Click("No");
         run.Step();

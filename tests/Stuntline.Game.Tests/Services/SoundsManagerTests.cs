@@ -58,9 +58,9 @@ public class SoundsManagerTests
     }
 
     [Fact]
-    public void StoredVolumesWinOverTheSwitchesAtStart()
+    public void AtStartASwitchedOffChannelStaysSilentAndASwitchedOnOnePlaysAtItsStoredVolume()
     {
-        // A second run whose record has music off and a music volume of 0.4.
+        // A second run whose record has music off with a music volume of 0.4, and sound on at 0.6.
         using var run = Start(store =>
         {
             store.SetBool("firstRun5", false);
@@ -71,21 +71,27 @@ public class SoundsManagerTests
         });
         var sounds = Toolbox.soundManager;
         Assert.False(run.Record.gameAudio);
-        Assert.Equal(0.4f, sounds.musicSource.Volume, 3);
+        Assert.Equal(0f, sounds.musicSource.Volume);
         Assert.Equal(0.6f, sounds.soundSource.Volume, 3);
 
         sounds.PlayMusic_Menu();
         var last = run.World.Audio.History[^1];
         Assert.Equal("menuBG", last.ClipName);
         Assert.True(last.Loop);
-        Assert.Equal(0.4f, last.Volume, 3);
+        Assert.Equal(0f, last.Volume);
 
-        // Only a later press of a switch silences that source.
-        sounds.Set_MusicStatus(false);
+        // Pressing the gas lowers the music only when there is music; letting go does not switch it back on.
+        sounds.HudAccelHandingStatus(true);
+        sounds.HudAccelHandingStatus(false);
         Assert.Equal(0f, sounds.musicSource.Volume);
-        sounds.Set_SoundStatus(true);
-        Assert.Equal(sounds.defaultSoundSourceVolume, sounds.soundSource.Volume);
-        Assert.True(run.Record.gameSound);
+
+        // Switched on, the music comes back at the volume the player set, not at full.
+        sounds.Set_MusicStatus(true);
+        Assert.Equal(0.4f, sounds.musicSource.Volume, 3);
+        Assert.True(run.Record.gameAudio);
+        sounds.Set_SoundStatus(false);
+        Assert.Equal(0f, sounds.soundSource.Volume);
+        Assert.Equal(0.6f, run.Record.soundVolume, 3);
     }
 
     [Fact]

@@ -33,8 +33,11 @@ public sealed class QuitListner : GamePanel
         var more = UIFactory.CreateText(body, "MoreGames", "MORE STUNT GAMES", UITheme.SmallSize, bold: true, size: new Vector2(600f, 44f));
         more.Rect.Place(UIAnchor.Top, new Vector2(0f, 150f), new Vector2(600f, 44f));
         more.Color = UITheme.TextMuted;
-        PanelKit.Button(body, "CP1", "GAME 2", quit.OnPress_CP1, UIAnchor.Top, new Vector2(-220f, 205f), UIButtonStyle.Dark, UIIcon.Star, new Vector2(380f, 100f));
-        PanelKit.Button(body, "CP2", "GAME 3", quit.OnPress_CP2, UIAnchor.Top, new Vector2(220f, 205f), UIButtonStyle.Dark, UIIcon.Star, new Vector2(380f, 100f));
+        if (LinkSettings.Current.CrossPromotionEnabled)
+        {
+            PanelKit.Button(body, "CP1", "GAME 2", quit.OnPress_CP1, UIAnchor.Top, new Vector2(-220f, 205f), UIButtonStyle.Dark, UIIcon.Star, new Vector2(380f, 100f));
+            PanelKit.Button(body, "CP2", "GAME 3", quit.OnPress_CP2, UIAnchor.Top, new Vector2(220f, 205f), UIButtonStyle.Dark, UIIcon.Star, new Vector2(380f, 100f));
+        }
 
         var no = PanelKit.Button(body, "No", "STAY", quit.OnPress_No, UIAnchor.Bottom, new Vector2(230f, -10f), UIButtonStyle.Confirm, UIIcon.Play, new Vector2(380f, 130f));
         no.IsBackButton = true;

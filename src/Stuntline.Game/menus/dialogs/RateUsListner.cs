@@ -21,7 +21,7 @@ public sealed class RateUsListner : GamePanel
         PlayButtonSound();
         StartAnimationHandler.skipped = false;
         Toolbox.db.prefs.appRated = true;
-        World.Device.OpenUrl(Toolbox.gameManager.Get_RateUsLink());
+        ExternalLink.Open(World, Toolbox.gameManager.Get_RateUsLink());
         Close();
     }
 

@@ -56,6 +56,9 @@ public sealed class SettingsListner : GamePanel
     {
         Toolbox.soundManager.Set_SoundVolume(value);
         Toolbox.db.prefs.soundVolume = value;
+
+        // The switch follows the slider, so a restart finds the channel as the player left it.
+        Toolbox.db.prefs.gameSound = value > 0f;
         RefreshSwitches(Toolbox.soundManager.soundSource, SoundOn, SoundOFF);
     }
 
@@ -63,13 +66,14 @@ public sealed class SettingsListner : GamePanel
     {
         Toolbox.soundManager.Set_MusicVolume(value);
         Toolbox.db.prefs.musicVolume = value;
+        Toolbox.db.prefs.gameAudio = value > 0f;
         RefreshSwitches(Toolbox.soundManager.musicSource, MusicOn, MusicOFF);
     }
 
     public void OnPress_PrivacyPolicy()
     {
         PlayButtonSound();
-        World.Device.OpenUrl(LinkSettings.Current.PrivacyPolicy);
+        Toolbox.gameManager.InstantiateUI_PrivacyPage();
     }
 
     public void OnPress_Withdraw()

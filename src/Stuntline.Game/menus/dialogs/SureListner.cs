@@ -19,6 +19,9 @@ public sealed class SureListner : GamePanel
         _answered = true;
         PlayButtonSound();
         DesignEvents.Send(DesignEvents.SureYes);
+
+        // Withdrawn at once: until the question is answered again the game behaves as after a No.
+        PrivacyConsent.Withdraw(World);
         Toolbox.gameManager.InstantiateUI_PrivacyPolicy();
         World.Destroy(GameObject);
     }

@@ -119,8 +119,7 @@ public sealed class TutorialListner : GamePanel
         Running = false;
         var record = Toolbox.db.prefs;
         var sounds = Toolbox.soundManager;
-        sounds.Set_SoundVolume(record.soundVolume);
-        sounds.Set_MusicVolume(record.musicVolume);
+        sounds.RestoreVolumes();
 
         var game = Toolbox.gameplayController;
         if (game is { IsDestroyed: false })

@@ -128,7 +128,7 @@ public sealed partial class VehicleSelectionListner
             GaragePrevious_curVehicleIndex = record.lastSelectedVehicle;
         }
 
-        store.SetInt(TryCarGarageKey, 1);
+        LentCars.GarageLent(store, curVehicleIndex, GaragePrevious_curVehicleIndex);
         record.vehiclesUnlocked[curVehicleIndex] = true;
         GarageUnlocked_curVehicleIndex = curVehicleIndex;
         SetButtonState(record.vehiclesUnlocked[curVehicleIndex]);

@@ -45,23 +45,23 @@ public sealed partial class MainMenuListner
     public void OnPress_RateUs()
     {
         Sounds.PlaySound(Sounds.buttonPress);
-        World.Device.OpenUrl(Toolbox.gameManager.Get_RateUsLink());
+        ExternalLink.Open(World, Toolbox.gameManager.Get_RateUsLink());
     }
 
     public void OnPress_MoreGames()
     {
         Sounds.PlaySound(Sounds.buttonPress);
-        World.Device.OpenUrl(LinkSettings.Current.MoreApps);
+        ExternalLink.Open(World, LinkSettings.Current.MoreApps);
     }
 
     public void OnPress_PrivacyPolicy()
     {
         Sounds.PlaySound(Sounds.buttonPress);
-        World.Device.OpenUrl(LinkSettings.Current.PrivacyPolicy);
+        Toolbox.gameManager.InstantiateUI_PrivacyPage();
     }
 
     /// <summary>The store page of the first cross-promoted game.</summary>
-    public void promoIcon() => World.Device.OpenUrl(Constants.Game1);
+    public void promoIcon() => ExternalLink.Open(World, Constants.Game1);
 
     public void OnPress_Next() => Sounds.PlaySound(Sounds.buttonPress);
 

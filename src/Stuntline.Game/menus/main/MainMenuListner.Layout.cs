@@ -35,35 +35,46 @@ public sealed partial class MainMenuListner
         menu.DailyrewardAnim = BuildRing(missions);
         BuildFreeRetries(rect);
 
-        var promo = MenuWidgets.Tile(rect, "PromoIcon", "HOT GAME", UIIcon.Star, UIButtonStyle.Primary, menu.promoIcon,
-            UIAnchor.Right, new Vector2(-70f, -95f), TileSize - 50f);
-        var icons = Toolbox.Current.adIconHandler?.GameIcon;
-        if (icons is { Length: > 0 } && icons[0] is { } sprite && promo.TargetGraphic is UIImage promoImage)
+        // The tiles of other games only while there is something to promote (a setting).
+        if (LinkSettings.Current.CrossPromotionEnabled)
         {
-            var art = UIFactory.CreateImage(promo, "Art", Color.White, UITheme.SmallCornerRadius, new Vector2(108f, 108f));
-            art.Rect.Place(UIAnchor.Top, new Vector2(0f, 16f), new Vector2(108f, 108f));
-            art.Sprite = sprite;
-            art.PreserveAspect = true;
-            art.RaycastTarget = false;
-            UITestDriver.FindByName<UIImage>(promo, "Icon")?.GameObject.SetActive(false);
-            promoImage.Color = UITheme.PrimaryLight;
-        }
+            var promo = MenuWidgets.Tile(rect, "PromoIcon", "HOT GAME", UIIcon.Star, UIButtonStyle.Primary, menu.promoIcon,
+                UIAnchor.Right, new Vector2(-70f, -95f), TileSize - 50f);
+            var icons = Toolbox.Current.adIconHandler?.GameIcon;
+            if (icons is { Length: > 0 } && icons[0] is { } sprite && promo.TargetGraphic is UIImage promoImage)
+            {
+                var art = UIFactory.CreateImage(promo, "Art", Color.White, UITheme.SmallCornerRadius, new Vector2(108f, 108f));
+                art.Rect.Place(UIAnchor.Top, new Vector2(0f, 16f), new Vector2(108f, 108f));
+                art.Sprite = sprite;
+                art.PreserveAspect = true;
+                art.RaycastTarget = false;
+                UITestDriver.FindByName<UIImage>(promo, "Icon")?.GameObject.SetActive(false);
+                promoImage.Color = UITheme.PrimaryLight;
+            }
 
-        MenuWidgets.Tile(rect, "AdsScene", "NEW GAMES", UIIcon.Play, UIButtonStyle.Dark, menu.OnPress_AdsScene,
-            UIAnchor.Right, new Vector2(-70f, 150f), TileSize - 50f);
+            MenuWidgets.Tile(rect, "AdsScene", "NEW GAMES", UIIcon.Play, UIButtonStyle.Dark, menu.OnPress_AdsScene,
+                UIAnchor.Right, new Vector2(-70f, 150f), TileSize - 50f);
+        }
 
         var quit = BuildBottomBar(rect, menu);
 
         var panel = rect.GameObject.AddComponent<UIPanel>();
         panel.DefaultButton = play;
         panel.BackButton = quit;
-        analytics_script.Bind(rect.GameObject,
+        var events = new List<(string Button, Action<analytics_script> Handler)>
+        {
             ("Play", a => a.Play_Mainmenu()),
             ("RateUs", a => a.Rate_us()),
-            ("MoreGames", a => a.MoreAPps()),
             ("PrivacyPolicy", a => a.Privacy_Policy()),
             ("Quit", a => a.Mainmenu_EXit()),
-            ("ProfileWidget", a => a.Charachter_Selection()));
+            ("ProfileWidget", a => a.Charachter_Selection()),
+        };
+        if (LinkSettings.Current.CrossPromotionEnabled)
+        {
+            events.Add(("MoreGames", a => a.MoreAPps()));
+        }
+
+        analytics_script.Bind(rect.GameObject, events.ToArray());
         return menu;
     }
 
@@ -132,7 +143,7 @@ public sealed partial class MainMenuListner
     /// <summary>Settings, rate us, more games, privacy and quit along the bottom; returns the quit button.</summary>
     private static UIButton BuildBottomBar(UIRect rect, MainMenuListner menu)
     {
-        var entries = new (string Name, string Text, UIIcon Icon, UIButtonStyle Style, Action Click)[]
+        var all = new (string Name, string Text, UIIcon Icon, UIButtonStyle Style, Action Click)[]
         {
             ("Settings", "SETTINGS", UIIcon.Gear, UIButtonStyle.Secondary, menu.OnPress_Settings),
             ("RateUs", "RATE US", UIIcon.Star, UIButtonStyle.Secondary, menu.OnPress_RateUs),
@@ -140,6 +151,9 @@ public sealed partial class MainMenuListner
             ("PrivacyPolicy", "PRIVACY", UIIcon.Check, UIButtonStyle.Secondary, menu.OnPress_PrivacyPolicy),
             ("Quit", "QUIT", UIIcon.Close, UIButtonStyle.Danger, menu.OnPress_Quit),
         };
+
+        // Other games' store pages only while there is something to promote.
+        var entries = all.Where(e => e.Name != "MoreGames" || LinkSettings.Current.CrossPromotionEnabled).ToArray();
 
         const float width = 300f;
         const float gap = 16f;

@@ -10,16 +10,34 @@ public sealed partial class ModeSelectionListner
     /// <summary>Normalised list positions per second of the showcase scroll (about 2 s each way).</summary>
     public const float ShowcaseSpeed = 0.5f;
 
+    /// <summary>Real seconds the list must stand still after the showcase before the cards take clicks.</summary>
+    public const float SettleSeconds = 0.35f;
+
     /// <summary>Whether the showcase scroll is running now.</summary>
     public bool IsShowcaseRunning => Constants.FakeLoadingDestroy && !isCompleted2;
 
+    /// <summary>The showcase is over and the list has stood still long enough: the cards take clicks.</summary>
+    public bool IsSettled => !_settling;
+
+    private bool _settling;
+    private float _stillFor;
+    private float _lastPosition = float.NaN;
+
     protected override void Update()
     {
-        if (!Constants.FakeLoadingDestroy || isCompleted2)
+        if (Constants.FakeLoadingDestroy && !isCompleted2)
         {
-            return;
+            _settling = true;
+            RunShowcase();
         }
+        else if (_settling)
+        {
+            Settle();
+        }
+    }
 
+    private void RunShowcase()
+    {
         // Touches wait until the list is back where it started.
         if (TouchBlocker != null && !TouchBlocker.ActiveSelf)
         {
@@ -47,10 +65,35 @@ public sealed partial class ModeSelectionListner
         {
             isCompleted2 = true;
             Constants.FakeLoadingDestroy = false;
-            TouchBlocker?.SetActive(false);
         }
 
         SetListPosition();
+    }
+
+    private void ResetSettling()
+    {
+        _settling = false;
+        _stillFor = 0f;
+        _lastPosition = float.NaN;
+    }
+
+    /// <summary>
+    /// After the showcase the blocker stays until the list has stood still for <see cref="SettleSeconds"/>, so a
+    /// click aimed at a card while it was still moving cannot land on the card that moved under the pointer.
+    /// </summary>
+    private void Settle()
+    {
+        float position = modeList?.HorizontalNormalizedPosition ?? 0f;
+        bool moving = float.IsNaN(_lastPosition) || MathF.Abs(position - _lastPosition) > 1e-4f
+            || (modeList != null && modeList.Velocity.LengthSquared() > 1e-4f);
+        _lastPosition = position;
+        _stillFor = moving ? 0f : _stillFor + Time.UnscaledDeltaTime;
+        if (_stillFor >= SettleSeconds)
+        {
+            _settling = false;
+            _lastPosition = float.NaN;
+            TouchBlocker?.SetActive(false);
+        }
     }
 
     /// <summary>Grows the button of the mode chosen last and marks it; every other one back to normal.</summary>

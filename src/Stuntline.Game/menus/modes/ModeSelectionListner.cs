@@ -88,6 +88,7 @@ public sealed partial class ModeSelectionListner : GamePanel, ICoinLabels
         isCompleted = false;
         isCompleted2 = false;
         time = 0f;
+        ResetSettling();
         TouchBlocker?.SetActive(true);
     }
 

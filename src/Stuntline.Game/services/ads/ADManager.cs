@@ -89,7 +89,7 @@ public sealed class ADManager : Component
         }
 
         _banner = network.CreateBanner(enableTestAds ? bannerTestId : leftBannerId, AdSize.Banner, AdPosition.TopLeft);
-        _banner.Load(AdRequest.Default);
+        _banner.Load(AdsManager.RequestFor(World));
     }
 
     /// <summary>How many banners this world has made, for their order.</summary>

@@ -61,7 +61,7 @@ public sealed class AdIconListner : Component
             sounds.PlaySound(sounds.buttonPress);
         }
 
-        World.Device.OpenUrl(links[Math.Clamp(curricon, 0, links.Length - 1)]);
+        ExternalLink.Open(World, links[Math.Clamp(curricon, 0, links.Length - 1)]);
     }
 
     private static string[] Links => Toolbox.Current.adIconHandler?.GameLinks ?? Array.Empty<string>();

@@ -7,8 +7,11 @@ namespace Stuntline.Game;
 /// <summary>Where the ads sit in the window, in window pixels, for drawing and for hitting them with the pointer.</summary>
 internal static class AdLayout
 {
-    /// <summary>Window pixels per banner point: a banner is as tall against the window as on a phone held sideways.</summary>
-    public static float BannerScale(Vector2 screen) => MathF.Max(0.5f, screen.Y / 400f);
+    /// <summary>
+    /// Window pixels per banner point: a banner is as tall against the window as on a phone held sideways, but
+    /// a standard banner never takes more than half the window's width (at 4:3 it would reach the HUD's buttons).
+    /// </summary>
+    public static float BannerScale(Vector2 screen) => MathF.Max(0.5f, MathF.Min(screen.Y / 400f, screen.X * 0.5f / AdSize.Banner.Width));
 
     /// <summary>One layout unit of the full-screen ads (1 at 720 pixels of height).</summary>
     public static float Unit(Vector2 screen) => MathF.Max(0.4f, MathF.Min(screen.Y / 720f, screen.X / 1000f));

@@ -26,6 +26,23 @@ public sealed partial class AdScreen
         }
 
         var screen = painter.ScreenSize;
+        var current = _current;
+        if (current != null && !current.IsFinished)
+        {
+            DrawFullScreen(painter, current, screen);
+        }
+    }
+
+    /// <summary>The banners, drawn by <see cref="BannerLayer"/>: over the HUD, under the panels.</summary>
+    internal void DrawBanners(IPainter2D painter)
+    {
+        var network = Network;
+        if (network == null)
+        {
+            return;
+        }
+
+        var screen = painter.ScreenSize;
         foreach (var banner in network.Banners)
         {
             if (banner.IsOnScreen && banner.Creative is { } creative)
@@ -33,12 +50,42 @@ public sealed partial class AdScreen
                 DrawBanner(painter, AdLayout.Banner(banner.Size, banner.Position, screen), creative, AdLayout.BannerScale(screen));
             }
         }
+    }
 
-        var current = _current;
-        if (current != null && !current.IsFinished)
+    /// <summary>
+    /// Where the banners at the top of the window are this frame (none when none shows): the HUD moves what
+    /// they would cover below them, so no banner ever sits over the clock, the lives, the retries or the coins.
+    /// </summary>
+    public List<Rect> TopBanners(Vector2 screen)
+    {
+        var found = new List<Rect>();
+        var network = Network;
+        if (network == null)
         {
-            DrawFullScreen(painter, current, screen);
+            return found;
         }
+
+        foreach (var banner in network.Banners)
+        {
+            if (banner.IsOnScreen && banner.Creative != null && banner.Position is AdPosition.Top or AdPosition.TopLeft or AdPosition.TopRight)
+            {
+                found.Add(AdLayout.Banner(banner.Size, banner.Position, screen));
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>The banners' own layer, between the screens and the panels, so a dialog's dimming covers them.</summary>
+    private sealed class BannerLayer : IOverlay
+    {
+        private readonly AdScreen _owner;
+
+        public BannerLayer(AdScreen owner) => _owner = owner;
+
+        public int OverlayOrder => UILayers.Banners;
+
+        public void DrawOverlay(IPainter2D painter) => _owner.DrawBanners(painter);
     }
 
     private static void DrawBanner(IPainter2D p, Rect r, AdCreative c, float s)

@@ -5,7 +5,8 @@ using Stuntline.Sdk;
 namespace Stuntline.Game;
 
 /// <summary>
-/// The game window's side of the ad network: it draws the banners and the full-screen ads over everything,
+/// The game window's side of the ad network: it draws the full-screen ads over everything and the banners over
+/// the screens but under the panels,
 /// advances a full-screen ad with real time (it runs at its own pace whatever the game's time scale), closes it
 /// when the player presses its button or Esc once the network allows, keeps every input from the game while a
 /// full-screen ad is up, and tells the network when the window gains or loses focus.
@@ -21,8 +22,11 @@ public sealed partial class AdScreen : Component, IOverlay, IAdSurface
     private AdPresentation? _current;
     private bool _registered;
 
+    private readonly BannerLayer _bannerLayer;
+
     public AdScreen()
     {
+        _bannerLayer = new BannerLayer(this);
         _gate.IsOnBanner = (point, screen) => BannerAt(point, screen) != null;
     }
 
@@ -82,12 +86,14 @@ public sealed partial class AdScreen : Component, IOverlay, IAdSurface
     protected override void OnEnable()
     {
         World.AddOverlay(this);
+        World.AddOverlay(_bannerLayer);
         _registered = true;
     }
 
     protected override void OnDisable()
     {
         World.RemoveOverlay(this);
+        World.RemoveOverlay(_bannerLayer);
         _registered = false;
     }
 
@@ -144,6 +150,7 @@ public sealed partial class AdScreen : Component, IOverlay, IAdSurface
         if (_registered)
         {
             World.RemoveOverlay(this);
+            World.RemoveOverlay(_bannerLayer);
         }
 
         if (Network != null && Network.Surface == this)
@@ -249,8 +256,9 @@ public sealed partial class AdScreen : Component, IOverlay, IAdSurface
     /// <summary>The top-most banner on screen under <paramref name="point"/> (later banners draw over earlier ones).</summary>
     private BannerView? BannerAt(Vector2 point, Vector2 screen)
     {
+        // Under a panel's dimming a banner is out of reach: the panel takes the pointer.
         var network = Network;
-        if (network == null)
+        if (network == null || UIEventSystem.For(World).TopPanel != null)
         {
             return null;
         }

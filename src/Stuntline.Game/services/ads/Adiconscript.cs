@@ -13,6 +13,6 @@ public sealed class Adiconscript : Component
             sounds.PlaySound(sounds.buttonPress);
         }
 
-        World.Device.OpenUrl(url);
+        ExternalLink.Open(World, url);
     }
 }

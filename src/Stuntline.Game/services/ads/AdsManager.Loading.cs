@@ -25,12 +25,12 @@ public sealed partial class AdsManager
             }
             else if (ConsentNetwork.Length > 0 && name.Contains(ConsentNetwork, StringComparison.Ordinal))
             {
-                network.SetConsent(ConsentNetwork, true);
-                Log.Info(LogPrefix + "Consent passed to " + ConsentNetwork + " (adapter " + name + "): true");
+                _consentAdapter = name;
             }
         }
 
         isAdsInitialized = true;
+        ApplyConsent();
 
         var firstInterstitial = network.CreateInterstitial(AD_ID.INTERTITIAL_AD_ID);
         RegisterInterstitialEvents(firstInterstitial);
@@ -49,6 +49,32 @@ public sealed partial class AdsManager
         LoadRewardedVideo();
     }
 
+    /// <summary>
+    /// Passes the player's stored privacy answer to the network that takes an explicit consent, once that
+    /// network is ready and only once there is an answer: until then the network is told nothing and every
+    /// request asks for non-personalised ads. Called again whenever the answer changes.
+    /// </summary>
+    public void ApplyConsent()
+    {
+        var prefs = World.State<ToolboxState>().db?.prefs;
+        bool consent = prefs?.PersonalisedAdsAllowed ?? false;
+        AppOpenAdManager.instance.Personalised = consent;
+        var network = Network;
+        if (network == null || !isAdsInitialized || _consentAdapter == null || prefs == null || !prefs.ConsentAnswered)
+        {
+            return;
+        }
+
+        network.SetConsent(ConsentNetwork, consent);
+        Log.Info(LogPrefix + "Consent passed to " + ConsentNetwork + " (adapter " + _consentAdapter + "): " + (consent ? "true" : "false"));
+    }
+
+    /// <summary>A load request of <paramref name="world"/> that asks for personalised ads only after the player said yes.</summary>
+    public static AdRequest RequestFor(World? world) =>
+        AdRequest.For(world?.State<ToolboxState>().db?.prefs.PersonalisedAdsAllowed ?? false);
+
+    private AdRequest Request() => RequestFor(World);
+
     /// <summary>Asks for a new interstitial when none is loaded or loading (the game calls it only from inside the service).</summary>
     public override void LoadInterstitial()
     {
@@ -58,7 +84,7 @@ public sealed partial class AdsManager
             return;
         }
 
-        ad.Load(AdRequest.Default);
+        ad.Load(Request());
         iAdStatus = AdLoadingStatus.Loading;
     }
 
@@ -72,7 +98,7 @@ public sealed partial class AdsManager
             return;
         }
 
-        ad.Load(AdRequest.Default);
+        ad.Load(Request());
         rAdStatus = AdLoadingStatus.Loading;
     }
 
@@ -92,7 +118,7 @@ public sealed partial class AdsManager
         SmallBanner?.Destroy();
         SmallBanner = network.CreateBanner(AD_ID.BANNER_AD_ID, AdSize.Banner, AdPosition.Top);
         RegisterSmallBannerEvents(SmallBanner);
-        SmallBanner.Load(AdRequest.Default);
+        SmallBanner.Load(Request());
         sbAdStatus = AdLoadingStatus.Loading;
         SmallBanner.Hide();
     }
@@ -111,7 +137,7 @@ public sealed partial class AdsManager
 
         MediumBanner?.Destroy();
         MediumBanner = network.CreateBanner(AD_ID.BIG_BANNER_AD_ID, AdSize.MediumRectangle, AdPosition.TopLeft);
-        MediumBanner.Load(AdRequest.Default);
+        MediumBanner.Load(Request());
         mbAdStatus = AdLoadingStatus.Loading;
         MediumBanner.Hide();
     }

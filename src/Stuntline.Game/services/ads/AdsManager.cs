@@ -17,6 +17,7 @@ public sealed partial class AdsManager : MediationHandler
     private readonly MainThreadQueue _mainThread = new();
     private InterstitialAd? _interstitial;
     private bool _duplicate;
+    private string? _consentAdapter;
     private bool _ownsNetwork = true;
 
     /// <summary>The one service (null before it wakes and after it is gone).</summary>
@@ -122,6 +123,9 @@ public sealed partial class AdsManager : MediationHandler
         {
             return;
         }
+
+        // Before anything loads: the app-open ad asks for what the stored answer allows.
+        ApplyConsent();
 
         var flow = Toolbox.Current.gameManager;
         if (flow != null && !flow.IsDestroyed && flow.World == World)

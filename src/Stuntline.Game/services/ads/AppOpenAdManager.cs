@@ -29,6 +29,15 @@ public sealed class AppOpenAdManager
     }
 
     /// <summary>The current world's manager, made on first use. Its handlers keep it, so the network's thread never looks it up.</summary>
+    /// <summary>The player allows personalised ads (the advertising service keeps it up to date); read from any thread.</summary>
+    public bool Personalised
+    {
+        get => Volatile.Read(ref _personalised);
+        set => Volatile.Write(ref _personalised, value);
+    }
+
+    private bool _personalised;
+
     public static AppOpenAdManager instance => Stuntline.Engine.World.CurrentState<AppOpenAdManager>();
 
     /// <summary>The app-open ad unit (a setting).</summary>
@@ -153,7 +162,7 @@ public sealed class AppOpenAdManager
             unit = _adUnitId;
         }
 
-        network.LoadAppOpenAd(unit, ScreenOrientation.Landscape, AdRequest.Default, (loaded, error) => OnLoaded(network, loaded, error));
+        network.LoadAppOpenAd(unit, ScreenOrientation.Landscape, AdRequest.For(Personalised), (loaded, error) => OnLoaded(network, loaded, error));
     }
 
     /// <summary>

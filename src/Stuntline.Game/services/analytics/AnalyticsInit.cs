@@ -56,7 +56,7 @@ public sealed class AnalyticsInit : Component
             : null;
 
     /// <summary>Whether the player's privacy answer (given, and Yes) allows recording how the game is played.</summary>
-    public static bool AnalyticsAllowed() => Toolbox.db is { IsDestroyed: false } db && !db.prefs.firstRun && db.prefs.userConsent;
+    public static bool AnalyticsAllowed() => Toolbox.db is { IsDestroyed: false } db && db.prefs.AnalyticsAllowed;
 
     /// <summary>The analytics starter of <paramref name="world"/>'s long-lived object, or null.</summary>
     public static AnalyticsInit? For(World world) =>

@@ -117,6 +117,7 @@ public class MainMenuTests
     [InlineData("Settings", nameof(GameManager.UI_Settings))]
     [InlineData("Quit", nameof(GameManager.UI_Quit))]
     [InlineData("DailyMissions", nameof(GameManager.UI_DailyMissions))]
+    [InlineData("PrivacyPolicy", nameof(GameManager.UI_PrivacyPage))]
     public void PanelButtonsOpenTheirPanelOverTheMenu(string button, string panel)
     {
         using var run = new FrontRun();
@@ -128,16 +129,37 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void TheOutsideButtonsOpenTheLinksFromTheSettings()
+    public void WithNothingToPromoteTheMenuShowsNoButtonThatLeadsNowhere()
     {
         using var run = new FrontRun();
+        Assert.False(LinkSettings.Current.CrossPromotionEnabled);
+        foreach (var name in new[] { "AdsScene", "PromoIcon", "MoreGames" })
+        {
+            Assert.Null(run.Ui.FindByName<UIButton>(name, includeInactive: true));
+        }
+
+        // The bottom bar closes up: rate us, settings, privacy and quit all on screen.
+        foreach (var name in new[] { "Settings", "RateUs", "PrivacyPolicy", "Quit" })
+        {
+            var rect = UITestDriver.FindByName<UIRect>(run.Navigator.curUIObj!, name)!.ScreenRect;
+            Assert.True(rect.X >= 0 && rect.Right <= run.World.Input.ScreenSize.X, name + " is off the screen");
+        }
+
+        run.Click("Quit");
+        run.Step();
+        Assert.Null(run.Ui.FindByName<UIButton>("CP1", includeInactive: false));
+    }
+
+    [Fact]
+    public void TheOutsideButtonsOpenTheLinksFromTheSettings()
+    {
+        using var run = new FrontRun((_, _) => LinkSettings.Current.CrossPromotionEnabled = true);
         var links = LinkSettings.Current;
         run.Click("RateUs");
         run.Click("MoreGames");
-        run.Click("PrivacyPolicy");
         run.Click("PromoIcon");
         Assert.Equal(
-            new[] { links.RateUs + run.Device.ApplicationIdentifier, links.MoreApps, links.PrivacyPolicy, Constants.Game1 },
+            new[] { links.RateUs + run.Device.ApplicationIdentifier, links.MoreApps, Constants.Game1 },
             run.Device.OpenedLinks);
         Assert.All(run.Device.OpenedLinks, l => Assert.StartsWith("https://", l));
     }
@@ -145,7 +167,7 @@ public class MainMenuTests
     [Fact]
     public void TheNewGamesTileLeavesForTheExtraSceneWithoutALoadingPanel()
     {
-        using var run = new FrontRun();
+        using var run = new FrontRun((_, _) => LinkSettings.Current.CrossPromotionEnabled = true);
         run.Click("AdsScene");
         Assert.Null(run.World.FindObjectOfType<LoadingListner>());
         run.Step();

@@ -263,6 +263,13 @@ public class ModeSelectionTests
         Assert.False(screen.IsShowcaseRunning);
         Assert.Equal(1f, furthest, 2);
         Assert.Equal(0f, screen.modeList.HorizontalNormalizedPosition, 2);
+
+        // Back at rest, the cards wait a moment more: a click aimed while the list still moved lands nowhere.
+        Assert.True(screen.TouchBlocker.ActiveSelf);
+        Assert.False(screen.IsSettled);
+        Assert.False(run.Reachable(Card(run, "Mode_MegaLevel")));
+        run.StepSeconds(ModeSelectionListner.SettleSeconds + 0.1f);
+        Assert.True(screen.IsSettled);
         Assert.False(screen.TouchBlocker.ActiveSelf);
         Assert.False(Constants.FakeLoadingDestroy);
         run.Click(Card(run, "Mode_MegaLevel"));

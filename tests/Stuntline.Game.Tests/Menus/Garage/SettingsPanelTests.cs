@@ -49,8 +49,41 @@ public class SettingsPanelTests
 
         run.Click(channel + "On");
         Assert.True(Switch(run.Record, channel));
-        Assert.Equal(1f, Source(channel).Volume);
+        Assert.Equal(channel == "Music" ? run.Record.musicVolume : run.Record.soundVolume, Source(channel).Volume);
+        Assert.True(Source(channel).Volume > 0f);
         Assert.NotNull(run.FindButton(channel + "OFF"));
+    }
+
+    [Fact]
+    public void SwitchesAndVolumesSurviveARestart()
+    {
+        var store = GarageRun.ReturningPlayer();
+        using (var run = new GarageRun(store))
+        {
+            run.OpenGarage();
+            OpenSettings(run);
+            run.Ui.DragSlider(run.Ui.Get<UISlider>("MusicSlider"), 0.3f);
+            run.Click("MusicOFF");
+            run.Click("MusicOn");
+            Assert.Equal(0.3f, Source("Music").Volume, 2);
+            Assert.Equal(0.3f, run.Ui.Get<UISlider>("MusicSlider").Value, 2);
+            run.Ui.DragSlider(run.Ui.Get<UISlider>("SoundSlider"), 0.7f);
+            run.Click("SoundOFF");
+            run.World.NotifyApplicationQuit();
+        }
+
+        using var next = new GarageRun(store);
+        Assert.Equal(0f, Source("Sound").Volume);
+        Assert.Equal(0.3f, Source("Music").Volume, 2);
+        next.OpenGarage();
+        OpenSettings(next);
+        Assert.NotNull(next.Button("SoundOn"));
+        Assert.NotNull(next.Button("MusicOFF"));
+        Assert.Equal(0.3f, next.Ui.Get<UISlider>("MusicSlider").Value, 2);
+
+        // Switched on again, the sound comes back at the volume it had before it was switched off.
+        next.Click("SoundOn");
+        Assert.Equal(0.7f, Source("Sound").Volume, 2);
     }
 
     [Theory]
@@ -76,15 +109,26 @@ public class SettingsPanelTests
     }
 
     [Fact]
-    public void VersionAndPrivacyLinkComeFromTheDeviceAndTheSettings()
+    public void TheVersionComesFromTheDeviceAndThePrivacyPolicyIsTheGamesOwnPage()
     {
         using var run = new GarageRun();
         run.OpenGarage();
         var settings = OpenSettings(run);
         Assert.Equal("Version: " + run.World.Device.ApplicationVersion, settings.versionTxt!.Text);
         run.Click("PrivacyPolicy");
+        run.Step();
         var device = (HeadlessDeviceServices)run.World.Device;
-        Assert.Equal(LinkSettings.Current.PrivacyPolicy, Assert.Single(device.OpenedLinks));
+        Assert.Empty(device.OpenedLinks);
+        var page = run.Find<PrivacyPolicyPage>()!;
+        var text = UITestDriver.ReadText(page.GameObject, "Policy")!;
+        Assert.Contains("Nothing leaves the computer", text);
+        Assert.Contains(PrivacyPolicyPage.SaveLocation(run.World), text);
+
+        // On top of the settings, and closing it goes back to them.
+        run.Click("Ok");
+        run.Step();
+        Assert.Null(run.Find<PrivacyPolicyPage>());
+        Assert.NotNull(run.Find<SettingsListner>());
     }
 
     [Theory]
@@ -116,10 +160,18 @@ public class SettingsPanelTests
             return;
         }
 
+        // Withdrawn the moment the player is sure; the question is then asked again, and nothing else happens.
+        Assert.False(run.Record.userConsent);
+        Assert.False(run.Record.AnalyticsAllowed);
+        int mode = run.Record.lastSelectedGameMode;
         run.Click(consent ? "Yes" : "No");
-        run.Step();
+        run.Step(3);
         Assert.Equal(consent, run.Record.userConsent);
+        Assert.Equal(consent, run.Record.AnalyticsAllowed);
         Assert.Null(run.Find<PrivacyPolicyListner>());
-        Assert.NotNull(run.Find<AvatarHandler>());
+        Assert.Null(run.Find<AvatarHandler>());
+        Assert.False(run.Flow.IsCutsceneShowing);
+        Assert.Equal(mode, run.Record.lastSelectedGameMode);
+        Assert.NotNull(run.Find<SettingsListner>());
     }
 }

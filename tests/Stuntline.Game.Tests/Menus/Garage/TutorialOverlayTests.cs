@@ -17,6 +17,7 @@ public class TutorialOverlayTests
         Toolbox.soundManager.musicSource.Volume = 0.8f;
         Toolbox.soundManager.soundSource.Volume = 0.2f;
         run.World.Time.TimeScale = 0.02f;
+        run.Record.userConsent = true; // design events are recorded only with the player's consent
         using var log = Log.Capture();
 
         tutorial.GameObject.SetActive(true);

@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Stuntline.App;
+
+/// <summary>
+/// Opening the window is the one step that can take the whole process down: when the display server drops
+/// the window library's connection, or offers no OpenGL, the native library may crash instead of reporting
+/// it. So a windowed start runs the game in a child process and watches it: a child that ends before its
+/// first frame was drawn is started again, a few times, and then the player gets a message and exit code 1.
+/// Once the first frame is up the child's own exit code is the game's.
+/// </summary>
+internal static class WindowSupervisor
+{
+    /// <summary>Set in the child: the file it writes once its first frame is drawn.</summary>
+    public const string ReadyFileVariable = "STUNTLINE_WINDOW_READY_FILE";
+
+    public const int Attempts = 3;
+
+    private static bool _terminated;
+
+    /// <summary>This process is the child that opens the window.</summary>
+    public static bool IsWindowProcess => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(ReadyFileVariable));
+
+    /// <summary>In the child: tells the watching parent the window is up.</summary>
+    public static void MarkReady()
+    {
+        if (Environment.GetEnvironmentVariable(ReadyFileVariable) is { Length: > 0 } path)
+        {
+            try
+            {
+                File.WriteAllText(path, "ready");
+            }
+            catch (IOException)
+            {
+                // The parent then takes a crash for a failed start; nothing worse.
+            }
+        }
+    }
+
+    /// <summary>Runs the game with <paramref name="args"/> in a child process until its window came up; returns the exit code.</summary>
+    public static int Run(string[] args)
+    {
+        string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "(DISPLAY not set)";
+        int lastCode = 1;
+        for (int attempt = 1; attempt <= Attempts; attempt++)
+        {
+            string readyFile = Path.Combine(Path.GetTempPath(), $"stuntline-window-{Environment.ProcessId}-{attempt}.ready");
+            File.Delete(readyFile);
+            int code;
+            try
+            {
+                code = RunChild(args, readyFile);
+            }
+            catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+            {
+                Console.Error.WriteLine("stuntline: the game could not be started: " + e.Message);
+                return 1;
+            }
+
+            bool wasReady = File.Exists(readyFile);
+            File.Delete(readyFile);
+            if (Volatile.Read(ref _terminated))
+            {
+                // Asked to stop (the child was told too): not a failure to report, nor to retry.
+                return code;
+            }
+
+            if (wasReady)
+            {
+                if (code > 128)
+                {
+                    Console.Error.WriteLine($"stuntline: the game stopped unexpectedly (signal {code - 128}); see stuntline.log beside the save file");
+                    return 1;
+                }
+
+                return code;
+            }
+
+            // Ended before its first frame: only "no window" or a crash may be the display; anything else is final.
+            if (code != Stuntline.Engine.WindowHost.ExitNoWindow && code <= 128)
+            {
+                return code;
+            }
+
+            lastCode = code;
+            if (attempt < Attempts)
+            {
+                Console.Error.WriteLine($"stuntline: the window did not open (attempt {attempt} of {Attempts}, {Describe(code)}); trying again");
+                Thread.Sleep(400 * attempt);
+            }
+        }
+
+        Console.Error.WriteLine(
+            $"stuntline: could not open the game window on display {display} after {Attempts} attempts ({Describe(lastCode)}). " +
+            "The game needs an X display with OpenGL 3.3; check DISPLAY and the OpenGL drivers (see the README), or run with --headless.");
+        return 1;
+    }
+
+    private static string Describe(int code) => code > 128 ? $"crashed with signal {code - 128}" : $"exit code {code}";
+
+    private static int RunChild(string[] args, string readyFile)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false };
+        string? entry = typeof(Program).Assembly.Location;
+        if (Path.GetFileNameWithoutExtension(start.FileName).Equals("dotnet", StringComparison.OrdinalIgnoreCase) && !string.IsNullOrEmpty(entry))
+        {
+            start.ArgumentList.Add(entry);
+        }
+
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.Environment[ReadyFileVariable] = readyFile;
+
+        // The crash of the child must not leave a core dump behind each time.
+        start.Environment["DOTNET_DbgEnableMiniDump"] = "0";
+        using var child = Process.Start(start) ?? throw new InvalidOperationException("no process was started");
+
+        // Closing the parent closes the game too.
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            Volatile.Write(ref _terminated, true);
+            TryKill(child);
+        });
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context =>
+        {
+            // The terminal sends it to the child as well; wait for the child to end by itself.
+            context.Cancel = true;
+        });
+        child.WaitForExit();
+        return child.ExitCode;
+    }
+
+    private static void TryKill(Process child)
+    {
+        try
+        {
+            child.Kill();
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+    }
+}
