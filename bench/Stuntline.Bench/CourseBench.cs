@@ -6,14 +6,20 @@ namespace Stuntline.Bench;
 
 /// <summary>
 /// The stunt courses under the AI driver on the headless host: for each course design, the simulated
-/// seconds per wall-clock second from scene load to the level complete request, and the peak managed memory.
+/// seconds per wall-clock second from the end of the scene load to the level complete request, the managed
+/// bytes allocated per frame and the process's peak resident memory while the course ran, each the median of
+/// three passes after an unreported warm-up pass. The game's log stays out of the output.
 /// </summary>
 public static class CourseBench
 {
     private const float FrameTime = 1f / 50f;
 
+    private const int Passes = 3;
+
     public static void Run(TextWriter output)
     {
+        using var quiet = Log.Capture();
+
         // One unreported pass first, so the figures measure the game and not the JIT compiling it.
         foreach (var (mode, level, _) in Designs())
         {
@@ -22,8 +28,35 @@ public static class CourseBench
 
         foreach (var (mode, level, name) in Designs())
         {
-            var (speed, peakMb, finished) = Drive(mode, level);
-            output.WriteLine($"course {name}: {speed:F0} x real time, {peakMb:F0} MB{(finished ? "" : " (did not finish)")}");
+            var speeds = new List<double>();
+            var allocs = new List<double>();
+            var peaks = new List<double>();
+            bool finished = true;
+            for (int p = 0; p < Passes; p++)
+            {
+                ResetPeakRss();
+                var (speed, allocPerFrame, done) = Drive(mode, level);
+                peaks.Add(LevelBench.PeakRssMb());
+                speeds.Add(speed);
+                allocs.Add(allocPerFrame);
+                finished &= done;
+            }
+
+            output.WriteLine(FormattableString.Invariant(
+                $"course {name}: {LevelBench.Median(speeds):F0} x real time, {LevelBench.Median(allocs):F0} B/frame allocated, {LevelBench.Median(peaks):F0} MB peak RSS{(finished ? "" : " (did not finish)")}"));
+        }
+    }
+
+    // Linux: the peak resident memory (VmHWM) starts again from the current size.
+    internal static void ResetPeakRss()
+    {
+        try
+        {
+            File.WriteAllText("/proc/self/clear_refs", "5");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not Linux, or not allowed: the peak then covers the whole run so far.
         }
     }
 
@@ -47,7 +80,7 @@ public static class CourseBench
         }
     }
 
-    private static (double Speed, double PeakMb, bool Finished) Drive(int mode, int level)
+    private static (double Speed, double AllocPerFrame, bool Finished) Drive(int mode, int level)
     {
         GC.Collect();
         var world = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
@@ -61,24 +94,23 @@ public static class CourseBench
         flow.UI_Revive = new Template("UI_Revive", w => w.CreateObject("UI_Revive"));
         flow.UI_LevelFail = new Template("UI_LevelFail", w => w.CreateObject("UI_LevelFail"));
         flow.UI_Blink = new Template("UI_Blink", w => w.CreateObject("UI_Blink"));
-        long peak = 0;
-        var clock = Stopwatch.StartNew();
         new PlaySelection(mode, level).StartLevel(world);
+
+        // The scene is loaded: only playing it is timed.
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
         float start = world.Time.FrameTime;
         int frames = 0;
         while (!complete && world.Time.FrameTime - start < 180f)
         {
             host.Step();
-            if ((++frames & 31) == 0)
-            {
-                peak = Math.Max(peak, GC.GetTotalMemory(false));
-            }
+            frames++;
         }
 
         clock.Stop();
-        peak = Math.Max(peak, GC.GetTotalMemory(false));
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         double simulated = world.Time.FrameTime - start;
         world.Shutdown();
-        return (simulated / clock.Elapsed.TotalSeconds, peak / (1024.0 * 1024.0), complete);
+        return (simulated / clock.Elapsed.TotalSeconds, (double)allocated / Math.Max(1, frames), complete);
     }
 }

@@ -67,7 +67,7 @@ public static class WindowBench
 
     private static Pass Measure(Action<World> build, Action<World>? firstFrame, int frames)
     {
-        ResetPeakRss();
+        CourseBench.ResetPeakRss();
         var times = new List<double>(frames);
         var meshes = new List<double>(frames);
         long allocated = 0;
@@ -120,7 +120,7 @@ public static class WindowBench
             WindowHost.Run(world, options, build);
         }
 
-        double peak = PeakRssMb();
+        double peak = LevelBench.PeakRssMb();
         if (times.Count == 0)
         {
             return default;
@@ -175,38 +175,6 @@ public static class WindowBench
         store.SetInt(UIManager.GamePlayedKey, 100);
         world.Shutdown();
         return store;
-    }
-
-    // Peak resident memory since the last reset (Linux: VmHWM, reset through clear_refs).
-    private static void ResetPeakRss()
-    {
-        try
-        {
-            File.WriteAllText("/proc/self/clear_refs", "5");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Not Linux, or not allowed: the peak then covers the whole run so far.
-        }
-    }
-
-    private static double PeakRssMb()
-    {
-        try
-        {
-            foreach (string line in File.ReadLines("/proc/self/status"))
-            {
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                {
-                    return double.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
-                }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-
-        return Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
     }
 
     private static double Median(List<Pass> passes, Func<Pass, double> figure)
