@@ -3,98 +3,126 @@ using Rl = Raylib_cs;
 namespace Stuntline.Engine;
 
 /// <summary>
-/// DejaVu Sans (regular and bold) rasterised at a ladder of sizes, each loaded the first time text needs it.
-/// Text is drawn from the smallest loaded size at or above the wanted one (at most about 10 % larger), so glyphs
-/// are only ever shrunk a little with bilinear filtering and stay crisp. The size is the line height in pixels.
+/// DejaVu Sans (regular and bold), each as one signed-distance-field atlas built when the renderer starts:
+/// every glyph is stored once as its distance to the outline, and <see cref="SdfShader"/> turns that into a
+/// sharp edge at any size (one quad per glyph, no atlas per size, nothing rasterised during play). The size
+/// is the line height in pixels.
 /// </summary>
-internal sealed class RaylibFonts : IDisposable
+internal sealed unsafe class RaylibFonts : IDisposable
 {
-    private static readonly int[] Ladder =
-    [
-        8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 22, 24, 26, 28, 30, 32, 35, 38, 41, 44, 48, 52, 56, 60, 65,
-        70, 76, 82, 88, 96, 104, 112, 120, 130, 140, 152, 164, 180, 196, 216, 240, 264, 288,
-    ];
+    /// <summary>The size the distance fields are made at; larger sizes are drawn from them scaled up.</summary>
+    internal const int FieldSize = 64;
+
+    // Edge at 0.5 of the field, anti-aliased over one screen pixel whatever the scale.
+    private const string SdfFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = texture(texture0, fragTexCoord).a - 0.5;
+            float w = max(length(vec2(dFdx(d), dFdy(d))), 1e-4);
+            float a = smoothstep(-w, w, d);
+            finalColor = vec4(fragColor.rgb, fragColor.a * colDiffuse.a * a);
+        }
+        """;
 
     private static readonly int[] Codepoints = BuildCodepoints();
 
-    private readonly Dictionary<(bool Bold, int Size), Rl.Font> _fonts = new();
-    private readonly string? _regularPath;
-    private readonly string? _boldPath;
+    private readonly Rl.Font _regular;
+    private readonly Rl.Font _bold;
+    private readonly bool _boldIsRegular;
 
     public RaylibFonts(ContentStore content)
     {
-        _regularPath = Locate(content, "DejaVuSans.ttf");
-        _boldPath = Locate(content, "DejaVuSans-Bold.ttf") ?? _regularPath;
-        if (_regularPath == null)
+        string? regularPath = Locate(content, "DejaVuSans.ttf");
+        string? boldPath = Locate(content, "DejaVuSans-Bold.ttf");
+        if (regularPath == null)
         {
             Log.Warning("fonts: DejaVuSans.ttf not found under assets/fonts; using raylib's built-in font");
         }
+
+        SdfShader = Rl.Raylib.LoadShaderFromMemory(null, SdfFragment);
+        _regular = LoadField(regularPath);
+        _bold = boldPath != null ? LoadField(boldPath) : _regular;
+        _boldIsRegular = boldPath == null;
+        IsField = regularPath != null && Rl.Raylib.IsShaderValid(SdfShader) && SdfShader.Id != Rl.Rlgl.GetShaderIdDefault();
     }
 
-    public int LoadedCount => _fonts.Count;
+    /// <summary>The shader text is drawn with (turns the distance fields into edges).</summary>
+    public Rl.Shader SdfShader { get; }
+
+    /// <summary>The fonts are distance fields (false: raylib's built-in bitmap font, drawn without <see cref="SdfShader"/>).</summary>
+    public bool IsField { get; }
 
     /// <summary>The font to draw <paramref name="size"/> with, and the size its atlas was made at.</summary>
     public Rl.Font Get(float size, bool bold, out int baseSize)
     {
-        baseSize = Bucket(size);
-        if (_fonts.TryGetValue((bold, baseSize), out var font))
-        {
-            return font;
-        }
-
-        string? path = bold ? _boldPath : _regularPath;
-        if (path == null)
-        {
-            font = Rl.Raylib.GetFontDefault();
-        }
-        else
-        {
-            // A few accented capitals reach above the line box; raylib warns about each of them. Not useful.
-            Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Error);
-            font = Rl.Raylib.LoadFontEx(path, baseSize, Codepoints, Codepoints.Length);
-            Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-            if (font.Texture.Id == 0 || font.GlyphCount == 0)
-            {
-                Log.Warning($"fonts: cannot load {path} at {baseSize} px; using raylib's built-in font");
-                font = Rl.Raylib.GetFontDefault();
-            }
-            else
-            {
-                Rl.Raylib.SetTextureFilter(font.Texture, Rl.TextureFilter.Bilinear);
-            }
-        }
-
-        _fonts[(bold, baseSize)] = font;
-        baseSize = font.BaseSize > 0 ? font.BaseSize : baseSize;
+        var font = bold ? _bold : _regular;
+        baseSize = font.BaseSize > 0 ? font.BaseSize : FieldSize;
         return font;
     }
 
     public void Dispose()
     {
         var def = Rl.Raylib.GetFontDefault();
-        foreach (var f in _fonts.Values)
+        if (_regular.Texture.Id != def.Texture.Id)
         {
-            if (f.Texture.Id != def.Texture.Id)
-            {
-                Rl.Raylib.UnloadFont(f);
-            }
+            Rl.Raylib.UnloadFont(_regular);
         }
 
-        _fonts.Clear();
+        if (!_boldIsRegular && _bold.Texture.Id != def.Texture.Id)
+        {
+            Rl.Raylib.UnloadFont(_bold);
+        }
+
+        Rl.Raylib.UnloadShader(SdfShader);
     }
 
-    /// <summary>The ladder size used for <paramref name="size"/>: the smallest at or above it.</summary>
-    internal static int Bucket(float size)
+    private static Rl.Font LoadField(string? path)
     {
-        foreach (int s in Ladder)
+        if (path == null)
         {
-            if (s >= size - 0.01f)
-            {
-                return s;
-            }
+            return Rl.Raylib.GetFontDefault();
         }
 
-        return Ladder[^1];
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"fonts: cannot read {path}: {e.Message}; using raylib's built-in font");
+            return Rl.Raylib.GetFontDefault();
+        }
+
+        var font = new Rl.Font { BaseSize = FieldSize, GlyphCount = Codepoints.Length, GlyphPadding = 0 };
+        fixed (byte* bytes = data)
+        fixed (int* codepoints = Codepoints)
+        {
+            // A few accented capitals reach above the line box; raylib warns about each of them. Not useful.
+            Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Error);
+            font.Glyphs = Rl.Raylib.LoadFontData(bytes, data.Length, FieldSize, codepoints, Codepoints.Length, Rl.FontType.Sdf);
+            Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        }
+
+        if (font.Glyphs == null)
+        {
+            Log.Warning($"fonts: cannot load {path}; using raylib's built-in font");
+            return Rl.Raylib.GetFontDefault();
+        }
+
+        Rl.Rectangle* recs = null;
+        var atlas = Rl.Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, FieldSize, 0, 1);
+        font.Recs = recs;
+        font.Texture = Rl.Raylib.LoadTextureFromImage(atlas);
+        Rl.Raylib.UnloadImage(atlas);
+        Rl.Raylib.SetTextureFilter(font.Texture, Rl.TextureFilter.Bilinear);
+        return font;
     }
 
     private static string? Locate(ContentStore content, string file)

@@ -159,6 +159,27 @@ public sealed class RaylibPainter2D : IPainter2D
 
         var font = _fonts.Get(size, bold, out int baseSize);
         var rc = color.ToRl();
+        bool field = _fonts.IsField;
+        if (field)
+        {
+            Rl.Raylib.BeginShaderMode(_fonts.SdfShader);
+        }
+
+        try
+        {
+            DrawLines(text, position, size, font, baseSize, rc);
+        }
+        finally
+        {
+            if (field)
+            {
+                Rl.Raylib.EndShaderMode();
+            }
+        }
+    }
+
+    private static void DrawLines(string text, Vector2 position, float size, Rl.Font font, int baseSize, Rl.Color rc)
+    {
         if (text.IndexOf('\n') < 0)
         {
             Rl.Raylib.DrawTextEx(font, text, Snap(position, size, baseSize), size, 0f, rc);
