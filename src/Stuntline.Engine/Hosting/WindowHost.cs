@@ -176,6 +176,8 @@ public static class WindowHost
 
                 if (frames == 1)
                 {
+                    double sinceStart = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                    Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"window: first frame presented {sinceStart:0} ms after the process started"));
                     options.WindowReady?.Invoke();
                 }
 

@@ -11,7 +11,7 @@ namespace Stuntline.Engine;
 internal sealed unsafe class RaylibFonts : IDisposable
 {
     /// <summary>The size the distance fields are made at; larger sizes are drawn from them scaled up.</summary>
-    internal const int FieldSize = 64;
+    internal const int FieldSize = 48;
 
     // Edge at 0.5 of the field, anti-aliased over one screen pixel whatever the scale.
     private const string SdfFragment = """
@@ -46,8 +46,17 @@ internal sealed unsafe class RaylibFonts : IDisposable
         }
 
         SdfShader = Rl.Raylib.LoadShaderFromMemory(null, SdfFragment);
-        _regular = LoadField(regularPath);
-        _bold = boldPath != null ? LoadField(boldPath) : _regular;
+
+        // Working out the distance fields is most of the start-up's cost: both weights at once, on two threads
+        // (pure CPU work); only the atlases' upload needs the window's thread.
+        // A few accented capitals reach above the line box; raylib warns about each of them. Not useful.
+        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Error);
+        var boldGlyphs = Task.Run(() => LoadGlyphs(boldPath));
+        var regularGlyphs = LoadGlyphs(regularPath);
+        var bold = boldGlyphs.GetAwaiter().GetResult();
+        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        _regular = MakeFont(regularPath, regularGlyphs);
+        _bold = boldPath != null ? MakeFont(boldPath, bold) : _regular;
         _boldIsRegular = boldPath == null;
         IsField = regularPath != null && Rl.Raylib.IsShaderValid(SdfShader) && SdfShader.Id != Rl.Rlgl.GetShaderIdDefault();
     }
@@ -82,11 +91,12 @@ internal sealed unsafe class RaylibFonts : IDisposable
         Rl.Raylib.UnloadShader(SdfShader);
     }
 
-    private static Rl.Font LoadField(string? path)
+    // The glyphs of one font file as distance fields (no GL: any thread); 0 when it cannot be read.
+    private static nint LoadGlyphs(string? path)
     {
         if (path == null)
         {
-            return Rl.Raylib.GetFontDefault();
+            return 0;
         }
 
         byte[] data;
@@ -97,25 +107,29 @@ internal sealed unsafe class RaylibFonts : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"fonts: cannot read {path}: {e.Message}; using raylib's built-in font");
-            return Rl.Raylib.GetFontDefault();
+            return 0;
         }
 
-        var font = new Rl.Font { BaseSize = FieldSize, GlyphCount = Codepoints.Length, GlyphPadding = 0 };
         fixed (byte* bytes = data)
         fixed (int* codepoints = Codepoints)
         {
-            // A few accented capitals reach above the line box; raylib warns about each of them. Not useful.
-            Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Error);
-            font.Glyphs = Rl.Raylib.LoadFontData(bytes, data.Length, FieldSize, codepoints, Codepoints.Length, Rl.FontType.Sdf);
-            Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+            return (nint)Rl.Raylib.LoadFontData(bytes, data.Length, FieldSize, codepoints, Codepoints.Length, Rl.FontType.Sdf);
         }
+    }
 
-        if (font.Glyphs == null)
+    private static Rl.Font MakeFont(string? path, nint glyphs)
+    {
+        if (glyphs == 0)
         {
-            Log.Warning($"fonts: cannot load {path}; using raylib's built-in font");
+            if (path != null)
+            {
+                Log.Warning($"fonts: cannot load {path}; using raylib's built-in font");
+            }
+
             return Rl.Raylib.GetFontDefault();
         }
 
+        var font = new Rl.Font { BaseSize = FieldSize, GlyphCount = Codepoints.Length, GlyphPadding = 0, Glyphs = (Rl.GlyphInfo*)glyphs };
         Rl.Rectangle* recs = null;
         var atlas = Rl.Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, FieldSize, 0, 1);
         font.Recs = recs;

@@ -36,7 +36,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             throw new InvalidOperationException("RaylibRenderBackend needs an open window (InitWindow first)");
         }
 
+        long fontsStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _fonts = new RaylibFonts(content ?? ContentStore.Default);
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"render: text atlases built in {System.Diagnostics.Stopwatch.GetElapsedTime(fontsStart).TotalMilliseconds:0} ms"));
         _textures = new RaylibTextures();
         _painter = new RaylibPainter2D(_fonts, _textures);
         _material = Rl.Raylib.LoadMaterialDefault();
