@@ -8,12 +8,13 @@ namespace Stuntline.Bench;
 /// The stunt courses under the AI driver on the headless host: for each course design, the simulated
 /// seconds per wall-clock second from the end of the scene load to the level complete request, the managed
 /// bytes allocated per frame and the process's peak resident memory while the course ran, each the median of
-/// three passes after an unreported warm-up pass. The game's log stays out of the output.
+/// three passes after an unreported warm-up pass. Then each stage of the animal run under the computer
+/// walker, to the hand-over to the next animal (the level complete request after the last). The game's log
+/// stays out of the output.
 /// </summary>
 public static class CourseBench
 {
     private const float FrameTime = 1f / 50f;
-
     private const int Passes = 3;
 
     public static void Run(TextWriter output)
@@ -28,23 +29,36 @@ public static class CourseBench
 
         foreach (var (mode, level, name) in Designs())
         {
-            var speeds = new List<double>();
-            var allocs = new List<double>();
-            var peaks = new List<double>();
-            bool finished = true;
-            for (int p = 0; p < Passes; p++)
-            {
-                ResetPeakRss();
-                var (speed, allocPerFrame, done) = Drive(mode, level);
-                peaks.Add(LevelBench.PeakRssMb());
-                speeds.Add(speed);
-                allocs.Add(allocPerFrame);
-                finished &= done;
-            }
-
-            output.WriteLine(FormattableString.Invariant(
-                $"course {name}: {LevelBench.Median(speeds):F0} x real time, {LevelBench.Median(allocs):F0} B/frame allocated, {LevelBench.Median(peaks):F0} MB peak RSS{(finished ? "" : " (did not finish)")}"));
+            output.WriteLine(Measure(name, () => Drive(mode, level)));
         }
+
+        Drive(Constants.gameModeIndex_Mode6, 0, 0);
+        for (int animal = 0; animal < 9; animal++)
+        {
+            int a = animal;
+            output.WriteLine(Measure($"animal{animal}_{AnimalName(animal)}", () => Drive(Constants.gameModeIndex_Mode6, 0, a)));
+        }
+    }
+
+    // Three passes of one course; the line with the median of each figure.
+    private static string Measure(string name, Func<(double Speed, double AllocPerFrame, bool Finished)> drive)
+    {
+        var speeds = new List<double>();
+        var allocs = new List<double>();
+        var peaks = new List<double>();
+        bool finished = true;
+        for (int p = 0; p < Passes; p++)
+        {
+            ResetPeakRss();
+            var (speed, allocPerFrame, done) = drive();
+            peaks.Add(LevelBench.PeakRssMb());
+            speeds.Add(speed);
+            allocs.Add(allocPerFrame);
+            finished &= done;
+        }
+
+        return FormattableString.Invariant(
+            $"course {name}: {LevelBench.Median(speeds):F0} x real time, {LevelBench.Median(allocs):F0} B/frame allocated, {LevelBench.Median(peaks):F0} MB peak RSS{(finished ? "" : " (did not finish)")}");
     }
 
     // Linux: the peak resident memory (VmHWM) starts again from the current size.
@@ -58,6 +72,14 @@ public static class CourseBench
         {
             // Not Linux, or not allowed: the peak then covers the whole run so far.
         }
+    }
+
+    private static string AnimalName(int animal)
+    {
+        var world = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
+        string name = Stuntline.Vehicles.Animals.AnimalSpeciesList.Load(world).animals[animal].name.ToLowerInvariant();
+        world.Shutdown();
+        return name;
     }
 
     // The first level of each design of game modes 2 and 3.
@@ -80,29 +102,33 @@ public static class CourseBench
         }
     }
 
-    private static (double Speed, double AllocPerFrame, bool Finished) Drive(int mode, int level)
+    private static (double Speed, double AllocPerFrame, bool Finished) Drive(int mode, int level, int animal = -1)
     {
         GC.Collect();
-        var world = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
-        world.Scenes.Register(Constants.sceneIndex_GameMode1, "Game", GameSceneBuilder.Build);
-        var host = new HeadlessHost(world, FrameTime);
-        AutoDrive.Enabled = true;
-        var flow = Toolbox.gameManager;
+
+        // The animal run asks for a rating when its fourth animal comes in; that is no finish.
+        var run = new AutodriveLevel(new PlaySelection(mode, level), FrameTime, animal < 0 ? null : p =>
+        {
+            p.AnimalHero = animal;
+            p.AnimslModeLevel = animal;
+        }, rateUsIsFinish: animal < 0);
+        var world = run.World;
+        var host = run.Host;
         bool complete = false;
-        flow.UI_LevelComplete = new Template("UI_LevelComplete", w => { complete = true; return w.CreateObject("UI_LevelComplete"); });
-        flow.UI_RateUs = new Template("UI_RateUs", w => { complete = true; return w.CreateObject("UI_RateUs"); });
-        flow.UI_Revive = new Template("UI_Revive", w => w.CreateObject("UI_Revive"));
-        flow.UI_LevelFail = new Template("UI_LevelFail", w => w.CreateObject("UI_LevelFail"));
-        flow.UI_Blink = new Template("UI_Blink", w => w.CreateObject("UI_Blink"));
-        new PlaySelection(mode, level).StartLevel(world);
 
         // The scene is loaded: only playing it is timed.
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         float start = world.Time.FrameTime;
         int frames = 0;
-        while (!complete && world.Time.FrameTime - start < 180f)
+        while (!complete && !run.Complete && world.Time.FrameTime - start < 180f)
         {
+            if (animal >= 0 && Toolbox.db.prefs.AnimalHero > animal)
+            {
+                complete = true;
+                break;
+            }
+
             host.Step();
             frames++;
         }
@@ -111,6 +137,6 @@ public static class CourseBench
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         double simulated = world.Time.FrameTime - start;
         world.Shutdown();
-        return (simulated / clock.Elapsed.TotalSeconds, (double)allocated / Math.Max(1, frames), complete);
+        return (simulated / clock.Elapsed.TotalSeconds, (double)allocated / Math.Max(1, frames), complete || run.Complete);
     }
 }

@@ -81,6 +81,12 @@ public static class Program
                 AutoPlayer.Start(w);
             }
 
+            if (options.Scene == "extras")
+            {
+                Toolbox.gameManager.SkipStartup();
+                w.Scenes.LoadSceneNow(Constants.sceneIndex_Extra);
+            }
+
             if (options.Play != null && !StartLevel(w, options.Play))
             {
                 exitCode = 2;

@@ -37,6 +37,41 @@ public static class Layout
     public static bool Inside(Rect outer, Rect inner) =>
         inner.X >= outer.X && inner.Y >= outer.Y && inner.Right <= outer.Right && inner.Bottom <= outer.Bottom;
 
+    /// <summary>Every unclipped text drawn stays inside <paramref name="window"/> and is large enough to read.</summary>
+    public static void AssertTextsInsideAndReadable(HeadlessPainter2D painter, Rect window)
+    {
+        foreach (var r in painter.Records)
+        {
+            if (r.Kind != DrawKind.Text || r.Clip != null || string.IsNullOrEmpty(r.Text))
+            {
+                continue;
+            }
+
+            Assert.True(Inside(window, r.Rect), $"text \"{r.Text}\" leaves the window at {r.Rect}");
+            Assert.True(r.Size >= MinTextPixels, $"text \"{r.Text}\" is only {r.Size}px");
+        }
+    }
+
+    /// <summary>Each of <paramref name="buttons"/> stays inside <paramref name="window"/> and no two of them overlap.</summary>
+    public static void AssertButtonsInsideAndApart(IReadOnlyList<(string Name, Rect Rect)> buttons, Rect window)
+    {
+        foreach (var (name, rect) in buttons)
+        {
+            Assert.True(Inside(window, rect), $"button {name} leaves the window at {rect}");
+        }
+
+        for (int a = 0; a < buttons.Count; a++)
+        {
+            for (int b = a + 1; b < buttons.Count; b++)
+            {
+                Assert.False(Overlap(buttons[a].Rect, buttons[b].Rect), $"buttons {buttons[a].Name} and {buttons[b].Name} overlap");
+            }
+        }
+    }
+
+    /// <summary>The two rectangles share more than a pixel's edge.</summary>
+    public static bool Overlap(Rect p, Rect q) => p.X < q.Right - 1f && q.X < p.Right - 1f && p.Y < q.Bottom - 1f && q.Y < p.Bottom - 1f;
+
     /// <summary>
     /// Sizes <paramref name="world"/>'s window to <paramref name="width"/> x <paramref name="height"/>, records its 2D
     /// drawing and lets <paramref name="step"/> run the frames that draw it; returns the headless painter.

@@ -151,6 +151,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
 
         Flush();
         ApplyLayerFilterChanges();
+        RememberPreviousPoses();
         PrepareStep(dt);
         _sim.Step(dt, multiThread: false);
         FinishStep(dt);

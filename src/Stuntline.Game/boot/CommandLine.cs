@@ -22,7 +22,7 @@ public static class CommandLine
                                  start that level directly (e.g. --play 2:0)
           --autodrive            the computer drives your vehicle
           --autoplay             the game plays itself: menus, levels, rewards, next level
-          --scene NAME           start a development scene (testtrack)
+          --scene NAME           start a development scene (testtrack) or the extras hub (extras)
           --offline              behave as if there were no internet connection
           --ads on|off           show the stand-in ads or not (default on)
           --help                 show this help
@@ -198,7 +198,7 @@ public static class CommandLine
     }
 
     /// <summary>Development scenes that --scene can start.</summary>
-    public static readonly string[] KnownScenes = { "testtrack" };
+    public static readonly string[] KnownScenes = { "testtrack", "extras" };
 
     private static bool IsPlaySelection(string text)
     {

@@ -53,7 +53,7 @@ public static class GameBootstrap
         world.Scenes.Register(Constants.sceneIndex_Intro, "Intro", w => IntroScene.Build(w, defaults));
         world.Scenes.Register(Constants.sceneIndex_Menu, "Menu", w => MenuScene.Build(w));
         world.Scenes.Register(Constants.sceneIndex_GameMode1, "Game", GameSceneBuilder.Build);
-        world.Scenes.Register(Constants.sceneIndex_Extra, "Extra", ExtraScene.Build);
+        world.Scenes.Register(Constants.sceneIndex_Extra, "Extra", w => ExtraScene.Build(w));
     }
 
     /// <summary>

@@ -49,6 +49,7 @@ public static class FlowPanels
         Panel<PrivacyPolicyPage>(nameof(GameManager.UI_PrivacyPage), PrivacyPolicyPage.Build),
         Panel<LanguageSelection_Listener>(nameof(GameManager.UI_LanguagePanel), LanguageSelection_Listener.Build),
         Panel<UnlockMsgListner>(nameof(GameManager.Ui_UnlockCarMsg), UnlockMsgListner.Build),
+        Panel<DailyRewardListner>(nameof(GameManager.UI_DailyReward), DailyRewardListner.Build),
         Panel<DailyMission>(nameof(GameManager.UI_DailyMissions), DailyMission.Build),
         Panel<TestNotif>(TestNotifPanel, TestNotif.Build),
     ];

@@ -262,6 +262,9 @@ public enum MenuScreen
     Garage,
     LevelSelection,
     Race,
+
+    /// <summary>The extras hub of scene 4.</summary>
+    Extras,
 }
 
 /// <summary>One world's menu navigator (<see cref="UIManager.instance"/>).</summary>

@@ -142,6 +142,10 @@ public static class GameSceneBuilder
         // ---- HUD ----
         var hud = HudBuilder.Build(world);
         hud.vehicleCamera = vehicleCam;
+        if (mode == 5)
+        {
+            AnimalRunBuilder.Build(world, handler, controller, hud, vehicleCamObj, lookAt);
+        }
     }
 
     /// <summary>The carrier ramp of the start animation, its opening fly-over camera and the start camera.</summary>

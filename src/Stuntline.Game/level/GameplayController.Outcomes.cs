@@ -74,7 +74,7 @@ public sealed partial class GameplayController
             v.EngineSoundOn = false;
         }
 
-        SetEnabled(cameraController, false);
+        SetEnabled(Mode == 5 ? CustomCam : cameraController, false);
         LookAtCamera(true);
         hud?.StartTimer_Status(false);
         Toolbox.Current.gameManager?.InstantiateUI_Revive();
@@ -104,6 +104,11 @@ public sealed partial class GameplayController
         World.Time.TimeScale = 1f;
         PlaySound(Toolbox.Current.soundManager?.tryAgainVocal);
         Toolbox.Current.gameManager?.InstantiateUI_Blink();
+        if (Mode == 5)
+        {
+            ReviveAnimal();
+            return;
+        }
 
         var v = (cameraController?.Target) ?? SpawnedController;
         var body = v?.Rigidbody;
@@ -117,7 +122,7 @@ public sealed partial class GameplayController
             body.AngularVelocity = System.Numerics.Vector3.Zero;
             if (checkpoint != null)
             {
-                v.MoveTo(checkpoint);
+                PlaceOnRoad(v, checkpoint);
             }
 
             v.EngineSoundOn = true;
@@ -140,7 +145,7 @@ public sealed partial class GameplayController
         }
     }
 
-    /// <summary>The revived vehicle is released: dynamic, unconstrained, its drag back, no tyre-grip assist.</summary>
+    /// <summary>The revived vehicle is released: dynamic, unconstrained, its drag back, no tyre-grip assist, at its checkpoint speed.</summary>
     public void ChangeBreak()
     {
         var v = (cameraController?.Target) ?? SpawnedController;
@@ -150,6 +155,9 @@ public sealed partial class GameplayController
             body.IsKinematic = false;
             body.Constraints = RigidbodyConstraints.None;
             body.LinearDrag = drag;
+
+            // On its way at the speed it passed the checkpoint with: from rest it could not make the next jump.
+            SendOnAtCheckpointSpeed(body);
         }
 
         if (v != null)
@@ -178,6 +186,7 @@ public sealed partial class GameplayController
         }
 
         levelComplete = true;
+        Log.Info($"Level complete with {Hud?.Get_Time() ?? 0f:F1} s left");
         World.Time.TimeScale = OutcomeTimeScale;
         HUD_Status(false);
         var v = SpawnedController;
@@ -243,7 +252,7 @@ public sealed partial class GameplayController
 
         if (on)
         {
-            var from = cameraController?.Camera?.Transform ?? Camera.GetMain(World)?.Transform;
+            var from = (Mode == 5 ? CustomCam?.thisCam?.Transform : cameraController?.Camera?.Transform) ?? Camera.GetMain(World)?.Transform;
             if (from != null && from != look.Transform)
             {
                 look.Transform.SetPositionAndRotation(from.Position, from.Rotation);

@@ -14,10 +14,10 @@ public sealed partial class GameplayController
         }
     }
 
-    /// <summary>Activates stage root <c>levels[Levels]</c> (the record's stage index).</summary>
+    /// <summary>Activates stage root <c>levels[StageIndex]</c> (the record's stage index).</summary>
     public void ActiveLevel()
     {
-        int stage = Toolbox.db.prefs.Levels;
+        int stage = StageIndex;
         if (stage >= 0 && stage < levels.Count)
         {
             levels[stage]?.SetActive(true);
@@ -27,7 +27,7 @@ public sealed partial class GameplayController
     /// <summary>Activates the fly-over camera of the current stage and starts its path (its end calls the start sequence).</summary>
     public void ActiveCam()
     {
-        int stage = Toolbox.db.prefs.Levels;
+        int stage = StageIndex;
         if (stage < 0 || stage > 8 || stage >= levelcam.Count || levelcam[stage] == null)
         {
             return;
@@ -41,7 +41,7 @@ public sealed partial class GameplayController
     /// <summary>Ends the fly-over of the current stage: its path back to the start, the reference rotation, deactivated.</summary>
     public void SwitchCam()
     {
-        int stage = Toolbox.db.prefs.Levels;
+        int stage = StageIndex;
         if (stage < 0 || stage > 8 || stage >= levelcam.Count || levelcam[stage] == null)
         {
             return;

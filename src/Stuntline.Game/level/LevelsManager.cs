@@ -125,7 +125,12 @@ public sealed class LevelsManager : Component
                 AiWon = false;
                 break;
             default:
-                SpawnLevel();
+                // The animal run's stages are part of its scene; the other modes spawn their course here.
+                if (record.lastSelectedGameMode != 5)
+                {
+                    SpawnLevel();
+                }
+
                 LevelDataHandling();
                 RemoveRaceObjects();
                 currentlevel = record.Get_LastSelectedLevelOfCurrentGameMode();

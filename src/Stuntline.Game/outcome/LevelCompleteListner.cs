@@ -150,12 +150,12 @@ public sealed partial class LevelCompleteListner : OutcomeScreen
             record.HeroNumber = 0;
             record.Levels = 0;
         }
-        else
-        {
-            store.SetInt("AnimalHero", 0);
-            store.SetInt("AnimalModeLevel", 0);
-            record.AnimalHero = 0;
-            record.AnimslModeLevel = 0;
-        }
+
+        // Every level of this mode is an animal run here (level 0 too), so a completed one always starts the
+        // next run at the first animal; kept as it was, level 0 would resume at the last animal forever.
+        store.SetInt("AnimalHero", 0);
+        store.SetInt("AnimalModeLevel", 0);
+        record.AnimalHero = 0;
+        record.AnimslModeLevel = 0;
     }
 }

@@ -153,6 +153,12 @@ public sealed partial class HUDListner
         {
             drivingControls.Enabled = shown;
         }
+
+        // The animal controls draw themselves too, and a hidden HUD takes no input from them.
+        if (AnimalController?.GetComponent<Stuntline.Vehicles.Animals.AnimalControls>() is { } animalControls)
+        {
+            animalControls.Enabled = shown;
+        }
     }
 
     /// <summary>Flashes the checkpoint banner with the number of checkpoints passed in this run.</summary>

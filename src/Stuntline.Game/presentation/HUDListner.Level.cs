@@ -23,6 +23,12 @@ public sealed partial class HUDListner
 
         var record = Toolbox.db.prefs;
         int mode = record.lastSelectedGameMode;
+        if (mode == 5)
+        {
+            AnimalRunDirector.Of(World)?.SkipIntroduction();
+            return;
+        }
+
         if (mode is 0 or 1 || (mode == 2 && record.lastSelectedLevel_Mode3 == 0))
         {
             start.SkipLevel1();
@@ -55,7 +61,7 @@ public sealed partial class HUDListner
     /// <summary>The player is driving the level: the controls are up and no finish or fall is being handled.</summary>
     private bool IsDriving()
     {
-        if (carControlsPanel != null && !carControlsPanel.ActiveInHierarchy)
+        if (carControlsPanel != null && !carControlsPanel.ActiveInHierarchy && AnimalController is not { ActiveInHierarchy: true })
         {
             return false;
         }

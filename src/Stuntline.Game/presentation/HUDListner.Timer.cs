@@ -26,6 +26,13 @@ public sealed partial class HUDListner
         _countdown = StartCoroutine(CR_TimeHandling());
     }
 
+    /// <summary>Stops a running countdown where it stands (the animal run stops the clock between animals).</summary>
+    public void StopTimer()
+    {
+        StopCoroutine(_countdown);
+        _countdown = null;
+    }
+
     /// <summary>
     /// The level countdown: each second of game time takes one second off, but only while the time scale is
     /// exactly 1 and no full-screen ad covers the level (a paused, failing or slowed level keeps its time).

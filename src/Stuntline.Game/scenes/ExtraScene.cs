@@ -1,21 +1,34 @@
-using System.Numerics;
 using Stuntline.Engine;
 
 namespace Stuntline.Game;
 
-/// <summary>Scene 4, opened from the main menu: the team's other games, then back to the menu after five seconds.</summary>
+/// <summary>
+/// Scene 4, the extras, opened from the main menu: a navigator with the extras hub and the level list that
+/// its desert tracks and animal run cards open. It always opens on the hub.
+/// </summary>
 public static class ExtraScene
 {
-    public static void Build(World world)
+    public const int HubIndex = 0;
+    public const int LevelSelectionIndex = 1;
+
+    public static UIManager Build(World world)
     {
-        var canvas = UIFactory.CreateCanvas(world, "MoreGames", UILayers.Screens);
-        canvas.GameObject.AddComponent<LoadingScript>();
-        var background = PanelKit.TitleBackground(canvas, "Background", titleY: -200f);
-        var text = UIFactory.CreateText(background, "Caption", "MORE STUNT GAMES COMING SOON", UITheme.HeadingSize, bold: true, size: new Vector2(1400f, 100f));
-        text.Rect.Place(UIAnchor.Center, new Vector2(0f, 120f), new Vector2(1400f, 100f));
-        text.BestFit = true;
-        PanelKit.CrossPromotionButtons(background,
-            () => CrossPromotion.Open(world, Constants.Game1),
-            () => CrossPromotion.Open(world, Constants.Game2));
+        var canvas = UIFactory.CreateCanvas(world, "ExtrasNavigator", UILayers.Screens);
+        UIFactory.CreateBackground(canvas);
+        var navigator = canvas.GameObject.AddComponent<UIManager>();
+        navigator.canvas = canvas;
+        navigator.SetScreens(
+            (MenuScreen.Extras, ExtrasHubListner.Build(navigator).GameObject),
+            (MenuScreen.LevelSelection, LevelSelectionListner.Build(navigator).GameObject));
+        canvas.GameObject.AddComponent<ExtrasOpening>().navigator = navigator;
+        return navigator;
     }
+}
+
+/// <summary>Puts the extras navigator on its hub once the scene is up, whatever screen a level asked the menu to open on.</summary>
+public sealed class ExtrasOpening : Component
+{
+    public UIManager? navigator;
+
+    protected override void Start() => navigator?.ShowUI(MenuScreen.Extras);
 }

@@ -129,11 +129,18 @@ public class SceneLoadingTests
     }
 
     [Fact]
-    public void TheExtraSceneAndTheScheduledCallsLoadScenesOnTheirOwn()
+    public void TheLoadingScriptAndTheScheduledCallsLoadScenesOnTheirOwn()
     {
         using var run = InMenu(out _);
         run.Record.goldCoins = 55;
+
+        // The extras hub of scene 4 stays up until the player leaves it.
         run.World.Scenes.LoadScene(Constants.sceneIndex_Extra);
+        run.Step();
+        run.StepTo(run.Now + LoadingScript.Wait + 1f);
+        Assert.Equal(Constants.sceneIndex_Extra, run.World.Scenes.CurrentIndex);
+
+        run.World.CreateObject("Loader").AddComponent<LoadingScript>();
         run.Step();
         float entered = run.Now;
         run.StepTo(entered + LoadingScript.Wait - 0.1f);
@@ -141,7 +148,7 @@ public class SceneLoadingTests
         run.StepTo(entered + LoadingScript.Wait + 0.1f);
         Assert.Equal(Constants.sceneIndex_Menu, run.World.Scenes.CurrentIndex);
 
-        // The extra scene's timer goes back without saving.
+        // The loading script goes back without saving.
         Assert.NotEqual(55, run.Store.GetInt("goldCoins"));
 
         var timer = run.World.CreateObject("Timer").AddComponent<LeanMethods>();

@@ -260,9 +260,9 @@ public sealed class LevelCompleteTests
     }
 
     [Theory]
-    [InlineData(0, "CurrentHero")]
-    [InlineData(1, "AnimalHero")]
-    public void ModeFiveClearsTheHeroOrAnimalProgressOfItsLevel(int level, string clearedKey)
+    [InlineData(0)]
+    [InlineData(1)]
+    public void ModeFiveClearsTheAnimalProgressOfEveryLevelAndTheHeroProgressOfLevelZero(int level)
     {
         using var run = new OutcomeRun(mode: Constants.gameModeIndex_Mode6, level: level, setup: r =>
         {
@@ -278,11 +278,11 @@ public sealed class LevelCompleteTests
         run.Step();
 
         Assert.Equal(0, run.Record.CheckPoint);
-        Assert.Equal(0, run.Store.GetInt(clearedKey));
-        string keptKey = clearedKey == "CurrentHero" ? "AnimalHero" : "CurrentHero";
-        Assert.NotEqual(0, run.Store.GetInt(keptKey));
+        Assert.Equal(0, run.Store.GetInt("AnimalHero"));
+        Assert.Equal(0, run.Record.AnimalHero);
+        Assert.Equal(0, run.Record.AnimslModeLevel);
+        Assert.Equal(level == 0 ? 0 : 2, run.Store.GetInt("CurrentHero"));
         Assert.Equal(level == 0 ? 0 : 2, run.Record.HeroNumber);
-        Assert.Equal(level == 0 ? 5 : 0, run.Record.AnimalHero);
     }
 
     [Fact]

@@ -2,7 +2,10 @@ using Stuntline.Engine;
 
 namespace Stuntline.Game;
 
-/// <summary>The rate-the-game popup package: a forced display opens the rate-us screen.</summary>
+/// <summary>
+/// The rate-the-game popup package: a forced display opens the rate-us screen as a plain popup, which only
+/// closes (the level goes on; the level complete screen is not its business).
+/// </summary>
 public static class RatePopup
 {
     /// <summary>Times the popup was forced in this run (for tests).</summary>
@@ -14,7 +17,21 @@ public static class RatePopup
     {
         ForcedCount++;
         Log.Info("RatePopup: forced");
-        Toolbox.Current.gameManager?.InstantiateUI_RateUs();
+        var flow = Toolbox.Current.gameManager;
+        if (flow == null)
+        {
+            return;
+        }
+
+        var before = world.FindObjectsOfType<RateUsListner>().ToHashSet();
+        flow.InstantiateUI_RateUs();
+        foreach (var popup in world.FindObjectsOfType<RateUsListner>())
+        {
+            if (!before.Contains(popup))
+            {
+                popup.leadsToLevelComplete = false;
+            }
+        }
     }
 }
 

@@ -11,6 +11,9 @@ public sealed class RateUsListner : GamePanel
 {
     private bool _closed;
 
+    /// <summary>Either answer opens the level complete screen (false for the popup forced in the middle of a chain).</summary>
+    public bool leadsToLevelComplete = true;
+
     public void OnPress_Rate()
     {
         if (_closed)
@@ -41,7 +44,11 @@ public sealed class RateUsListner : GamePanel
     private void Close()
     {
         _closed = true;
-        Toolbox.gameManager.InstantiateUI_LevelComplete();
+        if (leadsToLevelComplete)
+        {
+            Toolbox.gameManager.InstantiateUI_LevelComplete();
+        }
+
         World.Destroy(GameObject);
     }
 

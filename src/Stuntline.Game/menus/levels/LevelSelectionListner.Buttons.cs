@@ -59,7 +59,7 @@ public sealed partial class LevelSelectionListner
 
     public void OnPress_Back()
     {
-        Sounds.PlaySound(Sounds.buttonPress);
+        PlayButtonSound();
         if (navigator == null)
         {
             return;
@@ -78,7 +78,7 @@ public sealed partial class LevelSelectionListner
 
     public void OnPress_Settings()
     {
-        Sounds.PlaySound(Sounds.buttonPress);
+        PlayButtonSound();
         Toolbox.gameManager.InstantiateUI_Settings();
     }
 

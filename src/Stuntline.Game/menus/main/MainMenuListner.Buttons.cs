@@ -17,7 +17,7 @@ public sealed partial class MainMenuListner
 
     public void OnPress_Back()
     {
-        Sounds.PlaySound(Sounds.buttonPress);
+        PlayButtonSound();
         navigator?.ShowPrevUI();
     }
 
@@ -25,49 +25,49 @@ public sealed partial class MainMenuListner
 
     public void OnPress_Settings()
     {
-        Sounds.PlaySound(Sounds.buttonPress);
+        PlayButtonSound();
         Toolbox.gameManager.InstantiateUI_Settings();
     }
 
     public void OnPress_Quit()
     {
-        Sounds.PlaySound(Sounds.buttonPress);
+        PlayButtonSound();
         Toolbox.gameManager.InstantiateUI_Quit();
     }
 
     public void onPress_DailyMission()
     {
-        Sounds.PlaySound(Sounds.buttonPress);
+        PlayButtonSound();
         Log.Info("Pressed");
         Toolbox.gameManager.Instantiate_DailyMissions();
     }
 
     public void OnPress_RateUs()
     {
-        Sounds.PlaySound(Sounds.buttonPress);
+        PlayButtonSound();
         ExternalLink.Open(World, Toolbox.gameManager.Get_RateUsLink());
     }
 
     public void OnPress_MoreGames()
     {
-        Sounds.PlaySound(Sounds.buttonPress);
+        PlayButtonSound();
         ExternalLink.Open(World, LinkSettings.Current.MoreApps);
     }
 
     public void OnPress_PrivacyPolicy()
     {
-        Sounds.PlaySound(Sounds.buttonPress);
+        PlayButtonSound();
         Toolbox.gameManager.InstantiateUI_PrivacyPage();
     }
 
     /// <summary>The store page of the first cross-promoted game.</summary>
     public void promoIcon() => ExternalLink.Open(World, Constants.Game1);
 
-    public void OnPress_Next() => Sounds.PlaySound(Sounds.buttonPress);
+    public void OnPress_Next() => PlayButtonSound();
 
-    public void OnPress_WatchVideo() => Sounds.PlaySound(Sounds.buttonPress);
+    public void OnPress_WatchVideo() => PlayButtonSound();
 
-    public void OnPress_languagePanel() => Sounds.PlaySound(Sounds.buttonPress);
+    public void OnPress_languagePanel() => PlayButtonSound();
 
     /// <summary>The team's other games, in a scene of their own, without a loading panel.</summary>
     public void OnPress_AdsScene() => Toolbox.gameManager.LoadLevel(Constants.sceneIndex_Extra, false);

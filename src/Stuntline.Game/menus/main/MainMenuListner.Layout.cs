@@ -51,10 +51,11 @@ public sealed partial class MainMenuListner
                 UITestDriver.FindByName<UIImage>(promo, "Icon")?.GameObject.SetActive(false);
                 promoImage.Color = UITheme.PrimaryLight;
             }
-
-            MenuWidgets.Tile(rect, "AdsScene", "NEW GAMES", UIIcon.Play, UIButtonStyle.Dark, menu.OnPress_AdsScene,
-                UIAnchor.Right, new Vector2(-70f, 150f), TileSize - 50f);
         }
+
+        // The extras hub (scene 4) is always there: the desert tracks, the animal run and the daily reward.
+        MenuWidgets.Tile(rect, "AdsScene", "EXTRAS", UIIcon.Star, UIButtonStyle.Dark, menu.OnPress_AdsScene,
+            UIAnchor.Right, new Vector2(-70f, 150f), TileSize - 50f);
 
         var quit = BuildBottomBar(rect, menu);
 

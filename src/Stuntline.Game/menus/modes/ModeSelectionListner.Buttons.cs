@@ -108,14 +108,14 @@ public sealed partial class ModeSelectionListner
 
     public void OnPress_DailyReward()
     {
-        Sounds.PlaySound(Sounds.buttonPress);
+        PlayButtonSound();
         Toolbox.gameManager.Instantiate_DailyReward();
     }
 
     /// <summary>The garage, opened straight from here.</summary>
     public void OnPress_Shop()
     {
-        Sounds.PlaySound(Sounds.buttonPress);
+        PlayButtonSound();
         if (navigator != null)
         {
             navigator.directShowingShop = true;
@@ -154,14 +154,14 @@ public sealed partial class ModeSelectionListner
 
     public void OnPress_Back()
     {
-        Sounds.PlaySound(Sounds.buttonPress);
+        PlayButtonSound();
         navigator?.ShowPrevUI();
         Toolbox.gameManager.InstantiateUI_FakeLoading();
     }
 
     public void OnPress_Settings()
     {
-        Sounds.PlaySound(Sounds.buttonPress);
+        PlayButtonSound();
         Toolbox.gameManager.InstantiateUI_Settings();
     }
 

@@ -166,7 +166,7 @@ public sealed class Modetype : GamePanel
 
         var back = PanelKit.Button(rect, "Back", "BACK", () =>
         {
-            Sounds.PlaySound(Sounds.buttonPress);
+            PlayButtonSound();
             navigator.ShowPrevUI();
         }, UIAnchor.BottomLeft, new Vector2(50f, -50f), UIButtonStyle.Secondary, UIIcon.ArrowLeft, new Vector2(340f, 120f));
         back.IsBackButton = true;

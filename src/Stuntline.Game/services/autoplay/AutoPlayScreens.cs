@@ -27,9 +27,10 @@ internal static class AutoPlayScreens
         AutoPlayScreen.Of<QuitListner>("Quit", "No"),
         AutoPlayScreen.Of<SettingsListner>("Settings", "CloseButton"),
         AutoPlayScreen.Of<LanguageSelection_Listener>("Language", "Back", "CloseButton"),
+        AutoPlayScreen.Of<DailyRewardListner>("DailyReward", "ClaimButton", "CloseButton"),
 
         // The level's outcome screens.
-        AutoPlayScreen.Of<LevelCompleteListner>("LevelComplete", "CollectButton", "NextButton", "HomeButton2"),
+        AutoPlayScreen.Of<LevelCompleteListner>("LevelComplete", LevelCompleteChoice),
         AutoPlayScreen.Of<ReviveListner>("Revive", "NoThanksButton", "CloseButton"),
         AutoPlayScreen.Of<RetryOfferListner>("RetryOffer", "NoButton", "CloseButton"),
         AutoPlayScreen.Of<OutOfTimeListner>("OutOfTime", "RestartButton", "HomeButton"),
@@ -37,12 +38,47 @@ internal static class AutoPlayScreens
         AutoPlayScreen.Of<PauseListner>("Pause", "ResumeButton"),
 
         // The front end, in the order a player walks it.
-        AutoPlayScreen.Of<MainMenuListner>("MainMenu", "Play"),
+        AutoPlayScreen.Of<MainMenuListner>("MainMenu", MainMenuChoice),
+        AutoPlayScreen.Of<ExtrasHubListner>("Extras", hub => new[] { hub.RewardWaiting ? "DailyRewardCard" : "AnimalRunCard" }),
         AutoPlayScreen.Of<ModeSelectionListner>("ModeSelection", ModeCard),
         AutoPlayScreen.Of<CarSelection>("VehicleType", VehicleCategory),
         AutoPlayScreen.Of<VehicleSelectionListner>("Garage", "Play"),
         AutoPlayScreen.Of<LevelSelectionListner>("LevelSelection", _ => LevelTiles()),
     };
+
+    /// <summary>
+    /// A waiting daily reward takes the autoplayer to the extras (the calendar, then the animal run) once it has
+    /// played a few levels; otherwise it plays on.
+    /// </summary>
+    private static IEnumerable<string> MainMenuChoice(MainMenuListner menu)
+    {
+        if (ExtrasCalling(menu.World))
+        {
+            yield return "AdsScene";
+        }
+
+        yield return "Play";
+    }
+
+    /// <summary>
+    /// After a few levels, a waiting daily reward calls the autoplayer to the extras: the level complete screen
+    /// goes home instead of on (the animal run itself plays on).
+    /// </summary>
+    private static IEnumerable<string> LevelCompleteChoice(LevelCompleteListner screen)
+    {
+        yield return "CollectButton";
+        if (ExtrasCalling(screen.World) && Toolbox.db.prefs.lastSelectedGameMode != Constants.gameModeIndex_Mode6)
+        {
+            yield return "HomeButton";
+        }
+
+        yield return "NextButton";
+        yield return "HomeButton2";
+    }
+
+    /// <summary>Three levels have been collected and a daily reward is waiting.</summary>
+    private static bool ExtrasCalling(Stuntline.Engine.World world) =>
+        world.Preferences.GetInt(OutcomeFlow.PlayedLevelsKey, 0) >= 3 && DateTime.Now >= Toolbox.db.prefs.nextDailyRewardTime;
 
     /// <summary>
     /// The level tiles best first: the level the record has chosen (the next one after a level complete),

@@ -35,7 +35,17 @@ public class BackdropTests
         run.Show(MenuScene.MainMenuIndex);
         Assert.Same(backdrop.yardCamera, Camera.GetMain(run.World));
 
+        // The extras hub of scene 4 has the yard behind it too, its own one.
         run.Flow.LoadLevel(Constants.sceneIndex_Extra, false);
+        run.Step(2);
+        var extras = run.World.FindObjectOfType<MenuBackdrop>();
+        Assert.NotNull(extras);
+        Assert.NotSame(backdrop, extras);
+        Assert.True(extras!.IsShowing);
+
+        // A scene without front screens keeps neither the yard nor its sky.
+        run.World.Scenes.Register(99, "Bare", w => w.CreateObject("Nothing"));
+        run.World.Scenes.LoadScene(99);
         run.Step(2);
         Assert.Null(run.World.FindObjectOfType<MenuBackdrop>());
         Assert.Equal(fogEnd, settings.FogEnd);

@@ -62,37 +62,14 @@ public class FrontLayoutTests
         var screen = run.Navigator.uiList[index];
         var window = Layout.Window(w, h);
 
-        foreach (var r in painter.Records)
-        {
-            if (r.Kind != DrawKind.Text || r.Clip != null || string.IsNullOrEmpty(r.Text))
-            {
-                continue;
-            }
-
-            Assert.True(Layout.Inside(window, r.Rect), $"text \"{r.Text}\" leaves the window at {r.Rect}");
-            Assert.True(r.Size >= Layout.MinTextPixels, $"text \"{r.Text}\" is only {r.Size}px");
-        }
+        Layout.AssertTextsInsideAndReadable(painter, window);
 
         var buttons = screen.GetComponentsInChildren<UIButton>()
             .Where(b => b.GameObject.ActiveInHierarchy && !InScrollList(b.GameObject) && !InButton(b.GameObject))
             .Select(b => (b.Name, Rect: b.Rect.ScreenRect))
             .ToList();
         Assert.True(buttons.Count >= 2);
-        foreach (var (name, rect) in buttons)
-        {
-            Assert.True(Layout.Inside(window, rect), $"button {name} leaves the window at {rect}");
-        }
-
-        for (int a = 0; a < buttons.Count; a++)
-        {
-            for (int b = a + 1; b < buttons.Count; b++)
-            {
-                var p = buttons[a].Rect;
-                var q = buttons[b].Rect;
-                bool overlap = p.X < q.Right - 1f && q.X < p.Right - 1f && p.Y < q.Bottom - 1f && q.Y < p.Bottom - 1f;
-                Assert.False(overlap, $"buttons {buttons[a].Name} and {buttons[b].Name} overlap");
-            }
-        }
+        Layout.AssertButtonsInsideAndApart(buttons, window);
 
         // The lists stay within the window and clear of the buttons around them.
         foreach (var list in screen.GetComponentsInChildren<UIScrollList>())
@@ -101,8 +78,7 @@ public class FrontLayoutTests
             Assert.True(Layout.Inside(window, view), $"list {list.Name} leaves the window at {view}");
             foreach (var (name, rect) in buttons)
             {
-                bool overlap = view.X < rect.Right - 1f && rect.X < view.Right - 1f && view.Y < rect.Bottom - 1f && rect.Y < view.Bottom - 1f;
-                Assert.False(overlap, $"button {name} lies over list {list.Name}");
+                Assert.False(Layout.Overlap(view, rect), $"button {name} lies over list {list.Name}");
             }
         }
     }

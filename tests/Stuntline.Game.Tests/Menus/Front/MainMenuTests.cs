@@ -133,10 +133,13 @@ public class MainMenuTests
     {
         using var run = new FrontRun();
         Assert.False(LinkSettings.Current.CrossPromotionEnabled);
-        foreach (var name in new[] { "AdsScene", "PromoIcon", "MoreGames" })
+        foreach (var name in new[] { "PromoIcon", "MoreGames" })
         {
             Assert.Null(run.Ui.FindByName<UIButton>(name, includeInactive: true));
         }
+
+        // The extras tile stays: it leads to the extras hub, not to other games.
+        Assert.NotNull(run.Ui.FindByName<UIButton>("AdsScene", includeInactive: false));
 
         // The bottom bar closes up: rate us, settings, privacy and quit all on screen.
         foreach (var name in new[] { "Settings", "RateUs", "PrivacyPolicy", "Quit" })
@@ -165,13 +168,14 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void TheNewGamesTileLeavesForTheExtraSceneWithoutALoadingPanel()
+    public void TheExtrasTileLeavesForTheExtrasHubWithoutALoadingPanel()
     {
-        using var run = new FrontRun((_, _) => LinkSettings.Current.CrossPromotionEnabled = true);
+        using var run = new FrontRun();
         run.Click("AdsScene");
         Assert.Null(run.World.FindObjectOfType<LoadingListner>());
         run.Step();
         Assert.Equal(Constants.sceneIndex_Extra, run.World.Scenes.CurrentIndex);
+        Assert.NotNull(run.World.FindObjectOfType<ExtrasHubListner>());
     }
 
     [Fact]
