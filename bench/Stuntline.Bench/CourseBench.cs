@@ -9,8 +9,9 @@ namespace Stuntline.Bench;
 /// seconds per wall-clock second from the end of the scene load to the level complete request, the managed
 /// bytes allocated per frame and the process's peak resident memory while the course ran, each the median of
 /// three passes after an unreported warm-up pass. Then each stage of the animal run under the computer
-/// walker, to the hand-over to the next animal (the level complete request after the last). The game's log
-/// stays out of the output.
+/// walker, to the hand-over to the next animal (the level complete request after the last), and both hero
+/// chains from their first level, the computer walking each hero to its car. The game's log stays out of
+/// the output.
 /// </summary>
 public static class CourseBench
 {
@@ -38,6 +39,8 @@ public static class CourseBench
             int a = animal;
             output.WriteLine(Measure($"animal{animal}_{AnimalName(animal)}", () => Drive(Constants.gameModeIndex_Mode6, 0, a)));
         }
+
+        HeroChains(output);
     }
 
     // Three passes of one course; the line with the median of each figure.
@@ -82,6 +85,18 @@ public static class CourseBench
         return name;
     }
 
+    private static void HeroChains(TextWriter output)
+    {
+        foreach (var (mode, name) in new[] { (Constants.gameModeIndex_Mode1, "herochain_D_T"), (Constants.gameModeIndex_Mode2, "herochain_MEGA_LEVEL") })
+        {
+            int m = mode;
+            output.WriteLine(Measure(name, () => Drive(m, 0, limit: HeroChainLimit)));
+        }
+    }
+
+    /// <summary>Game seconds a whole hero chain (ten heroes, their walks, stage ends and fly-overs) may take.</summary>
+    private const float HeroChainLimit = 1200f;
+
     // The first level of each design of game modes 2 and 3.
     private static IEnumerable<(int Mode, int Level, string Name)> Designs()
     {
@@ -102,7 +117,7 @@ public static class CourseBench
         }
     }
 
-    private static (double Speed, double AllocPerFrame, bool Finished) Drive(int mode, int level, int animal = -1)
+    private static (double Speed, double AllocPerFrame, bool Finished) Drive(int mode, int level, int animal = -1, float limit = 180f)
     {
         GC.Collect();
 
@@ -121,7 +136,7 @@ public static class CourseBench
         var clock = Stopwatch.StartNew();
         float start = world.Time.FrameTime;
         int frames = 0;
-        while (!complete && !run.Complete && world.Time.FrameTime - start < 180f)
+        while (!complete && !run.Complete && world.Time.FrameTime - start < limit)
         {
             if (animal >= 0 && Toolbox.db.prefs.AnimalHero > animal)
             {

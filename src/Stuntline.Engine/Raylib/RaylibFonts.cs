@@ -6,7 +6,9 @@ namespace Stuntline.Engine;
 /// DejaVu Sans (regular and bold), each as one signed-distance-field atlas built when the renderer starts:
 /// every glyph is stored once as its distance to the outline, and <see cref="SdfShader"/> turns that into a
 /// sharp edge at any size (one quad per glyph, no atlas per size, nothing rasterised during play). The size
-/// is the line height in pixels.
+/// is the line height in pixels. The atlases start with Latin and the UI's symbols; a character outside them that
+/// the font has (a name in Greek or Cyrillic) is added the first time some text needs it, and the atlases are
+/// made again.
 /// </summary>
 internal sealed unsafe class RaylibFonts : IDisposable
 {
@@ -30,35 +32,47 @@ internal sealed unsafe class RaylibFonts : IDisposable
         }
         """;
 
-    private static readonly int[] Codepoints = BuildCodepoints();
+    private static readonly int[] BaseCodepoints = BuildCodepoints();
 
-    private readonly Rl.Font _regular;
-    private readonly Rl.Font _bold;
-    private readonly bool _boldIsRegular;
+    private readonly HashSet<int> _codepoints = new(BaseCodepoints);
+    private readonly HashSet<int> _absent = new();
+    private readonly string? _regularPath;
+    private readonly string? _boldPath;
+    private int[] _codepointList = BaseCodepoints;
+    private FontCoverage? _coverage;
+    private Rl.Font _regular;
+    private Rl.Font _bold;
 
     public RaylibFonts(ContentStore content)
     {
-        string? regularPath = Locate(content, "DejaVuSans.ttf");
-        string? boldPath = Locate(content, "DejaVuSans-Bold.ttf");
-        if (regularPath == null)
+        _regularPath = Locate(content, "DejaVuSans.ttf");
+        _boldPath = Locate(content, "DejaVuSans-Bold.ttf");
+        if (_regularPath == null)
         {
             Log.Warning("fonts: DejaVuSans.ttf not found under assets/fonts; using raylib's built-in font");
         }
 
         SdfShader = Rl.Raylib.LoadShaderFromMemory(null, SdfFragment);
+        IsField = _regularPath != null && Rl.Raylib.IsShaderValid(SdfShader) && SdfShader.Id != Rl.Rlgl.GetShaderIdDefault();
+        Build();
+    }
+
+    private void Build()
+    {
+        string? regularPath = _regularPath;
+        string? boldPath = _boldPath;
+        int[] codepoints = _codepointList;
 
         // Working out the distance fields is most of the start-up's cost: both weights at once, on two threads
         // (pure CPU work); only the atlases' upload needs the window's thread.
         // A few accented capitals reach above the line box; raylib warns about each of them. Not useful.
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Error);
-        var boldGlyphs = Task.Run(() => LoadGlyphs(boldPath));
-        var regularGlyphs = LoadGlyphs(regularPath);
+        var boldGlyphs = Task.Run(() => LoadGlyphs(boldPath, codepoints));
+        var regularGlyphs = LoadGlyphs(regularPath, codepoints);
         var bold = boldGlyphs.GetAwaiter().GetResult();
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        _regular = MakeFont(regularPath, regularGlyphs);
-        _bold = boldPath != null ? MakeFont(boldPath, bold) : _regular;
-        _boldIsRegular = boldPath == null;
-        IsField = regularPath != null && Rl.Raylib.IsShaderValid(SdfShader) && SdfShader.Id != Rl.Rlgl.GetShaderIdDefault();
+        _regular = MakeFont(regularPath, regularGlyphs, codepoints.Length);
+        _bold = boldPath != null ? MakeFont(boldPath, bold, codepoints.Length) : _regular;
     }
 
     /// <summary>The shader text is drawn with (turns the distance fields into edges).</summary>
@@ -75,24 +89,90 @@ internal sealed unsafe class RaylibFonts : IDisposable
         return font;
     }
 
+    /// <summary>
+    /// Makes sure the atlases hold every character of <paramref name="text"/> that the font has. Called
+    /// before text is drawn or measured; when something is added, what was queued so far is drawn and the
+    /// atlases are made again with the larger set.
+    /// </summary>
+    public void Require(string text)
+    {
+        bool added = false;
+        foreach (char c in text)
+        {
+            if (c < 0x180 || char.IsSurrogate(c) || _codepoints.Contains(c) || _absent.Contains(c))
+            {
+                continue;
+            }
+
+            _coverage ??= LoadCoverage();
+            if (_coverage.HasGlyph(c))
+            {
+                _codepoints.Add(c);
+                added = true;
+            }
+            else
+            {
+                _absent.Add(c);
+            }
+        }
+
+        if (!added)
+        {
+            return;
+        }
+
+        var list = new List<int>(_codepoints);
+        list.Sort();
+        _codepointList = list.ToArray();
+        Rl.Rlgl.DrawRenderBatchActive();
+        UnloadFonts();
+        Build();
+    }
+
     public void Dispose()
     {
+        UnloadFonts();
+        Rl.Raylib.UnloadShader(SdfShader);
+    }
+
+    private void UnloadFonts()
+    {
         var def = Rl.Raylib.GetFontDefault();
-        if (_regular.Texture.Id != def.Texture.Id)
+        bool boldIsRegular = _bold.Texture.Id == _regular.Texture.Id;
+        if (_regular.Texture.Id != 0 && _regular.Texture.Id != def.Texture.Id)
         {
             Rl.Raylib.UnloadFont(_regular);
         }
 
-        if (!_boldIsRegular && _bold.Texture.Id != def.Texture.Id)
+        if (!boldIsRegular && _bold.Texture.Id != 0 && _bold.Texture.Id != def.Texture.Id)
         {
             Rl.Raylib.UnloadFont(_bold);
         }
 
-        Rl.Raylib.UnloadShader(SdfShader);
+        _regular = default;
+        _bold = default;
+    }
+
+    private FontCoverage LoadCoverage()
+    {
+        if (_regularPath != null)
+        {
+            try
+            {
+                var coverage = FontCoverage.Load(_regularPath);
+                return _boldPath != null && _boldPath != _regularPath ? coverage.Intersect(FontCoverage.Load(_boldPath)) : coverage;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Log.Warning("fonts: cannot read the character map of " + _regularPath + ": " + e.Message);
+            }
+        }
+
+        return FontCoverage.FromRanges(new[] { (32, 126) });
     }
 
     // The glyphs of one font file as distance fields (no GL: any thread); 0 when it cannot be read.
-    private static nint LoadGlyphs(string? path)
+    private static nint LoadGlyphs(string? path, int[] codepointList)
     {
         if (path == null)
         {
@@ -111,13 +191,13 @@ internal sealed unsafe class RaylibFonts : IDisposable
         }
 
         fixed (byte* bytes = data)
-        fixed (int* codepoints = Codepoints)
+        fixed (int* codepoints = codepointList)
         {
-            return (nint)Rl.Raylib.LoadFontData(bytes, data.Length, FieldSize, codepoints, Codepoints.Length, Rl.FontType.Sdf);
+            return (nint)Rl.Raylib.LoadFontData(bytes, data.Length, FieldSize, codepoints, codepointList.Length, Rl.FontType.Sdf);
         }
     }
 
-    private static Rl.Font MakeFont(string? path, nint glyphs)
+    private static Rl.Font MakeFont(string? path, nint glyphs, int glyphCount)
     {
         if (glyphs == 0)
         {
@@ -129,7 +209,7 @@ internal sealed unsafe class RaylibFonts : IDisposable
             return Rl.Raylib.GetFontDefault();
         }
 
-        var font = new Rl.Font { BaseSize = FieldSize, GlyphCount = Codepoints.Length, GlyphPadding = 0, Glyphs = (Rl.GlyphInfo*)glyphs };
+        var font = new Rl.Font { BaseSize = FieldSize, GlyphCount = glyphCount, GlyphPadding = 0, Glyphs = (Rl.GlyphInfo*)glyphs };
         Rl.Rectangle* recs = null;
         var atlas = Rl.Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, FieldSize, 0, 1);
         font.Recs = recs;

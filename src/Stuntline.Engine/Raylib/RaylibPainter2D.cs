@@ -175,6 +175,7 @@ public sealed class RaylibPainter2D : IPainter2D
             return;
         }
 
+        _fonts.Require(text);
         var font = _fonts.Get(size, bold, out int baseSize);
         if (_fonts.IsField && !_inText)
         {
@@ -223,6 +224,7 @@ public sealed class RaylibPainter2D : IPainter2D
             return new Vector2(0f, MathF.Max(0f, size));
         }
 
+        _fonts.Require(text);
         var font = _fonts.Get(size, bold, out _);
         if (text.IndexOf('\n') < 0)
         {
