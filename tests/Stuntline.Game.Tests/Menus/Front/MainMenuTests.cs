@@ -75,6 +75,19 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void TheFirstWatchedCoinVideoLightsTheMissionsRingAtOnce()
+    {
+        using var run = new FrontRun();
+        Assert.False(Ring(run).ActiveSelf);
+
+        run.Click("EarnCoins");
+        run.Videos.WatchToTheEnd();
+        run.Step();
+
+        Assert.True(Ring(run).ActiveSelf);
+    }
+
+    [Fact]
     public void WithoutInternetTheCoinVideoIsNotEvenAskedFor()
     {
         using var run = new FrontRun();
