@@ -164,6 +164,7 @@ public class MainMenuTests
         run.Click("Quit");
         run.Step();
         Assert.Null(run.Ui.FindByName<UIButton>("CP1", includeInactive: false));
+        Assert.Null(run.Ui.FindByName<UIText>("MoreGames", includeInactive: true));
     }
 
     [Fact]
