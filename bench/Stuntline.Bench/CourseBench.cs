@@ -8,7 +8,8 @@ namespace Stuntline.Bench;
 /// The stunt courses under the AI driver on the headless host: for each course design, the simulated
 /// seconds per wall-clock second from scene load to the level complete request, and the peak managed memory.
 /// Then each stage of the animal run under the computer walker, from scene load to the hand-over to the
-/// next animal (the level complete request after the last).
+/// next animal (the level complete request after the last), and both hero chains from their first level,
+/// the computer walking each hero to its car.
 /// </summary>
 public static class CourseBench
 {
@@ -34,6 +35,8 @@ public static class CourseBench
             var (speed, peakMb, finished) = Drive(Constants.gameModeIndex_Mode6, 0, animal);
             output.WriteLine($"course animal{animal}_{AnimalName(animal)}: {speed:F0} x real time, {peakMb:F0} MB{(finished ? "" : " (did not finish)")}");
         }
+
+        HeroChains(output);
     }
 
     private static string AnimalName(int animal)
@@ -43,6 +46,18 @@ public static class CourseBench
         world.Shutdown();
         return name;
     }
+
+    private static void HeroChains(TextWriter output)
+    {
+        foreach (var (mode, name) in new[] { (Constants.gameModeIndex_Mode1, "herochain_D_T"), (Constants.gameModeIndex_Mode2, "herochain_MEGA_LEVEL") })
+        {
+            var (speed, peakMb, finished) = Drive(mode, 0, limit: HeroChainLimit);
+            output.WriteLine($"course {name}: {speed:F0} x real time, {peakMb:F0} MB{(finished ? "" : " (did not finish)")}");
+        }
+    }
+
+    /// <summary>Game seconds a whole hero chain (ten heroes, their walks, stage ends and fly-overs) may take.</summary>
+    private const float HeroChainLimit = 1200f;
 
     // The first level of each design of game modes 2 and 3.
     private static IEnumerable<(int Mode, int Level, string Name)> Designs()
@@ -64,33 +79,24 @@ public static class CourseBench
         }
     }
 
-    private static (double Speed, double PeakMb, bool Finished) Drive(int mode, int level, int animal = -1)
+    private static (double Speed, double PeakMb, bool Finished) Drive(int mode, int level, int animal = -1, float limit = 180f)
     {
         GC.Collect();
-        var world = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
-        world.Scenes.Register(Constants.sceneIndex_GameMode1, "Game", GameSceneBuilder.Build);
-        var host = new HeadlessHost(world, FrameTime);
-        AutoDrive.Enabled = true;
-        var flow = Toolbox.gameManager;
-        bool complete = false;
-        flow.UI_LevelComplete = new Template("UI_LevelComplete", w => { complete = true; return w.CreateObject("UI_LevelComplete"); });
-        // The animal run asks for a rating when its fourth animal comes in; that is no finish.
-        flow.UI_RateUs = new Template("UI_RateUs", w => { complete |= animal < 0; return w.CreateObject("UI_RateUs"); });
-        flow.UI_Revive = new Template("UI_Revive", w => w.CreateObject("UI_Revive"));
-        flow.UI_LevelFail = new Template("UI_LevelFail", w => w.CreateObject("UI_LevelFail"));
-        flow.UI_Blink = new Template("UI_Blink", w => w.CreateObject("UI_Blink"));
         long peak = 0;
         var clock = Stopwatch.StartNew();
-        if (animal >= 0)
-        {
-            Toolbox.db.prefs.AnimalHero = animal;
-            Toolbox.db.prefs.AnimslModeLevel = animal;
-        }
 
-        new PlaySelection(mode, level).StartLevel(world);
+        // The animal run asks for a rating when its fourth animal comes in; that is no finish.
+        var run = new AutodriveLevel(new PlaySelection(mode, level), FrameTime, animal < 0 ? null : p =>
+        {
+            p.AnimalHero = animal;
+            p.AnimslModeLevel = animal;
+        }, rateUsIsFinish: animal < 0);
+        var world = run.World;
+        var host = run.Host;
+        bool complete = false;
         float start = world.Time.FrameTime;
         int frames = 0;
-        while (!complete && world.Time.FrameTime - start < 180f)
+        while (!complete && !run.Complete && world.Time.FrameTime - start < limit)
         {
             if (animal >= 0 && Toolbox.db.prefs.AnimalHero > animal)
             {
@@ -109,6 +115,6 @@ public static class CourseBench
         peak = Math.Max(peak, GC.GetTotalMemory(false));
         double simulated = world.Time.FrameTime - start;
         world.Shutdown();
-        return (simulated / clock.Elapsed.TotalSeconds, peak / (1024.0 * 1024.0), complete);
+        return (simulated / clock.Elapsed.TotalSeconds, peak / (1024.0 * 1024.0), complete || run.Complete);
     }
 }

@@ -19,6 +19,7 @@ internal static class Program
         }),
         ("level", "a full level of game mode 2 driven by the AI", LevelBench.Run),
         ("courses", "every course design driven by the AI: real-time factor and peak memory", CourseBench.Run),
+        ("handling", "per vehicle category: steering taps that spin, speed kept at a touchdown and a loop entry, time on the first course", HandlingBench.Run),
     };
 
     private static int Main(string[] args)

@@ -11,6 +11,15 @@ public static class Program
     /// <summary>Exit code: the game's own data files are broken.</summary>
     public const int ExitBrokenData = 3;
 
+    /// <summary>Exit code: another copy of the game has the save open.</summary>
+    public const int ExitSaveInUse = 1;
+
+    /// <summary>
+    /// The window child's exit code for a save in use, so its watching parent does not take it for a window
+    /// that failed to open (and try again); the parent ends with <see cref="ExitSaveInUse"/>.
+    /// </summary>
+    public const int ChildExitSaveInUse = 4;
+
     public static int Main(string[] args)
     {
         var options = CommandLine.Parse(args, out string? error);
@@ -44,6 +53,13 @@ public static class Program
         Log.Info($"Stuntline starting; progress is saved in {prefsPath}");
 
         using var opened = PreferenceStoreOpener.Open(prefsPath);
+        if (opened.InUseElsewhere)
+        {
+            Console.Error.WriteLine("stuntline: " + opened.Notice);
+            Log.CloseFile();
+            return WindowSupervisor.IsWindowProcess ? ChildExitSaveInUse : ExitSaveInUse;
+        }
+
         World world;
         try
         {

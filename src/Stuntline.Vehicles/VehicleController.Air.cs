@@ -65,13 +65,17 @@ public sealed partial class VehicleController
         dw -= tumbling * (1f - MathF.Exp(-AirSpinDamping * dt));
         if (AirTime > LevelDelay)
         {
-            var axis = Vector3.Cross(f.Up, Vector3.UnitY);
-            dw += axis * (LevelStrength * dt);
+            // From any angle, the roof down included: the pull grows with the lean up to a radian, then holds.
+            float lean = MathF.Acos(Math.Clamp(f.Up.Y, -1f, 1f));
+            dw += UprightAxis(f) * (LevelStrength * MathF.Min(lean, 1f) * dt);
         }
 
+        // Coming down onto ground close below, the car turns to meet it with its wheels (it would otherwise land
+        // on its nose or its tail and lose its speed to the scrape); the player's pitch waits until after.
+        bool meeting = MeetGround(f, ref dw, dt);
         if (CanControl && Tuning.AirControl > 0f)
         {
-            float pitch = _applied.Throttle - _applied.Brake;
+            float pitch = meeting ? 0f : _applied.Throttle - _applied.Brake;
             dw += (f.Right * pitch + f.Up * _applied.Steer) * (Tuning.AirControl * dt);
         }
 
@@ -79,6 +83,39 @@ public sealed partial class VehicleController
         {
             ChangeAngularVelocity(dw);
         }
+    }
+
+    // How far ahead (seconds of fall) the car looks for the ground it is about to land on.
+    private const float MeetAhead = 0.45f;
+
+    // Angular acceleration per radian that lines the car up with the ground it is about to land on.
+    private const float MeetStrength = 40f;
+
+    private bool MeetGround(in BodyFrame f, ref Vector3 dw, float dt)
+    {
+        float falling = -f.Velocity.Y;
+        if (falling < 2f || AirTime < LevelDelay)
+        {
+            return false;
+        }
+
+        float reach = 1.5f + falling * MeetAhead;
+        if (!Physics.Raycast(World, f.CenterOfMass, -Vector3.UnitY, reach, WheelMask, out var hit, _body) || hit.Normal.Y < 0.5f)
+        {
+            return false;
+        }
+
+        var axis = Vector3.Cross(f.Up, hit.Normal);
+        float len = axis.Length();
+        if (len < 1e-4f)
+        {
+            return true;
+        }
+
+        float angle = MathF.Asin(MathF.Min(1f, len));
+        var turning = f.AngularVelocity - f.Up * Vector3.Dot(f.AngularVelocity, f.Up);
+        dw += axis / len * (angle * MeetStrength * dt) - turning * (1f - MathF.Exp(-8f * dt));
+        return true;
     }
 
     /// <summary>The game's component called while airborne, found on the vehicle once.</summary>

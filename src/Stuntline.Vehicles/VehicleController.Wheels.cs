@@ -16,7 +16,17 @@ public sealed partial class VehicleController
     // Past the end of its travel a spring meets a bump stop this many times stiffer (loops press hard).
     private const float BumpStopStiffness = 25f;
 
+    // Share of the travel after which the bump stop acts.
+    private const float BumpStopShare = 0.8f;
+
+    // Front tyre grip as a share of the rear's.
+    private const float FrontGripShare = 0.94f;
+
     private float _maxSpringForce;
+
+    // Seconds since the car last had no wheel on the ground, and how long after that a landing is caught.
+    private float _sinceAirborne;
+    private const float CatchWindow = 0.3f;
 
     /// <summary>True while the tyres hold the car still (low speed, no gas).</summary>
     public bool Holding { get; private set; }
@@ -47,8 +57,15 @@ public sealed partial class VehicleController
             {
                 grounded++;
             }
+
+            // Only a landing is caught (just down from the air): on the road the springs carry the car.
+            if (_sinceAirborne < CatchWindow)
+            {
+                CatchLanding(w, f, dt);
+            }
         }
 
+        _sinceAirborne = GroundedWheelCount == 0 || AirTime > 0f ? 0f : _sinceAirborne + dt;
         bool wasAirborne = GroundedWheelCount == 0;
         GroundedWheelCount = grounded;
         if (grounded > 0)
@@ -87,7 +104,8 @@ public sealed partial class VehicleController
             // Spring and damper along the suspension. Past the travel a stiff bump stop takes over; it soaks
             // up a landing rather than throwing the car back up (it gives back only a little of its push).
             float x = w.Compression;
-            float travel = w.SuspensionTravel;
+            // The bump stop takes over before the end of the travel, so that the body stays off the road.
+            float travel = w.SuspensionTravel * BumpStopShare;
             float closing = -Vector3.Dot(pointVelocity, up);
             float spring = w.Spring * MathF.Min(x, travel);
 
@@ -121,7 +139,8 @@ public sealed partial class VehicleController
             var side = Vector3.Normalize(Vector3.Cross(n, fwd));
             float vLong = Vector3.Dot(pointVelocity, fwd);
             float vLat = Vector3.Dot(pointVelocity, side);
-            float muN = Tuning.Grip * load;
+            // The front tyres hold a little less than the rear: at the limit the car runs wide rather than spins.
+            float muN = Tuning.Grip * load * (w.Placement.IsFront ? FrontGripShare : 1f);
             bool rear = !w.Placement.IsFront;
             bool handbrake = _applied.Handbrake && rear;
             w.Locked = handbrake && !Holding;
@@ -192,6 +211,58 @@ public sealed partial class VehicleController
         }
 
         ApplyAntiRoll(dt, f);
+    }
+
+    // Closing speed a wheel may meet the ground with, as a share of what its travel can take at this deceleration.
+    private const float CatchDeceleration = 20f * Gravity;
+
+    /// <summary>
+    /// A wheel that will reach the ground within this step, coming down faster than its travel can take: a
+    /// drop of several metres covers more than the whole travel in one step, and the body would hit the ground
+    /// first and lose its speed to the scrape. The wheel's share of the surplus closing speed is taken out
+    /// along the suspension (as a bump stop soaks up a landing); the speed along the ground is untouched.
+    /// </summary>
+    private void CatchLanding(VehicleWheel w, in BodyFrame f, float dt)
+    {
+        var up = f.Up;
+        var origin = w.Transform.Position;
+        float closing = -Vector3.Dot(PointVelocity(origin, f), up);
+        if (closing <= 0f)
+        {
+            return;
+        }
+
+        float travel = w.SuspensionTravel * BumpStopShare;
+        float left = travel;
+        Vector3 point;
+        if (w.IsGrounded)
+        {
+            left = travel - MathF.Max(0f, w.Compression);
+            point = w.Hit.Point;
+        }
+        else
+        {
+            float length = travel + w.Radius;
+            if (!Physics.Raycast(World, origin, -up, length + closing * dt * 1.5f, WheelMask, out var hit, _body) || Vector3.Dot(hit.Normal, up) < 0.25f)
+            {
+                return;
+            }
+
+            point = hit.Point;
+        }
+
+        // What the travel still left can stop at the bump stop's deceleration; nothing once it is used up.
+        // Nor may the wheel cover the rest of its travel within the step (the body would meet the ground).
+        left = MathF.Max(0f, left);
+        float allowed = MathF.Min(MathF.Sqrt(2f * CatchDeceleration * left), 0.6f * left / dt);
+        float surplus = closing - allowed;
+        if (surplus <= 0f)
+        {
+            return;
+        }
+
+        float share = 0.5f * EffectiveMass(point, up, f);
+        ApplyImpulseAt(up * (surplus * share), point, f);
     }
 
     /// <summary>Side force share at a slip angle (degrees): rising to 1 at the peak, easing to the sliding grip.</summary>

@@ -194,7 +194,9 @@ public sealed partial class VehicleController : Component
         }
 
         _applied = GatherInput();
-        _boosting = WantsBoost();
+
+        // The brake pedal beats the nitro: a boost (a pad's, a loop's, the player's) never cancels braking or reversing.
+        _boosting = WantsBoost() && _applied.Brake < BrakeBeatsBoost;
         if (_boosting)
         {
             // The nitro always goes with full throttle.
@@ -205,7 +207,9 @@ public sealed partial class VehicleController : Component
         UpdateSteering(dt, frame);
         UpdateEngine(dt, frame);
         UpdateWheels(dt, frame);
+        UpdateStability(dt, frame);
         UpdateAir(dt, frame);
+        UpdateRighting(dt, frame);
         UpdateNitro(dt);
     }
 
@@ -233,11 +237,15 @@ public sealed partial class VehicleController : Component
                 input = controls is { IsDestroyed: false } ? controls.CombinedInput : Controls.KeyboardDriving.Read(World.Input);
             }
 
-            input = input with
+            // What the game sets (a loop's nitro volume) adds to the driver's pedals, unless the driver brakes.
+            if (input.Brake < BrakeBeatsBoost)
             {
-                Throttle = MathF.Max(input.Throttle, ThrottleInput),
-                Boost = input.Boost || BoostInput >= 0.5f,
-            };
+                input = input with
+                {
+                    Throttle = MathF.Max(input.Throttle, ThrottleInput),
+                    Boost = input.Boost || BoostInput >= 0.5f,
+                };
+            }
         }
 
         if (!_engineRunning)
@@ -248,24 +256,44 @@ public sealed partial class VehicleController : Component
         return input.Clamped();
     }
 
+    // Brake pedal above which the game's throttle and boost are ignored.
+    private const float BrakeBeatsBoost = 0.1f;
+
+    // Speed (m/s) at which the steering turns half as fast as at a standstill.
+    private const float SteerRateHalfSpeed = 20f;
+
+    // Share of the tyres' grip the steering lock asks of them at speed (the rest is kept for the slip angle).
+    private const float LockGripShare = 1f;
+
     private void UpdateSteering(float dt, in BodyFrame frame)
     {
-        // Back to the middle twice as fast as away from it, as a driver lets the wheel run back.
+        // A key is all or nothing: the wheels follow it at a rate that falls with speed, and run back to the
+        // middle twice as fast as away from it, as a driver lets the wheel run back.
         float target = _applied.Steer;
-        float rate = Tuning.SteerRate * (MathF.Abs(target) < MathF.Abs(_steer) || MathF.Sign(target) != MathF.Sign(_steer) ? 2f : 1f);
+        float speed = MathF.Abs(frame.ForwardSpeed);
+        float rate = Tuning.SteerRate / (1f + speed / SteerRateHalfSpeed);
+        rate *= MathF.Abs(target) < MathF.Abs(_steer) || MathF.Sign(target) != MathF.Sign(_steer) ? 2f : 1f;
         _steer = MathUtil.MoveTowards(_steer, target, rate * dt);
-        float lockAngle = CurrentSteerLock(MathF.Abs(frame.ForwardSpeed) * 3.6f);
+        float lockAngle = CurrentSteerLock(speed * 3.6f);
         foreach (var w in _wheels)
         {
             w.SteerAngle = w.Placement.Steered ? _steer * lockAngle : 0f;
         }
     }
 
-    /// <summary>The steering lock in degrees at a speed (km/h): full at a standstill, shrinking to the high-speed lock.</summary>
+    /// <summary>
+    /// The steering lock in degrees at a speed (km/h): full at a standstill, shrinking to the high-speed lock,
+    /// and never more than the tyres can hold at that speed (the turn the lock asks for stays within their grip,
+    /// plus a slip angle's worth), so that full lock at speed turns the car hard but does not spin it.
+    /// </summary>
     public float CurrentSteerLock(float speedKmh)
     {
         float t = MathUtil.Clamp01(speedKmh / Tuning.SteerReferenceSpeed);
         t = t * (2f - t);
-        return Tuning.SteerAngle + (Tuning.HighSpeedSteerAngle - Tuning.SteerAngle) * t;
+        float curve = Tuning.SteerAngle + (Tuning.HighSpeedSteerAngle - Tuning.SteerAngle) * t;
+        float v = speedKmh / 3.6f;
+        float wheelbase = MathF.Max(1f, Tuning.Wheelbase);
+        float grip = MathF.Atan(wheelbase * Tuning.Grip * Gravity * LockGripShare / MathF.Max(v * v, 1f)) * MathUtil.Rad2Deg;
+        return MathF.Min(curve, grip + Tuning.PeakSlipAngle * 1.1f);
     }
 }

@@ -64,6 +64,9 @@ public static class VehicleFactory
         body.Mass = tuning.Mass;
         body.AngularDrag = 0.05f;
 
+        // Drawn between physics steps: at 60 frames a second and more the car moves smoothly.
+        body.Interpolate = true;
+
         // The body, the cabin and the wheels of each axle are what hits walls and the road when the
         // springs cannot carry the car; they also give the body its inertia.
         for (int i = 0; i < layout.SolidParts.Count; i++)

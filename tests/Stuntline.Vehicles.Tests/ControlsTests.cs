@@ -171,4 +171,38 @@ public class ControlsTests
         c.DrawOverlay(painter);
         Assert.Empty(painter.Records);
     }
+
+    [Fact]
+    public void The_on_screen_controls_hide_while_the_keyboard_drives_and_come_back_on_a_click()
+    {
+        var (d, c) = WithControls();
+        Assert.True(c.ShowsOnScreen);
+
+        // A driving key: hidden, and the buttons take no pointer (a click on GAS would not drive).
+        d.Input.Hold(Key.D);
+        d.Seconds(0.2f);
+        d.Input.Release(Key.D);
+        d.Seconds(0.2f);
+        Assert.False(c.ShowsOnScreen);
+        Assert.False(c.PointerDriving);
+
+        // Staying hidden with no key held; a mouse click brings them back and presses what it hits.
+        d.Seconds(1f);
+        Assert.False(c.ShowsOnScreen);
+        d.Input.MouseDown(c.Gas.Bounds.Center);
+        d.Seconds(0.2f);
+        Assert.True(c.ShowsOnScreen);
+        Assert.True(c.Gas.IsPressed);
+        d.Input.MouseUp();
+        d.Seconds(0.1f);
+
+        // The reset button sits among them and raises its event.
+        int resets = 0;
+        c.Reset.Pressed += () => resets++;
+        d.Input.MouseDown(c.Reset.Bounds.Center);
+        d.Seconds(0.1f);
+        d.Input.MouseUp();
+        d.Seconds(0.1f);
+        Assert.Equal(1, resets);
+    }
 }

@@ -16,20 +16,13 @@ internal sealed class Drive
 
     public Drive(VehicleCategory category = VehicleCategory.SportCar, Vector3? start = null, float groundSize = 4000f, Action<World>? build = null)
     {
-        World = new World();
-        Host = new HeadlessHost(World, Dt);
-        Input = new ScriptedInput();
-        World.InputSource = Input;
-        World.Batch(() =>
-        {
-            TrackPieces.Ground(World, groundSize, groundSize / 4f);
-            build?.Invoke(World);
-        });
         Definition = VehicleDefinition.Preset(category, category.ToString());
-        Layout = new VehicleLayout(Definition.Tuning, Definition.Look);
-        var at = start ?? new Vector3(0f, 0f, -groundSize * 0.4f);
-        Car = VehicleFactory.Build(World, Definition, at + Vector3.UnitY * (Layout.RestHeight + 0.05f), Quaternion.Identity);
-        VehicleManager.Of(World).RegisterPlayerVehicle(Car);
+        var probe = new HandlingProbe.ProbeWorld(Definition, build, start ?? new Vector3(0f, 0f, -groundSize * 0.4f), Dt, groundSize);
+        World = probe.World;
+        Host = probe.Host;
+        Input = probe.Input;
+        Layout = probe.Layout;
+        Car = probe.Car;
     }
 
     public World World { get; }

@@ -72,8 +72,12 @@ public class DrivingTests
         float standing = d.Car.CurrentSteerLock(0f);
         float fast = d.Car.CurrentSteerLock(200f);
         Assert.Equal(d.Definition.Tuning.SteerAngle, standing, 3);
-        Assert.Equal(d.Definition.Tuning.HighSpeedSteerAngle, fast, 3);
+        Assert.True(fast <= d.Definition.Tuning.HighSpeedSteerAngle, $"lock at 200 km/h: {fast}");
         Assert.True(d.Car.CurrentSteerLock(80f) < standing && d.Car.CurrentSteerLock(80f) > fast);
+
+        // At speed the lock asks no more of the tyres than they hold: a keyboard's full lock cannot spin the car.
+        Assert.InRange(d.Car.CurrentSteerLock(60f), 4f, 16f);
+        Assert.InRange(d.Car.CurrentSteerLock(100f), 4f, 12f);
     }
 
     [Theory]

@@ -490,15 +490,20 @@ EGYPT = [
 ]
 
 
-def main():
+def write_courses(courses):
+    """Writes each course to content/courses/<name>.json (desert roads in the desert colour)."""
     out = os.path.join(ROOT, "content", "courses")
-    for c in G_T + EGYPT:
+    for c in courses:
         for p in c.pieces:
             if c.desert and p["type"] == "road" and "color" not in p:
                 p["color"] = c.road_color
         with open(os.path.join(out, c.name + ".json"), "w") as f:
             json.dump(c.build(), f, indent=1)
             f.write("\n")
+
+
+def main():
+    write_courses(G_T + EGYPT)
     levels = os.path.join(ROOT, "content", "levels")
     with open(os.path.join(levels, "Mode3.json"), "w") as f:
         json.dump({"comment": "game mode 2 (G_T): the stunt courses (tools/coursegen); the test courses are "

@@ -21,6 +21,11 @@ public sealed partial class World
         Time.BeginFrame(realDelta);
 
         RunPendingStarts();
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].BeforeFixedSteps();
+        }
+
         float fixedDt = Time.FixedDeltaTime;
         int steps = 0;
         while (Time.FixedAccumulator >= fixedDt - 1e-6 && steps < Time.MaximumFixedStepsPerFrame)
@@ -48,6 +53,12 @@ public sealed partial class World
         if (steps >= Time.MaximumFixedStepsPerFrame && Time.FixedAccumulator > fixedDt)
         {
             Time.FixedAccumulator = 0; // too far behind: drop the backlog instead of spiralling
+        }
+
+        float alpha = fixedDt > 0f ? Math.Clamp((float)(Time.FixedAccumulator / fixedDt), 0f, 1f) : 0f;
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].AfterFixedSteps(alpha);
         }
 
         RunPendingStarts();

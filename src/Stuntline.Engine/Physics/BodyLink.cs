@@ -63,6 +63,22 @@ internal sealed class BodyLink
 
     public Transform? RecordedParent { get; set; }
 
+    // ---- drawn between steps (interpolated bodies) ----
+
+    /// <summary>The object's pose before the last step.</summary>
+    public Vector3 PreviousPosition { get; set; }
+
+    public Quaternion PreviousRotation { get; set; } = Quaternion.Identity;
+
+    public bool HasPrevious { get; set; }
+
+    /// <summary>The transform shows a pose between steps; the physics pose to put back before the next step.</summary>
+    public bool ShowsInterpolated { get; set; }
+
+    public Vector3 SteppedPosition { get; set; }
+
+    public Quaternion SteppedRotation { get; set; } = Quaternion.Identity;
+
     // ---- this step ----
 
     /// <summary>The moving kinematic body this one rides with in this step, if any.</summary>

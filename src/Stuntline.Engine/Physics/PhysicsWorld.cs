@@ -128,6 +128,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         }
 
         Flush();
+        RememberPreviousPoses();
         PrepareStep(dt);
         _sim.Step(dt, multiThread: false);
         FinishStep(dt);

@@ -102,6 +102,13 @@ public sealed partial class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// Between physics steps the object is shown where it would be at that moment (its pose eased from the
+    /// step before to the last one), so that motion looks smooth whatever the frame rate. Code that runs in
+    /// fixed updates always sees the stepped pose.
+    /// </summary>
+    public bool Interpolate { get; set; }
+
     /// <summary>Continuous collision detection for fast dynamic bodies (on by default).</summary>
     public bool ContinuousCollision
     {

@@ -6,6 +6,8 @@ namespace Stuntline.Engine;
 /// DejaVu Sans (regular and bold) rasterised at a ladder of sizes, each loaded the first time text needs it.
 /// Text is drawn from the smallest loaded size at or above the wanted one (at most about 10 % larger), so glyphs
 /// are only ever shrunk a little with bilinear filtering and stay crisp. The size is the line height in pixels.
+/// The atlases start with Latin and the UI's symbols; a character outside them that the font has (a name in
+/// Greek or Cyrillic) is added the first time some text needs it, and the atlases are made again.
 /// </summary>
 internal sealed class RaylibFonts : IDisposable
 {
@@ -15,9 +17,13 @@ internal sealed class RaylibFonts : IDisposable
         70, 76, 82, 88, 96, 104, 112, 120, 130, 140, 152, 164, 180, 196, 216, 240, 264, 288,
     ];
 
-    private static readonly int[] Codepoints = BuildCodepoints();
+    private static readonly int[] BaseCodepoints = BuildCodepoints();
 
     private readonly Dictionary<(bool Bold, int Size), Rl.Font> _fonts = new();
+    private readonly HashSet<int> _codepoints = new(BaseCodepoints);
+    private readonly HashSet<int> _absent = new();
+    private int[] _codepointList = BaseCodepoints;
+    private FontCoverage? _coverage;
     private readonly string? _regularPath;
     private readonly string? _boldPath;
 
@@ -51,7 +57,7 @@ internal sealed class RaylibFonts : IDisposable
         {
             // A few accented capitals reach above the line box; raylib warns about each of them. Not useful.
             Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Error);
-            font = Rl.Raylib.LoadFontEx(path, baseSize, Codepoints, Codepoints.Length);
+            font = Rl.Raylib.LoadFontEx(path, baseSize, _codepointList, _codepointList.Length);
             Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
             if (font.Texture.Id == 0 || font.GlyphCount == 0)
             {
@@ -67,6 +73,45 @@ internal sealed class RaylibFonts : IDisposable
         _fonts[(bold, baseSize)] = font;
         baseSize = font.BaseSize > 0 ? font.BaseSize : baseSize;
         return font;
+    }
+
+    /// <summary>
+    /// Makes sure the atlases hold every character of <paramref name="text"/> that the font has. Called
+    /// before text is drawn or measured; when something is added, what was queued so far is drawn and the
+    /// atlases are dropped, to be made again with the larger set.
+    /// </summary>
+    public void Require(string text)
+    {
+        bool added = false;
+        foreach (char c in text)
+        {
+            if (c < 0x180 || char.IsSurrogate(c) || _codepoints.Contains(c) || _absent.Contains(c))
+            {
+                continue;
+            }
+
+            _coverage ??= LoadCoverage();
+            if (_coverage.HasGlyph(c))
+            {
+                _codepoints.Add(c);
+                added = true;
+            }
+            else
+            {
+                _absent.Add(c);
+            }
+        }
+
+        if (!added)
+        {
+            return;
+        }
+
+        var list = new List<int>(_codepoints);
+        list.Sort();
+        _codepointList = list.ToArray();
+        Rl.Rlgl.DrawRenderBatchActive();
+        Dispose();
     }
 
     public void Dispose()
@@ -95,6 +140,24 @@ internal sealed class RaylibFonts : IDisposable
         }
 
         return Ladder[^1];
+    }
+
+    private FontCoverage LoadCoverage()
+    {
+        if (_regularPath != null)
+        {
+            try
+            {
+                var coverage = FontCoverage.Load(_regularPath);
+                return _boldPath != null && _boldPath != _regularPath ? coverage.Intersect(FontCoverage.Load(_boldPath)) : coverage;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Log.Warning("fonts: cannot read the character map of " + _regularPath + ": " + e.Message);
+            }
+        }
+
+        return FontCoverage.FromRanges(new[] { (32, 126) });
     }
 
     private static string? Locate(ContentStore content, string file)

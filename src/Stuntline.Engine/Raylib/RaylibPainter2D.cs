@@ -157,6 +157,7 @@ public sealed class RaylibPainter2D : IPainter2D
             return;
         }
 
+        _fonts.Require(text);
         var font = _fonts.Get(size, bold, out int baseSize);
         var rc = color.ToRl();
         if (text.IndexOf('\n') < 0)
@@ -184,6 +185,7 @@ public sealed class RaylibPainter2D : IPainter2D
             return new Vector2(0f, MathF.Max(0f, size));
         }
 
+        _fonts.Require(text);
         var font = _fonts.Get(size, bold, out _);
         if (text.IndexOf('\n') < 0)
         {

@@ -146,6 +146,12 @@ public static class GameSceneBuilder
         {
             AnimalRunBuilder.Build(world, handler, controller, hud, vehicleCamObj, lookAt);
         }
+
+        // ---- the hero chain's world (game modes 0 and 1) ----
+        if (mode is 0 or 1)
+        {
+            HeroChainWorld.Build(world, controller, manager, handler, hud);
+        }
     }
 
     /// <summary>The carrier ramp of the start animation, its opening fly-over camera and the start camera.</summary>

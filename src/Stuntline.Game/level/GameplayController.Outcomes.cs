@@ -122,7 +122,7 @@ public sealed partial class GameplayController
             body.AngularVelocity = System.Numerics.Vector3.Zero;
             if (checkpoint != null)
             {
-                v.MoveTo(checkpoint);
+                PlaceOnRoad(v, checkpoint);
             }
 
             v.EngineSoundOn = true;
@@ -145,7 +145,7 @@ public sealed partial class GameplayController
         }
     }
 
-    /// <summary>The revived vehicle is released: dynamic, unconstrained, its drag back, no tyre-grip assist.</summary>
+    /// <summary>The revived vehicle is released: dynamic, unconstrained, its drag back, no tyre-grip assist, at its checkpoint speed.</summary>
     public void ChangeBreak()
     {
         var v = (cameraController?.Target) ?? SpawnedController;
@@ -155,6 +155,9 @@ public sealed partial class GameplayController
             body.IsKinematic = false;
             body.Constraints = RigidbodyConstraints.None;
             body.LinearDrag = drag;
+
+            // On its way at the speed it passed the checkpoint with: from rest it could not make the next jump.
+            SendOnAtCheckpointSpeed(body);
         }
 
         if (v != null)
@@ -183,6 +186,7 @@ public sealed partial class GameplayController
         }
 
         levelComplete = true;
+        Log.Info($"Level complete with {Hud?.Get_Time() ?? 0f:F1} s left");
         World.Time.TimeScale = OutcomeTimeScale;
         HUD_Status(false);
         var v = SpawnedController;

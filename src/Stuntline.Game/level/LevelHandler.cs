@@ -390,15 +390,16 @@ public sealed class LevelHandler : Component
         }
     }
 
-    /// <summary>Disables player control on every hero-chain car.</summary>
+    /// <summary>Disables player control on every hero-chain car (but the one a hero already drives).</summary>
     public void TrunOFFCanCOntroller() => SetCarControl(false);
 
     private void SetCarControl(bool can)
     {
+        var driven = Controller?.CurrentHero?.CurrentVehicle;
         foreach (var car in CarLevel1)
         {
             var v = car?.GetComponent<VehicleController>();
-            if (v != null)
+            if (v != null && (can || v != driven))
             {
                 v.CanControl = can;
             }

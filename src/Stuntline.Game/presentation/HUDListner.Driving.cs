@@ -220,12 +220,16 @@ public sealed partial class HUDListner
         controls.Nitro.Pressed += OnPress_NOS;
         controls.Nitro.Released += OnRelease_NOS;
         controls.Camera.Pressed += OnCameraControlPressed;
+        controls.Reset.Pressed += OnResetPressed;
         controls.NitroHeldFrame += SetCameraNos;
         controls.NitroIdleFrame += RestNOSCam;
     }
 
+    private static void OnResetPressed() => GameplayController.Current?.ResetToCheckpoint();
+
     private void UnbindDrivingControls(DrivingControls controls)
     {
+        controls.Reset.Pressed -= OnResetPressed;
         controls.Gas.Pressed -= OnPress_Gas;
         controls.Gas.Released -= OnRelease_Gas;
         controls.Brake.Pressed -= OnPress_Brake;

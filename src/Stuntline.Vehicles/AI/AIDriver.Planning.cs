@@ -58,6 +58,12 @@ public sealed partial class AIDriver
             brake = Math.Clamp(-error / 3f, 0.25f, 1f);
         }
 
+        // Climbing (a ramp, a loop) costs speed by itself, the more the heavier the vehicle: no lifting on the way up.
+        if (v.Transform.Forward.Y > ClimbSlope && brake <= 0f && speed > 3f)
+        {
+            throttle = 1f;
+        }
+
         // Hard braking at full lock spins the car: the tyres share their grip between the two.
         if (speed > 12f)
         {
@@ -79,6 +85,9 @@ public sealed partial class AIDriver
 
         return new VehicleInput(throttle, brake, steer, false, false);
     }
+
+    // Sine of the slope above which the driver keeps the gas down.
+    private const float ClimbSlope = 0.1f;
 
     // Steering taken off per radian per second of yaw at speed.
     private const float YawDamping = 0.5f;

@@ -18,6 +18,7 @@ public sealed partial class DrivingControls
         Handbrake.Bounds = new Rect(w - m - 300f * s, h - m - 260f * s, 140f * s, 110f * s);
         Nitro.Bounds = new Rect(w - m - 130f * s, h - m - 340f * s, 120f * s, 120f * s);
         Camera.Bounds = new Rect(w - m - 110f * s, m, 110f * s, 60f * s);
+        Reset.Bounds = new Rect(w - m - 240f * s, m, 120f * s, 60f * s);
         Left.Bounds = new Rect(m, h - m - 150f * s, 150f * s, 150f * s);
         Right.Bounds = new Rect(m + 180f * s, h - m - 150f * s, 150f * s, 150f * s);
         Wheel.Center = new Vector2(m + 150f * s, h - m - 150f * s);

@@ -26,12 +26,22 @@ public sealed partial class DrivingControls : Component, IOverlay
         Handbrake = new TouchButton("Handbrake", "HAND");
         Nitro = new TouchButton("Nitro", "NOS") { Round = true };
         Camera = new TouchButton("Camera", "CAM");
+        Reset = new TouchButton("Reset", "RESET");
         Wheel = new SteeringWheelControl();
-        Buttons = new[] { Gas, Brake, Left, Right, Handbrake, Nitro, Camera };
+        Buttons = new[] { Gas, Brake, Left, Right, Handbrake, Nitro, Camera, Reset };
         Camera.Pressed += () => VehicleManager.Of(World).RequestNextCameraMode();
     }
 
     public TouchButton Gas { get; }
+
+    /// <summary>Puts the car back at the last checkpoint (the game listens to it, as to the Backspace key).</summary>
+    public TouchButton Reset { get; }
+
+    /// <summary>
+    /// False while the keyboard or a gamepad drives: the on-screen controls are hidden until the mouse is
+    /// clicked (or the screen touched) again.
+    /// </summary>
+    public bool PointerDriving { get; private set; } = true;
 
     public TouchButton Brake { get; }
 
@@ -61,7 +71,7 @@ public sealed partial class DrivingControls : Component, IOverlay
     public int OverlayOrder { get; set; } = 200;
 
     /// <summary>True while the on-screen part is drawn and takes the pointer.</summary>
-    public bool ShowsOnScreen => IsActiveAndEnabled && VehicleManager.Of(World).InputType == VehicleInputType.Mobile;
+    public bool ShowsOnScreen => IsActiveAndEnabled && PointerDriving && VehicleManager.Of(World).InputType == VehicleInputType.Mobile;
 
     /// <summary>Raised every frame while the nitro inputs add up to 1 or more (the vehicle's throttle is forced to full).</summary>
     public event Action? NitroHeldFrame;
@@ -124,6 +134,15 @@ public sealed partial class DrivingControls : Component, IOverlay
         var input = World.Input;
         var manager = VehicleManager.Of(World);
         Layout(input.ScreenSize, manager.MobileControlType);
+        if (input.GetMouseButtonDown(MouseButton.Left))
+        {
+            PointerDriving = true;
+        }
+        else if (KeyboardDriving.KeysInUse(input))
+        {
+            PointerDriving = false;
+        }
+
         if (ShowsOnScreen)
         {
             HandlePointer(input);

@@ -5,7 +5,8 @@ namespace Stuntline.Vehicles.Controls;
 /// <summary>
 /// The keyboard and gamepad mapping, always active whatever the on-screen controls show: W / Up gas,
 /// S / Down brake, A D / Left Right steer, Space handbrake, Left Shift nitro, C camera; on a gamepad the
-/// left stick steers, the right trigger is gas, the left trigger brake, A nitro, X handbrake, Y camera.
+/// left stick steers, the right trigger is gas, the left trigger brake, A nitro, X handbrake, Y camera;
+/// Backspace or the gamepad's Back button puts the car back at the last checkpoint.
 /// </summary>
 public static class KeyboardDriving
 {
@@ -42,6 +43,32 @@ public static class KeyboardDriving
 
         return new VehicleInput(throttle, brake, steer, handbrake, boost).Clamped();
     }
+
+    /// <summary>The reset key (Backspace) or the gamepad's Back button went down this frame.</summary>
+    public static bool ResetPressed(InputState input) =>
+        input.GetKeyDown(Key.Backspace) || (input.GamepadConnected && input.GetGamepadButtonDown(GamepadButton.Back));
+
+    /// <summary>A driving key is held or the gamepad is in use: the keyboard or the gamepad drives.</summary>
+    public static bool KeysInUse(InputState input)
+    {
+        foreach (var key in DrivingKeys)
+        {
+            if (input.GetKey(key))
+            {
+                return true;
+            }
+        }
+
+        if (!input.GamepadConnected)
+        {
+            return false;
+        }
+
+        return MathF.Abs(input.GetGamepadAxis(GamepadAxis.LeftX)) > 0.3f || input.GetGamepadAxis(GamepadAxis.RightTrigger) > 0.2f
+            || input.GetGamepadAxis(GamepadAxis.LeftTrigger) > 0.2f || input.GetGamepadButton(GamepadButton.A) || input.GetGamepadButton(GamepadButton.X);
+    }
+
+    private static ReadOnlySpan<Key> DrivingKeys => [Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Space, Key.LeftShift];
 
     /// <summary>The camera key or gamepad button went down this frame.</summary>
     public static bool CameraPressed(InputState input) =>

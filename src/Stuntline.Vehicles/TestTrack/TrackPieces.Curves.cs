@@ -11,9 +11,10 @@ public static partial class TrackPieces
     /// <summary>
     /// A full vertical loop of triangles: a car driving along the heading from <paramref name="entry"/> is
     /// carried up, over upside down and down again, coming out <paramref name="lateralShift"/> metres to the
-    /// right of where it went in (so the way out clears the way in). Rails line both edges.
+    /// right of where it went in (so the way out clears the way in) and <see cref="LoopExitAhead"/> metres
+    /// further on. Its entry and exit ease in and out of the circle. Rails line both edges.
     /// </summary>
-    public static GameObject Loop(World world, Vector3 entry, float yawDegrees, float radius = 10f, float width = 7f, float lateralShift = 8f, int segments = 72)
+    public static GameObject Loop(World world, Vector3 entry, float yawDegrees, float radius = 10f, float width = 7f, float lateralShift = 8f, int segments = 120)
     {
         var go = world.CreateObject("Loop");
         go.Transform.SetPositionAndRotation(entry, Yaw(yawDegrees));
@@ -69,11 +70,72 @@ public static partial class TrackPieces
         return go;
     }
 
-    /// <summary>The point on a loop's centre line at angle <paramref name="phi"/> (0 at the entry, 2π at the exit), in the loop's own frame.</summary>
-    public static Vector3 LoopCentre(float phi, float radius, float lateralShift) => new(
-        lateralShift * (phi / (2f * MathF.PI) - MathF.Sin(phi) / (2f * MathF.PI)),
-        radius * (1f - MathF.Cos(phi)),
-        radius * MathF.Sin(phi));
+    /// <summary>
+    /// Length of a loop's eased entry (and exit) as a share of its radius: over it the curvature grows evenly
+    /// from straight to the circle's (a transition curve), so the car is pressed into the loop gradually
+    /// instead of meeting the full circle's push at once. The exit comes out this far ahead of the entry.
+    /// </summary>
+    public const float LoopEaseShare = 0.8f;
+
+    // The loop of radius 1 with eased ends, sampled at even steps of the road's angle: (forward, up) of each.
+    private static readonly Vector2[] LoopShape = BuildLoopShape(1024);
+
+    /// <summary>
+    /// The point on a loop's centre line where the road has turned by <paramref name="phi"/> (0 at the entry,
+    /// 2π at the exit), in the loop's own frame. The loop is a circle joined to the level road before and after
+    /// by transition curves.
+    /// </summary>
+    public static Vector3 LoopCentre(float phi, float radius, float lateralShift)
+    {
+        float t = Math.Clamp(phi / (2f * MathF.PI), 0f, 1f) * (LoopShape.Length - 1);
+        int i = Math.Min((int)t, LoopShape.Length - 2);
+        var p = Vector2.Lerp(LoopShape[i], LoopShape[i + 1], t - i);
+        return new Vector3(
+            lateralShift * (phi / (2f * MathF.PI) - MathF.Sin(phi) / (2f * MathF.PI)),
+            radius * p.Y,
+            radius * p.X);
+    }
+
+    /// <summary>How far ahead of its entry a loop of <paramref name="radius"/> comes out.</summary>
+    public static float LoopExitAhead(float radius) => LoopCentre(2f * MathF.PI, radius, 0f).Z;
+
+    private static Vector2[] BuildLoopShape(int samples)
+    {
+        // Curvature along the road: rising evenly over the entry, the circle's in the middle, falling over the
+        // exit; the whole turns the road once round (2π).
+        const float r = 1f;
+        float ease = LoopEaseShare * r;
+        float total = 2f * MathF.PI * r + ease;
+        const int steps = 200_000;
+        double ds = total / steps;
+        var shape = new Vector2[samples];
+        double angle = 0.0;
+        double z = 0.0;
+        double y = 0.0;
+        int next = 0;
+        for (int k = 0; k < steps && next < samples; k++)
+        {
+            double s = (k + 0.5) * ds;
+            double curvature = s < ease ? s / (ease * r) : s > total - ease ? (total - s) / (ease * r) : 1.0 / r;
+            double target = 2.0 * Math.PI * next / (samples - 1);
+            while (next < samples && angle >= target - 1e-9)
+            {
+                shape[next++] = new Vector2((float)z, (float)y);
+                target = 2.0 * Math.PI * next / (samples - 1);
+            }
+
+            z += Math.Cos(angle) * ds;
+            y += Math.Sin(angle) * ds;
+            angle += curvature * ds;
+        }
+
+        for (; next < samples; next++)
+        {
+            shape[next] = new Vector2((float)z, 0f);
+        }
+
+        return shape;
+    }
 
     /// <summary>The unit normal of a loop's road at angle <paramref name="phi"/>, pointing into the loop, in the loop's own frame.</summary>
     public static Vector3 LoopInward(float phi) => new(0f, MathF.Cos(phi), -MathF.Sin(phi));

@@ -36,6 +36,21 @@ public sealed class CourseLoaderTests
     }
 
     [Fact]
+    public void AStageEndsAtItsStageEndInsteadOfAStartPlaceAndAFinish()
+    {
+        string stage = Valid.Replace("\"spawn\"", "\"stage\": true, \"spawn\"", StringComparison.Ordinal)
+            .Replace("\"CarStop\"", "\"Coins\"", StringComparison.Ordinal);
+        var e = Fails(stage);
+        Assert.Equal("pieces", e.Field);
+        Assert.Contains("Level1Complete", e.Message, StringComparison.Ordinal);
+
+        var course = CourseLoader.Parse(File, stage.Replace("\"LevelComplete\"", "\"Level1Complete\"", StringComparison.Ordinal));
+        Assert.True(course.IsStage);
+        Assert.Null(course.StartPlace);
+        Assert.Equal("stage", Fails(Valid.Replace("\"spawn\"", "\"stage\": 1, \"spawn\"", StringComparison.Ordinal)).Field);
+    }
+
+    [Fact]
     public void AnUnknownPieceTypeNamesItsField()
     {
         var e = Fails(Valid.Replace("\"type\": \"road\"", "\"type\": \"rood\""));

@@ -9,17 +9,18 @@ namespace Stuntline.Game.Tests.Level;
 /// </summary>
 internal sealed class LevelRun : HostRun
 {
-    public new const float FrameTime = 1f / 50f;
+    /// <summary>The game's own frame time (the window runs at 60 frames a second).</summary>
+    public new const float FrameTime = 1f / 60f;
 
     private readonly LogCapture _log = Log.Capture();
 
-    public LevelRun(string selection = "2:0", bool autodrive = false, Action<Prefs_Data>? setup = null, string? course = null)
-        : this(new MemoryPreferenceStore(), selection, autodrive, setup, course)
+    public LevelRun(string selection = "2:0", bool autodrive = false, Action<Prefs_Data>? setup = null, string? course = null, float frameTime = FrameTime)
+        : this(new MemoryPreferenceStore(), selection, autodrive, setup, course, frameTime)
     {
     }
 
-    private LevelRun(MemoryPreferenceStore store, string selection, bool autodrive, Action<Prefs_Data>? setup, string? course)
-        : base(GameBootstrap.CreateWorld(store), FrameTime)
+    private LevelRun(MemoryPreferenceStore store, string selection, bool autodrive, Action<Prefs_Data>? setup, string? course, float frameTime)
+        : base(GameBootstrap.CreateWorld(store), frameTime)
     {
         Store = store;
         World.Scenes.Register(Constants.sceneIndex_GameMode1, "Game", GameSceneBuilder.Build);

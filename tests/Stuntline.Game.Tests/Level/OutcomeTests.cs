@@ -75,7 +75,8 @@ public sealed class OutcomeTests
 
         Assert.True(run.StepUntil(() => c.isRevived, 3f));
         Assert.InRange(run.World.Time.FrameTime - fallTime, 1.95f, 2.1f);
-        Assert.True(Vector3.Distance(vehicle.Transform.Position, checkpoint.Transform.Position) < 0.5f, $"revived at {vehicle.Transform.Position}");
+        var off = vehicle.Transform.Position - checkpoint.Transform.Position;
+        Assert.True(new Vector2(off.X, off.Z).Length() < 0.5f && off.Y < 0.1f, $"revived at {vehicle.Transform.Position}, on the road under the checkpoint");
         Assert.True(vehicle.Rigidbody!.IsKinematic);
         Assert.True(c.cameraController.Enabled);
         Assert.False(c.cameraLookAtController.GameObject.ActiveSelf);

@@ -13,7 +13,6 @@ public sealed class BreakScreenTests
     {
         using var run = new OutcomeRun();
         run.Record.RetryLifes = 0;
-        int storedBefore = run.Store.GetInt("chances");
         run.Click("RetryButton");
         var offer = run.Get<RetryOfferListner>();
         Assert.Equal(0.1f, run.TimeScale);
@@ -24,7 +23,7 @@ public sealed class BreakScreenTests
         run.WatchVideo(watched);
 
         Assert.Equal(retries, run.Record.RetryLifes);
-        Assert.Equal(watched ? retries : storedBefore, run.Store.GetInt("chances"));
+        Assert.Equal(retries, run.Store.GetInt("chances"));
         if (watched)
         {
             Assert.Equal("3", run.Hud.RetryText!.Text);

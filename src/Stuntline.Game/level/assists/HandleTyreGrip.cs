@@ -52,7 +52,14 @@ public sealed class HandleTyreGrip : Component
 
     protected override void OnDisable() => _regime = GripRegime.None;
 
-    protected override void Update()
+    protected override void FixedUpdate()
+    {
+        CountWheels(Time.DeltaTime);
+        Step(Time.DeltaTime);
+    }
+
+    /// <summary>Counts the wheels on the ground and the time in the air over a physics step of <paramref name="dt"/>.</summary>
+    public void CountWheels(float dt)
     {
         var v = Vehicle;
         if (v == null)
@@ -71,7 +78,6 @@ public sealed class HandleTyreGrip : Component
         }
 
         tiresOnGround = count;
-        float dt = Time.DeltaTime;
         if (count == 0)
         {
             airTime += dt;
@@ -79,8 +85,6 @@ public sealed class HandleTyreGrip : Component
 
         unstableTime = count <= 3 ? unstableTime + dt : 0f;
     }
-
-    protected override void FixedUpdate() => Step(Time.DeltaTime);
 
     /// <summary>One physics step of the assist with step length <paramref name="dt"/>.</summary>
     public void Step(float dt)

@@ -41,7 +41,7 @@ public static partial class CourseBuilder
 
             var path = world.CreateObject(WaypointsName, root.Transform).AddComponent<WaypointContainer>();
             path.Loop = false;
-            foreach (var w in course.Waypoints)
+            foreach (var w in WithoutDoublingBack(course.Waypoints))
             {
                 var point = path.AddPoint(w.Position, w.Speed);
                 point.AllowRecovery = !w.NoRecovery;
@@ -51,6 +51,42 @@ public static partial class CourseBuilder
             spawn.Transform.SetPositionAndRotation(course.Spawn.Position, course.Spawn.Rotation);
             return root;
         });
+    }
+
+    // Points closer than this to the one before, or turning back on it within DoubleBackReach, are folded into it.
+    private const float SamePoint = 0.5f;
+    private const float DoubleBackReach = 6f;
+
+    /// <summary>
+    /// The course's waypoints with the ones that double back taken out: a point on top of the one before (a
+    /// speed change at a ramp's foot) or a little way behind it (a platform's edge written twice) would send
+    /// the AI driver back along the road. A folded point gives its lower speed and its no-recovery mark to the
+    /// point it is folded into.
+    /// </summary>
+    public static List<CourseWaypoint> WithoutDoublingBack(IReadOnlyList<CourseWaypoint> points)
+    {
+        var kept = new List<CourseWaypoint>(points.Count);
+        foreach (var w in points)
+        {
+            if (kept.Count > 0)
+            {
+                var last = kept[^1];
+                var step = w.Position - last.Position;
+                bool same = step.Length() < SamePoint;
+                bool back = kept.Count > 1 && step.Length() < DoubleBackReach
+                    && Vector3.Dot(step, last.Position - kept[^2].Position) < 0f;
+                if (same || back)
+                {
+                    float speed = last.Speed > 0f && w.Speed > 0f ? MathF.Min(last.Speed, w.Speed) : MathF.Max(last.Speed, w.Speed);
+                    kept[^1] = last with { Speed = speed, NoRecovery = last.NoRecovery || w.NoRecovery };
+                    continue;
+                }
+            }
+
+            kept.Add(w);
+        }
+
+        return kept;
     }
 
     /// <summary>The horizontal extent and the lowest and highest points of the course's pieces.</summary>

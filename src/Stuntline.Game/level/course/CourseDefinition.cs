@@ -30,6 +30,9 @@ public sealed class CourseDefinition
     /// <summary>Top of the ground plane far below the course.</summary>
     public float GroundHeight { get; init; }
 
+    /// <summary>A stage of the hero chain: it ends at a "Level1Complete" volume and needs no start place or finish.</summary>
+    public bool IsStage { get; init; }
+
     /// <summary>The pieces that carry <paramref name="tag"/>.</summary>
     public IEnumerable<CoursePiece> Tagged(string tag) => Pieces.Where(p => p.Tags.Contains(tag, StringComparer.Ordinal));
 

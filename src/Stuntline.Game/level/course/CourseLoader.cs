@@ -68,7 +68,7 @@ public static class CourseLoader
             var r = new Reader(file);
             var root = doc.RootElement;
             r.Expect(root, JsonValueKind.Object, "(document)");
-            r.OnlyFields(root, "", new HashSet<string>(StringComparer.Ordinal) { "name", "description", "spawn", "startRamp", "pieces", "waypoints", "groundHeight" });
+            r.OnlyFields(root, "", new HashSet<string>(StringComparer.Ordinal) { "name", "description", "spawn", "startRamp", "pieces", "waypoints", "groundHeight", "stage" });
 
             string name = root.TryGetProperty("name", out var n) ? r.String(n, "name") : Path.GetFileNameWithoutExtension(file);
             string description = root.TryGetProperty("description", out var d) ? r.String(d, "description") : "";
@@ -89,6 +89,7 @@ public static class CourseLoader
             }
 
             float ground = root.TryGetProperty("groundHeight", out var g) ? r.Number(g, "groundHeight") : 0f;
+            bool stage = root.TryGetProperty("stage", out var st) && r.Flag(st, "stage");
 
             var piecesEl = r.Required(root, "pieces", "");
             r.Expect(piecesEl, JsonValueKind.Array, "pieces");
@@ -154,7 +155,19 @@ public static class CourseLoader
                 Pieces = pieces,
                 Waypoints = waypoints,
                 GroundHeight = ground,
+                IsStage = stage,
             };
+            if (stage)
+            {
+                // A hero-chain stage: the hero drives off from where the car is parked, to the stage end.
+                if (!course.Tagged(CourseTags.Level1Complete).Any())
+                {
+                    throw new DataAssetException(file, "pieces", "is a stage without an end: no trigger tagged \"Level1Complete\"");
+                }
+
+                return course;
+            }
+
             if (course.StartPlace == null)
             {
                 throw new DataAssetException(file, "pieces", "has no start place: no trigger tagged \"CarStop\"");
@@ -374,6 +387,13 @@ public static class CourseLoader
             Expect(e, JsonValueKind.String, path);
             return e.GetString()!;
         }
+
+        public bool Flag(JsonElement e, string path) => e.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw new DataAssetException(File, path, $"must be true or false, not {Describe(e.ValueKind)}"),
+        };
 
         public float Number(JsonElement e, string path)
         {

@@ -6,7 +6,7 @@ namespace Stuntline.Game;
 
 /// <summary>
 /// Keeps a wheel from hooking on an edge. A ray-cast wheel only feels the ground straight under its centre,
-/// so a kerb or the lip of a ramp can cut into the tyre from the front and stop the car dead. Each frame a fan
+/// so a kerb or the lip of a ramp can cut into the tyre from the front and stop the car dead. Each physics step a fan
 /// of short rays (forward, down and back, three abreast across the tyre) measures how deep the deepest solid
 /// surface cuts into the tyre, and the suspension radius grows by that much (eased at 10 per second): the wheel
 /// rides up over the edge. Clear of edges the radius relaxes back to the tyre's real size.
@@ -51,7 +51,8 @@ public sealed class AntiStuckSystem : Component
         }
     }
 
-    protected override void Update()
+    // Per physics step: the radius is part of the suspension, so it must not depend on the frame rate.
+    protected override void FixedUpdate()
     {
         var wheel = _wheelCollider;
         if (wheel == null || wheel.IsDestroyed || orgRadius <= 0f)

@@ -107,6 +107,7 @@ public sealed class CountdownHandler : Component
         var c = Controller;
         hud?.StartTimer_Status(true);
         startcar = true;
+        Log.Info("Countdown over: the car is released");
         hud?.OnRelease_Handbrake();
         Toolbox.Current.gameManager?.InstantiateUI_Blink();
 

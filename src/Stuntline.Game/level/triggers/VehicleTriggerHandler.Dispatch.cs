@@ -149,7 +149,7 @@ public sealed partial class VehicleTriggerHandler
         {
             if (gc != null)
             {
-                gc.checkpoint = volume.Transform;
+                gc.SetCheckpoint(volume.Transform, 0f);
                 gc.LevelStartWithTimer_Handling();
             }
 
@@ -165,7 +165,7 @@ public sealed partial class VehicleTriggerHandler
 
             if (gc != null)
             {
-                gc.checkpoint = volume.Transform;
+                gc.SetCheckpoint(volume.Transform, SpawnedController?.ForwardSpeed ?? 0f);
             }
 
             DisableBox(other);

@@ -19,9 +19,13 @@ public abstract class EveryLevelIsFinishableTests
     /// <summary>Levels <paramref name="first"/> to <paramref name="first"/> + 14 of <paramref name="mode"/>.</summary>
     public static IEnumerable<object[]> Levels(int mode, int first)
     {
-        for (int level = first; level < first + 15; level++)
+        // At the game's own frame rate and at a slow and a fast one: the outcome must not depend on it.
+        foreach (int fps in new[] { 60, 30, 144 })
         {
-            yield return new object[] { mode, level };
+            for (int level = first; level < first + 15; level++)
+            {
+                yield return new object[] { mode, level, fps };
+            }
         }
     }
 
@@ -30,7 +34,7 @@ public abstract class EveryLevelIsFinishableTests
         [Theory]
         [Trait("Category", "Slow")]
         [MemberData(nameof(Levels), Constants.gameModeIndex_Mode3, 0)]
-        public void TheAiDriverFinishesTheLevelInTimePassingEveryCheckpoint(int mode, int level) => Finish(mode, level);
+        public void TheAiDriverFinishesTheLevelInTimePassingEveryCheckpoint(int mode, int level, int fps) => Finish(mode, level, fps);
     }
 
     public sealed class Mode2Levels15To29(ITestOutputHelper output) : EveryLevelIsFinishableTests(output)
@@ -38,7 +42,7 @@ public abstract class EveryLevelIsFinishableTests
         [Theory]
         [Trait("Category", "Slow")]
         [MemberData(nameof(Levels), Constants.gameModeIndex_Mode3, 15)]
-        public void TheAiDriverFinishesTheLevelInTimePassingEveryCheckpoint(int mode, int level) => Finish(mode, level);
+        public void TheAiDriverFinishesTheLevelInTimePassingEveryCheckpoint(int mode, int level, int fps) => Finish(mode, level, fps);
     }
 
     public sealed class Mode3Levels0To14(ITestOutputHelper output) : EveryLevelIsFinishableTests(output)
@@ -46,7 +50,7 @@ public abstract class EveryLevelIsFinishableTests
         [Theory]
         [Trait("Category", "Slow")]
         [MemberData(nameof(Levels), Constants.gameModeIndex_Mode4, 0)]
-        public void TheAiDriverFinishesTheLevelInTimePassingEveryCheckpoint(int mode, int level) => Finish(mode, level);
+        public void TheAiDriverFinishesTheLevelInTimePassingEveryCheckpoint(int mode, int level, int fps) => Finish(mode, level, fps);
     }
 
     public sealed class Mode3Levels15To29(ITestOutputHelper output) : EveryLevelIsFinishableTests(output)
@@ -54,12 +58,57 @@ public abstract class EveryLevelIsFinishableTests
         [Theory]
         [Trait("Category", "Slow")]
         [MemberData(nameof(Levels), Constants.gameModeIndex_Mode4, 15)]
-        public void TheAiDriverFinishesTheLevelInTimePassingEveryCheckpoint(int mode, int level) => Finish(mode, level);
+        public void TheAiDriverFinishesTheLevelInTimePassingEveryCheckpoint(int mode, int level, int fps) => Finish(mode, level, fps);
     }
 
-    private void Finish(int mode, int level)
+    /// <summary>Each stunt design (its first level) with the first vehicle of every other category (the sport car drives them above).</summary>
+    public static IEnumerable<object[]> DesignsByCategory(int category)
     {
-        using var run = new LevelRun($"{mode}:{level}", autodrive: true);
+        foreach (var (mode, designs) in new[] { (Constants.gameModeIndex_Mode3, 15), (Constants.gameModeIndex_Mode4, 5) })
+        {
+            for (int level = 0; level < designs; level++)
+            {
+                yield return new object[] { mode, level, category };
+            }
+        }
+    }
+
+    public sealed class FormulaCar(ITestOutputHelper output) : EveryLevelIsFinishableTests(output)
+    {
+        [Theory]
+        [Trait("Category", "Slow")]
+        [MemberData(nameof(DesignsByCategory), 1)]
+        public void TheAiDriverFinishesEveryDesignInThisCategory(int mode, int level, int category) => Finish(mode, level, 60, category);
+    }
+
+    public sealed class MonsterTruck(ITestOutputHelper output) : EveryLevelIsFinishableTests(output)
+    {
+        [Theory]
+        [Trait("Category", "Slow")]
+        [MemberData(nameof(DesignsByCategory), 2)]
+        public void TheAiDriverFinishesEveryDesignInThisCategory(int mode, int level, int category) => Finish(mode, level, 60, category);
+    }
+
+    public sealed class Bus(ITestOutputHelper output) : EveryLevelIsFinishableTests(output)
+    {
+        [Theory(Skip = "not yet: the bus hangs on the stunt courses' landing lips and cannot make their loops")]
+        [Trait("Category", "Slow")]
+        [MemberData(nameof(DesignsByCategory), 4)]
+        public void TheAiDriverFinishesEveryDesignInThisCategory(int mode, int level, int category) => Finish(mode, level, 60, category);
+    }
+
+    public sealed class Truck(ITestOutputHelper output) : EveryLevelIsFinishableTests(output)
+    {
+        [Theory(Skip = "not yet: the truck finishes about half of the designs; it hangs on landing lips and stalls at loop entries")]
+        [Trait("Category", "Slow")]
+        [MemberData(nameof(DesignsByCategory), 6)]
+        public void TheAiDriverFinishesEveryDesignInThisCategory(int mode, int level, int category) => Finish(mode, level, 60, category);
+    }
+
+    private void Finish(int mode, int level, int fps, int? category = null)
+    {
+        string selection = category is { } k ? $"{mode}:{level}:{k}:0" : $"{mode}:{level}";
+        using var run = new LevelRun(selection, autodrive: true, frameTime: 1f / fps);
         var c = run.Controller;
         run.Step();
         var manager = run.World.FindObjectOfType<LevelsManager>();
@@ -74,7 +123,7 @@ public abstract class EveryLevelIsFinishableTests
         int lives = c.lives;
         bool ended = run.StepUntil(() => run.PanelCount("UI_LevelComplete") + run.PanelCount("UI_RateUs") + run.PanelCount("UI_Revive") > 0, limit + 30f);
         var v = run.Vehicle;
-        _out.WriteLine($"{mode}:{level} {course.Name}: ended {ended} at {run.World.Time.FrameTime:F1} s; time used {limit - run.Hud.time} of {limit} s; " +
+        _out.WriteLine($"{selection} at {fps} fps {course.Name}: ended {ended} at {run.World.Time.FrameTime:F1} s; time used {limit - run.Hud.time} of {limit} s; " +
                        $"checkpoints {(run.Vehicle?.GetComponent<VehicleTriggerHandler>()?.CheckPoint ?? -1)} of {checkpoints}; lives {lives} -> {c.lives}; car at {v?.Transform.Position}");
         Assert.True(ended, "the level ended");
         Assert.False(c.isRevived, "the AI driver fell and needed a revive");
@@ -82,6 +131,12 @@ public abstract class EveryLevelIsFinishableTests
         Assert.True(c.levelComplete, "the level was completed");
         Assert.True(run.Hud.time > 0, $"finished within the level's {limit} s");
         Assert.Equal(checkpoints, (run.Vehicle?.GetComponent<VehicleTriggerHandler>()?.CheckPoint ?? -1));
+
+        // Past the finish the car rolls out on the run-off and stays on the course.
+        var finish = course.Tagged(CourseTags.LevelComplete).First().Position;
+        run.StepGameSeconds(5f);
+        var rest = run.Vehicle!.Transform.Position;
+        Assert.True(rest.Y > finish.Y - 3f, $"after the finish the car stays on the course: at {rest}, the finish at {finish}");
     }
 
     private static Template? SlotTemplate(LevelsManager manager, Prefs_Data record, int mode, int level)

@@ -76,13 +76,14 @@ public class AntiStuckSystemTests
     [InlineData(0.05f)]
     public void AnEdgeCuttingIntoTheTyreGrowsTheRadiusByTheCutEasedAtTenPerSecond(float frameTime)
     {
+        // Eased per physics step, whatever the frame rate: after 0.1 s of game time, five steps of 0.02 s.
         using var bench = new WheelBench(frameTime);
         bench.StepAhead(0.05f);
-        bench.Host.Step();
+        bench.Host.StepGameSeconds(0.1f);
 
         Assert.Equal(Radius, bench.Probe.orgRadius);
         Assert.Equal(0.05f, bench.Probe.Penetration, 4);
-        Assert.Equal(Radius + 0.05f * frameTime * 10f, bench.Wheel.Radius, 5);
+        Assert.Equal(Radius + 0.05f * (1f - MathF.Pow(1f - 0.02f * 10f, 5)), bench.Wheel.Radius, 4);
     }
 
     // Pressed against a wall the cut stays the same however big the radius gets: the radius settles at the

@@ -172,9 +172,9 @@ public class ParachuteGlideTests
         g.Launch();
         Assert.True(g.Parachute.ActiveSelf);
 
-        // Upside down just above the ground: no wheel will ever touch it.
+        // Upside down just above the ground: no wheel touches it (until the car rolls itself back over, later).
         g.Car.MoveTo(new Vector3(20f, 1.2f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI));
-        g.Rig.Wait(2f);
+        g.Rig.Wait(0.6f);
 
         Assert.Equal(0, g.Car.GroundedWheelCount);
         Assert.True(g.Rig.Vehicle.Transform.Position.Y < 1.2f, "the car lies on the ground");

@@ -122,9 +122,10 @@ public class TriggerDispatchTests
         Assert.Equal(1f, rig.Hud.canvasGroup!.Alpha);
         Assert.False(rig.Controller.levelFail);
 
-        // Two seconds later the car is back at the last checkpoint.
+        // Two seconds later the car is back at the last checkpoint, standing on the road under it.
         rig.Wait(2.1f);
-        Assert.True(Vector3.Distance(place.Transform.Position, rig.Vehicle.Transform.Position) < 0.5f, race ? "race revive" : "stunt revive");
+        var off = rig.Vehicle.Transform.Position - place.Transform.Position;
+        Assert.True(new Vector2(off.X, off.Z).Length() < 0.5f && off.Y < 0.1f, (race ? "race revive" : "stunt revive") + $" at {rig.Vehicle.Transform.Position}");
         Assert.Equal(0, rig.Panels(nameof(GameManager.UI_Revive)));
     }
 

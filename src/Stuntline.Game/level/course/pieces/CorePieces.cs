@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stuntline.Engine;
 using Stuntline.Vehicles.TestTrack;
 
@@ -48,10 +49,47 @@ public static partial class CourseBuilder
     {
         foreach (var tag in piece.Tags)
         {
-            Volume(world, go.Transform, tag, System.Numerics.Vector3.Zero, piece.Size);
+            Volume(world, go.Transform, tag, Vector3.Zero, piece.Size);
         }
 
         TriggerLook(world, go, piece);
+        if (piece.Tags.Contains(CourseTags.LevelComplete))
+        {
+            FinishRunOff(world, go, piece);
+        }
+    }
+
+    /// <summary>Length of the level road laid past the finish line, and the height of the barrier closing it.</summary>
+    public const float RunOffLength = 45f;
+
+    public const float RunOffBarrier = 1.4f;
+
+    /// <summary>
+    /// Past the finish: a level road as wide as the finish line, closed by a barrier, so that a car still
+    /// rolling when the level is complete stops on the course instead of driving off its end into the air.
+    /// </summary>
+    private static void FinishRunOff(World world, GameObject finish, CoursePiece p)
+    {
+        float width = p.Size.X;
+        float road = -p.Size.Y * 0.5f;
+        var runOff = world.CreateObject("RunOff", finish.Transform);
+        runOff.Transform.LocalPosition = new Vector3(0f, road, RunOffLength * 0.5f);
+        var deck = runOff.AddComponent<BoxCollider>();
+        deck.Size = new Vector3(width, 1f, RunOffLength);
+        deck.Center = new Vector3(0f, -0.5f, 0f);
+        deck.Friction = 1f;
+        var m = new QuadMeshBuilder();
+        float hw = width * 0.5f;
+        float hl = RunOffLength * 0.5f;
+        m.Box(new Vector3(-hw, -1f, -hl), new Vector3(hw, -0.01f, hl), CourseColors.Asphalt);
+        m.Box(new Vector3(-hw, 0f, hl - 0.8f), new Vector3(hw, RunOffBarrier, hl), CourseColors.Kerb);
+        runOff.AddComponent(new MeshRenderer(m.Build("run-off"), Color.White)).CastShadows = false;
+
+        var barrier = world.CreateObject("RunOffBarrier", runOff.Transform);
+        barrier.Transform.LocalPosition = new Vector3(0f, RunOffBarrier * 0.5f, hl - 0.4f);
+        var wall = barrier.AddComponent<BoxCollider>();
+        wall.Size = new Vector3(width, RunOffBarrier, 0.8f);
+        wall.Friction = 0.5f;
     }
 
     private static IReadOnlyList<string> CheckTrigger(string file, string path, CoursePiece p) =>

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Stuntline.Engine;
+using Stuntline.Vehicles.Catalogue;
+using Stuntline.Vehicles.TestTrack;
+using Xunit.Abstractions;
+
+namespace Stuntline.Vehicles.Tests;
+
+/// <summary>
+/// How the shipped vehicles (the first of each category's list) answer a keyboard player, run at the game's
+/// frame time: steering taps, a drop onto level ground, a loop entry, a car on its roof.
+/// </summary>
+public class HandlingTests
+{
+    private readonly ITestOutputHelper _out;
+
+    public HandlingTests(ITestOutputHelper output) => _out = output;
+
+    public static IEnumerable<object[]> Categories() => VehicleCatalogue.ListedCategories.Select(c => new object[] { c });
+
+    private static VehicleDefinition Shipped(VehicleCategory category) => VehicleCatalogue.For(new World()).Load(category, 0);
+
+    [Theory]
+    [MemberData(nameof(Categories))]
+    public void Full_steer_taps_at_speed_turn_the_car_without_spinning_it(VehicleCategory category)
+    {
+        var definition = Shipped(category);
+        var taps = HandlingProbe.SteerTable(definition).ToList();
+        foreach (var tap in taps)
+        {
+            _out.WriteLine(tap.ToString());
+        }
+
+        Assert.Equal(24, taps.Count);
+        Assert.All(taps, t => Assert.False(t.Spun, $"{category} spun: {t}"));
+
+        // The taps do turn the car: a second of full lock at the slowest speed changes the heading clearly,
+        // and a longer tap turns it further than a short one.
+        var slowLong = taps.Single(t => t.TapSeconds == 1.0f && t.StartKmh == 60f && t.GasHeld);
+        var slowShort = taps.Single(t => t.TapSeconds == 0.25f && t.StartKmh == 60f && t.GasHeld);
+        Assert.True(slowLong.HeadingChange > 15f, $"{category}: {slowLong}");
+        Assert.True(slowLong.HeadingChange > slowShort.HeadingChange + 5f, $"{category}: {slowShort} / {slowLong}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Categories))]
+    public void A_ten_metre_drop_onto_level_ground_keeps_the_horizontal_speed(VehicleCategory category)
+    {
+        float keep = HandlingProbe.TouchdownKeep(Shipped(category));
+        _out.WriteLine($"{category}: {keep * 100f:F0} % kept");
+        Assert.True(keep >= 0.9f, $"{category} kept {keep * 100f:F0} % of its speed over the touchdown");
+    }
+
+    // What each category keeps through the loop's eased entry (set against a frictionless climb). The cars
+    // keep most of it; the heavy vehicles sink deep into their springs and lose more (not yet at the 90 % aimed for).
+    [Theory]
+    [InlineData(VehicleCategory.SportCar, 0.8f)]
+    [InlineData(VehicleCategory.FormulaCar, 0.78f)]
+    [InlineData(VehicleCategory.MonsterTruck, 0.8f)]
+    [InlineData(VehicleCategory.Truck, 0.7f)]
+    [InlineData(VehicleCategory.Bus, 0.5f)]
+    public void A_loop_entry_keeps_most_of_the_speed(VehicleCategory category, float least)
+    {
+        float keep = HandlingProbe.LoopEntryKeep(Shipped(category));
+        _out.WriteLine($"{category}: {keep * 100f:F0} % kept");
+        Assert.True(keep >= least, $"{category} kept {keep * 100f:F0} % of its speed into the loop");
+    }
+
+    [Fact]
+    public void A_loop_eases_in_and_out_of_its_circle()
+    {
+        const float r = 10f;
+
+        // Level and straight at both ends, the full circle's radius at the top, the way out ahead of the way in.
+        var entry = TrackPieces.LoopCentre(0f, r, 0f);
+        var soon = TrackPieces.LoopCentre(0.05f, r, 0f);
+        var top = TrackPieces.LoopCentre(MathF.PI, r, 0f);
+        var exit = TrackPieces.LoopCentre(2f * MathF.PI, r, 0f);
+        Assert.Equal(Vector3.Zero, entry);
+        Assert.InRange(exit.Y, -0.01f, 0.01f);
+        Assert.InRange(TrackPieces.LoopExitAhead(r), 0.5f * r, r);
+        Assert.InRange(top.Y, 2f * r, 2.1f * r);
+
+        // A plain circle would have risen r(1 - cos 0.05) by this angle over r sin 0.05 of road; the eased entry
+        // is flatter: it covers more road for the same turn.
+        Assert.True(soon.Z > r * MathF.Sin(0.05f) * 1.5f, $"eased entry at {soon}");
+    }
+
+    [Theory]
+    [InlineData(180f)]
+    [InlineData(165f)]
+    [InlineData(90f)]
+    public void A_car_at_rest_on_its_roof_or_side_gets_back_onto_its_wheels(float rollDegrees)
+    {
+        var run = new HandlingProbe.ProbeWorld(Shipped(VehicleCategory.SportCar));
+        var car = run.Car;
+        run.Seconds(0.5f);
+        car.MoveTo(car.Transform.Position + Vector3.UnitY * 1.5f, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rollDegrees * MathUtil.Deg2Rad));
+        run.Seconds(6f);
+        _out.WriteLine($"{rollDegrees}: up {car.Transform.Up}, rightings {car.Rightings}");
+        Assert.True(car.Transform.Up.Y > 0.9f, $"still over at {car.Transform.Up}");
+        Assert.Equal(4, car.GroundedWheelCount);
+        run.Dispose();
+    }
+
+    [Fact]
+    public void Holding_the_brake_beats_a_boost_the_game_sets()
+    {
+        var run = new HandlingProbe.ProbeWorld(Shipped(VehicleCategory.SportCar));
+        var car = run.Car;
+        run.Seconds(0.5f);
+
+        // A loop's nitro volume holds the boost and the throttle; the player holds the brake from rest.
+        car.BoostInput = 1f;
+        car.ThrottleInput = 1f;
+        run.Input.Hold(Key.S);
+        run.Seconds(2f);
+        Assert.False(car.IsBoosting);
+        Assert.True(car.ForwardSpeed < 0f, $"the car should reverse, not drive on: {car.ForwardSpeed} m/s");
+
+        // Let go of the brake: the game's boost drives the car forward again.
+        run.Input.Release(Key.S);
+        run.Seconds(2f);
+        Assert.True(car.IsBoosting);
+        Assert.True(car.ForwardSpeed > 3f);
+        run.Dispose();
+    }
+}
+
+public class HandbrakeTests
+{
+    private static (float Turned, float MaxSlip, float SlipAfter) Turn(bool handbrake)
+    {
+        var definition = VehicleCatalogue.For(new World()).Load(VehicleCategory.SportCar, 0);
+        var run = new HandlingProbe.ProbeWorld(definition);
+        var car = run.Car;
+        run.Seconds(0.6f);
+        car.Rigidbody!.Velocity = car.Transform.Forward * (60f / 3.6f);
+        run.Seconds(0.3f);
+        float start = HandlingProbe.Heading(car);
+        float maxSlip = 0f;
+        run.Input.Hold(Key.D);
+        if (handbrake)
+        {
+            run.Input.Hold(Key.Space);
+        }
+
+        run.Seconds(0.7f, _ => maxSlip = MathF.Max(maxSlip, HandlingProbe.Slip(car)));
+        run.Input.ReleaseAll();
+        float turned = MathUtil.WrapAngle(HandlingProbe.Heading(car) - start);
+        run.Seconds(1.5f);
+        float after = HandlingProbe.Slip(car);
+        run.Dispose();
+        return (turned, maxSlip, after);
+    }
+
+    [Fact]
+    public void The_handbrake_lets_the_rear_slide_round_and_grip_comes_back_on_release()
+    {
+        var plain = Turn(handbrake: false);
+        var pulled = Turn(handbrake: true);
+
+        Assert.True(pulled.Turned > plain.Turned + 10f, $"handbrake turn {pulled.Turned} deg against {plain.Turned} deg");
+        Assert.True(pulled.MaxSlip > HandlingProbe.SlipLimit, $"the rear slid: {pulled.MaxSlip} deg of slip");
+        Assert.True(plain.MaxSlip < HandlingProbe.SlipLimit);
+        Assert.True(pulled.SlipAfter < HandlingProbe.SettledSlip, $"gripping again after the release: {pulled.SlipAfter} deg");
+    }
+}
