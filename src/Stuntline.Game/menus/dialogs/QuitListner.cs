@@ -30,7 +30,7 @@ public sealed class QuitListner : GamePanel
         var root = PanelKit.RootOf(panel);
         var quit = root.AddComponent<QuitListner>();
         var body = panel.Body!;
-        PanelKit.Paragraph(body, "Message", "Leaving already? Your coins and cars are saved for next time.", 30f, 20f, 30f, 380f, UITheme.BodySize + 2f);
+        PanelKit.Paragraph(body, "Message", "Leaving already? Your coins and cars are saved for next time.", 30f, 20f, 30f, promote ? 380f : 160f, UITheme.BodySize + 2f);
 
         if (promote)
         {

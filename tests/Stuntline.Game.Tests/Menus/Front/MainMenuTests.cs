@@ -168,6 +168,28 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void TheQuitDialogWithoutGameButtonsGivesItsMessageAsMuchRoom()
+    {
+        float withGames;
+        using (var run = new FrontRun((_, _) => LinkSettings.Current.CrossPromotionEnabled = true))
+        {
+            withGames = QuitMessageSize(run);
+        }
+
+        using var plain = new FrontRun();
+        Assert.True(QuitMessageSize(plain) >= withGames - 0.5f, "the message of the smaller card is squeezed");
+    }
+
+    private static float QuitMessageSize(FrontRun run)
+    {
+        run.Click("Quit");
+        run.Step();
+        var message = run.Ui.FindByName<UIText>("Message", includeInactive: false)!;
+        Layout.Record(run.World, 1280, 720, () => run.Step(2));
+        return message.RenderedFontSize;
+    }
+
+    [Fact]
     public void TheOutsideButtonsOpenTheLinksFromTheSettings()
     {
         using var run = new FrontRun((_, _) => LinkSettings.Current.CrossPromotionEnabled = true);
