@@ -77,6 +77,11 @@ public sealed class AnimalTriggerTests
         run.Step();
         Assert.Single(run.FindAll<PauseListner>());
 
+        // The car's steering choice and driving tutorial have no place here.
+        Assert.Null(run.Ui.FindByName<UIButton>("TutorialButton", includeInactive: false));
+        Assert.Null(run.Ui.FindByName<UIButton>("TiltButton", includeInactive: false));
+        Assert.NotNull(run.Ui.FindByName<UIButton>("HomeButton", includeInactive: false));
+
         run.Ui.Tap(key);
         run.Step(2);
         Assert.Null(run.Find<PauseListner>());
