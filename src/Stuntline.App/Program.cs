@@ -141,17 +141,13 @@ public static class Program
     /// <summary>--play: write the selection into the record and go straight to the game scene.</summary>
     private static bool StartLevel(World world, string play)
     {
-        var selection = PlaySelection.Parse(play);
-        string? problem = selection.ApplyTo(Toolbox.db.prefs);
+        string? problem = PlaySelection.Parse(play).StartLevel(world);
         if (problem != null)
         {
             Console.Error.WriteLine("stuntline: --play " + play + ": " + problem);
             return false;
         }
 
-        Toolbox.gameManager.SkipStartup();
-        Toolbox.db.SetStoredPrefs();
-        world.Scenes.LoadSceneNow(Constants.sceneIndex_GameMode1);
         return true;
     }
 

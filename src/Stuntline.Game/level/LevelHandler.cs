@@ -274,10 +274,11 @@ public sealed class LevelHandler : Component
 
         vehicleSpawnPoint = NewCarPosition;
         SpawnPlayerVehicle(c);
+        RaceStart.EquipPlayer(World, c.spawnedVehicle);
         c.AivehicleSpawnPoint = AICarSpawanPoint;
         if (AICars.Count > 0)
         {
-            int r = AICars.Count <= 1 ? 0 : Random.Shared.Next(0, AICars.Count - 1);
+            int r = AICars.Count <= 1 ? 0 : RaceSession.Of(World).Random.Next(0, AICars.Count - 1);
             c.selectedAIVehicleTemplate = AICars[r];
             c.SpawnAiCar();
         }

@@ -116,6 +116,12 @@ public sealed class LevelsManager : Component
                     {
                         controller.WayPointForCurrentTrack = track.LevelWayPoints;
                     }
+
+                    // The race has no level record: its clock is the track's.
+                    if (track.Course is { TimeLimit: > 0f } course)
+                    {
+                        hud?.SetTime((int)course.TimeLimit);
+                    }
                 }
                 else
                 {

@@ -139,7 +139,7 @@ public sealed class CourseLoaderTests
     {
         var world = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
         var used = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var name in new[] { "test_stunts", "test_cameras", "test_grip" })
+        foreach (var name in new[] { "test_stunts", "test_cameras", "test_grip", "race01_green_valley", "race02_canyon_dusk" })
         {
             var course = CourseLoader.LoadFile(CourseLibrary.CourseFile(world, name));
             foreach (var p in course.Pieces)
@@ -156,7 +156,7 @@ public sealed class CourseLoaderTests
         }
 
         Assert.Empty(CourseTags.All.Except(used));
-        foreach (var list in new[] { "Mode1", "Mode2", "Mode3", "Mode4" })
+        foreach (var list in new[] { "Mode1", "Mode2", "Mode3", "Mode4", RaceTracks.ListName })
         {
             var holder = CourseLibrary.LoadHolder(world, list);
             Assert.NotEmpty(holder.NumvberOfLevels);
