@@ -65,6 +65,29 @@ public sealed class AnimalTriggerTests
         Assert.True(run.Controller.CustomCam!.Enabled, "the follow camera is back on the animal");
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void APauseKeyPausesTheAnimalRunAndResumesIt(Key key)
+    {
+        var (run, _, _, _) = InPlay();
+        using var _ = run;
+        run.StepGameSeconds(0.5f);
+        run.Ui.Tap(key);
+        run.Step();
+        Assert.Single(run.FindAll<PauseListner>());
+
+        // The car's steering choice and driving tutorial have no place here.
+        Assert.Null(run.Ui.FindByName<UIButton>("TutorialButton", includeInactive: false));
+        Assert.Null(run.Ui.FindByName<UIButton>("TiltButton", includeInactive: false));
+        Assert.NotNull(run.Ui.FindByName<UIButton>("HomeButton", includeInactive: false));
+
+        run.Ui.Tap(key);
+        run.Step(2);
+        Assert.Null(run.Find<PauseListner>());
+        Assert.Equal(1f, run.World.Time.TimeScale);
+    }
+
     [Fact]
     public void ACoinPickedUpByTheAnimalPaysTen()
     {
