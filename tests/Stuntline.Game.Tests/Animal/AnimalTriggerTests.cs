@@ -163,7 +163,7 @@ public sealed class AnimalTriggerTests
         Assert.True(director.Stages[3].FlyOver.ActiveSelf, "and flown over");
         Assert.True(run.StepUntil(() => director.Current != null, 15f));
         Assert.Equal(3, director.Current!.Number);
-        Assert.Equal("Goat", director.Current.Species.name);
+        Assert.Equal("Goat", director.Current.Breed.name);
         Assert.Equal(1, run.PanelCount("UI_RateUs"));
     }
 
