@@ -204,9 +204,11 @@ public sealed partial class HUDListner : GamePanel
         if (carControlsPanel == null || carControlsPanel.ActiveInHierarchy)
         {
             KeyboardControls();
-            HandlePauseKeys();
             HandleRestartKeys();
         }
+
+        // Whether a car or an animal is being driven, the pause keys work.
+        HandlePauseKeys();
 
         KeepClearOfBanners();
         RefreshNosBar();
