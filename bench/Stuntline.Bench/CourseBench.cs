@@ -98,7 +98,7 @@ public static class CourseBench
     private const float HeroChainLimit = 1200f;
 
     // The first level of each design of game modes 2 and 3.
-    private static IEnumerable<(int Mode, int Level, string Name)> Designs()
+    internal static IEnumerable<(int Mode, int Level, string Name)> Designs()
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (int mode in new[] { Constants.gameModeIndex_Mode3, Constants.gameModeIndex_Mode4 })

@@ -22,6 +22,8 @@ internal static class Program
         ("race", "twenty seeded races per track, both cars driven by the AI: the player's wins and the real-time factor", RaceBench.Run),
         ("handling", "per vehicle category: steering taps that spin, speed kept at a touchdown and a loop entry, time on the first course", HandlingBench.Run),
         ("window", "menu, garage and four levels in the real window, uncapped, against a plain raylib baseline (needs a display; `window N` times N frames a pass)", WindowBench.Run),
+        ("replay", "the instant restart (restart_ms) and the ghost's stored size (ghost_bytes_per_min)", ReplayBench.Run),
+        ("medals", "the AI driver's finish time on every course design, beside its gold target", MedalBench.Run),
     };
 
     private static int Main(string[] args)

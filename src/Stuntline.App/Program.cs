@@ -42,6 +42,11 @@ public static class Program
             return 2;
         }
 
+        if (options.ExportSave != null || options.ImportSave != null)
+        {
+            return SaveCommand.Run(options);
+        }
+
         // The window is opened by a watched child process, so a crash while opening it is retried, never a segfault.
         if (!options.Headless && !WindowSupervisor.IsWindowProcess)
         {

@@ -4,7 +4,7 @@ namespace Stuntline.Engine;
 /// A preference store that keeps everything in memory and forgets it when the game closes. Used by tests
 /// and as the fallback when the preference file cannot be opened.
 /// </summary>
-public sealed class MemoryPreferenceStore : IPreferenceStore
+public sealed class MemoryPreferenceStore : IPreferenceStore, IPreferenceEntries
 {
     private readonly PreferenceTable _table = new(trackChanges: false);
 
@@ -43,6 +43,9 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         _table.TryGet(key, out PreferenceValue v) && v.Kind == PreferenceKind.String ? v.Text! : defaultValue;
 
     /// <inheritdoc />
+    /// <inheritdoc />
+    public IReadOnlyList<PreferenceEntry> Entries() => _table.Entries();
+
     public bool HasKey(string key) => _table.Contains(key);
 
     /// <inheritdoc />

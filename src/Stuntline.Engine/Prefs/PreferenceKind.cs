@@ -4,7 +4,7 @@ namespace Stuntline.Engine;
 /// The three kinds of value a preference key can hold. The numbers are written to the preference
 /// database, so they must never change.
 /// </summary>
-internal enum PreferenceKind
+public enum PreferenceKind
 {
     Int = 0,
     Float = 1,

@@ -30,6 +30,10 @@ internal sealed class PreferenceTable
 
     public bool Contains(string key) => _values.ContainsKey(key);
 
+    /// <summary>Every key with its value, ordered by key (ordinal).</summary>
+    public IReadOnlyList<PreferenceEntry> Entries() =>
+        _values.OrderBy(e => e.Key, StringComparer.Ordinal).Select(e => new PreferenceEntry(e.Key, e.Value.Kind, e.Value.Bits, e.Value.Text)).ToList();
+
     /// <summary>Fills in a value read from durable storage; it is not marked as changed.</summary>
     public void Load(string key, PreferenceValue value) => _values[key] = value;
 

@@ -18,7 +18,7 @@ namespace Stuntline.Engine;
 /// </para>
 /// Use from the main thread only.
 /// </summary>
-public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceEntries, IDisposable
 {
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
@@ -151,6 +151,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _table.TryGet(key, out PreferenceValue v) && v.Kind == PreferenceKind.String ? v.Text! : defaultValue;
 
     /// <inheritdoc />
+    /// <inheritdoc />
+    public IReadOnlyList<PreferenceEntry> Entries() => _table.Entries();
+
     public bool HasKey(string key) => _table.Contains(key);
 
     /// <inheritdoc />

@@ -64,6 +64,12 @@ public sealed class GameTime
 
     internal double FixedAccumulator { get; set; }
 
+    /// <summary>
+    /// How far the frame is between the last fixed step and the next (0..1): interpolated bodies are shown that
+    /// far from their previous stepped pose to their last, i.e. (1 - this) fixed steps behind the physics.
+    /// </summary>
+    public float FixedStepAlpha => FixedDeltaTime > 0f ? Math.Clamp((float)(FixedAccumulator / FixedDeltaTime), 0f, 1f) : 0f;
+
     internal void BeginFrame(float realDelta)
     {
         InFrame = true;

@@ -25,6 +25,8 @@ public static class CommandLine
           --scene NAME           start a development scene (testtrack) or the extras hub (extras)
           --offline              behave as if there were no internet connection
           --ads on|off           show the stand-in ads or not (default on)
+          --export-save PATH     write the whole save (progress, best times, ghosts, settings) to PATH and quit
+          --import-save PATH     check the save file PATH and replace the save with it (the old one kept aside), then quit
           --help                 show this help
         """;
 
@@ -101,6 +103,23 @@ public static class CommandLine
                     }
 
                     o.Scene = scene;
+                    break;
+                case "--export-save":
+                case "--import-save":
+                    if (!TakeValue(args, ref i, a, out var transfer, out error))
+                    {
+                        return null;
+                    }
+
+                    if (a == "--export-save")
+                    {
+                        o.ExportSave = transfer;
+                    }
+                    else
+                    {
+                        o.ImportSave = transfer;
+                    }
+
                     break;
                 case "--prefs":
                     if (!TakeValue(args, ref i, a, out var path, out error))
@@ -192,6 +211,12 @@ public static class CommandLine
                     error = $"unknown option \"{a}\" (see --help)";
                     return null;
             }
+        }
+
+        if (o.ExportSave != null && o.ImportSave != null)
+        {
+            error = "--export-save and --import-save cannot be used together";
+            return null;
         }
 
         return o;

@@ -5,6 +5,12 @@ public sealed class GameOptions
 {
     public string? PrefsPath { get; set; }
 
+    /// <summary>Write the whole save to this file and quit.</summary>
+    public string? ExportSave { get; set; }
+
+    /// <summary>Check this save file, replace the save with it and quit.</summary>
+    public string? ImportSave { get; set; }
+
     public bool Headless { get; set; }
 
     public float? QuitAfterSeconds { get; set; }

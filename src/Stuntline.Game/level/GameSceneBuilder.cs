@@ -70,6 +70,9 @@ public static class GameSceneBuilder
         var course = raceTrack ?? CourseLibrary.DefinitionOf(manager.ChooseTemplate(record, false, out _)) ?? CourseLibrary.Fallback("normal");
         raceTrack?.Sky?.Apply(world);
 
+        controllerObj.AddComponent<RunClock>().Course = course.Name;
+        controllerObj.AddComponent<GhostRun>();
+
         var handlerObj = world.CreateObject("LevelHandler");
         var handler = handlerObj.AddComponent<LevelHandler>();
         var spawn = Place(world, "NewCarPosition", handlerObj.Transform, course.Spawn.Position, course.Spawn.Rotation);
@@ -98,7 +101,8 @@ public static class GameSceneBuilder
         handler.WinCam = winCamObj;
 
         // ---- cameras ----
-        bool opening = course.StartRamp != null && mode is 2 or 3;
+        bool quickStart = LevelRestart.TakeQuickStart(world);
+        bool opening = course.StartRamp != null && mode is 2 or 3 && !quickStart;
         var vehicleCamObj = world.CreateObject("VehicleCamera");
         vehicleCamObj.AddComponent<Camera>().Depth = VehicleCameraDepth;
         var vehicleCam = vehicleCamObj.AddComponent<VehicleCamera>();

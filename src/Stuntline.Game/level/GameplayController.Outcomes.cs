@@ -186,6 +186,7 @@ public sealed partial class GameplayController
         }
 
         levelComplete = true;
+        GetComponent<RunClock>()?.Finish();
         Log.Info($"Level complete with {Hud?.Get_Time() ?? 0f:F1} s left");
         World.Time.TimeScale = OutcomeTimeScale;
         HUD_Status(false);
@@ -224,6 +225,7 @@ public sealed partial class GameplayController
         }
 
         levelComplete = true;
+        GetComponent<RunClock>()?.Finish();
         World.Time.TimeScale = OutcomeTimeScale;
         HUD_Status(false);
         CameraController_Status(false);

@@ -11,7 +11,7 @@ public sealed partial class LevelCompleteListner
     /// <summary>Count-up step of the shipped screen: a few frames a hundred coins.</summary>
     public const int ShippedCountStep = 5;
 
-    private static readonly Vector2 CardSize = new(1040f, 720f);
+    private static readonly Vector2 CardSize = new(1040f, 800f);
     private static readonly Vector2 CardPosition = new(-190f, 0f);
     private static readonly Vector2 SideSize = new(380f, 480f);
     private const float SideX = 560f;
@@ -29,6 +29,8 @@ public sealed partial class LevelCompleteListner
         screen.timeBonusTxt = OutcomeKit.FigureRow(body, "TimeBonus", "TIME BONUS", 10f, 100f, 46f, UITheme.Text);
         screen.stuntsBonusTxt = OutcomeKit.FigureRow(body, "StuntsBonus", "STUNT BONUS", 125f, 100f, 46f, UITheme.Text);
         screen.totalCoinsTxt = OutcomeKit.FigureRow(body, "TotalCoins", "TOTAL", 250f, 124f, 66f, UITheme.PrimaryLight);
+
+        screen.finishTimes = FinishTimes.Build(body, 390f, 100f);
 
         var buttonSize = new Vector2(440f, 140f);
         screen.doubleRewardBtn = PanelKit.Button(body, "DoubleRewardButton", "0", screen.OnPress_2xVideoReward,

@@ -18,9 +18,11 @@ public sealed partial class LevelCompleteListner
         coinsReward = totalCoins;
         Toolbox.db.prefs.AddCoins(coinsReward);
 
-        // In the file before the line says so: whatever happens next, the reward is kept.
-        Toolbox.db.CommitNow();
+        // In the file before the line says so: whatever happens next, the reward is kept, and the finish time
+        // (a new best with its ghost) goes in with it, in the same transaction.
+        Toolbox.db.CommitNow(RecordFinishTime);
         Toolbox.gameManager.Log($"level complete: {timeBonus} time bonus + {stuntsBonus} stunt bonus paid");
+        ShowFinishTime();
 
         OutcomeKit.SetText(timeBonusTxt, "0");
         OutcomeKit.SetText(stuntsBonusTxt, "0");

@@ -204,6 +204,7 @@ public sealed partial class HUDListner : GamePanel
         if (carControlsPanel == null || carControlsPanel.ActiveInHierarchy)
         {
             KeyboardControls();
+            HandleRestartKeys();
         }
 
         // Whether a car or an animal is being driven, the pause keys work.

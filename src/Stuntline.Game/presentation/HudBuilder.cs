@@ -83,6 +83,7 @@ public static partial class HudBuilder
         time.MinFontSize = 48f;
         time.OutlineThickness = 5f;
         hud.timeTxt = time;
+        BuildRunTime(pill);
     }
 
     private static void BuildLeftColumn(Canvas canvas, HUDListner hud)

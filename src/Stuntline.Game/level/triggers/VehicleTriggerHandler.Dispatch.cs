@@ -171,6 +171,7 @@ public sealed partial class VehicleTriggerHandler
             DisableBox(other);
             PlaySound(Toolbox.Current.soundManager?.CheckPoint);
             hud?.ShowCheckpoint(CheckPoint);
+            RunClock.Of(World)?.CheckpointPassed();
         }
         else if (volume.CompareTag(TriggerTags.RampIn))
         {

@@ -82,6 +82,13 @@ public sealed class SettingsListner : GamePanel
         Toolbox.gameManager.Instantiate_Sure();
     }
 
+    /// <summary>Opens the game settings (ghost, palette, restart) over this panel.</summary>
+    public void OnPress_GameSettings()
+    {
+        PlayButtonSound();
+        Toolbox.gameManager.Open<GameSettingsPanel>();
+    }
+
     public void OnPress_Close()
     {
         PlayButtonSound();
@@ -122,6 +129,10 @@ public sealed class SettingsListner : GamePanel
             settings.OnMusicOn, settings.OnMusicOff, settings.OnMusicSliderValueChange);
         (settings.SoundOn, settings.SoundOFF, settings.soundSlider) = Row(body, "Sound", "SOUND", 220f,
             settings.OnSoundON, settings.OnSoundOff, settings.OnSoundSliderValueChange);
+
+        var game = PanelKit.Button(body, "GameSettings", "GAME", settings.OnPress_GameSettings, UIAnchor.TopLeft, new Vector2(30f, 370f),
+            UIButtonStyle.Primary, UIIcon.Star, new Vector2(400f, 96f));
+        game.Rect.SizeDelta = new Vector2(400f, 96f);
 
         var privacy = PanelKit.Button(body, "PrivacyPolicy", "PRIVACY POLICY", settings.OnPress_PrivacyPolicy, UIAnchor.Bottom, new Vector2(-290f, -130f),
             UIButtonStyle.Dark, UIIcon.None, new Vector2(540f, 110f));

@@ -114,6 +114,7 @@ public sealed partial class LevelSelectionListner
         }
 
         level.stars = stars;
+        LevelTileRecord.Build(button, TileSize);
 
         var outline = UIFactory.CreateImage(button, "Outline", Color.Transparent, UITheme.CornerRadius * 1.3f, size + new Vector2(26f, 26f));
         outline.Rect.Place(UIAnchor.Center, Vector2.Zero, size + new Vector2(26f, 26f));

@@ -105,6 +105,7 @@ public sealed partial class LevelSelectionListner : GamePanel, ICoinLabels
             button.Lock_Status(!unlocked);
             button.WatchVideoUnlock_Status(!unlocked && !lockedSeen);
             button.Outline?.SetActive(i == selected);
+            button.GetComponent<LevelTileRecord>()?.Show(World.Preferences, record.lastSelectedGameMode, i);
             if (!unlocked)
             {
                 lockedSeen = true;

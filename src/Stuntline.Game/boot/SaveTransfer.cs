@@ -1,0 +1,364 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Stuntline.Engine;
+
+namespace Stuntline.Game;
+
+/// <summary>
+/// The whole save in one file and back (<c>--export-save PATH</c>, <c>--import-save PATH</c>): every stored
+/// key (progress, best times, ghosts, settings) as JSON with a format name, a version and a SHA-256 checksum.
+/// An import is checked completely (format, version, checksum, every key and value, the record reading
+/// cleanly, times, medals and ghosts in range) before anything is replaced; the save it replaces is first
+/// written aside as an export beside it ("prefs-before-import-STAMP.json", itself importable), and the new
+/// keys go in as one transaction.
+/// </summary>
+public static class SaveTransfer
+{
+    public const string FormatName = "stuntline-save";
+    public const int Version = 1;
+    public const int MaxEntries = 100_000;
+    public const int MaxKeyLength = 200;
+    public const int MaxTextLength = 4 * 1024 * 1024;
+
+    /// <summary>The whole save as the file's text.</summary>
+    public static string Export(IPreferenceEntries store)
+    {
+        var entries = store.Entries();
+        var list = new JsonArray();
+        foreach (var e in entries)
+        {
+            var item = new JsonObject { ["Key"] = e.Key, ["Kind"] = KindName(e.Kind) };
+            switch (e.Kind)
+            {
+                case PreferenceKind.Int:
+                    item["Int"] = e.Bits;
+                    break;
+                case PreferenceKind.Float:
+                    item["FloatBits"] = e.Bits;
+                    break;
+                default:
+                    item["Text"] = e.Text ?? string.Empty;
+                    break;
+            }
+
+            list.Add(item);
+        }
+
+        var root = new JsonObject
+        {
+            ["Format"] = FormatName,
+            ["Version"] = Version,
+            ["Entries"] = list,
+            ["Checksum"] = Checksum(entries),
+        };
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    /// <summary>Writes the save of <paramref name="store"/> to <paramref name="path"/> (owner-only where the system allows).</summary>
+    public static void ExportTo(IPreferenceEntries store, string path)
+    {
+        string full = Path.GetFullPath(path);
+        string temp = full + ".part";
+        File.WriteAllText(temp, Export(store), new UTF8Encoding(false));
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+
+        File.Move(temp, full, overwrite: true);
+    }
+
+    /// <summary>Reads and checks a save file's text; null with the reason when anything in it is wrong.</summary>
+    public static IReadOnlyList<PreferenceEntry>? Read(string text, out string? problem)
+    {
+        problem = null;
+        JsonNode? root;
+        try
+        {
+            root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { MaxDepth = 8 });
+        }
+        catch (JsonException e)
+        {
+            problem = "it is not a save file (not readable JSON: " + e.Message + ")";
+            return null;
+        }
+
+        if (root is not JsonObject obj || Str(obj["Format"]) != FormatName)
+        {
+            problem = $"it is not a save file (no \"Format\": \"{FormatName}\")";
+            return null;
+        }
+
+        if (Int(obj["Version"]) != Version)
+        {
+            problem = $"its version {obj["Version"]?.ToJsonString() ?? "(none)"} is not {Version}";
+            return null;
+        }
+
+        if (obj["Entries"] is not JsonArray items || items.Count > MaxEntries)
+        {
+            problem = "its \"Entries\" are missing or too many";
+            return null;
+        }
+
+        var entries = new List<PreferenceEntry>(items.Count);
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var entry = ReadEntry(items[i], i, out problem);
+            if (entry == null)
+            {
+                return null;
+            }
+
+            if (!keys.Add(entry.Value.Key))
+            {
+                problem = $"Entries[{i}]: the key \"{entry.Value.Key}\" is there twice";
+                return null;
+            }
+
+            entries.Add(entry.Value);
+        }
+
+        entries.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+        if (!string.Equals(Str(obj["Checksum"]), Checksum(entries), StringComparison.Ordinal))
+        {
+            problem = "its checksum does not match its contents (the file was changed or cut short)";
+            return null;
+        }
+
+        problem = CheckValues(entries);
+        return problem == null ? entries : null;
+    }
+
+    /// <summary>
+    /// Imports the file at <paramref name="path"/> into <paramref name="store"/> (the save at
+    /// <paramref name="savePath"/>): null when done, else why it was refused, with nothing changed.
+    /// </summary>
+    public static string? Import(string path, IPreferenceStore store, string savePath)
+    {
+        string text;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                return $"{path}: there is no such file";
+            }
+
+            if (info.Length > 64L * 1024 * 1024)
+            {
+                return $"{path}: too large for a save file";
+            }
+
+            text = File.ReadAllText(path, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"{path}: cannot be read ({e.Message})";
+        }
+
+        var entries = Read(text, out string? problem);
+        if (entries == null)
+        {
+            return $"{path}: refused, {problem}; nothing was changed";
+        }
+
+        if (store is not IPreferenceEntries current)
+        {
+            return "the save cannot be listed; nothing was changed";
+        }
+
+        string folder = Path.GetDirectoryName(Path.GetFullPath(savePath)) ?? ".";
+        string aside = Path.Combine(folder, "prefs-before-import-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".json");
+        try
+        {
+            ExportTo(current, aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the current save could not be kept aside in {aside} ({e.Message}); nothing was changed";
+        }
+
+        var incoming = entries.Select(e => e.Key).ToHashSet(StringComparer.Ordinal);
+        store.Atomically(() =>
+        {
+            foreach (var old in current.Entries())
+            {
+                if (!incoming.Contains(old.Key))
+                {
+                    store.DeleteKey(old.Key);
+                }
+            }
+
+            foreach (var e in entries)
+            {
+                Write(store, e);
+            }
+        });
+        store.Flush();
+        Log.Info($"save imported from {path}; the previous save is in {aside}");
+        return null;
+    }
+
+    // ---- checks ----
+
+    private static PreferenceEntry? ReadEntry(JsonNode? node, int i, out string? problem)
+    {
+        problem = null;
+        string at = $"Entries[{i}]";
+        if (node is not JsonObject item || Str(item["Key"]) is not { } key)
+        {
+            problem = at + " has no key";
+            return null;
+        }
+
+        if (key.Length == 0 || key.Length > MaxKeyLength || key.Any(char.IsControl))
+        {
+            problem = $"{at}: the key \"{key}\" is not a valid key";
+            return null;
+        }
+
+        switch (Str(item["Kind"]))
+        {
+            case "int" when Int(item["Int"]) is { } v:
+                return new PreferenceEntry(key, PreferenceKind.Int, v, null);
+            case "float" when Int(item["FloatBits"]) is { } bits && float.IsFinite(BitConverter.Int32BitsToSingle(bits)):
+                return new PreferenceEntry(key, PreferenceKind.Float, bits, null);
+            case "text" when Str(item["Text"]) is { Length: <= MaxTextLength } t:
+                return new PreferenceEntry(key, PreferenceKind.String, 0, t);
+            default:
+                problem = $"{at} (\"{key}\"): its kind or value is missing or wrong";
+                return null;
+        }
+    }
+
+    /// <summary>Every value the game reads in range: the record reads cleanly, and the times, medals and ghosts are sound.</summary>
+    private static string? CheckValues(IReadOnlyList<PreferenceEntry> entries)
+    {
+        var store = new MemoryPreferenceStore();
+        foreach (var e in entries)
+        {
+            Write(store, e);
+        }
+
+        using (var log = Log.Capture())
+        {
+            var record = new Prefs_Data();
+            try
+            {
+                PrefsRecordStorage.Load(store, record);
+            }
+            catch (Exception e) when (e is FormatException or ArgumentException or InvalidDataException)
+            {
+                return "the progress record in it cannot be read: " + e.Message;
+            }
+
+            if (FirstProblem(log) is { } bad)
+            {
+                return "the progress record in it is damaged: " + bad;
+            }
+
+            if (record.goldCoins is < 0 or > Prefs_Data.MaxCoins || record.RetryLifes < 0)
+            {
+                return $"its coins ({record.goldCoins}) or retries ({record.RetryLifes}) are out of range";
+            }
+
+            return CheckOwnKeys(entries, store) ?? (FirstProblem(log) is { } late ? "a value in it is damaged: " + late : null);
+        }
+    }
+
+    private static string? CheckOwnKeys(IReadOnlyList<PreferenceEntry> entries, MemoryPreferenceStore store)
+    {
+        foreach (var e in entries)
+        {
+            string? wrong = e.Key switch
+            {
+                _ when e.Key.StartsWith(BestTimes.TimePrefix, StringComparison.Ordinal) =>
+                    e.Kind == PreferenceKind.Int && BestTimes.InRange(e.Bits) ? null : "is not a time in range",
+                _ when e.Key.StartsWith(BestTimes.MedalPrefix, StringComparison.Ordinal) =>
+                    e.Kind == PreferenceKind.Int && e.Bits is >= 0 and <= (int)Medal.Gold ? null : "is not a medal",
+                _ when e.Key.StartsWith(BestTimes.SplitsPrefix, StringComparison.Ordinal) =>
+                    e.Kind == PreferenceKind.String && store.GetIntArray(e.Key) is { } s && s.Length <= BestTimes.MaxSplits && s.All(BestTimes.InRange) ? null : "are not checkpoint times in range",
+                _ when e.Key.StartsWith(GhostRun.KeyPrefix, StringComparison.Ordinal) => GhostProblem(e),
+                _ when e.Key.StartsWith("Settings_", StringComparison.Ordinal) && e.Kind == PreferenceKind.Int =>
+                    e.Bits is >= 0 and <= 1000 ? null : "is out of range",
+                _ => null,
+            };
+            if (wrong != null)
+            {
+                return $"\"{e.Key}\" {wrong}";
+            }
+        }
+
+        return null;
+    }
+
+    private static string? FirstProblem(LogCapture log) =>
+        log.Entries.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message).FirstOrDefault();
+
+    private static string? GhostProblem(PreferenceEntry e)
+    {
+        if (e.Kind != PreferenceKind.String)
+        {
+            return "is not a ghost";
+        }
+
+        try
+        {
+            return GhostTrack.Decode(Convert.FromBase64String(e.Text ?? string.Empty), null, out string? problem) == null
+                ? "is a damaged ghost (" + problem + ")"
+                : null;
+        }
+        catch (FormatException)
+        {
+            return "is a damaged ghost (not Base64)";
+        }
+    }
+
+    // ---- helpers ----
+
+    private static void Write(IPreferenceStore store, PreferenceEntry e)
+    {
+        switch (e.Kind)
+        {
+            case PreferenceKind.Int:
+                store.SetInt(e.Key, e.Bits);
+                break;
+            case PreferenceKind.Float:
+                store.SetFloat(e.Key, e.AsFloat());
+                break;
+            default:
+                store.SetString(e.Key, e.Text ?? string.Empty);
+                break;
+        }
+    }
+
+    private static string KindName(PreferenceKind kind) => kind switch
+    {
+        PreferenceKind.Int => "int",
+        PreferenceKind.Float => "float",
+        _ => "text",
+    };
+
+    private static string Checksum(IEnumerable<PreferenceEntry> entries)
+    {
+        var text = new StringBuilder();
+        foreach (var e in entries)
+        {
+            text.Append(e.Key).Append('\u0001').Append(KindName(e.Kind)).Append('\u0001')
+                .Append(e.Kind == PreferenceKind.String ? e.Text : e.Bits.ToString(CultureInfo.InvariantCulture)).Append('\u0002');
+        }
+
+        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())));
+    }
+
+    private static string? Str(JsonNode? node) =>
+        node is JsonValue v && v.TryGetValue(out string? s) ? s : null;
+
+    private static int? Int(JsonNode? node) =>
+        node is JsonValue v && v.TryGetValue(out int i) ? i : null;
+}

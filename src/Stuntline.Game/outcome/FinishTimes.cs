@@ -1,0 +1,97 @@
+using System.Numerics;
+using Stuntline.Engine;
+
+namespace Stuntline.Game;
+
+/// <summary>
+/// The finish time row of the level complete screen: the run's time, the best before it with the
+/// difference, the medal won, and a "NEW BEST!" tag when the run became the level's best.
+/// </summary>
+public sealed class FinishTimes : Component
+{
+    public const string RowName = "FinishTimes";
+    public const string NewBestText = "NEW BEST!";
+
+    public UIText? TimeText;
+    public UIText? BestText;
+    public UIText? DeltaText;
+    public MedalBadge? MedalBadge;
+    public GameObject? NewBestTag;
+
+    public FinishResult? Result { get; private set; }
+
+    public Medal Medal { get; private set; }
+
+    public static FinishTimes Build(Component parent, float y, float height)
+    {
+        var row = UIFactory.CreateImage(parent, RowName, new Color(10, 6, 40, 90), UITheme.SmallCornerRadius, new Vector2(0f, height));
+        row.Rect.Place(UIAnchor.Top, new Vector2(0f, y), new Vector2(0f, height));
+        row.Rect.SetAnchors(UIAnchor.TopLeft, UIAnchor.TopRight);
+        row.RaycastTarget = false;
+        var times = row.GameObject.AddComponent<FinishTimes>();
+
+        var caption = UIFactory.CreateText(row, "TimeCaption", "TIME", 34f, bold: true, UIHorizontalAlign.Left, new Vector2(110f, height));
+        caption.Rect.Place(UIAnchor.Left, UIAnchor.Left, new Vector2(30f, 0f), new Vector2(110f, height - 10f));
+        caption.Color = UITheme.TextMuted;
+        times.TimeText = Figure(row, "RunTime", 140f, 250f, height, 60f, UITheme.Text);
+        times.BestText = Figure(row, "BestTime", 400f, 260f, height * 0.5f, 32f, UITheme.TextMuted, -height * 0.2f);
+        times.DeltaText = Figure(row, "BestDelta", 400f, 260f, height * 0.5f, 32f, UITheme.TextMuted, height * 0.22f);
+
+        times.MedalBadge = MedalBadge.Create(row, "Medal", height * 0.72f, 170f);
+        times.MedalBadge.GetComponent<UIRect>()!.Place(UIAnchor.Right, UIAnchor.Right, new Vector2(-24f, 0f), new Vector2(height * 0.72f + 170f, height * 0.72f));
+
+        var tag = UIFactory.CreateImage(row, "NewBest", Color.White, 30f, new Vector2(230f, 60f));
+        UITheme.StyleButton(tag, UIButtonStyle.Danger);
+        tag.RaycastTarget = false;
+        tag.Rect.Place(UIAnchor.TopRight, UIAnchor.Center, new Vector2(-150f, 0f), new Vector2(230f, 60f));
+        var tagText = UIFactory.CreateText(tag, "Text", NewBestText, 34f, bold: true);
+        tagText.Rect.Stretch(10f, 4f, 10f, 6f);
+        tagText.BestFit = true;
+        tagText.MinFontSize = 20f;
+        times.NewBestTag = tag.GameObject;
+        tag.GameObject.SetActive(false);
+        return times;
+    }
+
+    /// <summary>Shows a finish; without a clock (a level that was not timed) the row is hidden.</summary>
+    public void Show(FinishResult? result, Medal medal)
+    {
+        Result = result;
+        Medal = medal;
+        GameObject.SetActive(result != null);
+        if (result is not { } r)
+        {
+            return;
+        }
+
+        OutcomeKit.SetText(TimeText, BestTimes.Format(r.Centis));
+        if (r.Previous is { } previous)
+        {
+            OutcomeKit.SetText(BestText, "BEST " + BestTimes.Format(r.NewBest ? r.Centis : previous));
+            int delta = r.Delta ?? 0;
+            OutcomeKit.SetText(DeltaText, BestTimes.FormatDelta(delta));
+            if (DeltaText != null)
+            {
+                DeltaText.Color = HudPalette.Of(World).DeltaColor(delta);
+            }
+        }
+        else
+        {
+            OutcomeKit.SetText(BestText, "FIRST FINISH");
+            OutcomeKit.SetText(DeltaText, string.Empty);
+        }
+
+        MedalBadge?.Set(medal);
+        NewBestTag?.SetActive(r.NewBest);
+    }
+
+    private static UIText Figure(Component row, string name, float x, float width, float height, float size, Color color, float dy = 0f)
+    {
+        var text = UIFactory.CreateText(row, name, string.Empty, size, bold: true, UIHorizontalAlign.Left, new Vector2(width, height));
+        text.Rect.Place(UIAnchor.Left, UIAnchor.Left, new Vector2(x, dy), new Vector2(width, height - 6f));
+        text.Color = color;
+        text.BestFit = true;
+        text.MinFontSize = 20f;
+        return text;
+    }
+}

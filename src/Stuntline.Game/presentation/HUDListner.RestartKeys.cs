@@ -1,0 +1,27 @@
+using Stuntline.Engine;
+
+namespace Stuntline.Game;
+
+// Enter, Delete and the gamepad's d-pad up restart the level being driven at once (Back is the checkpoint reset).
+public sealed partial class HUDListner
+{
+    /// <summary>
+    /// Restarts the level on a restart key while the player drives it and no panel is open (a panel owns Enter
+    /// for its main button).
+    /// </summary>
+    private void HandleRestartKeys()
+    {
+        if (!LevelRestart.KeyDown(World.Input) || !IsDriving())
+        {
+            return;
+        }
+
+        var manager = Toolbox.Current.gameManager;
+        if (manager == null || manager.activeUiObjects.Any(o => o != GameObject) || UIEventSystem.For(World).TopPanel != null)
+        {
+            return;
+        }
+
+        LevelRestart.Request(World);
+    }
+}
