@@ -106,7 +106,10 @@ public sealed partial class VehicleController
             float x = w.Compression;
             // The bump stop takes over before the end of the travel, so that the body stays off the road.
             float travel = w.SuspensionTravel * BumpStopShare;
-            float closing = -Vector3.Dot(pointVelocity, up);
+            // How fast the wheel closes on the road along the suspension: the body's speed into the road's
+            // surface, not along its own up (on a road that climbs ahead the body rises while the spring
+            // is pressed harder, and a damper reading that as rebound lets the body sink onto the road).
+            float closing = -Vector3.Dot(pointVelocity, hit.Normal) / MathF.Max(0.3f, Vector3.Dot(up, hit.Normal));
             float spring = w.Spring * MathF.Min(x, travel);
 
             // As on a real damper, rebound is damped harder than bump, which stops the car hopping.

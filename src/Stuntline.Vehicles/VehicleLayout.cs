@@ -53,9 +53,10 @@ public sealed class VehicleLayout
         // as part of one box down to the clearance it strikes the foot of every ramp and loop, and hangs on
         // every lip, before the wheels get there.
         float half = bodyLength * 0.5f;
-        float noseStart = MathF.Min(half, front + tuning.WheelRadius);
-        float tailStart = MathF.Max(-half, rear - tuning.EffectiveRearWheelRadius);
-        float rise = MathF.Min(MathF.Min(tuning.WheelRadius, tuning.EffectiveRearWheelRadius), look.Height * 0.5f);
+        float noseStart = MathF.Min(half, front);
+        float tailStart = MathF.Max(-half, rear);
+        // Raised so that the road may climb at about 30 degrees under the end before the end touches it.
+        float Rise(float overhang) => MathF.Min(look.Height * 0.5f, MathF.Max(tuning.WheelRadius, overhang * OverhangSlope));
         bool longNose = half - noseStart > LongOverhang;
         bool longTail = tailStart + half > LongOverhang;
         float mainFront = longNose ? noseStart : half;
@@ -63,12 +64,12 @@ public sealed class VehicleLayout
         var parts = new List<SolidPart> { new("Body", new Vector3(0f, 0f, (mainFront + mainBack) * 0.5f), new Vector3(bodyWidth, look.Height, mainFront - mainBack)) };
         if (longNose)
         {
-            parts.Add(new SolidPart("NoseCollider", new Vector3(0f, rise * 0.5f, (noseStart + half) * 0.5f), new Vector3(bodyWidth, look.Height - rise, half - noseStart)));
+            parts.Add(new SolidPart("NoseCollider", new Vector3(0f, Rise(half - noseStart) * 0.5f, (noseStart + half) * 0.5f), new Vector3(bodyWidth, look.Height - Rise(half - noseStart), half - noseStart)));
         }
 
         if (longTail)
         {
-            parts.Add(new SolidPart("TailCollider", new Vector3(0f, rise * 0.5f, (tailStart - half) * 0.5f), new Vector3(bodyWidth, look.Height - rise, tailStart + half)));
+            parts.Add(new SolidPart("TailCollider", new Vector3(0f, Rise(tailStart + half) * 0.5f, (tailStart - half) * 0.5f), new Vector3(bodyWidth, look.Height - Rise(tailStart + half), tailStart + half)));
         }
 
         if (look.Cabin != CabinStyle.None && look.CabinHeight > 0.05f)
@@ -85,7 +86,10 @@ public sealed class VehicleLayout
     }
 
     // Metres of body beyond the wheels past which the nose or the tail is its own, raised box.
-    private const float LongOverhang = 1.2f;
+    private const float LongOverhang = 0.2f;
+
+    // How much an overhang's underside rises per metre out from the axle.
+    private const float OverhangSlope = 0.6f;
 
     /// <summary>The boxes (centre, full size) the vehicle's colliders are made of, in its local space.</summary>
     public IReadOnlyList<SolidPart> SolidParts { get; }
