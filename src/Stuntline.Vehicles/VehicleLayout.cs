@@ -85,8 +85,8 @@ public sealed class VehicleLayout
         Inertia = InertiaOf(parts, CenterOfMass, tuning.Mass);
     }
 
-    // Metres of body beyond the wheels past which the nose or the tail is its own, raised box.
-    private const float LongOverhang = 0.2f;
+    // Metres of body beyond an axle past which the nose or the tail is its own, raised box (a bus, a truck).
+    private const float LongOverhang = 1.2f;
 
     // How much an overhang's underside rises per metre out from the axle.
     private const float OverhangSlope = 0.6f;
