@@ -51,19 +51,15 @@ public class HandlingTests
         Assert.True(keep >= 0.9f, $"{category} kept {keep * 100f:F0} % of its speed over the touchdown");
     }
 
-    // What each category keeps through the loop's eased entry (set against a frictionless climb). The cars
-    // keep most of it; the heavy vehicles sink deep into their springs and lose more (not yet at the 90 % aimed for).
+    // What each category keeps through the loop's eased entry (set against a frictionless climb, gas held):
+    // the springs carry the car up the curve and the body stays off the road.
     [Theory]
-    [InlineData(VehicleCategory.SportCar, 0.8f)]
-    [InlineData(VehicleCategory.FormulaCar, 0.78f)]
-    [InlineData(VehicleCategory.MonsterTruck, 0.8f)]
-    [InlineData(VehicleCategory.Truck, 0.7f)]
-    [InlineData(VehicleCategory.Bus, 0.5f)]
-    public void A_loop_entry_keeps_most_of_the_speed(VehicleCategory category, float least)
+    [MemberData(nameof(Categories))]
+    public void A_loop_entry_keeps_most_of_the_speed(VehicleCategory category)
     {
         float keep = HandlingProbe.LoopEntryKeep(Shipped(category));
         _out.WriteLine($"{category}: {keep * 100f:F0} % kept");
-        Assert.True(keep >= least, $"{category} kept {keep * 100f:F0} % of its speed into the loop");
+        Assert.True(keep >= 0.9f, $"{category} kept {keep * 100f:F0} % of its speed into the loop");
     }
 
     [Fact]

@@ -82,7 +82,7 @@ public sealed partial class VehicleTuning
         {
             Mass = 9500f,
             CenterOfMassHeight = -0.6f,
-            EngineTorque = 3800f,
+            EngineTorque = 5000f,
             MaxRpm = 2600f,
             IdleRpm = 600f,
             Gears = 5,
@@ -117,7 +117,7 @@ public sealed partial class VehicleTuning
         {
             Mass = 7200f,
             CenterOfMassHeight = -0.5f,
-            EngineTorque = 2800f,
+            EngineTorque = 3050f,
             MaxRpm = 2800f,
             IdleRpm = 650f,
             Gears = 6,
