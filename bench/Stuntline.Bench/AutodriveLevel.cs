@@ -19,7 +19,8 @@ internal sealed class AutodriveLevel
         AutoDrive.Enabled = true;
         var flow = Toolbox.gameManager;
         flow.UI_LevelComplete = new Template("UI_LevelComplete", w => { Complete = true; return w.CreateObject("UI_LevelComplete"); });
-        flow.UI_RateUs = new Template("UI_RateUs", w => { Complete |= rateUsIsFinish; return w.CreateObject("UI_RateUs"); });
+        // Only a rating asked for by the level's end is one: the hero chain asks for one when its fourth hero comes in.
+        flow.UI_RateUs = new Template("UI_RateUs", w => { Complete |= rateUsIsFinish && GameplayController.Current?.levelComplete == true; return w.CreateObject("UI_RateUs"); });
         flow.UI_Revive = new Template("UI_Revive", w => w.CreateObject("UI_Revive"));
         flow.UI_LevelFail = new Template("UI_LevelFail", w => w.CreateObject("UI_LevelFail"));
         flow.UI_Blink = new Template("UI_Blink", w => w.CreateObject("UI_Blink"));

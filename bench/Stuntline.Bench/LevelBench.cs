@@ -6,28 +6,74 @@ using Stuntline.Game;
 namespace Stuntline.Bench;
 
 /// <summary>
-/// Plays a full level of game mode 2 (level 0, test course 1) headless with the AI driver, from scene load
-/// to the request for the level complete screen, and prints how many simulated seconds pass per wall-clock
-/// second and the managed bytes allocated per frame while driving (from the countdown's release to the
-/// finish). Goals: at least 50 times real time, under 1 KB per frame.
+/// Plays full levels of game mode 2 headless with the AI driver, from the end of the scene load to the
+/// request for the level complete screen: the first course (gt01) and the heaviest (gt15). Per course it
+/// prints the simulated seconds per wall-clock second (the load is outside the timed span) and the managed
+/// bytes allocated per frame while driving (from the countdown's release to the finish), each the median of
+/// three passes after a warm-up pass, and the process's peak resident memory. Goals: at least 50 times real
+/// time on gt01 and 150 on gt15, under 1 KB per frame.
 /// </summary>
 public static class LevelBench
 {
     private const float FrameTime = 1f / 60f;
+    private const int Passes = 3;
 
     public static void Run(TextWriter output)
     {
-        // Two warm-up levels first, so that the measured one runs on fully compiled (tier-1) code.
-        Play(out _, out _, out _, out _);
-        Play(out _, out _, out _, out _);
-        bool finished = Play(out double simulated, out double wall, out long drivingBytes, out long drivingFrames);
-        Write(output, "level_finished", finished ? 1 : 0, "");
-        Write(output, "level_simulated", simulated, "s");
-        Write(output, "realtime_factor", simulated / Math.Max(wall, 1e-9), "x");
-        Write(output, "level_alloc_per_frame", drivingFrames > 0 ? (double)drivingBytes / drivingFrames : 0, "B/frame");
+        foreach (var (selection, name) in new[] { ("2:0", "gt01"), ("2:14", "gt15") })
+        {
+            // A warm-up pass first, so the measured ones run on fully compiled (tier-1) code.
+            Play(selection, out _, out _, out _, out _);
+            var factors = new List<double>();
+            var allocs = new List<double>();
+            var simulatedSeconds = new List<double>();
+            bool allFinished = true;
+            for (int p = 0; p < Passes; p++)
+            {
+                bool finished = Play(selection, out double simulated, out double wall, out long drivingBytes, out long drivingFrames);
+                allFinished &= finished;
+                simulatedSeconds.Add(simulated);
+                factors.Add(simulated / Math.Max(wall, 1e-9));
+                allocs.Add(drivingFrames > 0 ? (double)drivingBytes / drivingFrames : 0);
+            }
+
+            Write(output, $"level_finished {name}", allFinished ? 1 : 0, "");
+            Write(output, $"level_simulated {name}", Median(simulatedSeconds), "s");
+            Write(output, $"realtime_factor {name}", Median(factors), "x");
+            Write(output, $"level_alloc_per_frame {name}", Median(allocs), "B/frame");
+        }
+
+        Write(output, "level_peak_rss", PeakRssMb(), "MB");
     }
 
-    private static bool Play(out double simulated, out double wall, out long drivingBytes, out long drivingFrames)
+    internal static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return FrameStats.Percentile(sorted, 50);
+    }
+
+    /// <summary>The process's peak resident memory (VmHWM on Linux), in MB.</summary>
+    internal static double PeakRssMb()
+    {
+        try
+        {
+            foreach (string line in File.ReadLines("/proc/self/status"))
+            {
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                {
+                    return double.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not Linux: the runtime's own figure below.
+        }
+
+        return Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+    }
+
+    private static bool Play(string selection, out double simulated, out double wall, out long drivingBytes, out long drivingFrames)
     {
         using var quiet = Log.Capture();
         var world = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
@@ -38,13 +84,15 @@ public static class LevelBench
         drivingFrames = 0;
         try
         {
-            var clock = Stopwatch.StartNew();
-            float start = world.Time.FrameTime;
-            string? error = PlaySelection.Parse("2:0").StartLevel(world);
+            string? error = PlaySelection.Parse(selection).StartLevel(world);
             if (error != null)
             {
                 throw new InvalidOperationException(error);
             }
+
+            // The scene is loaded now: only playing it is timed.
+            var clock = Stopwatch.StartNew();
+            float start = world.Time.FrameTime;
 
             long before = 0;
             bool driving = false;

@@ -19,7 +19,9 @@ internal static class Program
         }),
         ("level", "a full level of game mode 2 driven by the AI", LevelBench.Run),
         ("courses", "every course design driven by the AI: real-time factor and peak memory", CourseBench.Run),
+        ("race", "twenty seeded races per track, both cars driven by the AI: the player's wins and the real-time factor", RaceBench.Run),
         ("handling", "per vehicle category: steering taps that spin, speed kept at a touchdown and a loop entry, time on the first course", HandlingBench.Run),
+        ("window", "menu, garage and four levels in the real window, uncapped, against a plain raylib baseline (needs a display; `window N` times N frames a pass)", WindowBench.Run),
     };
 
     private static int Main(string[] args)
@@ -32,6 +34,18 @@ internal static class Program
             }
 
             return 0;
+        }
+
+        if (args.Length == 2 && args[0] == "window")
+        {
+            if (int.TryParse(args[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int frames) && frames > 0)
+            {
+                WindowBench.Run(Console.Out, frames);
+                return 0;
+            }
+
+            Console.Error.WriteLine($"window needs a positive whole number of frames, not \"{args[1]}\"");
+            return 2;
         }
 
         if (args.Length == 1)

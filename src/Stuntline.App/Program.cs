@@ -11,6 +11,15 @@ public static class Program
     /// <summary>Exit code: the game's own data files are broken.</summary>
     public const int ExitBrokenData = 3;
 
+    /// <summary>Exit code: another copy of the game has the save open.</summary>
+    public const int ExitSaveInUse = 1;
+
+    /// <summary>
+    /// The window child's exit code for a save in use, so its watching parent does not take it for a window
+    /// that failed to open (and try again); the parent ends with <see cref="ExitSaveInUse"/>.
+    /// </summary>
+    public const int ChildExitSaveInUse = 4;
+
     public static int Main(string[] args)
     {
         var options = CommandLine.Parse(args, out string? error);
@@ -44,6 +53,13 @@ public static class Program
         Log.Info($"Stuntline starting; progress is saved in {prefsPath}");
 
         using var opened = PreferenceStoreOpener.Open(prefsPath);
+        if (opened.InUseElsewhere)
+        {
+            Console.Error.WriteLine("stuntline: " + opened.Notice);
+            Log.CloseFile();
+            return WindowSupervisor.IsWindowProcess ? ChildExitSaveInUse : ExitSaveInUse;
+        }
+
         World world;
         try
         {
@@ -125,17 +141,13 @@ public static class Program
     /// <summary>--play: write the selection into the record and go straight to the game scene.</summary>
     private static bool StartLevel(World world, string play)
     {
-        var selection = PlaySelection.Parse(play);
-        string? problem = selection.ApplyTo(Toolbox.db.prefs);
+        string? problem = PlaySelection.Parse(play).StartLevel(world);
         if (problem != null)
         {
             Console.Error.WriteLine("stuntline: --play " + play + ": " + problem);
             return false;
         }
 
-        Toolbox.gameManager.SkipStartup();
-        Toolbox.db.SetStoredPrefs();
-        world.Scenes.LoadSceneNow(Constants.sceneIndex_GameMode1);
         return true;
     }
 

@@ -13,6 +13,8 @@ public static class WindowRunner
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Mute = options.Mute,
+            TargetFps = options.TargetFps,
+            CompareDrawingPaths = options.CompareDrawing,
             QuitAfterSeconds = options.QuitAfterSeconds,
             QuitAfterFrames = options.QuitAfterFrames,
             ShutdownWorld = true,

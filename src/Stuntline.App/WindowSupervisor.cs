@@ -77,6 +77,12 @@ internal static class WindowSupervisor
                 return code;
             }
 
+            // The save is in use by another copy: the child said so; nothing to retry.
+            if (code == Program.ChildExitSaveInUse)
+            {
+                return Program.ExitSaveInUse;
+            }
+
             // Ended before its first frame: only "no window" or a crash may be the display; anything else is final.
             if (code != Stuntline.Engine.WindowHost.ExitNoWindow && code <= 128)
             {

@@ -98,6 +98,33 @@ public class CatalogueTests
     }
 
     [Fact]
+    public void One_bad_field_leaves_only_its_own_vehicle_out_of_the_slots()
+    {
+        using var temp = new TempFolder();
+        temp.Write(Path.Combine("2", "0.json"), "{\"name\": \"A\"}");
+        string bad = temp.Write(Path.Combine("2", "1.json"), "{\"name\": \"B\", \"cost\": \"cheap\"}");
+        temp.Write(Path.Combine("2", "2.json"), "{\"name\": \"C\", \"cost\": 300}");
+        var catalogue = new VehicleCatalogue(temp.Path);
+
+        var slots = catalogue.LoadSlots(VehicleCategory.MonsterTruck);
+        Assert.Equal(3, slots.Slots.Count);
+        Assert.Null(slots.Slots[1]);
+        Assert.Equal("C", slots.Slots[2]!.Record.name);
+        var problem = Assert.Single(slots.Problems);
+        Assert.Equal(bad, problem.FilePath);
+        Assert.Equal("cost", problem.Field);
+
+        // Lists indexed by vehicle stay in step: the faulty slot holds the first good vehicle.
+        Assert.Equal(new[] { "A", "A", "C" }, slots.WithStandIns().Select(d => d.Record.name));
+
+        // The strict list still refuses the category, naming the file.
+        Assert.Equal(bad, Assert.Throws<VehicleDataException>(() => catalogue.LoadCategory(VehicleCategory.MonsterTruck)).FilePath);
+
+        temp.Write(Path.Combine("4", "0.json"), "{\"name\": \"X\", \"speed\": 1.5}");
+        Assert.Empty(catalogue.LoadSlots(VehicleCategory.Bus).WithStandIns());
+    }
+
+    [Fact]
     public void A_gap_in_the_numbering_is_reported_by_the_stray_file()
     {
         using var temp = new TempFolder();

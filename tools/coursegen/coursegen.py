@@ -1,9 +1,9 @@
 #!/usr/bin/env python3
-"""Course generator for the stunt courses of game modes 2 (G_T) and 3 (EGYPT_TRACKS).
+"""Course generator for the stunt courses of game modes 2 (G_T) and 3 (EGYPT_TRACKS) and the two race tracks.
 
 Each design is a list of segments at deck height 60. A segment is laid out along +Z of the current frame;
 a curve turns the frame, so the next segments follow the new heading. The generator writes one JSON file
-per design into content/courses/ and the level lists content/levels/Mode3.json and Mode4.json.
+per design into content/courses/ and the level lists content/levels/Mode3.json, Mode4.json and Race.json.
 Run from the repository root:  python3 tools/coursegen/coursegen.py
 """
 import json
@@ -490,15 +490,189 @@ EGYPT = [
 ]
 
 
-def main():
+class RaceTrack(Course):
+    """A point-to-point race track for two cars: a wide road with crash barriers along the straights, the
+    player's start place ("CarStop") on the left of the grid and the opponent's on the right, numbered
+    position markers ("Tracking") every MARKER_SPACING metres of the path, and the finish. The AI plans its
+    own speed on the straights and through the bends (no speed hints), so the driver's skill decides it."""
+
+    WIDTH = 18
+    MARKER_SPACING = 30.0
+
+    def __init__(self, name, description, desert, sky, time_limit):
+        super().__init__(name, description, desert, start_ramp=False)
+        self.sky = sky
+        self.time_limit = time_limit
+
+    def road(self, length, width=None, x=None, y=Y, barriers=True):
+        width = self.WIDTH if width is None else width
+        super().road(length, width, x, y)
+        if barriers:
+            x = self.x if x is None else x
+            for side in (-1, 1):
+                self.piece(type="barrier", position=[x + side * (width / 2 + 0.35), y, self.z + length / 2],
+                           size=[0.7, 1.1, length])
+
+    def start(self):
+        self.road(50)
+        self.piece(type="trigger", tags=["CarStop"], position=[0, Y + 1.5, 0], size=[self.WIDTH - 2, 3, 8])
+        self.z += 50
+        self.wp(-2, 0)
+
+    def straight(self, length, speed=0, feats=()):
+        self.road(length)
+        self.z += length
+        self.wp(-2, 0)
+
+    def curve(self, angle, radius=45, bank=0, run_in=20):
+        if run_in:
+            self.road(run_in)
+            self.z += run_in
+        p = {"type": "curve", "position": [self.x, Y, self.z], "radius": radius, "angle": angle, "width": self.WIDTH}
+        if bank:
+            p["bank"] = bank
+        if self.road_color:
+            p["color"] = self.road_color
+        self.place(p)
+        self.wp(-1, 0)
+        s = 1 if angle > 0 else -1
+        a = math.radians(abs(angle))
+        n = max(2, int(abs(angle) / 15))
+        for k in range(1, n + 1):
+            phi = a * k / n
+            self.waypoint(self.x + s * radius * (1 - math.cos(phi)), Y, self.z + radius * math.sin(phi))
+        end = self.world(self.x + s * radius * (1 - math.cos(a)), self.z + radius * math.sin(a))
+        self.ox, self.oz = end
+        self.yaw += angle
+        self.x = 0.0
+        self.z = 0.0
+        self.road(20)
+        self.z += 20
+        self.wp(-2, 0)
+
+    def ramp(self, gap=9, height=1.6, length=12):
+        """A small jump the width of the road: a ramp, a short gap (a fall volume under it) and a landing."""
+        self.road(30)
+        self.z += 30
+        self.wp(-6, 85)
+        self.piece(type="stoneRamp" if self.desert else "ramp", position=[self.x, Y, self.z],
+                   size=[self.WIDTH, height, length])
+        self.wp(length - 1, 85, y=Y + height)
+        self.z += length + gap
+        self.road(40)
+        self.z += 40
+        self.wp(-20, 0)
+
+    def finish(self):
+        """The finish line, a long run-off to brake on and a wall across the end of the road."""
+        self.road(90)
+        self.piece(type="trigger", tags=["LevelComplete"], position=[self.x, Y + 2, self.z + 20], size=[self.WIDTH, 4, 3])
+        self.piece(type="barrier", position=[self.x, Y, self.z + 89.6], rotation=[0, 90, 0], size=[0.7, 1.1, self.WIDTH + 1.4])
+        self.z += 90
+        self.wp(-2, 30)
+
+    def markers(self):
+        """Numbered position markers along the path from the grid to just before the finish line."""
+        pts = [w["position"] for w in self.waypoints if "position" in w]
+        finish = [p for p in self.pieces if p["type"] == "trigger" and "LevelComplete" in p["tags"]][0]["position"]
+        total = 0.0
+        next_at = self.MARKER_SPACING
+        number = 1
+        for a, b in zip(pts, pts[1:]):
+            seg = math.dist((a[0], a[2]), (b[0], b[2]))
+            while seg > 0 and total + seg >= next_at:
+                t = (next_at - total) / seg
+                x = a[0] + (b[0] - a[0]) * t
+                z = a[2] + (b[2] - a[2]) * t
+                if math.dist((x, z), (finish[0], finish[2])) < 15:
+                    return
+                yaw = math.degrees(math.atan2(b[0] - a[0], b[2] - a[2]))
+                self.pieces.append({"type": "trigger", "tags": ["Tracking"], "name": str(number),
+                                    "position": [r(x), Y + 3, r(z)], "rotation": [0, r(yaw), 0],
+                                    "size": [self.WIDTH + 6, 8, 2]})
+                number += 1
+                next_at += self.MARKER_SPACING
+            total += seg
+
+    def build(self):
+        self.markers()
+        doc = super().build()
+        doc["spawn"] = {"position": [-4, Y + 1.3, 0]}
+        doc["opponentSpawn"] = {"position": [4, Y + 1.3, 0]}
+        doc["timeLimit"] = self.time_limit
+        doc["sky"] = self.sky
+        return {k: doc[k] for k in ("description", "spawn", "opponentSpawn", "timeLimit", "sky", "pieces", "waypoints")}
+
+
+def race(name, description, steps, desert, sky, time_limit):
+    c = RaceTrack(name, description, desert, sky, time_limit)
+    c.start()
+    for kind, *args in steps:
+        getattr(c, kind)(*args)
+    c.finish()
+    return c
+
+
+RACE = [
+    race("race01_green_valley", "Race track 1: a valley sprint at noon, sweeping bends, a banked hairpin and a jump.", [
+        ("straight", 110),
+        ("curve", 90, 60),
+        ("straight", 70),
+        ("curve", -120, 55, 10),
+        ("straight", 40),
+        ("ramp",),
+        ("straight", 80),
+        ("curve", 60, 85),
+        ("curve", -90, 50, 0, 30),
+        ("straight", 110),
+        ("curve", 150, 48, 14),
+        ("straight", 120),
+        ("curve", -45, 120),
+        ("straight", 60),
+        ("curve", -100, 60),
+        ("straight", 90),
+        ("curve", 70, 70, 0, 30),
+        ("straight", 100),
+    ], desert=False, sky={"top": "#1E62C8", "bottom": "#B4DCF8", "fog": "#BCD8F0", "ambient": "#6E7484"},
+        time_limit=150),
+    race("race02_canyon_dusk", "Race track 2: a desert canyon at dusk, a banked sweeper, a chicane and a kicker.", [
+        ("straight", 90),
+        ("curve", -60, 75),
+        ("straight", 60),
+        ("curve", 180, 55, 14),
+        ("straight", 90),
+        ("ramp", 10, 1.8),
+        ("straight", 50),
+        ("curve", -75, 42, 0, 25),
+        ("curve", 75, 42, 0, 12),
+        ("straight", 140),
+        ("curve", -45, 110, 8),
+        ("straight", 90),
+        ("curve", 120, 55),
+        ("straight", 70),
+        ("curve", -90, 65),
+        ("straight", 110),
+        ("curve", 40, 130),
+        ("straight", 120),
+    ], desert=True, sky={"top": "#2B2456", "bottom": "#F08A4B", "fog": "#C8785A", "ambient": "#7A6470"},
+        time_limit=150),
+]
+
+
+def write_courses(courses):
+    """Writes each course to content/courses/<name>.json (desert roads in the desert colour)."""
     out = os.path.join(ROOT, "content", "courses")
-    for c in G_T + EGYPT:
+    for c in courses:
         for p in c.pieces:
             if c.desert and p["type"] == "road" and "color" not in p:
                 p["color"] = c.road_color
         with open(os.path.join(out, c.name + ".json"), "w") as f:
             json.dump(c.build(), f, indent=1)
             f.write("\n")
+
+
+def main():
+    write_courses(G_T + EGYPT)
     levels = os.path.join(ROOT, "content", "levels")
     with open(os.path.join(levels, "Mode3.json"), "w") as f:
         json.dump({"comment": "game mode 2 (G_T): the stunt courses (tools/coursegen); the test courses are "
@@ -510,8 +684,14 @@ def main():
                               "TotalorginalLevelsMode4 = the number of slots",
                    "NumvberOfLevels": [c.name for c in EGYPT]}, f, indent=2)
         f.write("\n")
+    write_courses(RACE)
+    with open(os.path.join(levels, "Race.json"), "w") as f:
+        json.dump({"comment": "game mode 4: the two race tracks in the order the mode selection alternates them "
+                              "(tools/coursegen)",
+                   "NumvberOfLevels": [c.name for c in RACE]}, f, indent=2)
+        f.write("\n")
     print(f"{len(G_T)} G_T designs, {len(EGYPT)} desert designs; lengths:",
-          ", ".join(f"{c.name} {c.path_length():.0f} m" for c in G_T + EGYPT))
+          ", ".join(f"{c.name} {c.path_length():.0f} m" for c in G_T + EGYPT + RACE))
 
 
 if __name__ == "__main__":

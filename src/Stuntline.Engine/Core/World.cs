@@ -77,6 +77,8 @@ public sealed partial class World
 
     public void AddSystem(IWorldSystem system) => _systems.Add(system);
 
+    public bool RemoveSystem(IWorldSystem system) => _systems.Remove(system);
+
     public T? GetSystem<T>()
         where T : class, IWorldSystem
     {

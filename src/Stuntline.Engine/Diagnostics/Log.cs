@@ -10,6 +10,7 @@ public static class Log
 {
     private static readonly object FileLock = new();
     private static StreamWriter? _file;
+    private static bool _fileFailed;
     private static readonly AsyncLocal<List<LogEntry>?> CaptureTarget = new();
 
     /// <summary>When false nothing is written to the console (the file and captures still get the line).</summary>
@@ -38,28 +39,40 @@ public static class Log
             LogLevel.Error => "[error] " + message,
             _ => message,
         };
-        if (ConsoleEnabled && captured == null)
+        if (captured == null && (ConsoleEnabled || _fileFailed))
         {
-            if (level == LogLevel.Error)
-            {
-                Console.Error.WriteLine(line);
-            }
-            else
-            {
-                Console.WriteLine(line);
-            }
+            WriteConsole(level == LogLevel.Error || _fileFailed, line);
         }
 
         lock (FileLock)
         {
             if (_file != null)
             {
-                _file.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " " + line);
+                try
+                {
+                    _file.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " " + line);
+                }
+                catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+                {
+                    // A full or failing disk: the log goes on on standard error, and nothing is thrown
+                    // at the code that only wanted to report something.
+                    DropFile();
+                    WriteConsole(true, "[warn] the log file cannot be written (" + e.Message + "); logging to standard error from now on");
+                    if (!_fileFailed && captured == null && !ConsoleEnabled)
+                    {
+                        WriteConsole(true, line);
+                    }
+
+                    _fileFailed = true;
+                }
             }
         }
     }
 
-    /// <summary>Opens (appends to) the log file at <paramref name="path"/>. Failures are reported once and ignored.</summary>
+    /// <summary>
+    /// Opens (appends to) the log file at <paramref name="path"/>, readable and writable by its owner only,
+    /// creating its folder (owner only) when missing. Failures are reported once and ignored.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (FileLock)
@@ -69,19 +82,25 @@ public static class Log
                 string? dir = Path.GetDirectoryName(path);
                 if (!string.IsNullOrEmpty(dir))
                 {
-                    Directory.CreateDirectory(dir);
+                    PrivateFiles.CreateFolder(dir);
                 }
 
-                _file?.Dispose();
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), Encoding.UTF8)
+                DropFile();
+                _fileFailed = false;
+                var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+                if (!OperatingSystem.IsWindows())
                 {
-                    AutoFlush = true,
-                };
+                    options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+                }
+
+                var stream = new FileStream(path, options);
+                PrivateFiles.RestrictToOwner(path);
+                _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _file = null;
-                Console.Error.WriteLine("[warn] cannot open log file " + path + ": " + e.Message);
+                WriteConsole(true, "[warn] cannot open log file " + path + ": " + e.Message);
             }
         }
     }
@@ -90,8 +109,43 @@ public static class Log
     {
         lock (FileLock)
         {
-            _file?.Dispose();
-            _file = null;
+            DropFile();
+            _fileFailed = false;
+        }
+    }
+
+    /// <summary>Closes the file; a close that fails (the last buffered bytes on a full disk) is ignored.</summary>
+    private static void DropFile()
+    {
+        StreamWriter? file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            // Nothing left to report it to but standard error, and that is where the lines go now.
+        }
+    }
+
+    /// <summary>Standard output or error; when even that fails (a closed pipe) the line is dropped.</summary>
+    private static void WriteConsole(bool error, string line)
+    {
+        try
+        {
+            if (error)
+            {
+                Console.Error.WriteLine(line);
+            }
+            else
+            {
+                Console.WriteLine(line);
+            }
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            // Nowhere left to write.
         }
     }
 

@@ -45,7 +45,8 @@ public static class WindowHost
         string? captureFolder = EnterCaptureFolder();
 
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        var flags = Rl.ConfigFlags.VSyncHint; // never MSAA: Xvfb / llvmpipe
+        // Never MSAA (Xvfb / llvmpipe); uncapped means no vsync either.
+        var flags = options.TargetFps > 0 ? Rl.ConfigFlags.VSyncHint : 0;
         if (options.Resizable)
         {
             flags |= Rl.ConfigFlags.ResizableWindow;
@@ -61,7 +62,7 @@ public static class WindowHost
         }
 
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null); // Escape belongs to the game
-        Rl.Raylib.SetTargetFPS(Math.Max(1, options.TargetFps));
+        Rl.Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
         Rl.Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
 
         RaylibRenderBackend? renderer = null;
@@ -91,6 +92,42 @@ public static class WindowHost
                 .Select(s => s with { Path = Path.GetFullPath(s.Path, startFolder) })
                 .OrderBy(s => s.GameSeconds)
                 .ToList();
+
+            // Screenshots (timed ones and F12) read the back buffer once the frame that is due is complete,
+            // before it is presented.
+            var compare = new List<string>();
+            bool f12Taken = false;
+            renderer.FrameComplete = r =>
+            {
+                if (r.DrawThroughTarget)
+                {
+                    return;
+                }
+
+                if (input.ScreenshotRequested)
+                {
+                    SaveF12Screenshot(world, r, screenshotFolder);
+                    f12Taken = true;
+                }
+
+                while (pending.Count > 0 && world.Time.FrameTime >= pending[0].GameSeconds - 1e-5f)
+                {
+                    var shot = pending[0];
+                    pending.RemoveAt(0);
+                    if (r.SaveScreenshot(shot.Path))
+                    {
+                        Log.Info($"screenshot saved: {shot.Path}");
+                        if (options.CompareDrawingPaths)
+                        {
+                            compare.Add(shot.Path);
+                        }
+                    }
+                    else
+                    {
+                        screenshotFailed = true;
+                    }
+                }
+            };
             bool minimized = Rl.Raylib.IsWindowMinimized();
             bool focused = Rl.Raylib.IsWindowFocused();
             long frames = 0;
@@ -117,11 +154,18 @@ public static class WindowHost
                     silent.SecondsPerUpdate = options.FixedFrameTime ?? Rl.Raylib.GetFrameTime();
                 }
 
+                if (world.Input.GetKeyDown(Key.F3))
+                {
+                    renderer.ShowStats = !renderer.ShowStats;
+                }
+
                 world.Step(options.FixedFrameTime ?? Rl.Raylib.GetFrameTime());
                 frames++;
-                if (input.ScreenshotRequested)
+                if (f12Taken)
                 {
-                    SaveF12Screenshot(world, renderer, screenshotFolder, captureFolder);
+                    // The window library writes its own copy while presenting the frame: clear it away.
+                    ClearCaptureFolder(captureFolder);
+                    f12Taken = false;
                 }
 
                 if (input.FullscreenToggleRequested)
@@ -132,21 +176,14 @@ public static class WindowHost
 
                 if (frames == 1)
                 {
+                    double sinceStart = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                    Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"window: first frame presented {sinceStart:0} ms after the process started"));
                     options.WindowReady?.Invoke();
                 }
 
-                while (pending.Count > 0 && world.Time.FrameTime >= pending[0].GameSeconds - 1e-5f)
+                if (compare.Count > 0)
                 {
-                    var shot = pending[0];
-                    pending.RemoveAt(0);
-                    if (renderer.SaveScreenshot(shot.Path))
-                    {
-                        Log.Info($"screenshot saved: {shot.Path}");
-                    }
-                    else
-                    {
-                        screenshotFailed = true;
-                    }
+                    DrawAgainThroughTarget(world, renderer, compare);
                 }
 
                 if ((options.QuitAfterFrames is { } maxFrames && frames >= maxFrames) ||
@@ -191,8 +228,36 @@ public static class WindowHost
         return screenshotFailed ? ExitScreenshotFailed : ExitOk;
     }
 
-    /// <summary>F12: the frame just drawn goes into the screenshots folder under a name with the time, and a toast says where.</summary>
-    private static void SaveF12Screenshot(World world, RaylibRenderBackend renderer, string folder, string? captureFolder)
+    // The same frame again (the world has not stepped), drawn the old way through an off-screen target.
+    private static void DrawAgainThroughTarget(World world, RaylibRenderBackend renderer, List<string> shots)
+    {
+        var complete = renderer.FrameComplete;
+        renderer.DrawThroughTarget = true;
+        renderer.FrameComplete = r =>
+        {
+            foreach (string path in shots)
+            {
+                string other = Path.Combine(Path.GetDirectoryName(path) ?? ".", Path.GetFileNameWithoutExtension(path) + "-target.png");
+                if (r.SaveScreenshot(other))
+                {
+                    Log.Info($"screenshot through the target saved: {other}");
+                }
+            }
+        };
+        try
+        {
+            renderer.RenderFrame(world);
+        }
+        finally
+        {
+            renderer.DrawThroughTarget = false;
+            renderer.FrameComplete = complete;
+            shots.Clear();
+        }
+    }
+
+    /// <summary>F12: the frame about to be presented goes into the screenshots folder under a name with the time, and a toast says where.</summary>
+    private static void SaveF12Screenshot(World world, RaylibRenderBackend renderer, string folder)
     {
         string path = ScreenshotPath(folder, DateTime.Now);
         bool saved;
@@ -208,7 +273,6 @@ public static class WindowHost
         }
 
         Toast.For(world).Show(saved ? "Screenshot saved: " + path : "The screenshot could not be saved in " + folder);
-        ClearCaptureFolder(captureFolder);
     }
 
     /// <summary>stuntline-YYYYMMDD-HHMMSS.png in <paramref name="folder"/>, with -2, -3 ... when that name is taken.</summary>

@@ -14,7 +14,7 @@ public sealed class WindowHostOptions
 
     public bool Resizable { get; set; } = true;
 
-    /// <summary>Frame rate cap (the loop sleeps to it; without a display vsync does nothing).</summary>
+    /// <summary>Frame rate cap (the loop sleeps to it); 0: uncapped (no vsync either).</summary>
     public int TargetFps { get; set; } = 60;
 
     /// <summary>No sound device is opened; the silent backend is used.</summary>
@@ -34,6 +34,12 @@ public sealed class WindowHostOptions
 
     /// <summary>Screenshots, each taken right after the first frame drawn at or after its game time.</summary>
     public List<ScreenshotRequest> Screenshots { get; } = new();
+
+    /// <summary>
+    /// Every screenshot is also drawn a second time, the same frame, through an off-screen target as the renderer
+    /// used to, and saved beside it as NAME-target.png (for comparing the two drawing paths).
+    /// </summary>
+    public bool CompareDrawingPaths { get; set; }
 
     /// <summary>Where F12 saves its screenshots (created when needed); null: a "screenshots" folder in the working directory.</summary>
     public string? ScreenshotFolder { get; set; }

@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
 {
     private readonly JWorld _sim;
     private readonly uint[] _ignoredLayers = new uint[32];
+    private bool _layerFilterChanged;
     private bool _disposed;
 
     internal PhysicsWorld(World world)
@@ -98,6 +99,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     {
         CheckLayer(a);
         CheckLayer(b);
+        uint beforeA = _ignoredLayers[a];
+        uint beforeB = _ignoredLayers[b];
         if (ignore)
         {
             _ignoredLayers[a] |= 1u << b;
@@ -109,8 +112,27 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             _ignoredLayers[b] &= ~(1u << a);
         }
 
-        // Reassigning the filter makes the broad phase re-test the pairs it already has.
-        _sim.DynamicTree.Filter = PairFilter;
+        // The pairs the broad phase already holds are tested again once, at the next step, however many
+        // layer pairs change before it (each test walks every pair).
+        if (_ignoredLayers[a] != beforeA || _ignoredLayers[b] != beforeB)
+        {
+            _layerFilterChanged = true;
+        }
+    }
+
+    /// <summary>How many times the broad phase has re-tested its pairs after layer pairs changed (at most once a step).</summary>
+    public int LayerFilterRefreshes { get; private set; }
+
+    private void ApplyLayerFilterChanges()
+    {
+        if (!_layerFilterChanged)
+        {
+            return;
+        }
+
+        _layerFilterChanged = false;
+        _sim.DynamicTree.Filter = PairFilter; // reassigning makes the broad phase re-test the pairs it has
+        LayerFilterRefreshes++;
     }
 
     public bool GetIgnoreLayerCollision(int a, int b)
@@ -128,6 +150,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         }
 
         Flush();
+        ApplyLayerFilterChanges();
         RememberPreviousPoses();
         PrepareStep(dt);
         _sim.Step(dt, multiThread: false);

@@ -30,4 +30,10 @@ public interface IPreferenceStore
 
     /// <summary>Makes every write so far durable. The engine calls it at the end of every frame.</summary>
     void Flush();
+
+    /// <summary>
+    /// Why the latest writes have not reached durable storage (the file is read-only, the disk is full...),
+    /// or null when all is saved. A store that keeps trying clears it once a save succeeds again.
+    /// </summary>
+    string? SaveProblem => null;
 }

@@ -6,12 +6,19 @@ namespace Stuntline.Engine;
 /// </summary>
 public sealed class OpenedPreferenceStore : IDisposable
 {
-    public OpenedPreferenceStore(IPreferenceStore store, string? notice, bool isPersistent)
+    public OpenedPreferenceStore(IPreferenceStore store, string? notice, bool isPersistent, bool inUseElsewhere = false)
     {
         Store = store;
         Notice = notice;
         IsPersistent = isPersistent;
+        InUseElsewhere = inUseElsewhere;
     }
+
+    /// <summary>
+    /// Another copy of the game has the save open. <see cref="Store"/> is then an empty store in memory
+    /// and <see cref="Notice"/> says so; the game should not run on it.
+    /// </summary>
+    public bool InUseElsewhere { get; }
 
     /// <summary>The store; a <see cref="MemoryPreferenceStore"/> when the file could not be used.</summary>
     public IPreferenceStore Store { get; }

@@ -52,10 +52,24 @@ public static class PreferenceStoreOpener
         try
         {
             fullPath = Path.GetFullPath(path);
-            CreateFolder(Path.GetDirectoryName(fullPath));
+            string? folder = Path.GetDirectoryName(fullPath);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                PrivateFiles.CreateFolder(folder);
+            }
+
             try
             {
-                return new OpenedPreferenceStore(SqlitePreferenceStore.Open(fullPath), null, isPersistent: true);
+                return Opened(SqlitePreferenceStore.Open(fullPath), null);
+            }
+            catch (PreferenceFileInUseException)
+            {
+                Log.Error("The preference file " + fullPath + " is in use by another copy of the game.");
+                return new OpenedPreferenceStore(
+                    new MemoryPreferenceStore(),
+                    "Another copy of Stuntline is already using the save " + fullPath + ". Close it first: two copies on one save would undo each other's progress.",
+                    isPersistent: false,
+                    inUseElsewhere: true);
             }
             catch (PreferenceFileDamagedException damaged)
             {
@@ -73,11 +87,30 @@ public static class PreferenceStoreOpener
         }
     }
 
+    /// <summary>
+    /// The text the player sees when the save cannot be written at start: a read-only save is played but not
+    /// kept; anything else (a full disk) may pass, and the game keeps trying.
+    /// </summary>
+    public static string CannotWriteNotice(string fullPath, string problem) => SqlitePreferenceStore.IsLastingProblem(problem)
+        ? "Your save " + fullPath + " can be read but not written (" + problem + "). You play from it, but progress made now will not be kept."
+        : "Progress cannot be saved to " + fullPath + " right now (" + problem + "). The game keeps trying.";
+
+    private static OpenedPreferenceStore Opened(SqlitePreferenceStore store, string? notice)
+    {
+        if (store.SaveProblem is string problem)
+        {
+            string more = CannotWriteNotice(store.FilePath, problem);
+            notice = notice == null ? more : notice + " " + more;
+        }
+
+        return new OpenedPreferenceStore(store, notice, isPersistent: true);
+    }
+
     private static OpenedPreferenceStore OpenFresh(string fullPath, string notice)
     {
         try
         {
-            return new OpenedPreferenceStore(SqlitePreferenceStore.Open(fullPath), notice, isPersistent: true);
+            return Opened(SqlitePreferenceStore.Open(fullPath), notice);
         }
         catch (Exception e)
         {
@@ -94,23 +127,6 @@ public static class PreferenceStoreOpener
             new MemoryPreferenceStore(),
             "Progress and settings cannot be saved on this computer right now and will be lost when the game closes.",
             isPersistent: false);
-    }
-
-    private static void CreateFolder(string? folder)
-    {
-        if (string.IsNullOrEmpty(folder) || Directory.Exists(folder))
-        {
-            return;
-        }
-
-        if (OperatingSystem.IsWindows())
-        {
-            Directory.CreateDirectory(folder);
-        }
-        else
-        {
-            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
     }
 
     /// <summary>

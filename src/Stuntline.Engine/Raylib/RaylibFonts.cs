@@ -3,98 +3,220 @@ using Rl = Raylib_cs;
 namespace Stuntline.Engine;
 
 /// <summary>
-/// DejaVu Sans (regular and bold) rasterised at a ladder of sizes, each loaded the first time text needs it.
-/// Text is drawn from the smallest loaded size at or above the wanted one (at most about 10 % larger), so glyphs
-/// are only ever shrunk a little with bilinear filtering and stay crisp. The size is the line height in pixels.
+/// DejaVu Sans (regular and bold), each as one signed-distance-field atlas built when the renderer starts:
+/// every glyph is stored once as its distance to the outline, and <see cref="SdfShader"/> turns that into a
+/// sharp edge at any size (one quad per glyph, no atlas per size, nothing rasterised during play). The size
+/// is the line height in pixels. The atlases start with Latin and the UI's symbols; a character outside them that
+/// the font has (a name in Greek or Cyrillic) is added the first time some text needs it, and the atlases are
+/// made again.
 /// </summary>
-internal sealed class RaylibFonts : IDisposable
+internal sealed unsafe class RaylibFonts : IDisposable
 {
-    private static readonly int[] Ladder =
-    [
-        8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 22, 24, 26, 28, 30, 32, 35, 38, 41, 44, 48, 52, 56, 60, 65,
-        70, 76, 82, 88, 96, 104, 112, 120, 130, 140, 152, 164, 180, 196, 216, 240, 264, 288,
-    ];
+    /// <summary>The size the distance fields are made at; larger sizes are drawn from them scaled up.</summary>
+    internal const int FieldSize = 48;
 
-    private static readonly int[] Codepoints = BuildCodepoints();
+    // Edge at 0.5 of the field, anti-aliased over one screen pixel whatever the scale.
+    private const string SdfFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = texture(texture0, fragTexCoord).a - 0.5;
+            float w = max(length(vec2(dFdx(d), dFdy(d))), 1e-4);
+            float a = smoothstep(-w, w, d);
+            finalColor = vec4(fragColor.rgb, fragColor.a * colDiffuse.a * a);
+        }
+        """;
 
-    private readonly Dictionary<(bool Bold, int Size), Rl.Font> _fonts = new();
+    private static readonly int[] BaseCodepoints = BuildCodepoints();
+
+    private readonly HashSet<int> _codepoints = new(BaseCodepoints);
+    private readonly HashSet<int> _absent = new();
     private readonly string? _regularPath;
     private readonly string? _boldPath;
+    private int[] _codepointList = BaseCodepoints;
+    private FontCoverage? _coverage;
+    private Rl.Font _regular;
+    private Rl.Font _bold;
 
     public RaylibFonts(ContentStore content)
     {
         _regularPath = Locate(content, "DejaVuSans.ttf");
-        _boldPath = Locate(content, "DejaVuSans-Bold.ttf") ?? _regularPath;
+        _boldPath = Locate(content, "DejaVuSans-Bold.ttf");
         if (_regularPath == null)
         {
             Log.Warning("fonts: DejaVuSans.ttf not found under assets/fonts; using raylib's built-in font");
         }
+
+        SdfShader = Rl.Raylib.LoadShaderFromMemory(null, SdfFragment);
+        IsField = _regularPath != null && Rl.Raylib.IsShaderValid(SdfShader) && SdfShader.Id != Rl.Rlgl.GetShaderIdDefault();
+        Build();
     }
 
-    public int LoadedCount => _fonts.Count;
+    private void Build()
+    {
+        string? regularPath = _regularPath;
+        string? boldPath = _boldPath;
+        int[] codepoints = _codepointList;
+
+        // Working out the distance fields is most of the start-up's cost: both weights at once, on two threads
+        // (pure CPU work); only the atlases' upload needs the window's thread.
+        // A few accented capitals reach above the line box; raylib warns about each of them. Not useful.
+        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Error);
+        var boldGlyphs = Task.Run(() => LoadGlyphs(boldPath, codepoints));
+        var regularGlyphs = LoadGlyphs(regularPath, codepoints);
+        var bold = boldGlyphs.GetAwaiter().GetResult();
+        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        _regular = MakeFont(regularPath, regularGlyphs, codepoints.Length);
+        _bold = boldPath != null ? MakeFont(boldPath, bold, codepoints.Length) : _regular;
+    }
+
+    /// <summary>The shader text is drawn with (turns the distance fields into edges).</summary>
+    public Rl.Shader SdfShader { get; }
+
+    /// <summary>The fonts are distance fields (false: raylib's built-in bitmap font, drawn without <see cref="SdfShader"/>).</summary>
+    public bool IsField { get; }
 
     /// <summary>The font to draw <paramref name="size"/> with, and the size its atlas was made at.</summary>
     public Rl.Font Get(float size, bool bold, out int baseSize)
     {
-        baseSize = Bucket(size);
-        if (_fonts.TryGetValue((bold, baseSize), out var font))
-        {
-            return font;
-        }
+        var font = bold ? _bold : _regular;
+        baseSize = font.BaseSize > 0 ? font.BaseSize : FieldSize;
+        return font;
+    }
 
-        string? path = bold ? _boldPath : _regularPath;
-        if (path == null)
+    /// <summary>
+    /// Makes sure the atlases hold every character of <paramref name="text"/> that the font has. Called
+    /// before text is drawn or measured; when something is added, what was queued so far is drawn and the
+    /// atlases are made again with the larger set.
+    /// </summary>
+    public void Require(string text)
+    {
+        bool added = false;
+        foreach (char c in text)
         {
-            font = Rl.Raylib.GetFontDefault();
-        }
-        else
-        {
-            // A few accented capitals reach above the line box; raylib warns about each of them. Not useful.
-            Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Error);
-            font = Rl.Raylib.LoadFontEx(path, baseSize, Codepoints, Codepoints.Length);
-            Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-            if (font.Texture.Id == 0 || font.GlyphCount == 0)
+            if (c < 0x180 || char.IsSurrogate(c) || _codepoints.Contains(c) || _absent.Contains(c))
             {
-                Log.Warning($"fonts: cannot load {path} at {baseSize} px; using raylib's built-in font");
-                font = Rl.Raylib.GetFontDefault();
+                continue;
+            }
+
+            _coverage ??= LoadCoverage();
+            if (_coverage.HasGlyph(c))
+            {
+                _codepoints.Add(c);
+                added = true;
             }
             else
             {
-                Rl.Raylib.SetTextureFilter(font.Texture, Rl.TextureFilter.Bilinear);
+                _absent.Add(c);
             }
         }
 
-        _fonts[(bold, baseSize)] = font;
-        baseSize = font.BaseSize > 0 ? font.BaseSize : baseSize;
-        return font;
+        if (!added)
+        {
+            return;
+        }
+
+        var list = new List<int>(_codepoints);
+        list.Sort();
+        _codepointList = list.ToArray();
+        Rl.Rlgl.DrawRenderBatchActive();
+        UnloadFonts();
+        Build();
     }
 
     public void Dispose()
     {
-        var def = Rl.Raylib.GetFontDefault();
-        foreach (var f in _fonts.Values)
-        {
-            if (f.Texture.Id != def.Texture.Id)
-            {
-                Rl.Raylib.UnloadFont(f);
-            }
-        }
-
-        _fonts.Clear();
+        UnloadFonts();
+        Rl.Raylib.UnloadShader(SdfShader);
     }
 
-    /// <summary>The ladder size used for <paramref name="size"/>: the smallest at or above it.</summary>
-    internal static int Bucket(float size)
+    private void UnloadFonts()
     {
-        foreach (int s in Ladder)
+        var def = Rl.Raylib.GetFontDefault();
+        bool boldIsRegular = _bold.Texture.Id == _regular.Texture.Id;
+        if (_regular.Texture.Id != 0 && _regular.Texture.Id != def.Texture.Id)
         {
-            if (s >= size - 0.01f)
+            Rl.Raylib.UnloadFont(_regular);
+        }
+
+        if (!boldIsRegular && _bold.Texture.Id != 0 && _bold.Texture.Id != def.Texture.Id)
+        {
+            Rl.Raylib.UnloadFont(_bold);
+        }
+
+        _regular = default;
+        _bold = default;
+    }
+
+    private FontCoverage LoadCoverage()
+    {
+        if (_regularPath != null)
+        {
+            try
             {
-                return s;
+                var coverage = FontCoverage.Load(_regularPath);
+                return _boldPath != null && _boldPath != _regularPath ? coverage.Intersect(FontCoverage.Load(_boldPath)) : coverage;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Log.Warning("fonts: cannot read the character map of " + _regularPath + ": " + e.Message);
             }
         }
 
-        return Ladder[^1];
+        return FontCoverage.FromRanges(new[] { (32, 126) });
+    }
+
+    // The glyphs of one font file as distance fields (no GL: any thread); 0 when it cannot be read.
+    private static nint LoadGlyphs(string? path, int[] codepointList)
+    {
+        if (path == null)
+        {
+            return 0;
+        }
+
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"fonts: cannot read {path}: {e.Message}; using raylib's built-in font");
+            return 0;
+        }
+
+        fixed (byte* bytes = data)
+        fixed (int* codepoints = codepointList)
+        {
+            return (nint)Rl.Raylib.LoadFontData(bytes, data.Length, FieldSize, codepoints, codepointList.Length, Rl.FontType.Sdf);
+        }
+    }
+
+    private static Rl.Font MakeFont(string? path, nint glyphs, int glyphCount)
+    {
+        if (glyphs == 0)
+        {
+            if (path != null)
+            {
+                Log.Warning($"fonts: cannot load {path}; using raylib's built-in font");
+            }
+
+            return Rl.Raylib.GetFontDefault();
+        }
+
+        var font = new Rl.Font { BaseSize = FieldSize, GlyphCount = glyphCount, GlyphPadding = 0, Glyphs = (Rl.GlyphInfo*)glyphs };
+        Rl.Rectangle* recs = null;
+        var atlas = Rl.Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, FieldSize, 0, 1);
+        font.Recs = recs;
+        font.Texture = Rl.Raylib.LoadTextureFromImage(atlas);
+        Rl.Raylib.UnloadImage(atlas);
+        Rl.Raylib.SetTextureFilter(font.Texture, Rl.TextureFilter.Bilinear);
+        return font;
     }
 
     private static string? Locate(ContentStore content, string file)

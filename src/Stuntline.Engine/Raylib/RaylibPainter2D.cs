@@ -14,6 +14,7 @@ public sealed class RaylibPainter2D : IPainter2D
     private readonly RaylibTextures _textures;
     private readonly Stack<Rect> _clips = new();
     private bool _warnedClip;
+    private bool _inText;
 
     internal RaylibPainter2D(RaylibFonts fonts, RaylibTextures textures)
     {
@@ -25,12 +26,14 @@ public sealed class RaylibPainter2D : IPainter2D
 
     internal void BeginFrame(Vector2 screenSize)
     {
+        _inText = false;
         ScreenSize = screenSize;
         _clips.Clear();
     }
 
     internal void EndFrame()
     {
+        EndText();
         if (_clips.Count > 0)
         {
             if (!_warnedClip)
@@ -46,6 +49,7 @@ public sealed class RaylibPainter2D : IPainter2D
 
     public void FillRect(Rect rect, Color color)
     {
+        EndText();
         if (rect.Width > 0 && rect.Height > 0)
         {
             Rl.Raylib.DrawRectangleRec(rect.ToRl(), color.ToRl());
@@ -54,6 +58,7 @@ public sealed class RaylibPainter2D : IPainter2D
 
     public void FillRoundedRect(Rect rect, float radius, Color color)
     {
+        EndText();
         if (rect.Width <= 0 || rect.Height <= 0)
         {
             return;
@@ -73,6 +78,7 @@ public sealed class RaylibPainter2D : IPainter2D
     /// <summary>The stroke lies inside <paramref name="rect"/>; its outer edge follows the filled shape of the same radius.</summary>
     public void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color)
     {
+        EndText();
         if (rect.Width <= 0 || rect.Height <= 0 || thickness <= 0)
         {
             return;
@@ -95,6 +101,7 @@ public sealed class RaylibPainter2D : IPainter2D
 
     public void FillGradient(Rect rect, Color from, Color to, bool horizontal = false)
     {
+        EndText();
         if (rect.Width <= 0 || rect.Height <= 0)
         {
             return;
@@ -123,6 +130,7 @@ public sealed class RaylibPainter2D : IPainter2D
 
     public void FillCircle(Vector2 center, float radius, Color color)
     {
+        EndText();
         if (radius > 0)
         {
             Rl.Raylib.DrawCircleSector(center, radius, 0f, 360f, 0, color.ToRl());
@@ -131,16 +139,22 @@ public sealed class RaylibPainter2D : IPainter2D
 
     public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color)
     {
+        EndText();
         if (outerRadius > 0 && startAngle != endAngle)
         {
             Rl.Raylib.DrawRing(center, MathF.Max(0f, innerRadius), outerRadius, startAngle, endAngle, 0, color.ToRl());
         }
     }
 
-    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Rl.Raylib.DrawTriangle(a, b, c, color.ToRl());
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        EndText();
+        Rl.Raylib.DrawTriangle(a, b, c, color.ToRl());
+    }
 
     public void FillPolygon(ReadOnlySpan<Vector2> convexPoints, Color color)
     {
+        EndText();
         var rc = color.ToRl();
         for (int i = 1; i + 1 < convexPoints.Length; i++)
         {
@@ -148,7 +162,11 @@ public sealed class RaylibPainter2D : IPainter2D
         }
     }
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => Rl.Raylib.DrawLineEx(from, to, thickness, color.ToRl());
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        EndText();
+        Rl.Raylib.DrawLineEx(from, to, thickness, color.ToRl());
+    }
 
     public void DrawText(string text, Vector2 position, float size, Color color, bool bold = false)
     {
@@ -157,8 +175,30 @@ public sealed class RaylibPainter2D : IPainter2D
             return;
         }
 
+        _fonts.Require(text);
         var font = _fonts.Get(size, bold, out int baseSize);
-        var rc = color.ToRl();
+        if (_fonts.IsField && !_inText)
+        {
+            // Runs of text (an outline's copies, a list of labels) share one switch to the edge shader.
+            Rl.Raylib.BeginShaderMode(_fonts.SdfShader);
+            _inText = true;
+        }
+
+        DrawLines(text, position, size, font, baseSize, color.ToRl());
+    }
+
+    // Back to raylib's own shader for anything but text.
+    private void EndText()
+    {
+        if (_inText)
+        {
+            Rl.Raylib.EndShaderMode();
+            _inText = false;
+        }
+    }
+
+    private static void DrawLines(string text, Vector2 position, float size, Rl.Font font, int baseSize, Rl.Color rc)
+    {
         if (text.IndexOf('\n') < 0)
         {
             Rl.Raylib.DrawTextEx(font, text, Snap(position, size, baseSize), size, 0f, rc);
@@ -184,6 +224,7 @@ public sealed class RaylibPainter2D : IPainter2D
             return new Vector2(0f, MathF.Max(0f, size));
         }
 
+        _fonts.Require(text);
         var font = _fonts.Get(size, bold, out _);
         if (text.IndexOf('\n') < 0)
         {
@@ -206,6 +247,7 @@ public sealed class RaylibPainter2D : IPainter2D
 
     public void DrawTexture(TextureHandle texture, Rect destination, Color tint)
     {
+        EndText();
         if (destination.Width <= 0 || destination.Height <= 0 || !_textures.TryGet(texture, out var tex))
         {
             return;
@@ -231,6 +273,7 @@ public sealed class RaylibPainter2D : IPainter2D
 
     public void PushClip(Rect rect)
     {
+        EndText();
         var clip = _clips.Count > 0 ? _clips.Peek().Intersect(rect) : rect.Intersect(new Rect(0, 0, ScreenSize.X, ScreenSize.Y));
         _clips.Push(clip);
         ApplyClip(clip);
@@ -238,6 +281,7 @@ public sealed class RaylibPainter2D : IPainter2D
 
     public void PopClip()
     {
+        EndText();
         if (_clips.Count == 0)
         {
             Log.Warning("painter: PopClip without PushClip");

@@ -6,8 +6,8 @@ namespace Stuntline.Engine;
 /// <summary>
 /// Draws the world in the raylib window: the sky gradient, every visible <see cref="MeshRenderer"/> seen by
 /// <see cref="Camera.Main"/> with one lit shader (a directional light, ambient, fog, vertex colours, texture),
-/// then the 2D overlays through <see cref="RaylibPainter2D"/>. Each frame is drawn into an off-screen target and
-/// copied to the window, so <see cref="SaveScreenshot"/> can read the last frame at any time.
+/// then the 2D overlays through <see cref="RaylibPainter2D"/>. Each frame is drawn straight into the window's back
+/// buffer; screenshots read it in <see cref="FrameComplete"/>, before the frame is presented.
 /// Make it, use it and dispose it on the thread that opened the window, after the window is open.
 /// </summary>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
@@ -23,7 +23,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private Rl.Material _material;
     private readonly Rl.Texture2D _white;
     private readonly int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogColor, _locFogRange;
+    private readonly Queue<string> _queuedShots = new();
     private Rl.RenderTexture2D _target;
+    private long _lastPresent;
+    private bool _frameOpen;
     private bool _disposed;
 
     public RaylibRenderBackend(ContentStore? content = null)
@@ -33,7 +36,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             throw new InvalidOperationException("RaylibRenderBackend needs an open window (InitWindow first)");
         }
 
+        long fontsStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _fonts = new RaylibFonts(content ?? ContentStore.Default);
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"render: text atlases built in {System.Diagnostics.Stopwatch.GetElapsedTime(fontsStart).TotalMilliseconds:0} ms"));
         _textures = new RaylibTextures();
         _painter = new RaylibPainter2D(_fonts, _textures);
         _material = Rl.Raylib.LoadMaterialDefault();
@@ -69,6 +74,24 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Meshes held on the GPU.</summary>
     public int CachedMeshes => _meshes.Count;
 
+    /// <summary>Frame times measured between presented frames (the F3 readout shows them).</summary>
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>Draws the frame-time readout (fps, frame time, p99, meshes drawn) over the frame.</summary>
+    public bool ShowStats { get; set; }
+
+    /// <summary>
+    /// Draws each frame into an off-screen target and copies it to the window, as the renderer used to; only
+    /// for comparing the two paths. Normally the frame is drawn straight into the window's back buffer.
+    /// </summary>
+    public bool DrawThroughTarget { get; set; }
+
+    /// <summary>
+    /// Runs once the frame is complete in the back buffer, just before it is presented: the place to take a
+    /// screenshot of the frame that is due (<see cref="SaveScreenshot"/> reads the back buffer there).
+    /// </summary>
+    public Action<RaylibRenderBackend>? FrameComplete { get; set; }
+
     public void RenderFrame(World world)
     {
         if (_disposed)
@@ -76,13 +99,32 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             return;
         }
 
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_lastPresent != 0)
+        {
+            Stats.Add(System.Diagnostics.Stopwatch.GetElapsedTime(_lastPresent, now).TotalSeconds);
+        }
+
+        _lastPresent = now;
+
         int w = Math.Max(1, Rl.Raylib.GetScreenWidth());
         int h = Math.Max(1, Rl.Raylib.GetScreenHeight());
-        EnsureTarget(w, h);
-        var size = new Vector2(_target.Texture.Width, _target.Texture.Height);
+        var size = new Vector2(w, h);
+        if (DrawThroughTarget)
+        {
+            EnsureTarget(w, h);
+        }
+        else
+        {
+            ReleaseTarget();
+        }
 
         Rl.Raylib.BeginDrawing();
-        Rl.Raylib.BeginTextureMode(_target);
+        if (DrawThroughTarget)
+        {
+            Rl.Raylib.BeginTextureMode(_target);
+        }
+
         Rl.Rlgl.DisableBackfaceCulling();
 
         var scene = RenderScene.For(world);
@@ -110,34 +152,73 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
         _painter.BeginFrame(size);
         world.DrawOverlays(_painter);
+        if (ShowStats)
+        {
+            DrawStats(size);
+        }
+
         _painter.EndFrame();
         Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Raylib.EndTextureMode();
+        if (DrawThroughTarget)
+        {
+            Rl.Raylib.EndTextureMode();
 
-        // Copy the frame to the window without blending (the target's alpha is not meant for the screen).
-        Rl.Raylib.ClearBackground(Rl.Color.Black);
-        Rl.Rlgl.DisableColorBlend();
-        Rl.Raylib.DrawTextureRec(_target.Texture, new Rl.Rectangle(0, 0, size.X, -size.Y), Vector2.Zero, Rl.Color.White);
-        Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.EnableColorBlend();
+            // Copy the frame to the window without blending (the target's alpha is not meant for the screen).
+            Rl.Raylib.ClearBackground(Rl.Color.Black);
+            Rl.Rlgl.DisableColorBlend();
+            Rl.Raylib.DrawTextureRec(_target.Texture, new Rl.Rectangle(0, 0, size.X, -size.Y), Vector2.Zero, Rl.Color.White);
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Rlgl.EnableColorBlend();
+        }
+
         Rl.Rlgl.EnableBackfaceCulling();
+        FramesRendered++;
+        _frameOpen = true;
+        try
+        {
+            FrameComplete?.Invoke(this);
+            while (_queuedShots.Count > 0)
+            {
+                WriteBackBuffer(_queuedShots.Dequeue());
+            }
+        }
+        finally
+        {
+            _frameOpen = false;
+        }
+
         Rl.Raylib.EndDrawing();
 
-        FramesRendered++;
         if (FramesRendered % 120 == 0)
         {
             _meshes.Collect(FramesRendered);
         }
     }
 
+    /// <summary>
+    /// Saves the frame as a PNG. Called from <see cref="FrameComplete"/> it reads the frame that is about to be
+    /// presented and returns whether the file was written; called between frames it queues the shot for the
+    /// next frame and returns true (a failure is then logged).
+    /// </summary>
     public bool SaveScreenshot(string path)
     {
-        if (_disposed || FramesRendered == 0 || _target.Id == 0)
+        if (_disposed)
         {
-            Log.Warning($"screenshot {path} not taken: no frame drawn yet");
+            Log.Warning($"screenshot {path} not taken: the renderer is closed");
             return false;
         }
 
+        if (!_frameOpen)
+        {
+            _queuedShots.Enqueue(path);
+            return true;
+        }
+
+        return WriteBackBuffer(path);
+    }
+
+    private bool WriteBackBuffer(string path)
+    {
         try
         {
             string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -152,8 +233,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             return false;
         }
 
-        var image = Rl.Raylib.LoadImageFromTexture(_target.Texture);
-        Rl.Raylib.ImageFlipVertical(ref image);
+        // The back buffer still holds the finished frame: read it before it is presented.
+        var image = Rl.Raylib.LoadImageFromScreen();
         Rl.Raylib.ImageFormat(ref image, Rl.PixelFormat.UncompressedR8G8B8);
         bool ok = Rl.Raylib.ExportImage(image, path);
         Rl.Raylib.UnloadImage(image);
@@ -163,6 +244,19 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
 
         return ok;
+    }
+
+    private void DrawStats(Vector2 size)
+    {
+        string text = string.Create(
+            System.Globalization.CultureInfo.InvariantCulture,
+            $"{Stats.FramesPerSecond:0} fps  {Stats.LastMs:0.0} ms  p99 {Stats.PercentileMs(99):0.0} ms  max {Stats.MaxMs():0.0} ms\n{DrawnLastFrame} meshes drawn, {CulledLastFrame} culled");
+        float fontSize = Math.Clamp(size.Y / 40f, 12f, 22f);
+        var measured = _painter.MeasureText(text, fontSize);
+        // Bottom left, clear of the screens' top bars and their buttons.
+        var box = new Rect(8, size.Y - measured.Y - 20, measured.X + 16, measured.Y + 12);
+        _painter.FillRect(box, new Color(0, 0, 0, 170));
+        _painter.DrawText(text, new Vector2(box.X + 8, box.Y + 6), fontSize, new Color(140, 255, 140));
     }
 
     public void Dispose()
@@ -176,13 +270,18 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
+        ReleaseTarget();
+        _material.Maps[(int)Rl.MaterialMapIndex.Diffuse].Texture = _white;
+        Rl.Raylib.UnloadMaterial(_material); // also unloads the lit shader
+    }
+
+    private void ReleaseTarget()
+    {
         if (_target.Id != 0)
         {
             Rl.Raylib.UnloadRenderTexture(_target);
+            _target = default;
         }
-
-        _material.Maps[(int)Rl.MaterialMapIndex.Diffuse].Texture = _white;
-        Rl.Raylib.UnloadMaterial(_material); // also unloads the lit shader
     }
 
     private void EnsureTarget(int w, int h)

@@ -108,4 +108,34 @@ public static class TextMetrics
 
         return list;
     }
+
+    /// <summary>
+    /// Breaks <paramref name="text"/> at spaces into lines that <paramref name="painter"/> measures no wider
+    /// than <paramref name="width"/>; a single word wider than that gets a line of its own.
+    /// </summary>
+    public static List<string> WrapWords(IPainter2D painter, string text, float size, float width, bool bold = false)
+    {
+        var lines = new List<string>();
+        string line = string.Empty;
+        foreach (string word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string longer = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && painter.MeasureText(longer, size, bold).X > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else
+            {
+                line = longer;
+            }
+        }
+
+        if (line.Length > 0)
+        {
+            lines.Add(line);
+        }
+
+        return lines;
+    }
 }

@@ -154,6 +154,7 @@ public static partial class UIFactory
 
         var text = CreateText(back, "Text", string.Empty, MathF.Min(UITheme.BodySize + 4f, s.Y * 0.5f), bold: true, UIHorizontalAlign.Left);
         text.Rect.Stretch(28f, 6f, 28f, 6f);
+        text.BestFit = true; // the longest text the field takes stays inside it
         text.Color = UITheme.FieldText;
         text.OutlineThickness = 0f;
         text.CaretColor = UITheme.FieldText;

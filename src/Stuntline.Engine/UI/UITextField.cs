@@ -47,6 +47,9 @@ public sealed class UITextField : UISelectable, IPointerDownHandler
     /// <summary>Raised after every change of the text.</summary>
     public UIEvent<string> OnValueChanged { get; } = new();
 
+    /// <summary>Raised with a typed character that <see cref="CharacterFilter"/> refused (so the field can say why).</summary>
+    public UIEvent<char> OnCharacterRefused { get; } = new();
+
     /// <summary>Raised when Enter is pressed while editing.</summary>
     public UIEvent<string> OnSubmit { get; } = new();
 
@@ -120,8 +123,14 @@ public sealed class UITextField : UISelectable, IPointerDownHandler
         bool changed = false;
         foreach (char c in input.TypedCharacters)
         {
-            if (char.IsControl(c) || (CharacterFilter != null && !CharacterFilter(c)))
+            if (char.IsControl(c))
             {
+                continue;
+            }
+
+            if (CharacterFilter != null && !CharacterFilter(c))
+            {
+                OnCharacterRefused.Invoke(c);
                 continue;
             }
 

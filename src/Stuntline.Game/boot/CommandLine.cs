@@ -14,6 +14,9 @@ public static class CommandLine
           --frames N             quit after N frames
           --screenshot T:PATH    save a PNG after T seconds of game time (repeatable)
           --size WxH             window size in pixels (default 1280x720)
+          --fps N                frame rate cap (default 60; 0: uncapped)
+          --compare-drawing      save each --screenshot a second time drawn through an
+                                 off-screen target (NAME-target.png), to compare
           --mute                 no sound
           --play MODE:LEVEL[:CATEGORY:VEHICLE]
                                  start that level directly (e.g. --play 2:0)
@@ -50,6 +53,9 @@ public static class CommandLine
                     break;
                 case "--autoplay":
                     o.AutoPlay = true;
+                    break;
+                case "--compare-drawing":
+                    o.CompareDrawing = true;
                     break;
                 case "--offline":
                     o.Offline = true;
@@ -148,6 +154,20 @@ public static class CommandLine
                     }
 
                     o.Screenshots.Add(new Stuntline.Engine.ScreenshotRequest(t, shot[(colon + 1)..]));
+                    break;
+                case "--fps":
+                    if (!TakeValue(args, ref i, a, out var fps, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!int.TryParse(fps, NumberStyles.None, CultureInfo.InvariantCulture, out int cap) || cap > 1000)
+                    {
+                        error = $"--fps needs a whole number of frames per second from 0 (uncapped) to 1000, not \"{fps}\"";
+                        return null;
+                    }
+
+                    o.TargetFps = cap;
                     break;
                 case "--size":
                     if (!TakeValue(args, ref i, a, out var size, out error))

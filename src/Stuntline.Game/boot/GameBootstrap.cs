@@ -68,6 +68,7 @@ public static class GameBootstrap
         go.AddComponent<SoundsManager>();
         var db = go.AddComponent<DB>();
         db.Defaults = defaults.CreateRecord();
+        go.AddComponent<SaveStatusNotice>();
         go.AddComponent<AnalyticsInit>();
         go.AddComponent<ReminderToasts>();
         var icons = go.AddComponent<AdIconHandler>();

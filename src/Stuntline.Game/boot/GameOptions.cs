@@ -21,6 +21,12 @@ public sealed class GameOptions
 
     public int WindowHeight { get; set; } = 720;
 
+    /// <summary>Each screenshot is also taken through an off-screen target, to compare the drawing paths.</summary>
+    public bool CompareDrawing { get; set; }
+
+    /// <summary>Frame rate cap of the window; 0: uncapped.</summary>
+    public int TargetFps { get; set; } = 60;
+
     /// <summary>"MODE:LEVEL" or "MODE:LEVEL:CATEGORY:VEHICLE": start that level directly.</summary>
     public string? Play { get; set; }
 

@@ -21,7 +21,7 @@ public static class PrefsRecordStorage
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(prefs);
-        store.Atomically(() => Write(store, prefs));
+        store.Atomically(() => WriteFields(store, prefs));
     }
 
     /// <summary>
@@ -110,7 +110,8 @@ public static class PrefsRecordStorage
         }
     }
 
-    private static void Write(IPreferenceStore store, Prefs_Data prefs)
+    /// <summary>Writes every stored field of <paramref name="prefs"/>, in the order of the key table, without grouping them.</summary>
+    internal static void WriteFields(IPreferenceStore store, Prefs_Data prefs)
     {
         store.SetBool("gameAudio", prefs.gameAudio);
         store.SetBool("gameSound", prefs.gameSound);

@@ -20,7 +20,11 @@ public sealed partial class Prefs_Data
     /// <summary>Music volume, 0..1.</summary>
     public float musicVolume = 0.4f;
 
-    /// <summary>The player's coins, the one currency of the game.</summary>
+    /// <summary>
+    /// The player's coins, the one currency of the game, within 0..<see cref="MaxCoins"/>: change it with
+    /// <see cref="AddCoins"/> and <see cref="TrySpendCoins"/>, which stop at either end, and a stored value
+    /// beyond them is mended when the record loads.
+    /// </summary>
     public int goldCoins = 0;
 
     /// <summary>Kept and stored.</summary>

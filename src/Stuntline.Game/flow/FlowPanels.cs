@@ -40,7 +40,7 @@ public static class FlowPanels
         Panel<QuitListner>(nameof(GameManager.UI_Quit), QuitListner.Build),
         Panel<RateUsListner>(nameof(GameManager.UI_RateUs), RateUsListner.Build),
         Panel<LevelCompleteListner>(nameof(GameManager.UI_LevelComplete), LevelCompleteListner.Build),
-        Placeholder(nameof(GameManager.UI_LevelCompleteMultiplayer), "RACE RESULT", "The race is over. See who crossed the line first.", UIButtonStyle.Confirm),
+        Panel<MuiltPlayerComplete>(nameof(GameManager.UI_LevelCompleteMultiplayer), MuiltPlayerComplete.Build),
         Panel<LevelFailListner>(nameof(GameManager.UI_LevelFail), LevelFailListner.Build),
         Panel<ReviveListner>(nameof(GameManager.UI_Revive), ReviveListner.Build),
         Panel<OutOfTimeListner>(nameof(GameManager.UI_OutOfTime), OutOfTimeListner.Build),

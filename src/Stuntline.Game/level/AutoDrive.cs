@@ -72,7 +72,7 @@ public static class AutoDrive
         var c = GameplayController.Current;
         if (c?.WayPointForCurrentTrack != null && Toolbox.db.prefs.lastSelectedGameMode == 4)
         {
-            return c.WayPointForCurrentTrack;
+            return RaceStart.PlayerPath(world, c);
         }
 
         var manager = world.FindObjectOfType<LevelsManager>();

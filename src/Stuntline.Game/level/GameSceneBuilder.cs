@@ -59,19 +59,24 @@ public static class GameSceneBuilder
         manager.Level1 = Inactive(world, "Level1", managerObj.Transform);
         manager.leve1Mode2 = Inactive(world, "leve1Mode2", managerObj.Transform);
         manager.RankingSystem = Inactive(world, "RankingSystem", managerObj.Transform);
-        for (int t = 0; t < 2; t++)
+        bool race = mode == VehicleTriggerHandler.RaceMode;
+        var tracks = race ? RaceTracks.Definitions(world) : new CourseDefinition?[RaceTracks.Count];
+        for (int t = 0; t < RaceTracks.Count; t++)
         {
-            manager.aiComp.Add(RaceTrack(world, managerObj.Transform, t));
+            manager.aiComp.Add(RaceTracks.Build(world, managerObj.Transform, t, tracks[t], race && t == Constants.randomLevel));
         }
 
-        var course = CourseLibrary.DefinitionOf(manager.ChooseTemplate(record, false, out _)) ?? CourseLibrary.Fallback("normal");
+        var raceTrack = race && Constants.randomLevel >= 0 && Constants.randomLevel < tracks.Count ? tracks[Constants.randomLevel] : null;
+        var course = raceTrack ?? CourseLibrary.DefinitionOf(manager.ChooseTemplate(record, false, out _)) ?? CourseLibrary.Fallback("normal");
+        raceTrack?.Sky?.Apply(world);
 
         var handlerObj = world.CreateObject("LevelHandler");
         var handler = handlerObj.AddComponent<LevelHandler>();
         var spawn = Place(world, "NewCarPosition", handlerObj.Transform, course.Spawn.Position, course.Spawn.Rotation);
         handler.NewCarPosition = spawn;
         handler.busPosition = Place(world, "busPosition", handlerObj.Transform, course.Spawn.Position, course.Spawn.Rotation);
-        handler.AICarSpawanPoint = Place(world, "AICarSpawanPoint", handlerObj.Transform, course.Spawn.Position + Vector3.Transform(new Vector3(5f, 0f, 0f), course.Spawn.Rotation), course.Spawn.Rotation);
+        var opponentSpawn = course.OpponentSpawn ?? new CoursePlace(course.Spawn.Position + Vector3.Transform(new Vector3(5f, 0f, 0f), course.Spawn.Rotation), course.Spawn.Rotation);
+        handler.AICarSpawanPoint = Place(world, "AICarSpawanPoint", handlerObj.Transform, opponentSpawn.Position, opponentSpawn.Rotation);
         var finish = course.Tagged(CourseTags.LevelComplete).First();
         var finishRot = finish.Rotation;
         var winner = finish.Position + Vector3.Transform(new Vector3(0f, -finish.Size.Y * 0.5f + 1f, 14f), finishRot);
@@ -80,9 +85,9 @@ public static class GameSceneBuilder
         handler.WinerCharacterPostion = Place(world, "WinerCharacterPostion", handlerObj.Transform, winner + Vector3.Transform(new Vector3(-3f, 0f, 0f), finishRot), finishRot);
         handler.LosserCharacterPostion = Place(world, "LosserCharacterPostion", handlerObj.Transform, winner + Vector3.Transform(new Vector3(8f, 0f, 0f), finishRot), finishRot);
         handler.SpawnPoint = spawn.GameObject;
-        if (controller.SportCars != null)
+        if (race)
         {
-            handler.AICars.AddRange(controller.SportCars.NumberOfVehicle.Take(2));
+            handler.AICars.AddRange(OpponentCars(world));
         }
 
         var winCamObj = world.CreateObject("WinCam");
@@ -142,9 +147,40 @@ public static class GameSceneBuilder
         // ---- HUD ----
         var hud = HudBuilder.Build(world);
         hud.vehicleCamera = vehicleCam;
+        if (race)
+        {
+            var standings = RaceHud.Build(world, hud);
+            foreach (var track in manager.aiComp)
+            {
+                track.HUDRanking = standings;
+            }
+
+            VersusBanner.Build(world, controller.countdownTimer);
+        }
+
         if (mode == 5)
         {
             AnimalRunBuilder.Build(world, handler, controller, hud, vehicleCamObj, lookAt);
+        }
+
+        // ---- the hero chain's world (game modes 0 and 1) ----
+        if (mode is 0 or 1)
+        {
+            HeroChainWorld.Build(world, controller, manager, handler, hud);
+        }
+    }
+
+    /// <summary>The opponent's cars: the first sport cars of the catalogue (the level set-up never draws the last).</summary>
+    private static IEnumerable<Template> OpponentCars(World world)
+    {
+        try
+        {
+            return RaceOpponentFactory.CreateTemplates(world, VehicleCatalogue.For(world).LoadCategory(VehicleCategory.SportCar).Take(3));
+        }
+        catch (Exception e) when (e is VehicleDataException or IOException or DataAssetException)
+        {
+            Log.Error($"opponent cars not loaded: {e.Message}");
+            return Array.Empty<Template>();
         }
     }
 
@@ -265,36 +301,6 @@ public static class GameSceneBuilder
         controller.heavyVechicles = Holder(VehicleCategory.Bus);
         controller.Truck = Holder(VehicleCategory.Truck);
         controller.selectedVehicleTemplate = controller.SportCars?.NumberOfVehicle.FirstOrDefault();
-    }
-
-    /// <summary>A race track (simple for now): an oval of road with its AI path, ranking and HUD ranking, all inactive.</summary>
-    private static AICalssMode1 RaceTrack(World world, Transform parent, int index)
-    {
-        var root = world.CreateObject("RaceTrack" + index.ToString(CultureInfo.InvariantCulture), parent);
-        float y = 60f;
-        float offset = index * 400f + 600f;
-        float length = 220f + index * 60f;
-        var pieces = new List<CoursePiece>
-        {
-            new() { Index = 0, Type = "road", Position = new Vector3(offset, y, length * 0.5f), Size = new Vector3(24f, 1f, length + 24f) },
-        };
-        foreach (var p in pieces)
-        {
-            CourseBuilder.BuildPiece(world, root.Transform, p);
-        }
-
-        CourseBuilder.Volume(world, root.Transform, CourseTags.LevelComplete, new Vector3(offset, y + 1.5f, length), new Vector3(24f, 3f, 3f));
-        var wpObj = world.CreateObject("RaceWaypoints" + index.ToString(CultureInfo.InvariantCulture), parent);
-        var wp = wpObj.AddComponent<WaypointContainer>();
-        wp.Loop = false;
-        wp.AddPoint(new Vector3(offset + 5f, y, 0f));
-        wp.AddPoint(new Vector3(offset + 5f, y, length * 0.5f));
-        wp.AddPoint(new Vector3(offset + 5f, y, length + 10f));
-        var ranking = Inactive(world, "RankingSystem" + index.ToString(CultureInfo.InvariantCulture), parent);
-        var hudRanking = Inactive(world, "HUDRanking" + index.ToString(CultureInfo.InvariantCulture), parent);
-        root.SetActive(false);
-        wpObj.SetActive(false);
-        return new AICalssMode1 { Level = root, LevelWayPoints = wp, RankingSystem = ranking, HUDRanking = hudRanking };
     }
 
     private static GameObject Inactive(World world, string name, Transform parent)

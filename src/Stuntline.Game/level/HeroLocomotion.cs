@@ -4,8 +4,8 @@ namespace Stuntline.Game;
 
 /// <summary>
 /// The hooks of the hero chain's on-foot play that the level set-up calls: enabling a hero's
-/// locomotion with its camera, the gameplay camera's target and the automatic first walk. The on-foot play
-/// is still to come; until then they only log.
+/// locomotion with its camera, the gameplay camera's target and the automatic first walk. The hero's own
+/// components take them by message (<see cref="HeroOnFoot"/>).
 /// </summary>
 internal static class HeroLocomotion
 {
@@ -13,7 +13,17 @@ internal static class HeroLocomotion
 
     public static void SetCameraTarget(GameObject? camera, GameObject? target)
     {
-        if (camera != null && target != null)
+        if (camera == null || target == null)
+        {
+            return;
+        }
+
+        var custom = camera.GetComponent<CustomCamera>();
+        if (custom != null)
+        {
+            custom.SetTarget(target);
+        }
+        else
         {
             camera.SendMessage("SetTarget", target);
         }

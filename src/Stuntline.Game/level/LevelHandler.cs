@@ -274,10 +274,11 @@ public sealed class LevelHandler : Component
 
         vehicleSpawnPoint = NewCarPosition;
         SpawnPlayerVehicle(c);
+        RaceStart.EquipPlayer(World, c.spawnedVehicle);
         c.AivehicleSpawnPoint = AICarSpawanPoint;
         if (AICars.Count > 0)
         {
-            int r = AICars.Count <= 1 ? 0 : Random.Shared.Next(0, AICars.Count - 1);
+            int r = AICars.Count <= 1 ? 0 : RaceSession.Of(World).Random.Next(0, AICars.Count - 1);
             c.selectedAIVehicleTemplate = AICars[r];
             c.SpawnAiCar();
         }
@@ -390,15 +391,16 @@ public sealed class LevelHandler : Component
         }
     }
 
-    /// <summary>Disables player control on every hero-chain car.</summary>
+    /// <summary>Disables player control on every hero-chain car (but the one a hero already drives).</summary>
     public void TrunOFFCanCOntroller() => SetCarControl(false);
 
     private void SetCarControl(bool can)
     {
+        var driven = Controller?.CurrentHero?.CurrentVehicle;
         foreach (var car in CarLevel1)
         {
             var v = car?.GetComponent<VehicleController>();
-            if (v != null)
+            if (v != null && (can || v != driven))
             {
                 v.CanControl = can;
             }

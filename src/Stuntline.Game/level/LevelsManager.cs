@@ -116,6 +116,12 @@ public sealed class LevelsManager : Component
                     {
                         controller.WayPointForCurrentTrack = track.LevelWayPoints;
                     }
+
+                    // The race has no level record: its clock is the track's.
+                    if (track.Course is { TimeLimit: > 0f } course)
+                    {
+                        hud?.SetTime((int)course.TimeLimit);
+                    }
                 }
                 else
                 {
@@ -143,8 +149,8 @@ public sealed class LevelsManager : Component
     private void HeroChainStart(int selected, GameObject? stageRoot, Level? data, HUDListner? hud, GameplayController? controller)
     {
         var record = Toolbox.db.prefs;
-        levelNum = selected % 9;
-        Hero = selected % 10;
+        // Stage = level mod 9 and hero = level mod 10, or where this level was left in the middle.
+        (levelNum, Hero) = HeroChainProgress.Start(World.Preferences, record.lastSelectedGameMode, selected);
         record.Levels = levelNum;
         record.HeroNumber = Hero;
         stageRoot?.SetActive(true);

@@ -140,6 +140,12 @@ public sealed record PlaySelection(int Mode, int Level, int? Category = null, in
             return error;
         }
 
+        if (Mode == VehicleTriggerHandler.RaceMode)
+        {
+            // In the race LEVEL picks the track: even levels the first, odd levels the second.
+            Constants.randomLevel = Level % RaceTracks.Count;
+        }
+
         Toolbox.gameManager.SkipStartup();
         Toolbox.db.SetStoredPrefs();
         world.Scenes.LoadSceneNow(Constants.sceneIndex_GameMode1);

@@ -24,6 +24,23 @@ public sealed class AvatarHandler : GamePanel
 
     public static string Greeting(string name) => "hi " + name + ", is this the Country you want to select?";
 
+    /// <summary>What the greeting says while a typed character cannot be used.</summary>
+    public static string RefusedCharacterText(char c) =>
+        (char.IsSurrogate(c) ? "That character" : "The character U+" + ((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture))
+        + " cannot be shown in a name. Names can use Latin, Greek and Cyrillic letters, digits and signs.";
+
+    /// <summary>A character the name field takes: one the game's font can draw as typed.</summary>
+    public static bool CanUseInName(char c) => FontCoverage.UiFont.CanDraw(c);
+
+    /// <summary>The name field refused a typed character: say why, without stopping the typing.</summary>
+    public void RefuseCharacter(char c)
+    {
+        if (infoText != null)
+        {
+            infoText.Text = RefusedCharacterText(c);
+        }
+    }
+
     protected override void OnShown()
     {
         var store = World.Preferences;

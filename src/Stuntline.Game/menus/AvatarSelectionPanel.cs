@@ -76,6 +76,8 @@ public static class AvatarSelectionPanel
         var field = UIFactory.CreateTextField(body, "NameField", "Type your name", PreferenceManager.MaxNameLength, new Vector2(420f, 100f));
         field.Rect.Place(UIAnchor.TopLeft, new Vector2(0f, 520f), new Vector2(420f, 100f));
         field.OnEndEdit.AddListener(handler.EditText);
+        field.CharacterFilter = AvatarHandler.CanUseInName;
+        field.OnCharacterRefused.AddListener(handler.RefuseCharacter);
         handler.keyboard = field;
         handler.inputNameText = field.TextComponent;
 

@@ -16,7 +16,10 @@ public sealed partial class LevelCompleteListner
         stuntsBonus = random.Next(StuntsBonusMin, StuntsBonusMax + 1);
         totalCoins = timeBonus + stuntsBonus;
         coinsReward = totalCoins;
-        Toolbox.db.prefs.goldCoins += coinsReward;
+        Toolbox.db.prefs.AddCoins(coinsReward);
+
+        // In the file before the line says so: whatever happens next, the reward is kept.
+        Toolbox.db.CommitNow();
         Toolbox.gameManager.Log($"level complete: {timeBonus} time bonus + {stuntsBonus} stunt bonus paid");
 
         OutcomeKit.SetText(timeBonusTxt, "0");
@@ -133,8 +136,9 @@ public sealed partial class LevelCompleteListner
             panel_3Buttons?.SetActive(false);
         }
 
+        // The unlock and the played-level count go to the file together, now.
         var store = World.Preferences;
-        DailyMissionCounters.CountPlayedLevel(store);
+        Toolbox.db.CommitNow(() => DailyMissionCounters.CountPlayedLevel(store));
     }
 
     /// <summary>The double-reward button: a rewarded video for the reward once more (needs a connection).</summary>
@@ -173,8 +177,9 @@ public sealed partial class LevelCompleteListner
             _doublingPending = true;
         }
 
-        Toolbox.db.prefs.goldCoins += coinsReward;
+        Toolbox.db.prefs.AddCoins(coinsReward);
         Collect();
+        Toolbox.db.CommitNow();
         Toolbox.gameManager.Instantiate_Message2(CoinsReceivedMessage, CongratulationsHeading);
     }
 }

@@ -125,6 +125,9 @@ public sealed partial class LevelCompleteListner : OutcomeScreen
         LentCars.TakeBack(World, "its level was finished");
         ClearHeroAndAnimalProgress();
         SelectRandomLockedCar();
+
+        // The reward and the end of a lent car's trial are in the file before the screen shows anything.
+        Toolbox.db.CommitNow();
     }
 
     public void ShowCameraRendering() => CameraRendering?.SetActive(true);

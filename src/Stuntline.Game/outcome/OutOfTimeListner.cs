@@ -58,7 +58,7 @@ public sealed class OutOfTimeListner : OutcomeScreen
         PlayButtonSound();
         IsLeaving = true;
         SetHud(true);
-        record.goldCoins -= outOfTime_CoinsTimeCost;
+        record.AddCoins(-outOfTime_CoinsTimeCost);
         World.Time.TimeScale = 1f;
         var hud = OutcomeFlow.Hud;
         hud?.SetTime(OutcomeSettings.For(World).OutOfTimeCheckpointSeconds);

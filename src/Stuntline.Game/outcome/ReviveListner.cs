@@ -126,7 +126,7 @@ public sealed partial class ReviveListner : OutcomeScreen
         }
 
         _closing = true;
-        record.goldCoins -= reviveCoinsCost;
+        record.AddCoins(-reviveCoinsCost);
         Revive(level);
         World.Destroy(GameObject);
     }

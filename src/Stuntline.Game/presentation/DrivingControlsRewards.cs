@@ -30,7 +30,8 @@ public sealed class DrivingControlsRewards : Component
         DailyMissionCounters.CountRewardedVideo(flow.World.Preferences);
         Log.Info(MainMenuListner.CoinsRewardLog);
         var record = Toolbox.db.prefs;
-        record.goldCoins += MainMenuListner.VideoCoins;
+        record.AddCoins(MainMenuListner.VideoCoins);
+        Toolbox.db.CommitNow();
         flow.Instantiate_CoinEffect();
         MainMenuListner.Present(flow.World)?.UpdateTxts();
         if (Toolbox.hudListner is { IsDestroyed: false, Cointxt: { } label })

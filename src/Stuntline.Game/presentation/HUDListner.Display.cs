@@ -65,7 +65,7 @@ public sealed partial class HUDListner
             Cointxt.Text = record.goldCoins.ToString(CultureInfo.InvariantCulture);
         }
 
-        record.goldCoins += 10;
+        record.AddCoins(10);
         ShowCoinPickup("+10", UITheme.PrimaryLight);
     }
 

@@ -26,7 +26,7 @@ public sealed partial class HUDListner
         _countdown = StartCoroutine(CR_TimeHandling());
     }
 
-    /// <summary>Stops a running countdown where it stands (the animal run stops the clock between animals).</summary>
+    /// <summary>Stops a running countdown where it stands (between two animals, or two heroes of the hero chain).</summary>
     public void StopTimer()
     {
         StopCoroutine(_countdown);

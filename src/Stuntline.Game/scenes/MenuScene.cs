@@ -29,7 +29,7 @@ public static class MenuScene
             (MenuScreen.VehicleType, VehicleTypeScreen.Build(navigator).GameObject),
             (MenuScreen.Garage, GarageScreen.Build(navigator).GameObject),
             (MenuScreen.LevelSelection, LevelSelectionListner.Build(navigator).GameObject),
-            (MenuScreen.Race, MenuPlaceholderScreen.Build(navigator, "RaceSearch", "FINDING OPPONENT", "Looking for a driver to race against...", true, "START").GameObject));
+            (MenuScreen.Race, SearchHandler.Build(navigator).GameObject));
         return navigator;
     }
 }

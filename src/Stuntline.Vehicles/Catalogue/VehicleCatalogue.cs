@@ -89,7 +89,10 @@ public sealed partial class VehicleCatalogue
         return File.Exists(FilePath(category, i)) ? Load(category, i).Record : null;
     }
 
-    /// <summary>Every vehicle of a category in index order (files 0, 1, 2 ... up to the first missing one).</summary>
+    /// <summary>
+    /// Every vehicle of a category in index order (files 0, 1, 2 ... up to the first missing one). A file
+    /// with a fault stops the whole list; <see cref="LoadSlots"/> keeps the others.
+    /// </summary>
     public IReadOnlyList<VehicleDefinition> LoadCategory(VehicleCategory category)
     {
         if (_categories.TryGetValue(category, out var list))
@@ -97,10 +100,37 @@ public sealed partial class VehicleCatalogue
             return list;
         }
 
-        var definitions = new List<VehicleDefinition>();
+        var slots = LoadSlots(category);
+        if (slots.Problems.Count > 0)
+        {
+            throw slots.Problems[0];
+        }
+
+        list = slots.Slots.Select(d => d!).ToArray();
+        _categories[category] = list;
+        return list;
+    }
+
+    /// <summary>
+    /// Every vehicle of a category in index order, each file on its own: a file with a fault leaves its slot
+    /// null and its error in <see cref="CategorySlots.Problems"/>, and the other vehicles load. Throws only
+    /// when the category has no files at all or they are not numbered 0..n-1.
+    /// </summary>
+    public CategorySlots LoadSlots(VehicleCategory category)
+    {
+        var definitions = new List<VehicleDefinition?>();
+        var problems = new List<VehicleDataException>();
         for (int i = 0; File.Exists(FilePath(category, i)); i++)
         {
-            definitions.Add(Load(category, i));
+            try
+            {
+                definitions.Add(Load(category, i));
+            }
+            catch (VehicleDataException e)
+            {
+                definitions.Add(null);
+                problems.Add(e);
+            }
         }
 
         string folder = Path.Combine(Folder, ((int)category).ToString(CultureInfo.InvariantCulture));
@@ -121,8 +151,7 @@ public sealed partial class VehicleCatalogue
             }
         }
 
-        _categories[category] = definitions;
-        return definitions;
+        return new CategorySlots(definitions, problems);
     }
 
     /// <summary>Forgets every loaded vehicle, so the next load reads the files again.</summary>

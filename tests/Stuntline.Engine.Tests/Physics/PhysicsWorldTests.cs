@@ -36,6 +36,43 @@ public class PhysicsWorldTests
     }
 
     [Fact]
+    public void LayerPairChangesAreAppliedOnceAtTheNextStepToPairsAlreadyOverlapping()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var block = s.StaticBox("Block", new Vector3(0f, 0.75f, 0f), new Vector3(4f, 1.5f, 4f));
+        block.Layer = 6;
+        var (ghost, _) = s.DynamicBox("Ghost", new Vector3(0f, 0.5f, 0f)); // inside the block
+        ghost.Layer = 7;
+        s.Physics.IgnoreLayerCollision(6, 7);
+        s.StepSeconds(1f);
+        Assert.InRange(ghost.Transform.Position.Y, 0.45f, 0.55f); // on the ground, inside the block
+        var rest = ghost.Transform.Position;
+        int before = s.Physics.LayerFilterRefreshes;
+
+        // Many changes in one frame (a magnet switching every layer) cost one re-test of the pairs.
+        for (int layer = 0; layer < 32; layer++)
+        {
+            s.Physics.IgnoreLayerCollision(20, layer, layer % 2 == 0);
+        }
+
+        s.Physics.IgnoreLayerCollision(6, 7, false);
+        Assert.Equal(before, s.Physics.LayerFilterRefreshes);
+        s.Step();
+        Assert.Equal(before + 1, s.Physics.LayerFilterRefreshes);
+
+        // Asking for what already holds changes nothing.
+        s.Physics.IgnoreLayerCollision(6, 7, false);
+        s.Physics.IgnoreLayerCollision(20, 1, false);
+        s.Step();
+        Assert.Equal(before + 1, s.Physics.LayerFilterRefreshes);
+
+        // The pair that was already overlapping was tested again: the block now pushes the ghost about.
+        s.StepSeconds(1f);
+        Assert.True(Vector3.Distance(rest, ghost.Transform.Position) > 0.1f, $"the block does not touch the ghost at {ghost.Transform.Position}");
+    }
+
+    [Fact]
     public void ChangingAColliderAtRunTimeRemakesItsShape()
     {
         var s = new PhysicsScene();

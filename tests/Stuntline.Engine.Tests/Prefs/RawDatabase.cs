@@ -28,6 +28,16 @@ internal static class RawDatabase
         return keys;
     }
 
+    /// <summary>The int committed under <paramref name="key"/>, or null when the file has no such row.</summary>
+    public static long? CommittedInt(string path, string key)
+    {
+        using SqliteConnection connection = Connect(path);
+        using SqliteCommand select = connection.CreateCommand();
+        select.CommandText = "SELECT value FROM prefs WHERE key = $key";
+        select.Parameters.AddWithValue("$key", key);
+        return select.ExecuteScalar() is long value ? value : null;
+    }
+
     public static void Execute(string path, string sql)
     {
         using SqliteConnection connection = Connect(path);

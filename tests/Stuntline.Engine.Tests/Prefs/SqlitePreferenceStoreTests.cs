@@ -220,10 +220,7 @@ public class SqlitePreferenceStoreTests
         }
 
         Assert.Equal(new[] { "old" }, RawDatabase.CommittedKeys(path));
-        using (SqlitePreferenceStore second = SqlitePreferenceStore.Open(path))
-        {
-            Assert.Equal(1, second.GetInt("old"));
-        }
+        Assert.Equal(1, RawDatabase.CommittedInt(path, "old"));
 
         store.BeforeRowWrite = null;
         using (LogCapture log = Log.Capture())

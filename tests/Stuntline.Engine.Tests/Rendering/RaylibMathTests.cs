@@ -90,15 +90,4 @@ public class RaylibMathTests
         Assert.DoesNotContain(Raylib_cs.GamepadButton.Unknown, mapped);
         Assert.Equal(mapped.Count, mapped.Distinct().Count());
     }
-
-    [Fact]
-    public void FontSizeLadder_NeverShrinksGlyphsByMoreThanAboutATenth()
-    {
-        for (float size = 8; size <= 288; size += 0.5f)
-        {
-            int bucket = RaylibFonts.Bucket(size);
-            Assert.True(bucket >= size - 0.01f, $"{size} -> {bucket}");
-            Assert.True(bucket <= size * 1.12f + 1, $"{size} -> {bucket}");
-        }
-    }
 }

@@ -100,6 +100,39 @@ public class FirstRunDialogTests
         Assert.False(Constants.MainMenuOpen);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void TheNameFieldTakesWhatTheFontDraws_SaysWhyOtherwise_AndTheLongestNameStaysInItsBox(int w, int h)
+    {
+        using var run = AtPrivacyDialog();
+        run.Click("No");
+        run.Step();
+        var profile = run.Find<AvatarHandler>()!;
+
+        run.Click("EditName");
+        run.Ui.Type("Жора 李\uD83D\uDE00Ωμέγα");
+        Assert.Equal("Жора Ωμέγα", profile.keyboard!.Text);
+        Assert.Contains("cannot be shown in a name", profile.infoText!.Text);
+        run.Ui.Tap(Key.Enter);
+        Assert.Equal("Жора Ωμέγα", run.Store.GetString("UserName"));
+        Assert.StartsWith("hi Жора Ωμέγα", profile.infoText.Text);
+
+        run.Click("EditName");
+        run.Ui.Type(new string('W', PreferenceManager.MaxNameLength + 3));
+        run.Ui.Tap(Key.Enter);
+        Assert.Equal(new string('W', PreferenceManager.MaxNameLength), profile.keyboard.Text);
+
+        run.World.Input.ScreenSize = new System.Numerics.Vector2(w, h);
+        var backend = (HeadlessRenderBackend)run.World.Renderer;
+        backend.RecordOverlays = true;
+        run.Step(2);
+        var box = UIRect.Of(profile.keyboard.GameObject).ScreenRect;
+        var drawn = backend.Painter.Records.Single(r => r.Kind == DrawKind.Text && r.Text == profile.keyboard.Text);
+        Assert.True(drawn.Rect.X >= box.X && drawn.Rect.Right <= box.Right, $"the name {drawn.Rect} leaves its box {box}");
+        Assert.True(drawn.Size >= 11f, $"the name is drawn at only {drawn.Size}px");
+    }
+
     [Fact]
     public void AFlagPickedFromTheMainMenuShowsOnTheWidgetAndDoesNotStartTheCutscene()
     {

@@ -148,8 +148,8 @@ public class SceneLoadingTests
         run.StepTo(entered + LoadingScript.Wait + 0.1f);
         Assert.Equal(Constants.sceneIndex_Menu, run.World.Scenes.CurrentIndex);
 
-        // The loading script goes back without saving.
-        Assert.NotEqual(55, run.Store.GetInt("goldCoins"));
+        // The extra scene's timer goes back without a save of its own; the change was stored when it was made.
+        Assert.Equal(55, run.Store.GetInt("goldCoins"));
 
         var timer = run.World.CreateObject("Timer").AddComponent<LeanMethods>();
         timer.runAfterTime = 1.5f;
@@ -159,6 +159,6 @@ public class SceneLoadingTests
         Assert.Equal(Constants.sceneIndex_Menu, run.World.Scenes.CurrentIndex);
         run.StepTo(armed + 1.6f);
         Assert.Equal(2, run.World.Scenes.CurrentIndex);
-        Assert.Equal(55, run.Store.GetInt("goldCoins"));
+        Assert.Equal(run.Record.goldCoins, run.Store.GetInt("goldCoins"));
     }
 }

@@ -137,15 +137,19 @@ public class StartupTimelineTests
     }
 
     [Fact]
-    public void TheMenuReloadAfterTheCutsceneWritesTheRecordButTheSplashLoadDoesNot()
+    public void ARecordChangeIsStoredAtTheEndOfItsFrame_ThroughTheSplashLoadAndTheMenuReload()
     {
         var store = FlowRun.ReturningPlayer();
         using var run = new FlowRun(store);
         run.Step();
         run.Record.goldCoins = 321;
+        run.Step();
+        Assert.Equal(321, store.GetInt("goldCoins"));
+        run.Record.goldCoins = 322;
         run.StepTo(7.5f);
         Assert.Equal(Constants.sceneIndex_Menu, run.World.Scenes.CurrentIndex);
-        Assert.Equal(0, store.GetInt("goldCoins"));
+        Assert.Equal(322, store.GetInt("goldCoins"));
+        run.Record.goldCoins = 321;
 
         run.StepTo(10.1f);
         run.Flow.CutsceneEnd();

@@ -36,6 +36,21 @@ public sealed class CourseLoaderTests
     }
 
     [Fact]
+    public void AStageEndsAtItsStageEndInsteadOfAStartPlaceAndAFinish()
+    {
+        string stage = Valid.Replace("\"spawn\"", "\"stage\": true, \"spawn\"", StringComparison.Ordinal)
+            .Replace("\"CarStop\"", "\"Coins\"", StringComparison.Ordinal);
+        var e = Fails(stage);
+        Assert.Equal("pieces", e.Field);
+        Assert.Contains("Level1Complete", e.Message, StringComparison.Ordinal);
+
+        var course = CourseLoader.Parse(File, stage.Replace("\"LevelComplete\"", "\"Level1Complete\"", StringComparison.Ordinal));
+        Assert.True(course.IsStage);
+        Assert.Null(course.StartPlace);
+        Assert.Equal("stage", Fails(Valid.Replace("\"spawn\"", "\"stage\": 1, \"spawn\"", StringComparison.Ordinal)).Field);
+    }
+
+    [Fact]
     public void AnUnknownPieceTypeNamesItsField()
     {
         var e = Fails(Valid.Replace("\"type\": \"road\"", "\"type\": \"rood\""));
@@ -124,7 +139,7 @@ public sealed class CourseLoaderTests
     {
         var world = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
         var used = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var name in new[] { "test_stunts", "test_cameras", "test_grip" })
+        foreach (var name in new[] { "test_stunts", "test_cameras", "test_grip", "race01_green_valley", "race02_canyon_dusk" })
         {
             var course = CourseLoader.LoadFile(CourseLibrary.CourseFile(world, name));
             foreach (var p in course.Pieces)
@@ -141,7 +156,7 @@ public sealed class CourseLoaderTests
         }
 
         Assert.Empty(CourseTags.All.Except(used));
-        foreach (var list in new[] { "Mode1", "Mode2", "Mode3", "Mode4" })
+        foreach (var list in new[] { "Mode1", "Mode2", "Mode3", "Mode4", RaceTracks.ListName })
         {
             var holder = CourseLibrary.LoadHolder(world, list);
             Assert.NotEmpty(holder.NumvberOfLevels);

@@ -126,11 +126,11 @@ public sealed class CurvePieceTests
             }
         }
 
-        // Stone ramps are the desert's own; the hero-chain pad is not a stunt-course piece, the fall volumes are built under
+        // Stone ramps are the desert's own, barriers and position markers the race tracks'; the hero-chain pad is not a stunt-course piece, the fall volumes are built under
         // every course, and coins, the magnet and carried decks carry their tags through their own pieces.
-        var expected = CourseLoader.PieceTypes.Concat(CoursePieceRegistry.Types).Where(t => t != "stoneRamp");
+        var expected = CourseLoader.PieceTypes.Concat(CoursePieceRegistry.Types).Where(t => t is not ("stoneRamp" or "barrier"));
         Assert.Empty(expected.Except(types));
-        Assert.Empty(CourseTags.All.Except(new[] { CourseTags.Level1Complete, CourseTags.LevelFail, CourseTags.Coins, CourseTags.Magnet, CourseTags.RampIn }).Except(tags));
+        Assert.Empty(CourseTags.All.Except(new[] { CourseTags.Level1Complete, CourseTags.LevelFail, CourseTags.Coins, CourseTags.Magnet, CourseTags.RampIn, CourseTags.Tracking }).Except(tags));
         Assert.True(banked, "a banked curve");
         world.Shutdown();
     }

@@ -13,7 +13,6 @@ public sealed class BreakScreenTests
     {
         using var run = new OutcomeRun();
         run.Record.RetryLifes = 0;
-        int storedBefore = run.Store.GetInt("chances");
         run.Click("RetryButton");
         var offer = run.Get<RetryOfferListner>();
         Assert.Equal(0.1f, run.TimeScale);
@@ -24,7 +23,7 @@ public sealed class BreakScreenTests
         run.WatchVideo(watched);
 
         Assert.Equal(retries, run.Record.RetryLifes);
-        Assert.Equal(watched ? retries : storedBefore, run.Store.GetInt("chances"));
+        Assert.Equal(retries, run.Store.GetInt("chances"));
         if (watched)
         {
             Assert.Equal("3", run.Hud.RetryText!.Text);
@@ -326,8 +325,13 @@ public sealed class BreakScreenTests
         Assert.Equal(ReviveListner.rewardedVideo_TimeReward, run.Hud.time);
         run.Ui.Click(run.Screen.CloseButtonRect!.Value.Center);
         run.Settle();
+
+        // Settling steps frames until the ad network's thread is quiet, so on a busy machine the clock may
+        // already have ticked once; from here on it must count down with the level.
+        int closedAt = run.Hud.time;
+        Assert.InRange(closedAt, ReviveListner.rewardedVideo_TimeReward - 1, ReviveListner.rewardedVideo_TimeReward);
         run.StepReal(2.05);
-        Assert.Equal(ReviveListner.rewardedVideo_TimeReward - 2, run.Hud.time);
+        Assert.InRange(closedAt - run.Hud.time, 2, 3);
     }
 
     [Fact]

@@ -18,12 +18,12 @@ internal sealed class OutcomeRun : HostRun
 
     private readonly LogCapture _log = Log.Capture();
 
-    public OutcomeRun(int mode = Constants.gameModeIndex_Mode3, int level = 0, Action<Prefs_Data>? setup = null, double videoLength = VideoLength)
-        : this(new MemoryPreferenceStore(), mode, level, setup, videoLength)
+    public OutcomeRun(int mode = Constants.gameModeIndex_Mode3, int level = 0, Action<Prefs_Data>? setup = null, double videoLength = VideoLength, IPreferenceStore? store = null)
+        : this(store ?? new MemoryPreferenceStore(), mode, level, setup, videoLength)
     {
     }
 
-    private OutcomeRun(MemoryPreferenceStore store, int mode, int level, Action<Prefs_Data>? setup, double videoLength)
+    private OutcomeRun(IPreferenceStore store, int mode, int level, Action<Prefs_Data>? setup, double videoLength)
         : base(GameBootstrap.CreateWorld(store), FrameTime)
     {
         Store = store;
@@ -81,7 +81,7 @@ internal sealed class OutcomeRun : HostRun
         MenuLoads = 0;
     }
 
-    public MemoryPreferenceStore Store { get; }
+    public IPreferenceStore Store { get; }
 
     public AdsManager Ads { get; }
 

@@ -6,7 +6,7 @@ public class CommandLineTests
     public void ParsesEveryFlag()
     {
         var o = CommandLine.Parse(
-            new[] { "--prefs", "/tmp/p.db", "--headless", "--seconds", "2.5", "--frames", "40", "--screenshot", "1.5:out/a.png", "--screenshot", "3:b.png", "--mute", "--size", "1024x768" },
+            new[] { "--prefs", "/tmp/p.db", "--headless", "--seconds", "2.5", "--frames", "40", "--screenshot", "1.5:out/a.png", "--screenshot", "3:b.png", "--mute", "--size", "1024x768", "--fps", "0" },
             out var error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -17,6 +17,8 @@ public class CommandLineTests
         Assert.Equal(40, o.QuitAfterFrames);
         Assert.Equal(new[] { new Stuntline.Engine.ScreenshotRequest(1.5f, "out/a.png"), new Stuntline.Engine.ScreenshotRequest(3f, "b.png") }, o.Screenshots);
         Assert.Equal((1024, 768), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal(0, o.TargetFps);
+        Assert.Equal(60, CommandLine.Parse(new[] { "--headless" }, out _)!.TargetFps);
     }
 
     [Fact]
@@ -46,6 +48,9 @@ public class CommandLineTests
     [InlineData("--screenshot x:a.png", "SECONDS:PATH")]
     [InlineData("--prefs --headless", "needs a value")]
     [InlineData("--size 10x10", "WIDTHxHEIGHT")]
+    [InlineData("--fps -1", "0 (uncapped) to 1000")]
+    [InlineData("--fps 2000", "0 (uncapped) to 1000")]
+    [InlineData("--fps 30.5", "0 (uncapped) to 1000")]
     [InlineData("--play 2", "MODE:LEVEL")]
     [InlineData("--play 2:x", "MODE:LEVEL")]
     [InlineData("--play 2:-1", "MODE:LEVEL")]

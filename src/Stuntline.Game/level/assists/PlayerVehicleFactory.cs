@@ -46,11 +46,27 @@ public static class PlayerVehicleFactory
         });
     }
 
-    /// <summary>Registers the player's template of every vehicle of a category and returns them as its list.</summary>
+    /// <summary>
+    /// Registers the player's template of every vehicle of a category and returns them as its list. A vehicle
+    /// whose file has a fault is played as the category's first good one (the garage leaves it out); with no
+    /// good vehicle at all the first fault is thrown and the level falls back to another list.
+    /// </summary>
     public static VechicleHolder CreateHolder(World world, VehicleCatalogue catalogue, VehicleCategory category)
     {
+        var slots = catalogue.LoadSlots(category);
+        var definitions = slots.WithStandIns();
+        if (definitions.Count == 0)
+        {
+            throw slots.Problems[0];
+        }
+
+        foreach (var problem in slots.Problems)
+        {
+            Log.Error($"vehicle left out of list {category}: {problem.Message}");
+        }
+
         var templates = new List<Template>();
-        foreach (var definition in catalogue.LoadCategory(category))
+        foreach (var definition in definitions)
         {
             templates.Add(world.Templates.Register(CreateTemplate(definition)));
         }

@@ -455,6 +455,7 @@ public static partial class CourseBuilder
 
                 break;
             case CourseTags.LevelFail:
+            case CourseTags.Tracking:
                 return;
             case CourseTags.Ramp360:
                 for (float z = -s.Z * 0.5f; z < s.Z * 0.5f - 1f; z += 3f)

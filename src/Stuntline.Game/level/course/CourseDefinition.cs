@@ -30,6 +30,21 @@ public sealed class CourseDefinition
     /// <summary>Top of the ground plane far below the course.</summary>
     public float GroundHeight { get; init; }
 
+    /// <summary>The opponent's start place beside the player's (race tracks); null on courses without one.</summary>
+    public CoursePlace? OpponentSpawn { get; init; }
+
+    /// <summary>Seconds on the clock for the course (race tracks); 0 = the level record decides.</summary>
+    public float TimeLimit { get; init; }
+
+    /// <summary>The course's own sky (time of day); null = the game mode's sky.</summary>
+    public SkyGradient? Sky { get; init; }
+
+    /// <summary>The race's position markers ("Tracking" volumes) in order of their numbers.</summary>
+    public IEnumerable<CoursePiece> Markers => Tagged(CourseTags.Tracking).OrderBy(p => CourseTags.MarkerNumber(p) ?? 0);
+
+    /// <summary>A stage of the hero chain: it ends at a "Level1Complete" volume and needs no start place or finish.</summary>
+    public bool IsStage { get; init; }
+
     /// <summary>The pieces that carry <paramref name="tag"/>.</summary>
     public IEnumerable<CoursePiece> Tagged(string tag) => Pieces.Where(p => p.Tags.Contains(tag, StringComparer.Ordinal));
 
@@ -124,13 +139,29 @@ public static class CourseTags
     public const string CarFlip = "CarFlip";
     public const string Test = "test";
 
+    /// <summary>A race position marker, named with its number toward the finish ("1", "2", ...).</summary>
+    public const string Tracking = "Tracking";
+
     /// <summary>Every tag that a course volume can carry.</summary>
     public static readonly IReadOnlyList<string> All = new[]
     {
         Level1Complete, LevelComplete, LevelFail, Ramp360, CinematicCameraSwitch, CarStop, Checkpoint, RampIn,
         FreezePositionZ, FreezeRotationY, UnFreeze, UnFreezeAll, CameraChangeOn, CameraChangeOff, Block, Plane,
-        CarFlip, Magnet, Coins, Test, RampOut,
+        CarFlip, Magnet, Coins, Test, RampOut, Tracking,
     };
 
     public static bool IsKnown(string tag) => All.Contains(tag, StringComparer.Ordinal);
+
+    /// <summary>
+    /// A position marker's number: its name read as a plain decimal integer (digits only, no sign, no
+    /// spaces); null when the name is not one.
+    /// </summary>
+    public static int? MarkerNumber(string? name) =>
+        !string.IsNullOrEmpty(name) && name.All(char.IsAsciiDigit)
+        && int.TryParse(name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
+            ? n
+            : null;
+
+    /// <summary>The number of a marker piece (its <c>name</c>).</summary>
+    public static int? MarkerNumber(CoursePiece piece) => MarkerNumber(piece.Text("name", ""));
 }

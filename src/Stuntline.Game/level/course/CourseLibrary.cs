@@ -232,6 +232,9 @@ public static class CourseLibrary
         Pieces = c.Pieces,
         Waypoints = c.Waypoints,
         GroundHeight = c.GroundHeight,
+        OpponentSpawn = c.OpponentSpawn,
+        TimeLimit = c.TimeLimit,
+        Sky = c.Sky,
     };
 
     private static bool IsSafeName(string name) =>

@@ -68,7 +68,7 @@ public static class CourseLoader
             var r = new Reader(file);
             var root = doc.RootElement;
             r.Expect(root, JsonValueKind.Object, "(document)");
-            r.OnlyFields(root, "", new HashSet<string>(StringComparer.Ordinal) { "name", "description", "spawn", "startRamp", "pieces", "waypoints", "groundHeight" });
+            r.OnlyFields(root, "", new HashSet<string>(StringComparer.Ordinal) { "name", "description", "spawn", "startRamp", "pieces", "waypoints", "groundHeight", "opponentSpawn", "timeLimit", "sky", "stage" });
 
             string name = root.TryGetProperty("name", out var n) ? r.String(n, "name") : Path.GetFileNameWithoutExtension(file);
             string description = root.TryGetProperty("description", out var d) ? r.String(d, "description") : "";
@@ -89,6 +89,10 @@ public static class CourseLoader
             }
 
             float ground = root.TryGetProperty("groundHeight", out var g) ? r.Number(g, "groundHeight") : 0f;
+            CoursePlace? opponent = root.TryGetProperty("opponentSpawn", out var os) ? r.Place(os, "opponentSpawn") : null;
+            float timeLimit = root.TryGetProperty("timeLimit", out _) ? r.Positive(root, "timeLimit", "", 0f) : 0f;
+            var sky = root.TryGetProperty("sky", out var skyEl) ? ReadSky(r, skyEl) : null;
+            bool stage = root.TryGetProperty("stage", out var st) && r.Flag(st, "stage");
 
             var piecesEl = r.Required(root, "pieces", "");
             r.Expect(piecesEl, JsonValueKind.Array, "pieces");
@@ -154,7 +158,23 @@ public static class CourseLoader
                 Pieces = pieces,
                 Waypoints = waypoints,
                 GroundHeight = ground,
+                OpponentSpawn = opponent,
+                TimeLimit = timeLimit,
+                Sky = sky,
+                IsStage = stage,
             };
+            CheckMarkers(file, course);
+            if (stage)
+            {
+                // A hero-chain stage: the hero drives off from where the car is parked, to the stage end.
+                if (!course.Tagged(CourseTags.Level1Complete).Any())
+                {
+                    throw new DataAssetException(file, "pieces", "is a stage without an end: no trigger tagged \"Level1Complete\"");
+                }
+
+                return course;
+            }
+
             if (course.StartPlace == null)
             {
                 throw new DataAssetException(file, "pieces", "has no start place: no trigger tagged \"CarStop\"");
@@ -287,6 +307,49 @@ public static class CourseLoader
         return piece;
     }
 
+    // A race's position markers: each "Tracking" volume is named with a plain decimal number, and no number
+    // is used twice (the standings compare them).
+    private static void CheckMarkers(string file, CourseDefinition course)
+    {
+        var seen = new Dictionary<int, int>();
+        foreach (var p in course.Tagged(CourseTags.Tracking))
+        {
+            string name = p.Text("name", "");
+            var number = CourseTags.MarkerNumber(name);
+            if (number == null)
+            {
+                throw new DataAssetException(file, $"pieces[{p.Index.ToString(CultureInfo.InvariantCulture)}].name",
+                    $"a \"Tracking\" marker is named with its number toward the finish (\"1\", \"2\" ...), not \"{name}\"");
+            }
+
+            if (seen.TryGetValue(number.Value, out int other))
+            {
+                throw new DataAssetException(file, $"pieces[{p.Index.ToString(CultureInfo.InvariantCulture)}].name",
+                    $"marker number {number.Value.ToString(CultureInfo.InvariantCulture)} is already used by pieces[{other.ToString(CultureInfo.InvariantCulture)}]");
+            }
+
+            seen[number.Value] = p.Index;
+        }
+    }
+
+    private static SkyGradient ReadSky(Reader r, JsonElement e)
+    {
+        r.Expect(e, JsonValueKind.Object, "sky");
+        r.OnlyFields(e, "sky", new HashSet<string>(StringComparer.Ordinal) { "top", "bottom", "fog", "ambient" });
+        Color Colour(string field)
+        {
+            string text = r.String(r.Required(e, field, "sky"), "sky." + field);
+            if (!CourseColors.TryParse(text, out var c))
+            {
+                throw new DataAssetException(r.File, "sky." + field, $"\"{text}\" is not a colour (#RRGGBB or a name: {string.Join(", ", CourseColors.Names)})");
+            }
+
+            return c;
+        }
+
+        return new SkyGradient("course", Colour("top"), Colour("bottom"), Colour("fog"), Colour("ambient"));
+    }
+
     /// <summary>Seven points round a loop piece's road, a little above it (in the course's frame).</summary>
     public static IEnumerable<Vector3> LoopPoints(CoursePiece loop)
     {
@@ -374,6 +437,13 @@ public static class CourseLoader
             Expect(e, JsonValueKind.String, path);
             return e.GetString()!;
         }
+
+        public bool Flag(JsonElement e, string path) => e.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw new DataAssetException(File, path, $"must be true or false, not {Describe(e.ValueKind)}"),
+        };
 
         public float Number(JsonElement e, string path)
         {

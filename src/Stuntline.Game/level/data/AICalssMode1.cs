@@ -17,4 +17,7 @@ public sealed class AICalssMode1
 
     /// <summary>The HUD panel that shows race positions.</summary>
     public GameObject? HUDRanking;
+
+    /// <summary>The track's course (its time limit, start places and finish); null when its file failed its check.</summary>
+    public CourseDefinition? Course;
 }

@@ -1,6 +1,5 @@
 using Stuntline.Engine;
 using Stuntline.Vehicles;
-using Stuntline.Vehicles.AI;
 
 namespace Stuntline.Game;
 
@@ -147,20 +146,7 @@ public sealed class CountdownHandler : Component
 
         if (race && c != null)
         {
-            var opponent = c.spawnedAIVehicle;
-            var ov = opponent?.GetComponent<VehicleController>();
-            if (ov != null)
-            {
-                ov.CanControl = true;
-                var ai = opponent!.GetComponent<AIDriver>() ?? opponent.AddComponent<AIDriver>();
-                if (c.WayPointForCurrentTrack != null)
-                {
-                    ai.Drive(c.WayPointForCurrentTrack);
-                }
-            }
-
-            opponent?.GetComponent<IRaceOpponent>()?.EnableRaceTracking();
-            vehicle?.GetComponent<IRaceOpponent>()?.EnableRaceTracking();
+            RaceStart.Release(World, c);
             RankSystem?.SetActive(true);
         }
 

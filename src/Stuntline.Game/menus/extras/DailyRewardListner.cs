@@ -219,7 +219,7 @@ public sealed partial class DailyRewardListner : GamePanel, ICoinLabels
 
         if (day >= 0 && day < Constants.dailyReward.Length)
         {
-            record.goldCoins += Constants.dailyReward[day];
+            record.AddCoins(Constants.dailyReward[day]);
             Toolbox.gameManager.Instantiate_CoinEffect();
         }
     }

@@ -30,7 +30,7 @@ public sealed partial class VehicleSelectionListner
     /// <summary>Puts vehicle <paramref name="index"/> of the shown category on the stand.</summary>
     public void ShowVehicle(int index)
     {
-        if (index < 0 || index >= VehicleCount)
+        if (index < 0 || index >= VehicleCount || IsLeftOut(index))
         {
             Toolbox.gameManager.Log($"garage: there is no vehicle {index} in category {_category}");
             return;
@@ -97,7 +97,7 @@ public sealed partial class VehicleSelectionListner
         for (int i = 0; i < CarButton.Length; i++)
         {
             var thumb = CarButton[i];
-            if (i < count && i < pictures.Length)
+            if (i < count && i < pictures.Length && !IsLeftOut(i))
             {
                 thumb.ChangeButton(pictures[i]);
                 thumb.ChangeButtonLock(!Cartotal[i]);
@@ -199,14 +199,23 @@ public sealed partial class VehicleSelectionListner
             return;
         }
 
-        curVehicleIndex += step;
-        if (curVehicleIndex >= count)
+        // A vehicle left out (its file has a fault) is stepped over.
+        for (int tries = 0; tries < count; tries++)
         {
-            curVehicleIndex = 0;
-        }
-        else if (curVehicleIndex < 0)
-        {
-            curVehicleIndex = count - 1;
+            curVehicleIndex += step;
+            if (curVehicleIndex >= count)
+            {
+                curVehicleIndex = 0;
+            }
+            else if (curVehicleIndex < 0)
+            {
+                curVehicleIndex = count - 1;
+            }
+
+            if (!IsLeftOut(curVehicleIndex))
+            {
+                break;
+            }
         }
 
         FetchVehiclesDataFromResources();

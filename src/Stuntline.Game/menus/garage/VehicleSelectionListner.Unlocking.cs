@@ -27,8 +27,11 @@ public sealed partial class VehicleSelectionListner
             return;
         }
 
-        record.goldCoins -= vehiclesData.cost;
+        record.AddCoins(-vehiclesData.cost);
         UnlockArray[curVehicleIndex] = true;
+
+        // The price and the car go to the file together, now.
+        Toolbox.db.CommitNow();
         SetButtonState(true);
         UpdateTxts();
         navigator?.RefreshCoins();

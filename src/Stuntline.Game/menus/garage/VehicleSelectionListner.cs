@@ -137,6 +137,7 @@ public sealed partial class VehicleSelectionListner : GamePanel, ICoinLabels
         }
 
         curVehicleIndex = ResolveVehicle(GarageCategories.SelectedOf(record, _category));
+        GarageVehicles.For(World).TellLeftOut(_category);
         FetchVehiclesDataFromResources();
         if (cam != null && Fov.Length > 0)
         {
@@ -200,16 +201,25 @@ public sealed partial class VehicleSelectionListner : GamePanel, ICoinLabels
     private int CountOf(int category) =>
         Math.Min(GarageCategories.UnlockArrayOf(Toolbox.db.prefs, category)?.Length ?? 0, HolderOf(category)?.NumberOfVehicle.Count ?? 0);
 
-    // A stored selection outside the list falls back to the first vehicle.
+    /// <summary>The vehicle's file has a fault, so the garage leaves it out.</summary>
+    public bool IsLeftOut(int index) => GarageVehicles.For(World).IsLeftOut(_category, index);
+
+    // A stored selection outside the list, or of a vehicle left out, falls back to the first good vehicle.
     private int ResolveVehicle(int index)
     {
-        if (index >= 0 && index < VehicleCount)
+        if (index >= 0 && index < VehicleCount && !IsLeftOut(index))
         {
             return index;
         }
 
-        Toolbox.gameManager.Log($"garage: selected vehicle {index} is outside category {_category} ({VehicleCount} vehicles); showing vehicle 0");
-        return 0;
+        int first = 0;
+        while (first < VehicleCount - 1 && IsLeftOut(first))
+        {
+            first++;
+        }
+
+        Toolbox.gameManager.Log($"garage: selected vehicle {index} is not available in category {_category} ({VehicleCount} vehicles); showing vehicle {first}");
+        return first;
     }
 }
 

@@ -94,7 +94,8 @@ public sealed partial class MainMenuListner
         var store = flow.World.Preferences;
         DailyMissionCounters.CountRewardedVideo(store);
         Log.Info(CoinsRewardLog);
-        Toolbox.db.prefs.goldCoins += VideoCoins;
+        Toolbox.db.prefs.AddCoins(VideoCoins);
+        Toolbox.db.CommitNow();
 
         var menu = Present(flow.World);
         if (menu == null)

@@ -138,11 +138,13 @@ public sealed partial class DailyMission : GamePanel
 
         var entry = missions[mission];
         entry.Clam = true;
-        Toolbox.db.prefs.goldCoins += entry.Reward;
+        Toolbox.db.prefs.AddCoins(entry.Reward);
+
+        // The coins and the claim go to the file together, now.
+        Toolbox.db.CommitNow(() => Store.SetBool(DailyMissionCounters.ClaimKey(mission), true));
         Toolbox.gameManager.Instantiate_CoinEffect();
         MainMenuListner.Present(World)?.UpdateTxts();
         UIManager.instance?.RefreshCoins();
-        Store.SetBool(DailyMissionCounters.ClaimKey(mission), true);
         UpdateReward();
     }
 

@@ -315,11 +315,11 @@ public sealed partial class AdScreen
     private static (List<string> Lines, float Size) Wrap(IPainter2D p, string text, float size, float width, int maxLines, bool bold)
     {
         float s = size;
-        var lines = BreakLines(p, text, s, width, bold);
+        var lines = TextMetrics.WrapWords(p, text, s, width, bold);
         while (lines.Count > maxLines && s > size * 0.5f)
         {
             s *= 0.9f;
-            lines = BreakLines(p, text, s, width, bold);
+            lines = TextMetrics.WrapWords(p, text, s, width, bold);
         }
 
         if (lines.Count > maxLines)
@@ -351,32 +351,6 @@ public sealed partial class AdScreen
         }
 
         return y;
-    }
-
-    private static List<string> BreakLines(IPainter2D p, string text, float size, float width, bool bold)
-    {
-        var lines = new List<string>();
-        string line = string.Empty;
-        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            string trial = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && p.MeasureText(trial, size, bold).X > width)
-            {
-                lines.Add(line);
-                line = word;
-            }
-            else
-            {
-                line = trial;
-            }
-        }
-
-        if (line.Length > 0)
-        {
-            lines.Add(line);
-        }
-
-        return lines;
     }
 
     /// <summary>Small text: white with a fine shadow, or plain dark ink on a light background.</summary>

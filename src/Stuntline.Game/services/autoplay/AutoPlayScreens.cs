@@ -9,6 +9,9 @@ internal static class AutoPlayScreens
     /// <summary>The mode the autoplayer plays: the stunt tracks, never locked.</summary>
     public const string ModeCard = "Mode_StuntTracks";
 
+    /// <summary>The hero chain it plays in turn with the stunt tracks: MEGA_LEVEL, never locked either.</summary>
+    public const string HeroChainCard = "Mode_MegaLevel";
+
     /// <summary>The first vehicle category of the garage.</summary>
     public const string VehicleCategory = "CarMode1";
 
@@ -40,11 +43,23 @@ internal static class AutoPlayScreens
         // The front end, in the order a player walks it.
         AutoPlayScreen.Of<MainMenuListner>("MainMenu", MainMenuChoice),
         AutoPlayScreen.Of<ExtrasHubListner>("Extras", hub => new[] { hub.RewardWaiting ? "DailyRewardCard" : "AnimalRunCard" }),
-        AutoPlayScreen.Of<ModeSelectionListner>("ModeSelection", ModeCard),
+        AutoPlayScreen.Of<ModeSelectionListner>("ModeSelection", _ => ModeCards()),
         AutoPlayScreen.Of<CarSelection>("VehicleType", VehicleCategory),
         AutoPlayScreen.Of<VehicleSelectionListner>("Garage", "Play"),
         AutoPlayScreen.Of<LevelSelectionListner>("LevelSelection", _ => LevelTiles()),
     };
+
+    /// <summary>
+    /// The mode cards best first: the stunt tracks and the hero chain in turn, the one with fewer levels
+    /// opened first (the stunt tracks on a tie).
+    /// </summary>
+    private static IEnumerable<string> ModeCards()
+    {
+        var record = Toolbox.db.prefs;
+        bool heroChain = record.Get_LastUnlockedLevelOfGameMode(Constants.gameModeIndex_Mode2) < record.Get_LastUnlockedLevelOfGameMode(Constants.gameModeIndex_Mode3);
+        yield return heroChain ? HeroChainCard : ModeCard;
+        yield return heroChain ? ModeCard : HeroChainCard;
+    }
 
     /// <summary>
     /// A waiting daily reward takes the autoplayer to the extras (the calendar, then the animal run) once it has

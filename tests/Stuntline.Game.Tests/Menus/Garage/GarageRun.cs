@@ -11,8 +11,8 @@ internal sealed class GarageRun : HostRun
 {
     public new const float FrameTime = 0.025f;
 
-    public GarageRun(IPreferenceStore? store = null)
-        : base(GameBootstrap.CreateWorld(store ??= ReturningPlayer()), FrameTime)
+    public GarageRun(IPreferenceStore? store = null, ContentStore? content = null)
+        : base(GameBootstrap.CreateWorld(store ??= ReturningPlayer(), content), FrameTime)
     {
         Store = store;
         _ = Ui;

@@ -49,7 +49,12 @@ public static partial class CourseBuilder
     {
         foreach (var tag in piece.Tags)
         {
-            Volume(world, go.Transform, tag, Vector3.Zero, piece.Size);
+            var volume = Volume(world, go.Transform, tag, Vector3.Zero, piece.Size);
+            if (tag == CourseTags.Tracking)
+            {
+                // The standings read a marker's number from its volume's name.
+                volume.GameObject.Name = piece.Text("name", "");
+            }
         }
 
         TriggerLook(world, go, piece);

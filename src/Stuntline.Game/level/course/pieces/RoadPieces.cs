@@ -28,6 +28,34 @@ public static class RoadPieces
             ],
             Check = CheckCurve,
         };
+        yield return new CoursePieceKind("barrier", Barrier) { Sized = true };
+    }
+
+    // A crash barrier along a road's edge: size = (thickness, height, length), position = the middle of its
+    // foot, running along +Z. A solid wall a metre under the deck's top to its own top, in red and white
+    // blocks on a concrete foot, so a car that runs wide is kept on the road.
+    private static void Barrier(World world, GameObject go, CoursePiece p)
+    {
+        var s = p.Size;
+        const float Below = 1f;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = new Vector3(s.X, s.Y + Below, s.Z);
+        box.Center = new Vector3(0f, (s.Y - Below) * 0.5f, 0f);
+        box.Friction = 0.3f;
+        var m = new QuadMeshBuilder();
+        float hx = s.X * 0.5f;
+        float hl = s.Z * 0.5f;
+        m.Box(new Vector3(-hx, -Below, -hl), new Vector3(hx, s.Y * 0.4f, hl), CourseColors.Concrete);
+        int blocks = Math.Max(1, (int)(s.Z / 4f));
+        for (int i = 0; i < blocks; i++)
+        {
+            float z0 = -hl + s.Z * i / blocks;
+            float z1 = -hl + s.Z * (i + 1) / blocks;
+            var c = (i & 1) == 0 ? CourseColors.Of(p, CourseColors.Kerb) : CourseColors.Paint;
+            m.Box(new Vector3(-hx - 0.02f, s.Y * 0.4f, z0), new Vector3(hx + 0.02f, s.Y, z1), c);
+        }
+
+        go.AddComponent(new MeshRenderer(m.Build("barrier"), Color.White)).CastShadows = false;
     }
 
     /// <summary>Where a curve ends and the heading it leaves on, in the curve's own frame (a unit vector).</summary>

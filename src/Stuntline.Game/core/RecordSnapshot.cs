@@ -1,0 +1,73 @@
+using Stuntline.Engine;
+
+namespace Stuntline.Game;
+
+/// <summary>
+/// The stored fields of the saved progress record as they would be written, key by key, so two moments can
+/// be compared: <see cref="DB"/> uses it to see at the end of a frame whether the record changed since it
+/// was last saved. It takes the writes of <see cref="PrefsRecordStorage"/> like a store would.
+/// </summary>
+internal sealed class RecordSnapshot : IPreferenceStore
+{
+    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+
+    /// <summary>Replaces what the snapshot holds with the stored fields of <paramref name="record"/>.</summary>
+    public void Take(Prefs_Data record)
+    {
+        _values.Clear();
+        PrefsRecordStorage.WriteFields(this, record);
+    }
+
+    /// <summary>True when both hold the same keys with the same values (floats bit for bit).</summary>
+    public bool SameAs(RecordSnapshot other)
+    {
+        if (_values.Count != other._values.Count)
+        {
+            return false;
+        }
+
+        foreach (var (key, entry) in _values)
+        {
+            if (!other._values.TryGetValue(key, out Entry theirs) || theirs != entry)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    public void SetInt(string key, int value) => _values[key] = new Entry(EntryKind.Int, value, null);
+
+    public void SetFloat(string key, float value) => _values[key] = new Entry(EntryKind.Float, BitConverter.SingleToInt32Bits(value), null);
+
+    public void SetString(string key, string value) => _values[key] = new Entry(EntryKind.Text, 0, value);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out Entry e) && e.Kind == EntryKind.Int ? e.Bits : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.TryGetValue(key, out Entry e) && e.Kind == EntryKind.Float ? BitConverter.Int32BitsToSingle(e.Bits) : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out Entry e) && e.Kind == EntryKind.Text ? e.Text! : defaultValue;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void DeleteKey(string key) => _values.Remove(key);
+
+    public void Atomically(Action writes) => writes();
+
+    public void Flush()
+    {
+    }
+
+    private enum EntryKind
+    {
+        Int,
+        Float,
+        Text,
+    }
+
+    private readonly record struct Entry(EntryKind Kind, int Bits, string? Text);
+}
