@@ -80,7 +80,7 @@ public static class CourseBench
     private static string AnimalName(int animal)
     {
         var world = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
-        string name = Stuntline.Vehicles.Animals.AnimalSpeciesList.Load(world).animals[animal].name.ToLowerInvariant();
+        string name = Stuntline.Vehicles.Animals.AnimalBreedList.Load(world).animals[animal].name.ToLowerInvariant();
         world.Shutdown();
         return name;
     }

@@ -45,6 +45,18 @@ public sealed class InputState
 
     public void SetKey(Key key, bool down) => _keys[(int)key] = down;
 
+    /// <summary>
+    /// A key that is down now reads as held since the previous frame, not as pressed this frame (for input that
+    /// was kept from the game while it went down, so its release-less return is no new press).
+    /// </summary>
+    public void ContinueHold(Key key) => _keysPrev[(int)key] |= _keys[(int)key];
+
+    /// <inheritdoc cref="ContinueHold(Key)"/>
+    public void ContinueHold(MouseButton button) => _mousePrev[(int)button] |= _mouse[(int)button];
+
+    /// <inheritdoc cref="ContinueHold(Key)"/>
+    public void ContinueHold(GamepadButton button) => _padPrev[(int)button] |= _pad[(int)button];
+
     public void SetMouseButton(MouseButton button, bool down) => _mouse[(int)button] = down;
 
     public void SetMousePosition(Vector2 position)

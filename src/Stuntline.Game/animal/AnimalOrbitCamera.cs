@@ -57,7 +57,7 @@ public sealed class AnimalOrbitCamera : Component
             return;
         }
 
-        var s = animal.Species;
+        var s = animal.Breed;
         float size = MathF.Max(1f, s.bodyLength + s.legLength);
         var centre = animal.Transform.Position + Vector3.UnitY * (s.legLength + s.bodyHeight * 0.5f);
         float a = (animal.Yaw + _angle) * MathUtil.Deg2Rad;

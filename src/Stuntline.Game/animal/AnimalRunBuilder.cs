@@ -37,11 +37,11 @@ public static class AnimalRunBuilder
     public static AnimalRunDirector? Build(World world, LevelHandler lh, GameplayController controller, HUDListner hud,
         GameObject? vehicleCamera, CameraLookAtPlayer? lookAt)
     {
-        AnimalSpeciesList species;
+        AnimalBreedList breed;
         AnimalStageList stages;
         try
         {
-            species = AnimalSpeciesList.Load(world);
+            breed = AnimalBreedList.Load(world);
             stages = AnimalStageList.Load(world);
         }
         catch (DataAssetException e)
@@ -55,10 +55,10 @@ public static class AnimalRunBuilder
             var root = world.CreateObject("AnimalRun");
             var director = root.AddComponent<AnimalRunDirector>();
             director.Level = lh;
-            for (int i = 0; i < AnimalSpeciesList.ChainLength; i++)
+            for (int i = 0; i < AnimalBreedList.ChainLength; i++)
             {
                 var origin = new Vector3(i * StageSpacing, 0f, 0f);
-                var stage = AnimalStageBuilder.Build(world, stages.stages[i], i, origin, species.animals[i], root.Transform);
+                var stage = AnimalStageBuilder.Build(world, stages.stages[i], i, origin, breed.animals[i], root.Transform);
                 stage.FlyOver.GetComponent<PathMover>()!.OnEnd = () => StartAnimationHandler.instance?.NextAnimal();
                 director.Stages.Add(stage);
                 lh.animalLevel.Add(stage.Root);
@@ -66,7 +66,7 @@ public static class AnimalRunBuilder
                 lh.AnimalStartPoint.Add(stage.StartPoint.GameObject);
 
                 var group = world.CreateObject("AnimalAndRider" + i.ToString(CultureInfo.InvariantCulture), root.Transform);
-                var animal = AnimalFactory.Create(world, species.animals[i], i, stage.StartPoint.Position, stage.StartPoint.Rotation, group.Transform);
+                var animal = AnimalFactory.Create(world, breed.animals[i], i, stage.StartPoint.Position, stage.StartPoint.Rotation, group.Transform);
                 animal.GameObject.AddComponent<AnimalTriggerHandler>();
                 SeatRider(world, animal, i);
                 group.SetActive(false);
@@ -143,7 +143,7 @@ public static class AnimalRunBuilder
 
         var (suit, helmet) = Riders[number % Riders.Length];
         var rider = DriverFigure.Build(world, "Rider", suit, helmet, seat);
-        float scale = 2f * Math.Clamp(animal.Species.bodyLength / 1.7f, 0.45f, 1.1f);
+        float scale = 2f * Math.Clamp(animal.Breed.bodyLength / 1.7f, 0.45f, 1.1f);
         rider.Transform.LocalScale = new Vector3(scale, scale, scale);
         rider.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
         rider.GetComponent<Animator>()?.SetBool("Carsit", true);

@@ -128,7 +128,7 @@ public sealed class AnimalRunDirector : Component
         var target = AnimalFactory.CameraTarget(animal);
         if (cam != null && target != null)
         {
-            var s = animal.Species;
+            var s = animal.Breed;
             cam.TPSDistance = 2f + (s.bodyLength + s.legLength) * 1.35f;
             cam.TPSHeight = 0.5f + s.legLength * 1.1f;
             cam.SetTarget(target.GameObject);
@@ -160,8 +160,8 @@ public sealed class AnimalRunDirector : Component
         var p = animal.Transform.Position;
         var fwd = animal.Forward;
         var right = new Vector3(fwd.Z, 0f, -fwd.X);
-        float ahead = animal.Species.bodyLength * 0.6f + animal.Species.headSize + 1f;
-        float side = MathF.Max(1.5f, animal.Species.bodyWidth + 1f);
+        float ahead = animal.Breed.bodyLength * 0.6f + animal.Breed.headSize + 1f;
+        float side = MathF.Max(1.5f, animal.Breed.bodyWidth + 1f);
         int k = 0;
         for (int i = 0; i < lh.ColliderFront.Count; i++)
         {

@@ -42,12 +42,12 @@ public static class AnimalStageBuilder
     private static readonly Color Danger = new(70, 50, 40);
 
     /// <summary>Builds stage <paramref name="index"/> of <paramref name="def"/> at <paramref name="origin"/> (inactive).</summary>
-    public static AnimalStage Build(World world, AnimalStageDefinition def, int index, Vector3 origin, AnimalSpecies species, Transform? parent = null)
+    public static AnimalStage Build(World world, AnimalStageDefinition def, int index, Vector3 origin, AnimalBreed breed, Transform? parent = null)
     {
         return world.Batch(() =>
         {
             var root = world.CreateObject("AnimalStage" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), parent);
-            var ctx = new Ctx(world, root.Transform, def, origin, species);
+            var ctx = new Ctx(world, root.Transform, def, origin, breed);
             ctx.Flat(12f, 0, false);
             var start = world.CreateObject("AnimalStartPoint", root.Transform);
             start.Transform.Position = origin + new Vector3(0f, 0f, 5f);
@@ -75,7 +75,7 @@ public static class AnimalStageBuilder
         private readonly Transform _root;
         private readonly AnimalStageDefinition _def;
         private readonly Vector3 _origin;
-        private readonly AnimalSpecies _species;
+        private readonly AnimalBreed _breed;
         private readonly Color _ground;
         private readonly Color _path;
         private readonly Color _detail;
@@ -87,13 +87,13 @@ public static class AnimalStageBuilder
         public float Z;
         public float Y;
 
-        public Ctx(World world, Transform root, AnimalStageDefinition def, Vector3 origin, AnimalSpecies species)
+        public Ctx(World world, Transform root, AnimalStageDefinition def, Vector3 origin, AnimalBreed breed)
         {
             _world = world;
             _root = root;
             _def = def;
             _origin = origin;
-            _species = species;
+            _breed = breed;
             _ground = AnimalStageColours.Of(def.ground);
             _path = AnimalStageColours.Of(def.path);
             _detail = AnimalStageColours.Of(def.detail);
@@ -280,7 +280,7 @@ public static class AnimalStageBuilder
         {
             float z = Z;
             // The walker jumps so that its flight is centred over the patch (at its pace, without the sprint).
-            var s = _species;
+            var s = _breed;
             float flight = 2f * s.jumpSpeed / AnimalController.Gravity * AnimalController.LandSpeed(s, seg.pace);
             float takeOff = z + seg.length * 0.5f - flight * 0.5f + MathF.Max(1.2f, s.bodyLength * 0.6f) * 0.7f;
             int at = Stage.Path.FindIndex(p => p.Position.Z > takeOff);

@@ -63,9 +63,9 @@ public sealed class AnimalStageList : IDataAsset
 
     public void Validate(string file)
     {
-        if (stages.Count != AnimalSpeciesList.ChainLength)
+        if (stages.Count != AnimalBreedList.ChainLength)
         {
-            throw new DataAssetException(file, nameof(stages), $"must list {AnimalSpeciesList.ChainLength} stages, not {stages.Count}");
+            throw new DataAssetException(file, nameof(stages), $"must list {AnimalBreedList.ChainLength} stages, not {stages.Count}");
         }
 
         for (int i = 0; i < stages.Count; i++)
@@ -135,7 +135,7 @@ public sealed class AnimalStageList : IDataAsset
 /// <summary>"#RRGGBB" colours of the stage data.</summary>
 public static class AnimalStageColours
 {
-    public static bool TryParse(string? text, out Color colour) => AnimalSpecies.TryParseColour(text, out colour);
+    public static bool TryParse(string? text, out Color colour) => AnimalBreed.TryParseColour(text, out colour);
 
     public static Color Of(string text) => TryParse(text, out var c) ? c : Color.White;
 }

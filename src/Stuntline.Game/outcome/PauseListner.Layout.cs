@@ -17,7 +17,7 @@ public sealed partial class PauseListner
         var screen = root.AddComponent<PauseListner>();
         var body = panel.Body!;
 
-        OutcomeKit.Caption(body, "SteeringCaption", "STEERING", 0f, UITheme.BodySize + 4f, UITheme.PrimaryLight, 64f);
+        var steeringCaption = OutcomeKit.Caption(body, "SteeringCaption", "STEERING", 0f, UITheme.BodySize + 4f, UITheme.PrimaryLight, 64f);
         screen.Buttons = new[]
         {
             SteeringTile(body, "SteeringWheelButton", "WHEEL", -330f, () => screen.ChangeController(0), DrawWheel),
@@ -25,9 +25,10 @@ public sealed partial class PauseListner
             SteeringTile(body, "TouchButtonsButton", "BUTTONS", 330f, () => screen.ChangeController(2), DrawArrows),
         };
 
-        OutcomeKit.Caption(body, "SteeringHint", "Tap a picture to change how you steer", 296f, UITheme.SmallSize, UITheme.TextMuted, 50f);
-        PanelKit.Button(body, "TutorialButton", "HOW TO PLAY", screen.OnPress_Tutorial, UIAnchor.Top, new Vector2(0f, 366f),
+        var hint = OutcomeKit.Caption(body, "SteeringHint", "Tap a picture to change how you steer", 296f, UITheme.SmallSize, UITheme.TextMuted, 50f);
+        var tutorial = PanelKit.Button(body, "TutorialButton", "HOW TO PLAY", screen.OnPress_Tutorial, UIAnchor.Top, new Vector2(0f, 366f),
             UIButtonStyle.Dark, UIIcon.Star, new Vector2(440f, 100f));
+        screen.CarOnly = [steeringCaption, hint, tutorial, .. screen.Buttons.Select(b => (Component)b)];
 
         var size = new Vector2(320f, 140f);
         PanelKit.Button(body, "HomeButton", "HOME", screen.OnPress_Home, UIAnchor.Bottom, new Vector2(-340f, -10f), UIButtonStyle.Secondary, UIIcon.Home, size);

@@ -32,6 +32,9 @@ public sealed partial class PauseListner : OutcomeScreen
 
     public UIButton? RestartButton;
 
+    /// <summary>What only a car's driver needs: the steering choice and the driving tutorial (not shown in the animal run).</summary>
+    public Component[] CarOnly = Array.Empty<Component>();
+
     /// <summary>The restart button was pressed (the loading screen turns the sound back on).</summary>
     public bool restartPressed;
 
@@ -49,6 +52,12 @@ public sealed partial class PauseListner : OutcomeScreen
         if (Toolbox.db.prefs.lastSelectedGameMode == Constants.gameModeIndex_Mode5)
         {
             OutcomeKit.Show(RestartButton, false);
+        }
+
+        bool animals = Toolbox.db.prefs.lastSelectedGameMode == Constants.gameModeIndex_Mode6;
+        foreach (var part in CarOnly)
+        {
+            OutcomeKit.Show(part, !animals);
         }
 
         switch (VehicleManager.Of(World).MobileControlType)

@@ -204,8 +204,10 @@ public sealed partial class HUDListner : GamePanel
         if (carControlsPanel == null || carControlsPanel.ActiveInHierarchy)
         {
             KeyboardControls();
-            HandlePauseKeys();
         }
+
+        // Whether a car or an animal is being driven, the pause keys work.
+        HandlePauseKeys();
 
         KeepClearOfBanners();
         RefreshNosBar();

@@ -6,12 +6,12 @@ namespace Stuntline.Vehicles.Animals;
 public sealed partial class AnimalController
 {
     /// <summary>Radius of the sphere that feels for walls ahead.</summary>
-    public float ProbeRadius => Math.Clamp(Species.bodyWidth * 0.45f, 0.15f, 0.6f);
+    public float ProbeRadius => Math.Clamp(Breed.bodyWidth * 0.45f, 0.15f, 0.6f);
 
     /// <summary>The ground under <paramref name="feet"/>, looked for from a step's height above them.</summary>
     private bool ProbeGround(Vector3 feet, float depth, out RaycastHit hit)
     {
-        float up = Species.stepHeight + 0.25f;
+        float up = Breed.stepHeight + 0.25f;
         bool found = Physics.Raycast(World, feet + Vector3.UnitY * up, -Vector3.UnitY, up + depth, EnvironmentMask, out hit, _body);
         return found;
     }
@@ -42,7 +42,7 @@ public sealed partial class AnimalController
 
         float bed = float.IsNegativeInfinity(groundY) ? top - 100f : groundY;
         WaterDepth = MathF.Max(0f, top - bed);
-        float leg = Species.legLength;
+        float leg = Breed.legLength;
         bool wasSwimming = Swimming;
         Swimming = WaterDepth > leg * 0.85f && feet.Y < top - leg * 0.5f && _sinceJump > 0.3f;
         Wading = !Swimming && WaterDepth > leg * 0.2f && feet.Y < top;
@@ -59,8 +59,8 @@ public sealed partial class AnimalController
     {
         blocked = false;
         float r = ProbeRadius;
-        float cosMax = MathF.Cos(Species.maxSlope * MathUtil.Deg2Rad);
-        float reach = Species.bodyLength * 0.3f;
+        float cosMax = MathF.Cos(Breed.maxSlope * MathUtil.Deg2Rad);
+        float reach = Breed.bodyLength * 0.3f;
         for (int attempt = 0; attempt < 3; attempt++)
         {
             float len = move.Length();
@@ -70,7 +70,7 @@ public sealed partial class AnimalController
             }
 
             var dir = move / len;
-            var origin = feet + Vector3.UnitY * (Species.stepHeight + r + 0.02f) + dir * reach;
+            var origin = feet + Vector3.UnitY * (Breed.stepHeight + r + 0.02f) + dir * reach;
             if (!Physics.SphereCast(World, origin, r, dir, len + Skin, EnvironmentMask, out var hit, _body) || hit.Normal.Y >= cosMax)
             {
                 feet += move;
@@ -103,7 +103,7 @@ public sealed partial class AnimalController
     /// <summary>Gravity, landing, stepping up and down, sliding off slopes that are too steep, and floating.</summary>
     private Vector3 MoveVertically(Vector3 feet, float dt)
     {
-        var s = Species;
+        var s = Breed;
         float cosMax = MathF.Cos(s.maxSlope * MathUtil.Deg2Rad);
         bool hasGround = ProbeGround(feet, 60f, out var hit);
         float groundY = hasGround ? hit.Point.Y : float.NegativeInfinity;

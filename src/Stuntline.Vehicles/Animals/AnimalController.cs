@@ -25,7 +25,7 @@ public sealed partial class AnimalController : Component
     /// <summary>Share of stamina that must be back before an exhausted animal sprints again.</summary>
     public const float RecoverShare = 0.3f;
 
-    public AnimalSpecies Species = new();
+    public AnimalBreed Breed = new();
 
     /// <summary>The animal's number in the chain (0..8).</summary>
     public int Number;
@@ -71,7 +71,7 @@ public sealed partial class AnimalController : Component
     public bool Exhausted { get; private set; }
 
     /// <summary>Stamina left as a share of the whole (0..1).</summary>
-    public float StaminaShare => Species.stamina > 0f ? Stamina / Species.stamina : 0f;
+    public float StaminaShare => Breed.stamina > 0f ? Stamina / Breed.stamina : 0f;
 
     /// <summary>Normal of the ground under the animal (up when there is none).</summary>
     public Vector3 GroundNormal { get; private set; } = Vector3.UnitY;
@@ -114,7 +114,7 @@ public sealed partial class AnimalController : Component
     protected override void Awake()
     {
         _body = GetComponent<Rigidbody>();
-        Stamina = Species.stamina;
+        Stamina = Breed.stamina;
         Yaw = MathUtil.ToEulerDegrees(Transform.Rotation).Y;
         GroundHeight = Transform.Position.Y;
     }
@@ -186,7 +186,7 @@ public sealed partial class AnimalController : Component
         }
 
         LastInput = input;
-        var s = Species;
+        var s = Breed;
         var start = Transform.Position;
         var feet = start;
         _sinceJump += dt;
@@ -256,7 +256,7 @@ public sealed partial class AnimalController : Component
     /// <summary>The speed the inputs ask for: a walk at a light push, a trot at a firm one, a gallop at full, plus the sprint.</summary>
     public float TargetSpeed(float forward)
     {
-        var s = Species;
+        var s = Breed;
         float f = Math.Clamp(forward, -1f, 1f);
         float target = LandSpeed(s, f);
         if (Sprinting)
@@ -277,7 +277,7 @@ public sealed partial class AnimalController : Component
     }
 
     /// <summary>The speed a forward input asks for on dry ground without the sprint.</summary>
-    public static float LandSpeed(AnimalSpecies s, float forward)
+    public static float LandSpeed(AnimalBreed s, float forward)
     {
         float f = Math.Clamp(forward, -1f, 1f);
         float target;
@@ -303,7 +303,7 @@ public sealed partial class AnimalController : Component
 
     private void UpdateStamina(float dt, AnimalInput input)
     {
-        var s = Species;
+        var s = Breed;
         bool wants = input.Sprint && input.Forward > 0.1f && !Swimming;
         if (wants && !Exhausted && Stamina > 0f)
         {

@@ -9,28 +9,28 @@ public static class AnimalFactory
     /// <summary>Name of the child the cameras follow (yaw only, at the height of the back).</summary>
     public const string CameraTargetName = "CameraTarget";
 
-    /// <summary>Builds animal <paramref name="number"/> of <paramref name="species"/> standing at <paramref name="position"/>.</summary>
-    public static AnimalController Create(World world, AnimalSpecies species, int number, Vector3 position, Quaternion rotation, Transform? parent = null)
+    /// <summary>Builds animal <paramref name="number"/> of <paramref name="breed"/> standing at <paramref name="position"/>.</summary>
+    public static AnimalController Create(World world, AnimalBreed breed, int number, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         return world.Batch(() =>
         {
-            var go = world.CreateObject("Animal" + number.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_" + species.name, parent);
+            var go = world.CreateObject("Animal" + number.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_" + breed.name, parent);
             go.Layer = VehicleLayers.Vehicle;
             go.Transform.SetPositionAndRotation(position, rotation);
             var body = go.AddComponent<Rigidbody>();
             body.IsKinematic = true;
             body.UseGravity = false;
-            body.Mass = MathF.Max(5f, species.bodyLength * species.bodyWidth * species.bodyHeight * 900f);
+            body.Mass = MathF.Max(5f, breed.bodyLength * breed.bodyWidth * breed.bodyHeight * 900f);
             var box = go.AddComponent<BoxCollider>();
-            float height = species.legLength + species.bodyHeight * 0.5f;
-            box.Size = new Vector3(species.bodyWidth, height, species.bodyLength + species.headSize);
-            box.Center = new Vector3(0f, height * 0.5f + 0.05f, species.headSize * 0.3f);
-            var controller = new AnimalController { Species = species, Number = number };
+            float height = breed.legLength + breed.bodyHeight * 0.5f;
+            box.Size = new Vector3(breed.bodyWidth, height, breed.bodyLength + breed.headSize);
+            box.Center = new Vector3(0f, height * 0.5f + 0.05f, breed.headSize * 0.3f);
+            var controller = new AnimalController { Breed = breed, Number = number };
             go.AddComponent(controller);
-            var rig = AnimalModelBuilder.Build(go, species);
+            var rig = AnimalModelBuilder.Build(go, breed);
             rig.Controller = controller;
             var target = world.CreateObject(CameraTargetName, go.Transform);
-            target.Transform.LocalPosition = new Vector3(0f, species.legLength + species.bodyHeight * 0.6f, 0f);
+            target.Transform.LocalPosition = new Vector3(0f, breed.legLength + breed.bodyHeight * 0.6f, 0f);
             return controller;
         });
     }

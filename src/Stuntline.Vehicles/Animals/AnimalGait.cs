@@ -45,7 +45,7 @@ public readonly record struct GaitPattern(Gait Gait, float Duty, float LF, float
     };
 
     /// <summary>The pattern for moving at <paramref name="speed"/> on land.</summary>
-    public static GaitPattern ForSpeed(AnimalSpecies species, float speed)
+    public static GaitPattern ForSpeed(AnimalBreed breed, float speed)
     {
         float s = MathF.Abs(speed);
         if (s < 0.15f)
@@ -53,13 +53,13 @@ public readonly record struct GaitPattern(Gait Gait, float Duty, float LF, float
             return Stand;
         }
 
-        if (species.Style == GaitStyle.Hopper)
+        if (breed.Style == GaitStyle.Hopper)
         {
-            return s < species.walkSpeed * 1.1f ? Walk : Hop;
+            return s < breed.walkSpeed * 1.1f ? Walk : Hop;
         }
 
-        float walkToTrot = (species.walkSpeed + species.trotSpeed) * 0.5f;
-        float trotToGallop = (species.trotSpeed + species.gallopSpeed) * 0.5f;
+        float walkToTrot = (breed.walkSpeed + breed.trotSpeed) * 0.5f;
+        float trotToGallop = (breed.trotSpeed + breed.gallopSpeed) * 0.5f;
         return s < walkToTrot ? Walk : s < trotToGallop ? Trot : Gallop;
     }
 

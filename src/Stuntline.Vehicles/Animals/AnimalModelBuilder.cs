@@ -5,8 +5,8 @@ using Stuntline.Vehicles.Models;
 namespace Stuntline.Vehicles.Animals;
 
 /// <summary>
-/// Builds an animal's low-poly look from its species: a body pivot with the torso, chest and rump, the neck
-/// and head (ears, eyes, snout), the tail and the species' features (horns, antlers, a hump, a trunk and
+/// Builds an animal's low-poly look from its breed: a body pivot with the torso, chest and rump, the neck
+/// and head (ears, eyes, snout), the tail and the breed' features (horns, antlers, a hump, a trunk and
 /// tusks, a mane, a bushy tail, spots or stripes, a pouch), a saddle with its "Seat", and four legs of two
 /// segments and a foot that <see cref="AnimalRig"/> poses.
 /// </summary>
@@ -21,11 +21,11 @@ public static class AnimalModelBuilder
     /// <summary>Name of the seat object on the saddle.</summary>
     public const string SeatName = "Seat";
 
-    /// <summary>Builds the look of <paramref name="species"/> under <paramref name="root"/> and returns its rig.</summary>
-    public static AnimalRig Build(GameObject root, AnimalSpecies species)
+    /// <summary>Builds the look of <paramref name="breed"/> under <paramref name="root"/> and returns its rig.</summary>
+    public static AnimalRig Build(GameObject root, AnimalBreed breed)
     {
         var world = root.World;
-        var s = species;
+        var s = breed;
         var body = world.CreateObject("Body", root.Transform);
         body.Transform.LocalPosition = new Vector3(0f, s.legLength, 0f);
         var coat = s.Colour;
@@ -159,7 +159,7 @@ public static class AnimalModelBuilder
         return rig;
     }
 
-    private static LowPolyBuilder BuildHead(AnimalSpecies s, Color coat, Color belly, Color detail, float neckRise)
+    private static LowPolyBuilder BuildHead(AnimalBreed s, Color coat, Color belly, Color detail, float neckRise)
     {
         var m = new LowPolyBuilder();
         float hs = s.headSize;

@@ -78,7 +78,7 @@ public sealed class AnimalRig : Component
             return;
         }
 
-        var s = c.Species;
+        var s = c.Breed;
         float speed = c.Speed;
         Pattern = c.Swimming ? GaitPattern.Swim : GaitPattern.ForSpeed(s, speed);
         float freq = c.Swimming ? 0.9f : Pattern.Frequency(speed, s.legLength);
@@ -147,7 +147,7 @@ public sealed class AnimalRig : Component
             return 0f;
         }
 
-        float half = c.Species.bodyLength * 0.42f;
+        float half = c.Breed.bodyLength * 0.42f;
         var fwd = c.Forward;
         var p = Transform.Position;
         float front = GroundAt(c, p + fwd * half, p.Y);
@@ -157,16 +157,16 @@ public sealed class AnimalRig : Component
 
     private float GroundAt(AnimalController c, Vector3 at, float fallback)
     {
-        float up = c.Species.legLength + c.Species.stepHeight;
+        float up = c.Breed.legLength + c.Breed.stepHeight;
         var body = GetComponent<Rigidbody>();
-        return Physics.Raycast(World, at + Vector3.UnitY * up, -Vector3.UnitY, up + c.Species.legLength * 1.5f, c.EnvironmentMask, out var hit, body)
+        return Physics.Raycast(World, at + Vector3.UnitY * up, -Vector3.UnitY, up + c.Breed.legLength * 1.5f, c.EnvironmentMask, out var hit, body)
             ? hit.Point.Y
             : fallback;
     }
 
     private void PoseLeg(AnimalController c, Leg leg, float speed, float freq)
     {
-        var s = c.Species;
+        var s = c.Breed;
         var fwd = c.Forward;
         var hip = Body!.TransformPoint(leg.Hip);
         float reach = leg.Upper + leg.Lower;

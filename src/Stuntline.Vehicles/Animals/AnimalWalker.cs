@@ -101,7 +101,7 @@ public sealed class AnimalWalker : Component, IAnimalInputSource
             return AnimalInput.None;
         }
 
-        var s = animal.Species;
+        var s = animal.Breed;
         var p = animal.Transform.Position;
         var wp = Path[Next];
         float reach = MathF.Max(1.2f, s.bodyLength * 0.6f);
@@ -161,7 +161,7 @@ public sealed class AnimalWalker : Component, IAnimalInputSource
 
     private bool WallAhead(AnimalController animal)
     {
-        var s = animal.Species;
+        var s = animal.Breed;
         var fwd = animal.Forward;
         var origin = animal.Transform.Position + Vector3.UnitY * (s.stepHeight + 0.1f) + fwd * (s.bodyLength * 0.3f);
         float look = 0.6f + MathF.Abs(animal.Speed) * 0.25f;
@@ -175,7 +175,7 @@ public sealed class AnimalWalker : Component, IAnimalInputSource
 
     private bool DropAhead(AnimalController animal)
     {
-        var s = animal.Species;
+        var s = animal.Breed;
         if (animal.Speed < s.walkSpeed)
         {
             return false;
@@ -193,7 +193,7 @@ public sealed class AnimalWalker : Component, IAnimalInputSource
     {
         // Water is walked or swum into, not jumped over.
         var hits = new List<Collider>();
-        Physics.OverlapSphere(World, probe - Vector3.UnitY * (animal.Species.stepHeight + 0.8f), 0.5f, hits, LayerMask.Everything, includeTriggers: true);
+        Physics.OverlapSphere(World, probe - Vector3.UnitY * (animal.Breed.stepHeight + 0.8f), 0.5f, hits, LayerMask.Everything, includeTriggers: true);
         return hits.Any(h => h.GetComponent<WaterVolume>() != null);
     }
 

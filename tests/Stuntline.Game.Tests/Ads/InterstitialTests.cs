@@ -81,4 +81,38 @@ public class InterstitialTests
         Assert.Equal(1, clicks);
         Assert.Same(run.Ui.Input, run.World.InputSource);
     }
+
+    [Fact]
+    public void TheEscThatClosesTheAdIsNotAlsoABackPressForTheScreenUnderIt()
+    {
+        using var run = new AdsRun();
+        var panel = UIFactory.CreatePanel(run.World, "QuitDialog", "QUIT?", sortOrder: 50_000);
+        int backs = 0;
+        panel.BackButton!.OnClick.AddListener(() => backs++);
+        run.Step();
+
+        run.Ads.ShowInterstitial();
+        run.Step();
+        run.StepRealSeconds(AdsRun.CloseDelay);
+
+        // A person's key press lasts several frames: the ad closes on its first, the rest must not reach the game.
+        run.Ui.Input.Hold(Key.Escape);
+        bool pressSeen = false;
+        for (int i = 0; i < 6; i++)
+        {
+            run.Step();
+            pressSeen |= run.World.Input.GetKeyDown(Key.Escape);
+        }
+
+        Assert.Null(run.Screen.Current);
+        Assert.True(run.World.Input.GetKey(Key.Escape));
+        Assert.False(pressSeen);
+        run.Ui.Input.Release(Key.Escape);
+        run.Step(2);
+        Assert.Equal(0, backs);
+
+        // The next press is the game's again.
+        run.Ui.Tap(Key.Escape);
+        Assert.Equal(1, backs);
+    }
 }

@@ -26,7 +26,7 @@ public sealed class AnimalChainTests
         Assert.NotNull(director);
         var c = run.Controller;
         int lives = c.lives;
-        for (int animal = 0; animal < AnimalSpeciesList.ChainLength; animal++)
+        for (int animal = 0; animal < AnimalBreedList.ChainLength; animal++)
         {
             int n = animal;
             Assert.True(run.StepUntil(() => director!.Current?.Number == n && director.Current.CanControl, 20f), $"animal {n} was brought in");
@@ -38,10 +38,10 @@ public sealed class AnimalChainTests
             int revivesBefore = c.lives;
             bool ended = run.StepUntil(() => handler.StageEnded || run.Record.AnimalHero > n || run.PanelCount("UI_LevelComplete") > 0, limit + 5f);
             var stage = director.Stages[n];
-            _out.WriteLine($"{n} {controller.Species.name} on {stage.Root.Name}: ended {ended} after {run.World.Time.FrameTime - start:F1} s, clock {run.Hud.time} of {limit}; " +
+            _out.WriteLine($"{n} {controller.Breed.name} on {stage.Root.Name}: ended {ended} after {run.World.Time.FrameTime - start:F1} s, clock {run.Hud.time} of {limit}; " +
                            $"checkpoints {handler.CheckPoint} of {stage.Checkpoints}; lives {revivesBefore} -> {c.lives}; jumps {controller.JumpCount}; at {controller.Transform.Position}");
-            Assert.True(ended, $"{controller.Species.name} reached the end of its stage");
-            Assert.True(run.Hud.time > 0, $"{controller.Species.name} finished within the level's {limit} s");
+            Assert.True(ended, $"{controller.Breed.name} reached the end of its stage");
+            Assert.True(run.Hud.time > 0, $"{controller.Breed.name} finished within the level's {limit} s");
             Assert.Equal(revivesBefore, c.lives);
             Assert.Equal(stage.Checkpoints, handler.CheckPoint);
         }
@@ -49,6 +49,6 @@ public sealed class AnimalChainTests
         Assert.True(run.StepUntil(() => run.PanelCount("UI_LevelComplete") > 0, 10f), "the level complete screen was asked for");
         Assert.Equal(lives, c.lives);
         Assert.False(c.isRevived);
-        Assert.Equal(Enumerable.Range(0, AnimalSpeciesList.ChainLength), director!.Played);
+        Assert.Equal(Enumerable.Range(0, AnimalBreedList.ChainLength), director!.Played);
     }
 }

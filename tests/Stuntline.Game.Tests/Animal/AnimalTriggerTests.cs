@@ -65,6 +65,29 @@ public sealed class AnimalTriggerTests
         Assert.True(run.Controller.CustomCam!.Enabled, "the follow camera is back on the animal");
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void APauseKeyPausesTheAnimalRunAndResumesIt(Key key)
+    {
+        var (run, _, _, _) = InPlay();
+        using var _ = run;
+        run.StepGameSeconds(0.5f);
+        run.Ui.Tap(key);
+        run.Step();
+        Assert.Single(run.FindAll<PauseListner>());
+
+        // The car's steering choice and driving tutorial have no place here.
+        Assert.Null(run.Ui.FindByName<UIButton>("TutorialButton", includeInactive: false));
+        Assert.Null(run.Ui.FindByName<UIButton>("TiltButton", includeInactive: false));
+        Assert.NotNull(run.Ui.FindByName<UIButton>("HomeButton", includeInactive: false));
+
+        run.Ui.Tap(key);
+        run.Step(2);
+        Assert.Null(run.Find<PauseListner>());
+        Assert.Equal(1f, run.World.Time.TimeScale);
+    }
+
     [Fact]
     public void ACoinPickedUpByTheAnimalPaysTen()
     {
@@ -140,7 +163,7 @@ public sealed class AnimalTriggerTests
         Assert.True(director.Stages[3].FlyOver.ActiveSelf, "and flown over");
         Assert.True(run.StepUntil(() => director.Current != null, 15f));
         Assert.Equal(3, director.Current!.Number);
-        Assert.Equal("Goat", director.Current.Species.name);
+        Assert.Equal("Goat", director.Current.Breed.name);
         Assert.Equal(1, run.PanelCount("UI_RateUs"));
     }
 

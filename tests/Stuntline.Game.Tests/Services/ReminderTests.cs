@@ -134,6 +134,29 @@ public class ReminderTests
     }
 
     [Fact]
+    public void AToastWaitsWhileADialogCoversTheMenu()
+    {
+        var store = FrontRun.ReturningPlayer();
+        Service(store).SendNotification(new LocalNotification("Hey!", "First", DateTime.Now.AddHours(-2)), "Notif1");
+        Service(store).SendNotification(new LocalNotification("Hey!", "Second", DateTime.Now.AddHours(-1)), "Notif1");
+        using var run = new FrontRun(store: store);
+        run.Step();
+        var toasts = ReminderToasts.For(run.World)!;
+        Assert.Equal("First", toasts.Showing?.Text);
+
+        // The settings go over the menu: the toast under them keeps its time, and the next one does not start.
+        run.Click("Settings");
+        run.StepSeconds(ReminderToasts.ShowSeconds + 1f);
+        Assert.Equal("First", toasts.Showing?.Text);
+        Assert.Equal(1, toasts.WaitingCount);
+
+        run.Ui.Tap(Key.Escape);
+        Assert.False(run.PanelOpen(nameof(GameManager.UI_Settings)));
+        run.StepSeconds(ReminderToasts.ShowSeconds + 0.5f);
+        Assert.Equal("Second", toasts.Showing?.Text);
+    }
+
+    [Fact]
     public void TheDailyRewardReminderFollowsTheNextRewardTimeAndReplacesTheEarlierOne()
     {
         using var run = new FrontRun();

@@ -97,7 +97,7 @@ public class AnimalControllerTests
         }
 
         Assert.Equal(1, w.Animal.JumpCount);
-        Assert.InRange(peak, w.Animal.Species.JumpHeight * 0.9f, w.Animal.Species.JumpHeight * 1.05f);
+        Assert.InRange(peak, w.Animal.Breed.JumpHeight * 0.9f, w.Animal.Breed.JumpHeight * 1.05f);
         Assert.True(w.Animal.Grounded, "it landed");
     }
 
@@ -108,7 +108,7 @@ public class AnimalControllerTests
         w.Script = _ => Run(1f, sprint: true);
         w.Seconds(2f);
         Assert.True(w.Animal.Sprinting);
-        Assert.True(w.Animal.Speed > w.Animal.Species.gallopSpeed, $"the sprint is faster than a gallop ({w.Animal.Speed})");
+        Assert.True(w.Animal.Speed > w.Animal.Breed.gallopSpeed, $"the sprint is faster than a gallop ({w.Animal.Speed})");
         Assert.True(w.Until(() => w.Animal.Exhausted, 4f), "four seconds of sprint tire it out");
         w.Seconds(0.5f);
         Assert.False(w.Animal.Sprinting, "no sprint while out of breath");
@@ -138,8 +138,8 @@ public class AnimalControllerTests
         w.Script = _ => Run(1f);
         Assert.True(w.Until(() => w.Animal.Swimming, 10f), "it swims in the deep pool");
         w.Seconds(1.5f);
-        Assert.InRange(w.Animal.Transform.Position.Y, -0.85f * w.Animal.Species.legLength - 0.15f, -0.85f * w.Animal.Species.legLength + 0.15f);
-        Assert.InRange(w.Animal.Speed, 0f, w.Animal.Species.swimSpeed + 0.01f);
+        Assert.InRange(w.Animal.Transform.Position.Y, -0.85f * w.Animal.Breed.legLength - 0.15f, -0.85f * w.Animal.Breed.legLength + 0.15f);
+        Assert.InRange(w.Animal.Speed, 0f, w.Animal.Breed.swimSpeed + 0.01f);
         Assert.Equal(Gait.Swim, w.Animal.Gait);
 
         var shallow = new Walk(world => WaterVolume.Create(world, null, new Vector3(0f, 0.2f, -120f), new Vector3(20f, 0.4f, 60f), Color.White));
@@ -148,7 +148,7 @@ public class AnimalControllerTests
         shallow.Seconds(2f);
         Assert.True(shallow.Animal.Wading);
         Assert.False(shallow.Animal.Swimming);
-        Assert.InRange(shallow.Animal.Speed, 0f, shallow.Animal.Species.gallopSpeed * 0.56f);
+        Assert.InRange(shallow.Animal.Speed, 0f, shallow.Animal.Breed.gallopSpeed * 0.56f);
     }
 
     [Fact]

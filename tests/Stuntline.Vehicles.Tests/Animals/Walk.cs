@@ -12,7 +12,7 @@ internal sealed class Walk : IAnimalInputSource
 {
     public const float Dt = 0.02f;
 
-    public Walk(Action<World>? build = null, AnimalSpecies? species = null, Vector3? start = null)
+    public Walk(Action<World>? build = null, AnimalBreed? breed = null, Vector3? start = null)
     {
         World = new World();
         Host = new HeadlessHost(World, Dt);
@@ -21,7 +21,7 @@ internal sealed class Walk : IAnimalInputSource
             Box(World, new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 400f));
             build?.Invoke(World);
         });
-        Animal = AnimalFactory.Create(World, species ?? Horse(), 0, start ?? new Vector3(0f, 0f, -150f), Quaternion.Identity);
+        Animal = AnimalFactory.Create(World, breed ?? Horse(), 0, start ?? new Vector3(0f, 0f, -150f), Quaternion.Identity);
         Animal.InputSource = this;
         Animal.SetControl(true);
         Host.StepFrames(1);
@@ -77,7 +77,7 @@ internal sealed class Walk : IAnimalInputSource
         Box(world, mid, new Vector3(20f, 1f, length / MathF.Cos(a) + 0.2f), rot);
     }
 
-    public static AnimalSpecies Horse() => new()
+    public static AnimalBreed Horse() => new()
     {
         name = "Horse", legLength = 1f, bodyLength = 1.8f, bodyWidth = 0.6f, bodyHeight = 0.6f, neckLength = 0.7f, headSize = 0.34f,
         walkSpeed = 1.8f, trotSpeed = 5.5f, gallopSpeed = 13f, sprintBonus = 4f, turnRate = 110f, acceleration = 9f,

@@ -24,17 +24,19 @@ public sealed class QuitListner : GamePanel
 
     public static GameObject Build(World world)
     {
-        var panel = PanelKit.Dialog(world, "UI_Quit", "QUIT?", new Vector2(1150f, 700f), UIButtonStyle.Danger);
+        // Without games to promote the card closes up: no heading over an empty space.
+        bool promote = LinkSettings.Current.CrossPromotionEnabled;
+        var panel = PanelKit.Dialog(world, "UI_Quit", "QUIT?", new Vector2(1150f, promote ? 700f : 540f), UIButtonStyle.Danger);
         var root = PanelKit.RootOf(panel);
         var quit = root.AddComponent<QuitListner>();
         var body = panel.Body!;
-        PanelKit.Paragraph(body, "Message", "Leaving already? Your coins and cars are saved for next time.", 30f, 20f, 30f, 380f, UITheme.BodySize + 2f);
+        PanelKit.Paragraph(body, "Message", "Leaving already? Your coins and cars are saved for next time.", 30f, 20f, 30f, promote ? 380f : 160f, UITheme.BodySize + 2f);
 
-        var more = UIFactory.CreateText(body, "MoreGames", "MORE STUNT GAMES", UITheme.SmallSize, bold: true, size: new Vector2(600f, 44f));
-        more.Rect.Place(UIAnchor.Top, new Vector2(0f, 150f), new Vector2(600f, 44f));
-        more.Color = UITheme.TextMuted;
-        if (LinkSettings.Current.CrossPromotionEnabled)
+        if (promote)
         {
+            var more = UIFactory.CreateText(body, "MoreGames", "MORE STUNT GAMES", UITheme.SmallSize, bold: true, size: new Vector2(600f, 44f));
+            more.Rect.Place(UIAnchor.Top, new Vector2(0f, 150f), new Vector2(600f, 44f));
+            more.Color = UITheme.TextMuted;
             PanelKit.Button(body, "CP1", "GAME 2", quit.OnPress_CP1, UIAnchor.Top, new Vector2(-220f, 205f), UIButtonStyle.Dark, UIIcon.Star, new Vector2(380f, 100f));
             PanelKit.Button(body, "CP2", "GAME 3", quit.OnPress_CP2, UIAnchor.Top, new Vector2(220f, 205f), UIButtonStyle.Dark, UIIcon.Star, new Vector2(380f, 100f));
         }

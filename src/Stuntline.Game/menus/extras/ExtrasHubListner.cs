@@ -14,6 +14,10 @@ public sealed class ExtrasHubListner : GamePanel, ICoinLabels
 {
     public static readonly Vector2 CardSize = new(460f, 540f);
 
+    public const string DesertTracksTitle = "DESERT TRACKS";
+
+    public const string AnimalRunTitle = "ANIMAL RUN";
+
     public UIManager? navigator;
 
     public UIText? coinsTxt;
@@ -99,9 +103,9 @@ public sealed class ExtrasHubListner : GamePanel, ICoinLabels
         hub.coinsTxt = MenuWidgets.CoinCounter(rect, navigator, new Vector2(-40f, 44f));
 
         float gap = 50f;
-        Card(rect, "DesertTracksCard", "DESERT TRACKS", "Thirty stunt tracks among the pyramids.", UIIcon.Flag,
+        Card(rect, "DesertTracksCard", DesertTracksTitle, "Thirty stunt tracks among the pyramids.", UIIcon.Flag,
             Color.FromHex("#E0B860"), Color.FromHex("#8A5A1A"), new Vector2(-(CardSize.X + gap), -15f), hub.OnPress_DesertTracks);
-        Card(rect, "AnimalRunCard", "ANIMAL RUN", "Nine animals, nine wild stages. Run, jump and swim!", UIIcon.Star,
+        Card(rect, "AnimalRunCard", AnimalRunTitle, "Nine animals, nine wild stages. Run, jump and swim!", UIIcon.Star,
             Color.FromHex("#7CC85A"), Color.FromHex("#2C6A2E"), new Vector2(0f, -15f), hub.OnPress_AnimalRun);
         var daily = Card(rect, "DailyRewardCard", "DAILY REWARD", string.Empty, UIIcon.Coin,
             Color.FromHex("#FF9A3C"), Color.FromHex("#C2401A"), new Vector2(CardSize.X + gap, -15f), hub.OnPress_DailyReward);

@@ -105,6 +105,7 @@ public sealed partial class MainMenuListner
 
         flow.Instantiate_CoinEffect();
         menu.UpdateTxts();
+        menu.RewardRing();
         UIManager.instance?.RefreshCoins();
     }
 }

@@ -100,15 +100,18 @@ public sealed partial class ModeSelectionListner : GamePanel, ICoinLabels
         }
     }
 
-    /// <summary>The name the menus show for game mode <paramref name="mode"/>.</summary>
+    /// <summary>
+    /// The name the level list shows for game mode <paramref name="mode"/>: the desert and animal modes are played
+    /// from the extras hub, so their lists take the names of its cards.
+    /// </summary>
     public static string DisplayName(int mode) => mode switch
     {
         Constants.gameModeIndex_Mode1 => "DOUBLE TROUBLE",
         Constants.gameModeIndex_Mode2 => "MEGA LEVELS",
         Constants.gameModeIndex_Mode3 => "STUNT TRACKS",
-        Constants.gameModeIndex_Mode4 => "EGYPT TRACKS",
+        Constants.gameModeIndex_Mode4 => ExtrasHubListner.DesertTracksTitle,
         Constants.gameModeIndex_Mode5 => "RACE A RIVAL",
-        Constants.gameModeIndex_Mode6 => "JUNGLE",
+        Constants.gameModeIndex_Mode6 => ExtrasHubListner.AnimalRunTitle,
         _ => "HOT TRACK",
     };
 

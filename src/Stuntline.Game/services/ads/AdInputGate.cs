@@ -21,6 +21,12 @@ internal sealed class AdInputGate : IInputSource
     private bool _wasHeld;
     private bool _escapeWasDown;
 
+    // Keys and buttons held while a full-screen ad was up: when the ad goes, the game sees those still held as
+    // held, never as new presses (the Esc that closed an ad would otherwise also open the quit dialog or pause).
+    private readonly bool[] _heldKeys = new bool[AllKeys.Length];
+    private readonly bool[] _heldMouse = new bool[AllMouseButtons.Length];
+    private readonly bool[] _heldPad = new bool[AllPadButtons.Length];
+
     /// <summary>The source being guarded (the window's, or a test's).</summary>
     public IInputSource? Inner { get; set; }
 
@@ -46,6 +52,9 @@ internal sealed class AdInputGate : IInputSource
     /// <summary>This frame's release ends a press that began on a banner.</summary>
     public bool BannerReleased { get; private set; }
 
+    /// <summary>The ad has just gone and what was held under it still has to be handed back as held (one more poll).</summary>
+    public bool HoldingFromAd { get; private set; }
+
     public void Poll(InputState state, GameTime time)
     {
         Inner?.Poll(state, time);
@@ -67,9 +76,15 @@ internal sealed class AdInputGate : IInputSource
         if (Blocking)
         {
             HoldingBanner = false;
+            RememberHeld(state);
             WithholdEverything(state);
         }
-        else if (HoldingBanner)
+        else if (HoldingFromAd)
+        {
+            ContinueStillHeld(state);
+        }
+
+        if (!Blocking && HoldingBanner)
         {
             WithholdPointer(state);
             if (Released)
@@ -87,6 +102,60 @@ internal sealed class AdInputGate : IInputSource
         Released = false;
         EscapePressed = false;
         BannerReleased = false;
+    }
+
+    private void RememberHeld(InputState state)
+    {
+        bool any = false;
+        for (int i = 0; i < AllKeys.Length; i++)
+        {
+            any |= _heldKeys[i] = state.GetKey(AllKeys[i]);
+        }
+
+        for (int i = 0; i < AllMouseButtons.Length; i++)
+        {
+            any |= _heldMouse[i] = state.GetMouseButton(AllMouseButtons[i]);
+        }
+
+        for (int i = 0; i < AllPadButtons.Length; i++)
+        {
+            any |= _heldPad[i] = state.GetGamepadButton(AllPadButtons[i]);
+        }
+
+        HoldingFromAd = any;
+    }
+
+    /// <summary>The first frame after the ad: what is still held reads as held, not as a new press.</summary>
+    private void ContinueStillHeld(InputState state)
+    {
+        for (int i = 0; i < AllKeys.Length; i++)
+        {
+            if (_heldKeys[i])
+            {
+                state.ContinueHold(AllKeys[i]);
+                _heldKeys[i] = false;
+            }
+        }
+
+        for (int i = 0; i < AllMouseButtons.Length; i++)
+        {
+            if (_heldMouse[i])
+            {
+                state.ContinueHold(AllMouseButtons[i]);
+                _heldMouse[i] = false;
+            }
+        }
+
+        for (int i = 0; i < AllPadButtons.Length; i++)
+        {
+            if (_heldPad[i])
+            {
+                state.ContinueHold(AllPadButtons[i]);
+                _heldPad[i] = false;
+            }
+        }
+
+        HoldingFromAd = false;
     }
 
     private static void WithholdEverything(InputState state)

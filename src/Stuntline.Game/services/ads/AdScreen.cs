@@ -218,7 +218,7 @@ public sealed partial class AdScreen : Component, IOverlay, IAdSurface
                 World.InputSource = _gate;
             }
         }
-        else if (!_gate.HoldingBanner)
+        else if (!_gate.HoldingBanner && !_gate.HoldingFromAd)
         {
             RemoveGate();
         }

@@ -43,16 +43,24 @@ public sealed class ReminderToasts : Component
     {
         if (_toast != null)
         {
-            _shownFor += Time.UnscaledDeltaTime;
-            if (_shownFor >= ShowSeconds || _toast.IsDestroyed || MenuNotShowing())
+            if (_toast.IsDestroyed || MenuNotShowing())
             {
                 Dismiss();
+            }
+            else if (!MenuCovered())
+            {
+                // Its few seconds count only while the player can see it.
+                _shownFor += Time.UnscaledDeltaTime;
+                if (_shownFor >= ShowSeconds)
+                {
+                    Dismiss();
+                }
             }
 
             return;
         }
 
-        if (_waiting.Count > 0 && !MenuNotShowing())
+        if (_waiting.Count > 0 && !MenuNotShowing() && !MenuCovered())
         {
             Show(_waiting.Dequeue());
         }
@@ -80,6 +88,15 @@ public sealed class ReminderToasts : Component
 
         var flow = Toolbox.gameManager;
         return flow == null || flow.IsCutsceneShowing || flow.loadingBg is { IsDestroyed: false, GameObject.ActiveInHierarchy: true };
+    }
+
+    // A full-screen ad or another screen (a dialog, the calendar) is over the menu: a toast would go unseen there,
+    // so none starts and the one up waits.
+    private bool MenuCovered()
+    {
+        var menu = MainMenuListner.Present(World);
+        return OutcomeFlow.FullScreenAdShowing(World)
+            || Toolbox.gameManager.activeUiObjects.Any(o => o != menu?.GameObject && o is { IsDestroyed: false, ActiveInHierarchy: true });
     }
 
     private void Show(PendingNotification reminder)

@@ -7,9 +7,9 @@ namespace Stuntline.Game.Tests.Menus.Extras;
 public sealed class ExtrasHubTests
 {
     [Theory]
-    [InlineData("DesertTracksCard", Constants.gameModeIndex_Mode4)]
-    [InlineData("AnimalRunCard", Constants.gameModeIndex_Mode6)]
-    public void ACardOpensItsModesLevelListWithItsLocks(string card, int mode)
+    [InlineData("DesertTracksCard", Constants.gameModeIndex_Mode4, "DESERT TRACKS")]
+    [InlineData("AnimalRunCard", Constants.gameModeIndex_Mode6, "ANIMAL RUN")]
+    public void ACardOpensItsModesLevelListWithItsLocks(string card, int mode, string title)
     {
         using var run = ExtrasRun.Start((r, _) => r.lastSelectedGameMode = 2);
         var hub = ExtrasRun.Hub(run);
@@ -20,6 +20,7 @@ public sealed class ExtrasHubTests
         var levels = run.Screen<LevelSelectionListner>(ExtraScene.LevelSelectionIndex);
         Assert.True(levels.GameObject.ActiveInHierarchy);
         Assert.False(hub.GameObject.ActiveInHierarchy);
+        Assert.Equal(title, levels.modeTxt!.Text);
         Assert.Equal(LevelSelectionListner.LevelCount, levels.content!.Transform.ChildCount);
         Assert.True(run.Reachable(run.Button(AutoPlayScreensNames.Tile(0), levels)), "level 1 is open");
         Assert.False(run.Reachable(run.Button(AutoPlayScreensNames.Tile(1), levels)), "level 2 is locked");

@@ -74,4 +74,30 @@ public sealed class AdServiceWiringTests
         Assert.Equal(1, run.Store.GetInt(MainMenuListner.AdwatchedKey));
         Assert.Contains(MainMenuListner.CoinsRewardLog, run.LogLines);
     }
+
+    [Fact]
+    public void AReminderDueWhileAFullScreenAdCoversTheMenuWaitsForTheAdToGo()
+    {
+        using var run = new FrontRun(enterMenu: false);
+        run.Videos.Dispose();
+        var ads = ServiceOf(run);
+        run.EnterMenu();
+        run.Click("EarnCoins");
+        run.Step();
+        var display = ads.GetComponent<AdScreen>()!;
+        Assert.NotNull(display.Current);
+
+        var toasts = ReminderToasts.For(run.World)!;
+        toasts.Enqueue(new[] { new Stuntline.Sdk.PendingNotification(99, "Notif1", "Hey!", "Under the ad", DateTime.Now.AddHours(-1), null, null) });
+        run.Step(3);
+        Assert.Null(toasts.Showing);
+        Assert.Equal(1, toasts.WaitingCount);
+
+        run.StepSeconds(2.3f);
+        run.Ui.Click((display.CloseButtonRect ?? throw new InvalidOperationException("the video cannot be closed")).Center);
+        Settle(run, ads);
+        run.Step(2);
+        Assert.Null(display.Current);
+        Assert.Equal("Under the ad", toasts.Showing?.Text);
+    }
 }

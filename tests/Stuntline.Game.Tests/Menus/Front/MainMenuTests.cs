@@ -75,6 +75,19 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void TheFirstWatchedCoinVideoLightsTheMissionsRingAtOnce()
+    {
+        using var run = new FrontRun();
+        Assert.False(Ring(run).ActiveSelf);
+
+        run.Click("EarnCoins");
+        run.Videos.WatchToTheEnd();
+        run.Step();
+
+        Assert.True(Ring(run).ActiveSelf);
+    }
+
+    [Fact]
     public void WithoutInternetTheCoinVideoIsNotEvenAskedFor()
     {
         using var run = new FrontRun();
@@ -151,6 +164,29 @@ public class MainMenuTests
         run.Click("Quit");
         run.Step();
         Assert.Null(run.Ui.FindByName<UIButton>("CP1", includeInactive: false));
+        Assert.Null(run.Ui.FindByName<UIText>("MoreGames", includeInactive: true));
+    }
+
+    [Fact]
+    public void TheQuitDialogWithoutGameButtonsGivesItsMessageAsMuchRoom()
+    {
+        float withGames;
+        using (var run = new FrontRun((_, _) => LinkSettings.Current.CrossPromotionEnabled = true))
+        {
+            withGames = QuitMessageSize(run);
+        }
+
+        using var plain = new FrontRun();
+        Assert.True(QuitMessageSize(plain) >= withGames - 0.5f, "the message of the smaller card is squeezed");
+    }
+
+    private static float QuitMessageSize(FrontRun run)
+    {
+        run.Click("Quit");
+        run.Step();
+        var message = run.Ui.FindByName<UIText>("Message", includeInactive: false)!;
+        Layout.Record(run.World, 1280, 720, () => run.Step(2));
+        return message.RenderedFontSize;
     }
 
     [Fact]

@@ -11,11 +11,11 @@ public enum GaitStyle
 }
 
 /// <summary>
-/// One kind of animal as data (an entry of content/animals/species.json): its proportions, its speeds in each
+/// One kind of animal as data (an entry of content/animals/breed.json): its proportions, its speeds in each
 /// gait, how it turns, jumps, swims and tires, its colours and the features that make it recognisable.
 /// Lengths in metres, speeds in metres per second, angles in degrees.
 /// </summary>
-public sealed class AnimalSpecies
+public sealed class AnimalBreed
 {
     public string name = "";
 
@@ -176,16 +176,16 @@ public sealed class AnimalSpecies
     }
 }
 
-/// <summary>The nine animals of the animal run, by animal number (content/animals/species.json).</summary>
-public sealed class AnimalSpeciesList : IDataAsset
+/// <summary>The nine animals of the animal run, by animal number (content/animals/breed.json).</summary>
+public sealed class AnimalBreedList : IDataAsset
 {
     /// <summary>Resource path of the list.</summary>
-    public const string ResourcePath = "animals/species";
+    public const string ResourcePath = "animals/breed";
 
     /// <summary>Animals the chain plays, numbers 0 to 8.</summary>
     public const int ChainLength = 9;
 
-    public List<AnimalSpecies> animals = new();
+    public List<AnimalBreed> animals = new();
 
     public void Validate(string file)
     {
@@ -206,7 +206,7 @@ public sealed class AnimalSpeciesList : IDataAsset
     }
 
     /// <summary>The list of <paramref name="world"/>'s content; throws <see cref="DataAssetException"/> when it is missing or broken.</summary>
-    public static AnimalSpeciesList Load(World world) =>
-        world.Assets.Load<AnimalSpeciesList>(ResourcePath)
+    public static AnimalBreedList Load(World world) =>
+        world.Assets.Load<AnimalBreedList>(ResourcePath)
         ?? throw new DataAssetException(world.Assets.FileOf(ResourcePath), null, "the animal list is missing");
 }
