@@ -106,7 +106,13 @@ public sealed partial class VehicleController
             float x = w.Compression;
             // The bump stop takes over before the end of the travel, so that the body stays off the road.
             float travel = w.SuspensionTravel * BumpStopShare;
-            float closing = -Vector3.Dot(pointVelocity, up);
+            // How fast the wheel closes on the road along the suspension. The body's speed along its own up
+            // reads a rising road ahead (a ramp's foot, a loop's entry) as rebound while the spring is in fact
+            // pressed harder; damping that as rebound let the body sink onto the road and scrape off its
+            // speed. Where the road's surface says the wheel is not moving away, there is no rebound.
+            float bodyClosing = -Vector3.Dot(pointVelocity, up);
+            float surfaceClosing = -Vector3.Dot(pointVelocity, hit.Normal) / MathF.Max(0.7f, Vector3.Dot(up, hit.Normal));
+            float closing = MathF.Max(bodyClosing, MathF.Min(surfaceClosing, 0f));
             float spring = w.Spring * MathF.Min(x, travel);
 
             // As on a real damper, rebound is damped harder than bump, which stops the car hopping.

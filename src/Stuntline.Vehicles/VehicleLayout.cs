@@ -46,7 +46,32 @@ public sealed class VehicleLayout
         // Solid parts: the lower body, as wide as the wheels' outer faces (it stands for them against walls),
         // and the cabin on top. Two boxes keep the contact work small.
         float wheelSpan = halfTrack * 2f + tuning.WheelWidth;
-        var parts = new List<SolidPart> { new("Body", Vector3.Zero, new Vector3(MathF.Max(look.Width * 0.98f, wheelSpan), look.Height, look.Length * 0.98f)) };
+        float bodyWidth = MathF.Max(look.Width * 0.98f, wheelSpan);
+        float bodyLength = look.Length * 0.98f;
+
+        // A long nose ahead of the front wheels or tail behind the rear ones (a bus) is raised off the road:
+        // as part of one box down to the clearance it strikes the foot of every ramp and loop, and hangs on
+        // every lip, before the wheels get there.
+        float half = bodyLength * 0.5f;
+        float noseStart = MathF.Min(half, front);
+        float tailStart = MathF.Max(-half, rear);
+        // Raised so that the road may climb at about 30 degrees under the end before the end touches it.
+        float Rise(float overhang) => MathF.Min(look.Height * 0.5f, MathF.Max(tuning.WheelRadius, overhang * OverhangSlope));
+        bool longNose = half - noseStart > LongOverhang;
+        bool longTail = tailStart + half > LongOverhang;
+        float mainFront = longNose ? noseStart : half;
+        float mainBack = longTail ? tailStart : -half;
+        var parts = new List<SolidPart> { new("Body", new Vector3(0f, 0f, (mainFront + mainBack) * 0.5f), new Vector3(bodyWidth, look.Height, mainFront - mainBack)) };
+        if (longNose)
+        {
+            parts.Add(new SolidPart("NoseCollider", new Vector3(0f, Rise(half - noseStart) * 0.5f, (noseStart + half) * 0.5f), new Vector3(bodyWidth, look.Height - Rise(half - noseStart), half - noseStart)));
+        }
+
+        if (longTail)
+        {
+            parts.Add(new SolidPart("TailCollider", new Vector3(0f, Rise(tailStart + half) * 0.5f, (tailStart - half) * 0.5f), new Vector3(bodyWidth, look.Height - Rise(tailStart + half), tailStart + half)));
+        }
+
         if (look.Cabin != CabinStyle.None && look.CabinHeight > 0.05f)
         {
             float lc = look.CabinLength * look.Length;
@@ -59,6 +84,12 @@ public sealed class VehicleLayout
         SolidParts = parts;
         Inertia = InertiaOf(parts, CenterOfMass, tuning.Mass);
     }
+
+    // Metres of body beyond an axle past which the nose or the tail is its own, raised box (a bus, a truck).
+    private const float LongOverhang = 1.2f;
+
+    // How much an overhang's underside rises per metre out from the axle.
+    private const float OverhangSlope = 0.6f;
 
     /// <summary>The boxes (centre, full size) the vehicle's colliders are made of, in its local space.</summary>
     public IReadOnlyList<SolidPart> SolidParts { get; }

@@ -51,14 +51,15 @@ public class HandlingTests
         Assert.True(keep >= 0.9f, $"{category} kept {keep * 100f:F0} % of its speed over the touchdown");
     }
 
-    // What each category keeps through the loop's eased entry (set against a frictionless climb). The cars
-    // keep most of it; the heavy vehicles sink deep into their springs and lose more (not yet at the 90 % aimed for).
+    // What each category keeps through the loop's eased entry (set against a frictionless climb, gas held):
+    // the springs carry the car up the curve and the body stays off the road. The sport car's low nose
+    // still touches the steepening road ahead of its front wheels (86 %, not yet the 90 % the others make).
     [Theory]
-    [InlineData(VehicleCategory.SportCar, 0.8f)]
-    [InlineData(VehicleCategory.FormulaCar, 0.78f)]
-    [InlineData(VehicleCategory.MonsterTruck, 0.8f)]
-    [InlineData(VehicleCategory.Truck, 0.7f)]
-    [InlineData(VehicleCategory.Bus, 0.5f)]
+    [InlineData(VehicleCategory.SportCar, 0.85f)]
+    [InlineData(VehicleCategory.FormulaCar, 0.9f)]
+    [InlineData(VehicleCategory.MonsterTruck, 0.9f)]
+    [InlineData(VehicleCategory.Truck, 0.9f)]
+    [InlineData(VehicleCategory.Bus, 0.9f)]
     public void A_loop_entry_keeps_most_of_the_speed(VehicleCategory category, float least)
     {
         float keep = HandlingProbe.LoopEntryKeep(Shipped(category));

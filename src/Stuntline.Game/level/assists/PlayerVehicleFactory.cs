@@ -172,15 +172,25 @@ public static class PlayerVehicleFactory
         return handler;
     }
 
-    /// <summary>Lowers the seat place so that a seated driver's helmet stays under a closed roof.</summary>
-    private static void FitSeatUnderRoof(Transform seat, VehicleLook? look)
+    /// <summary>
+    /// Lowers the seat place so that a seated driver's helmet stays under a closed roof: the cabin's, or the
+    /// body's own where a body with no cabin on it is tall enough to sit in (a bus). An open cockpit (a
+    /// formula car) keeps its driver's head out in the air.
+    /// </summary>
+    internal static void FitSeatUnderRoof(Transform seat, VehicleLook? look)
     {
-        if (look == null || look.Cabin == CabinStyle.None)
+        if (look == null)
         {
             return;
         }
 
-        float roof = look.Height * 0.5f + look.CabinHeight;
+        bool enclosedBody = look.Cabin == CabinStyle.None && look.Height >= DriverFigure.SeatedHeight + 0.3f;
+        if (look.Cabin == CabinStyle.None && !enclosedBody)
+        {
+            return;
+        }
+
+        float roof = look.Height * 0.5f + (enclosedBody ? 0f : look.CabinHeight);
         float floor = -look.Height * 0.5f + 0.05f;
         float fit = MathF.Max(floor, roof - 0.06f - DriverFigure.SeatedHeight);
         var p = seat.LocalPosition;

@@ -91,7 +91,7 @@ public abstract class EveryLevelIsFinishableTests
 
     public sealed class Bus(ITestOutputHelper output) : EveryLevelIsFinishableTests(output)
     {
-        [Theory(Skip = "not yet: the bus hangs on the stunt courses' landing lips and cannot make their loops")]
+        [Theory]
         [Trait("Category", "Slow")]
         [MemberData(nameof(DesignsByCategory), 4)]
         public void TheAiDriverFinishesEveryDesignInThisCategory(int mode, int level, int category) => Finish(mode, level, 60, category);
@@ -99,7 +99,7 @@ public abstract class EveryLevelIsFinishableTests
 
     public sealed class Truck(ITestOutputHelper output) : EveryLevelIsFinishableTests(output)
     {
-        [Theory(Skip = "not yet: the truck finishes about half of the designs; it hangs on landing lips and stalls at loop entries")]
+        [Theory]
         [Trait("Category", "Slow")]
         [MemberData(nameof(DesignsByCategory), 6)]
         public void TheAiDriverFinishesEveryDesignInThisCategory(int mode, int level, int category) => Finish(mode, level, 60, category);
