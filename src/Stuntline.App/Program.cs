@@ -78,6 +78,11 @@ public static class Program
         }
 
         world.Device = new DesktopDeviceServices { Offline = options.Offline };
+        if (WindowSupervisor.IsWindowProcess)
+        {
+            WindowSupervisor.QuitWhenOrphaned(world);
+        }
+
         AdsConfig.Enabled = options.Ads;
         AdsConfig.Offline = options.Offline;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Stuntline.Engine;
 
 namespace Stuntline.App;
 
@@ -14,6 +15,9 @@ internal static class WindowSupervisor
 {
     /// <summary>Set in the child: the file it writes once its first frame is drawn.</summary>
     public const string ReadyFileVariable = "STUNTLINE_WINDOW_READY_FILE";
+
+    /// <summary>Set in the child: the process id of the watching parent.</summary>
+    public const string ParentVariable = "STUNTLINE_WINDOW_PARENT";
 
     public const int Attempts = 3;
 
@@ -37,6 +41,37 @@ internal static class WindowSupervisor
             }
         }
     }
+
+    /// <summary>
+    /// In the child: a watching parent that is killed outright (it cannot pass anything on) would leave the
+    /// game running on its own, holding the save. The child notices that it was handed to another parent and
+    /// closes the game the ordinary way, at the end of a frame.
+    /// </summary>
+    public static void QuitWhenOrphaned(World world)
+    {
+        if (!int.TryParse(Environment.GetEnvironmentVariable(ParentVariable), out int parent) || !OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var watcher = new Thread(() =>
+        {
+            while (getppid() == parent)
+            {
+                Thread.Sleep(500);
+            }
+
+            world.RequestQuit();
+        })
+        {
+            IsBackground = true,
+            Name = "parent watcher",
+        };
+        watcher.Start();
+    }
+
+    [DllImport("libc", SetLastError = false)]
+    private static extern int getppid();
 
     /// <summary>Runs the game with <paramref name="args"/> in a child process until its window came up; returns the exit code.</summary>
     public static int Run(string[] args)
@@ -120,6 +155,7 @@ internal static class WindowSupervisor
         }
 
         start.Environment[ReadyFileVariable] = readyFile;
+        start.Environment[ParentVariable] = Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         // The crash of the child must not leave a core dump behind each time.
         start.Environment["DOTNET_DbgEnableMiniDump"] = "0";
