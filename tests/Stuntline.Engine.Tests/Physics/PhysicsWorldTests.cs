@@ -246,9 +246,17 @@ public class PhysicsWorldTests
         }
 
         Run(100);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(200);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // A step that allocates does so in every window. The runtime itself now and then charges a one-off
+        // allocation to the thread while it recompiles hot code (seen on a busy machine), so the quietest of
+        // three windows is the figure.
+        long allocated = long.MaxValue;
+        for (int window = 0; window < 3 && allocated > 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Run(200);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         Assert.Equal(0, allocated);
         Assert.Equal(2, s.Physics.TriggerPairCount); // the box and the platform are both in the zone
