@@ -218,7 +218,9 @@ public static class PlayerVehicleFactory
             race.Text = "YOU";
             race.Size = 22f;
             race.Color = Color.Yellow;
-            t.GetChild(1).LocalPosition = new Vector3(0f, 0.6f, 0f);
+            // Just over the speed: seen from the chase camera, a label a metre higher stands far up the
+            // screen, over whatever car is ahead.
+            t.GetChild(1).LocalPosition = new Vector3(0f, -0.15f, 0f);
         }
 
         // Shown when the countdown releases the car.
