@@ -28,7 +28,7 @@ public sealed class RaceEndToEndTests
             record.MuiltPlayerMode1 = true;
             record.goldCoins = 1200;
             Constants.randomLevel = track;
-        });
+        }, frameTime: RaceTrial.FrameTime);
         RaceSession.Of(run.World).Seed(100 + track);
         AutoDrive.Enabled = true;
         try

@@ -14,13 +14,14 @@ internal sealed class FrontRun : HostRun
     private readonly LogCapture _log = Log.Capture();
 
     /// <summary>Starts the game; <paramref name="seed"/> may change the loaded record and the store before the menu loads.</summary>
-    public FrontRun(Action<Prefs_Data, IPreferenceStore>? seed = null, bool enterMenu = true, MemoryPreferenceStore? store = null)
-        : this(store ?? ReturningPlayer(), seed, enterMenu)
+    /// <remarks>Menu tests step at <see cref="FrameTime"/>; a run that plays a level passes the game's own frame time.</remarks>
+    public FrontRun(Action<Prefs_Data, IPreferenceStore>? seed = null, bool enterMenu = true, MemoryPreferenceStore? store = null, float frameTime = FrameTime)
+        : this(store ?? ReturningPlayer(), seed, enterMenu, frameTime)
     {
     }
 
-    private FrontRun(MemoryPreferenceStore store, Action<Prefs_Data, IPreferenceStore>? seed, bool enterMenu)
-        : base(GameBootstrap.CreateWorld(store), FrameTime)
+    private FrontRun(MemoryPreferenceStore store, Action<Prefs_Data, IPreferenceStore>? seed, bool enterMenu, float frameTime)
+        : base(GameBootstrap.CreateWorld(store), frameTime)
     {
         Store = store;
         _ = Ui;
@@ -84,7 +85,7 @@ internal sealed class FrontRun : HostRun
     public T Screen<T>(int index)
         where T : Component => Navigator.uiList[index].GetComponent<T>() ?? throw new InvalidOperationException($"screen {index} has no {typeof(T).Name}");
 
-    public void StepSeconds(float seconds) => Host.StepFrames((int)MathF.Ceiling(seconds / FrameTime));
+    public void StepSeconds(float seconds) => Host.StepFrames((int)MathF.Ceiling(seconds / base.FrameTime));
 
     /// <summary>Shows navigator screen <paramref name="index"/> and lets a frame pass.</summary>
     public void Show(int index)
