@@ -86,6 +86,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// </summary>
     public bool DrawThroughTarget { get; set; }
 
+    /// <summary>Draws text outlines as eight offset copies of the text, as the painter used to; only for comparing.</summary>
+    public bool OutlinesAsCopies
+    {
+        get => _painter.OutlinesAsCopies;
+        set => _painter.OutlinesAsCopies = value;
+    }
+
+    /// <summary>Glyph quads drawn in the last frame (outline quads included).</summary>
+    public int GlyphQuadsLastFrame => _painter.GlyphQuadsLastFrame;
+
     /// <summary>
     /// Runs once the frame is complete in the back buffer, just before it is presented: the place to take a
     /// screenshot of the frame that is due (<see cref="SaveScreenshot"/> reads the back buffer there).
@@ -268,6 +278,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
         _disposed = true;
         _meshes.Dispose();
+        _painter.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
         ReleaseTarget();

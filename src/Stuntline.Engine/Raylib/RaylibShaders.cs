@@ -1,6 +1,9 @@
 namespace Stuntline.Engine;
 
-/// <summary>The GLSL 330 shader of the 3D pass: one directional light with ambient, per-pixel diffuse, linear distance fog.</summary>
+/// <summary>
+/// The GLSL 330 shaders: the 3D pass's (one directional light with ambient, per-pixel diffuse, linear distance fog)
+/// and the text's (edges from the fonts' distance fields, and the outline of a glyph in one pass).
+/// </summary>
 internal static class RaylibShaders
 {
     // Attribute and matrix names are raylib's defaults, so raylib binds them (and DrawMesh fills mvp, matModel, matNormal, colDiffuse).
@@ -65,6 +68,89 @@ internal static class RaylibShaders
                 fog = clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             }
             finalColor = vec4(mix(lit, fogColor, fog), base.a);
+        }
+        """;
+
+    // An outline quad carries what its shader needs in attributes raylib's batch passes on: its position's z is
+    // the glyph's cell corner in the atlas (x + 4096 y texels), its normal (a, b, 1) the cell's size (raylib makes
+    // the normal unit length; the ratios survive) with the outline's width in texels in a's fraction, and its
+    // texture coordinates are texels from the cell's corner. A plain glyph quad is raylib's own (normal 0, 0, 1).
+    public const string TextVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 mvp;
+
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        flat out vec4 fragCell;
+
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            vec2 size = vertexNormal.z > 0.0 ? vertexNormal.xy / vertexNormal.z : vec2(0.0);
+            if (size.x >= 0.5)
+            {
+                fragCell = vec4(mod(vertexPosition.z, 4096.0), floor(vertexPosition.z / 4096.0), size);
+                gl_Position = mvp * vec4(vertexPosition.xy, -0.5, 1.0);
+            }
+            else
+            {
+                fragCell = vec4(0.0);
+                gl_Position = mvp * vec4(vertexPosition, 1.0);
+            }
+        }
+        """;
+
+    // Plain text: the edge at 0.5 of the field, anti-aliased over one screen pixel whatever the scale.
+    // Outline: the glyph stamped at eight points around the pixel, compounded as eight copies drawn over each
+    // other would be, each tap kept inside the glyph's own cell of the atlas.
+    public const string TextFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        flat in vec4 fragCell;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+
+        out vec4 finalColor;
+
+        const float FieldSlope = 64.0 / 255.0;   // change of the field per texel across an edge
+        const vec2 Around[8] = vec2[8](
+            vec2(1.0, 0.0), vec2(0.70710677, 0.70710677), vec2(0.0, 1.0), vec2(-0.70710677, 0.70710677),
+            vec2(-1.0, 0.0), vec2(-0.70710677, -0.70710677), vec2(0.0, -1.0), vec2(0.70710677, -0.70710677));
+
+        void main()
+        {
+            vec2 atlas = vec2(textureSize(texture0, 0));
+            bool outline = fragCell.z >= 0.5;
+            float d = texture(texture0, fragTexCoord).a - 0.5;
+            float w = max(length(vec2(dFdx(d), dFdy(d))), 1e-4);
+            float texelsPerPixel = 0.5 * (length(dFdx(fragTexCoord)) + length(dFdy(fragTexCoord)));
+            float alpha = fragColor.a * colDiffuse.a;
+            if (!outline)
+            {
+                finalColor = vec4(fragColor.rgb, alpha * smoothstep(-w, w, d));
+                return;
+            }
+
+            float edge = max(FieldSlope * texelsPerPixel, 1e-4);
+            vec2 cell = vec2(floor(fragCell.z), floor(fragCell.w + 0.5));
+            float width = fract(fragCell.z) * 128.0 - 0.5;
+            float clear = 1.0;
+            for (int k = 0; k < 8; k++)
+            {
+                vec2 q = clamp(fragTexCoord - Around[k] * width, vec2(0.5), cell - 0.5);
+                float dk = texture(texture0, (fragCell.xy + q) / atlas).a - 0.5;
+                clear *= 1.0 - alpha * smoothstep(-edge, edge, dk);
+            }
+
+            finalColor = vec4(fragColor.rgb, 1.0 - clear);
         }
         """;
 }

@@ -15,8 +15,9 @@ public static class CommandLine
           --screenshot T:PATH    save a PNG after T seconds of game time (repeatable)
           --size WxH             window size in pixels (default 1280x720)
           --fps N                frame rate cap (default 60; 0: uncapped)
-          --compare-drawing      save each --screenshot a second time drawn through an
-                                 off-screen target (NAME-target.png), to compare
+          --compare-drawing      save each --screenshot again drawn the old ways, through an
+                                 off-screen target (NAME-target.png) and with text outlines
+                                 as copies (NAME-copies.png), to compare
           --mute                 no sound
           --play MODE:LEVEL[:CATEGORY:VEHICLE]
                                  start that level directly (e.g. --play 2:0)
