@@ -120,7 +120,6 @@ internal static class RaylibShaders
 
         out vec4 finalColor;
 
-        const float FieldSlope = 64.0 / 255.0;   // change of the field per texel across an edge
         const vec2 Around[8] = vec2[8](
             vec2(1.0, 0.0), vec2(0.70710677, 0.70710677), vec2(0.0, 1.0), vec2(-0.70710677, 0.70710677),
             vec2(-1.0, 0.0), vec2(-0.70710677, -0.70710677), vec2(0.0, -1.0), vec2(0.70710677, -0.70710677));
@@ -131,7 +130,6 @@ internal static class RaylibShaders
             bool outline = fragCell.z >= 0.5;
             float d = texture(texture0, fragTexCoord).a - 0.5;
             float w = max(length(vec2(dFdx(d), dFdy(d))), 1e-4);
-            float texelsPerPixel = 0.5 * (length(dFdx(fragTexCoord)) + length(dFdy(fragTexCoord)));
             float alpha = fragColor.a * colDiffuse.a;
             if (!outline)
             {
@@ -139,7 +137,6 @@ internal static class RaylibShaders
                 return;
             }
 
-            float edge = max(FieldSlope * texelsPerPixel, 1e-4);
             vec2 cell = vec2(floor(fragCell.z), floor(fragCell.w + 0.5));
             float width = fract(fragCell.z) * 128.0 - 0.5;
             float clear = 1.0;
@@ -147,7 +144,8 @@ internal static class RaylibShaders
             {
                 vec2 q = clamp(fragTexCoord - Around[k] * width, vec2(0.5), cell - 0.5);
                 float dk = texture(texture0, (fragCell.xy + q) / atlas).a - 0.5;
-                clear *= 1.0 - alpha * smoothstep(-edge, edge, dk);
+                float wk = max(length(vec2(dFdx(dk), dFdy(dk))), 1e-4);
+                clear *= 1.0 - alpha * smoothstep(-wk, wk, dk);
             }
 
             finalColor = vec4(fragColor.rgb, 1.0 - clear);
