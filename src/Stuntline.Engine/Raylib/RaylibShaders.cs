@@ -131,16 +131,14 @@ internal static class RaylibShaders
             float d = texture(texture0, fragTexCoord).a - 0.5;
             float w = max(length(vec2(dFdx(d), dFdy(d))), 1e-4);
             float alpha = fragColor.a * colDiffuse.a;
-            if (!outline)
-            {
-                finalColor = vec4(fragColor.rgb, alpha * smoothstep(-w, w, d));
-                return;
-            }
 
+            // A loop, not a branch: the software rasteriser runs both sides of a branch for every pixel, but
+            // leaves a loop at once when no pixel of the block takes it (plain glyphs take 0 turns).
+            int taps = outline ? 8 : 0;
             vec2 cell = vec2(floor(fragCell.z), floor(fragCell.w + 0.5));
             float width = fract(fragCell.z) * 128.0 - 0.5;
             float clear = 1.0;
-            for (int k = 0; k < 8; k++)
+            for (int k = 0; k < taps; k++)
             {
                 vec2 q = clamp(fragTexCoord - Around[k] * width, vec2(0.5), cell - 0.5);
                 float dk = texture(texture0, (fragCell.xy + q) / atlas).a - 0.5;
@@ -148,7 +146,7 @@ internal static class RaylibShaders
                 clear *= 1.0 - alpha * smoothstep(-wk, wk, dk);
             }
 
-            finalColor = vec4(fragColor.rgb, 1.0 - clear);
+            finalColor = outline ? vec4(fragColor.rgb, 1.0 - clear) : vec4(fragColor.rgb, alpha * smoothstep(-w, w, d));
         }
         """;
 }
