@@ -107,8 +107,9 @@ internal static class RaylibShaders
         """;
 
     // Plain text: the edge at 0.5 of the field, anti-aliased over one screen pixel whatever the scale.
-    // Outline: the glyph stamped at eight points around the pixel, compounded as eight copies drawn over each
-    // other would be, each tap kept inside the glyph's own cell of the atlas.
+    // Outline: the edge moved out by the width where the field reaches that far (large text); otherwise the
+    // glyph stamped at eight points around the pixel, compounded as eight copies drawn over each other would
+    // be, each tap kept inside the glyph's own cell of the atlas.
     public const string TextFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -120,6 +121,8 @@ internal static class RaylibShaders
 
         out vec4 finalColor;
 
+        const float FieldSlope = 64.0 / 255.0;   // change of the field per texel out from an edge
+        const float FieldReach = 1.9;            // texels out from an edge the field still tells apart
         const vec2 Around[8] = vec2[8](
             vec2(1.0, 0.0), vec2(0.70710677, 0.70710677), vec2(0.0, 1.0), vec2(-0.70710677, 0.70710677),
             vec2(-1.0, 0.0), vec2(-0.70710677, -0.70710677), vec2(0.0, -1.0), vec2(0.70710677, -0.70710677));
@@ -128,15 +131,21 @@ internal static class RaylibShaders
         {
             vec2 atlas = vec2(textureSize(texture0, 0));
             bool outline = fragCell.z >= 0.5;
-            float d = texture(texture0, fragTexCoord).a - 0.5;
+            vec2 cell = vec2(floor(fragCell.z), floor(fragCell.w + 0.5));
+            float width = fract(fragCell.z) * 128.0 - 0.5;
+            vec2 uv = outline ? (fragCell.xy + clamp(fragTexCoord, vec2(0.5), cell - 0.5)) / atlas : fragTexCoord;
+            float d = texture(texture0, uv).a - 0.5;
             float w = max(length(vec2(dFdx(d), dFdy(d))), 1e-4);
             float alpha = fragColor.a * colDiffuse.a;
 
+            // The field reaches FieldReach texels out from the edge: an outline that ends (with its pixel of
+            // anti-aliasing) inside that is read from the field itself, one tap; a wider one stamps the glyph.
+            float texelsPerPixel = 0.5 * (length(dFdx(fragTexCoord)) + length(dFdy(fragTexCoord)));
+            bool stamped = outline && width + texelsPerPixel > FieldReach;
+
             // A loop, not a branch: the software rasteriser runs both sides of a branch for every pixel, but
             // leaves a loop at once when no pixel of the block takes it (plain glyphs take 0 turns).
-            int taps = outline ? 8 : 0;
-            vec2 cell = vec2(floor(fragCell.z), floor(fragCell.w + 0.5));
-            float width = fract(fragCell.z) * 128.0 - 0.5;
+            int taps = stamped ? 8 : 0;
             float clear = 1.0;
             for (int k = 0; k < taps; k++)
             {
@@ -146,7 +155,9 @@ internal static class RaylibShaders
                 clear *= 1.0 - alpha * smoothstep(-wk, wk, dk);
             }
 
-            finalColor = outline ? vec4(fragColor.rgb, 1.0 - clear) : vec4(fragColor.rgb, alpha * smoothstep(-w, w, d));
+            float grown = outline ? width * FieldSlope : 0.0;
+            float a = stamped ? 1.0 - clear : alpha * smoothstep(-w, w, d + grown);
+            finalColor = vec4(fragColor.rgb, a);
         }
         """;
 }
