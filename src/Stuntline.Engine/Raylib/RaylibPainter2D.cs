@@ -16,7 +16,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     private readonly RaylibGlyphTables _glyphs = new();
     private readonly Stack<Rect> _clips = new();
     private bool _warnedClip;
-    private bool _inText;
+    private uint _shader; // the text shader in use (0: raylib's own)
 
     internal RaylibPainter2D(RaylibFonts fonts, RaylibTextures textures)
     {
@@ -30,7 +30,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
 
     internal void BeginFrame(Vector2 screenSize)
     {
-        _inText = false;
+        _shader = 0;
         GlyphQuadsLastFrame = 0;
         ScreenSize = screenSize;
         _clips.Clear();
@@ -182,21 +182,21 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
 
         _fonts.Require(text);
         var font = _fonts.Get(size, bold, out int baseSize);
-        if (!_fonts.IsField || !_text.IsReady)
+        if (!_fonts.IsField)
         {
             EndText();
             DrawLinesAsBitmap(text, position, size, font, baseSize, color.ToRl());
             return;
         }
 
-        BeginText();
+        Use(_fonts.SdfShader);
         DrawLines(text, position, size, font, baseSize, color, 0f);
     }
 
     /// <summary>
     /// Text over its shadow and outline. With the distance-field fonts the outline is one quad per glyph whose
-    /// shader stamps the glyph around itself (the look of eight offset copies), drawn for the whole text before
-    /// the text itself, so no glyph's outline covers its neighbour's fill.
+    /// shader draws the whole outline (the look of eight offset copies), drawn for the whole text before the text
+    /// itself, so no glyph's outline covers its neighbour's fill.
     /// </summary>
     public void DrawText(string text, Vector2 position, float size, Color color, bool bold, in TextEffect effect)
     {
@@ -219,19 +219,21 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
             return;
         }
 
-        BeginText();
         if (effect.HasShadow)
         {
+            Use(_fonts.SdfShader);
             DrawLines(text, position + effect.ShadowOffset, size, font, baseSize, effect.ShadowColor, 0f);
         }
 
         if (effect.HasOutline)
         {
+            Use(_text.OutlineShader(font, size, effect.OutlineWidth));
             DrawLines(text, position, size, font, baseSize, effect.OutlineColor, effect.OutlineWidth);
         }
 
         if (color.A > 0)
         {
+            Use(_fonts.SdfShader);
             DrawLines(text, position, size, font, baseSize, color, 0f);
         }
     }
@@ -242,23 +244,23 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     /// <summary>Glyph quads drawn in the last frame (outline quads included).</summary>
     public int GlyphQuadsLastFrame { get; private set; }
 
-    // Runs of text (an outline and its text, a list of labels) share one switch to the text shader.
-    private void BeginText()
+    // Runs of text (a list of labels) share one switch to a text shader; each switch draws what is queued.
+    private void Use(Rl.Shader shader)
     {
-        if (!_inText)
+        if (_shader != shader.Id)
         {
-            Rl.Raylib.BeginShaderMode(_text.Shader);
-            _inText = true;
+            Rl.Raylib.BeginShaderMode(shader);
+            _shader = shader.Id;
         }
     }
 
     // Back to raylib's own shader for anything but text.
     private void EndText()
     {
-        if (_inText)
+        if (_shader != 0)
         {
             Rl.Raylib.EndShaderMode();
-            _inText = false;
+            _shader = 0;
         }
     }
 

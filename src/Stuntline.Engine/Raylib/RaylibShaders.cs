@@ -2,7 +2,7 @@ namespace Stuntline.Engine;
 
 /// <summary>
 /// The GLSL 330 shaders: the 3D pass's (one directional light with ambient, per-pixel diffuse, linear distance fog)
-/// and the text's (edges from the fonts' distance fields, and the outline of a glyph in one pass).
+/// and the text outlines' (a glyph's outline in one pass, from the fonts' distance fields).
 /// </summary>
 internal static class RaylibShaders
 {
@@ -71,11 +71,11 @@ internal static class RaylibShaders
         }
         """;
 
-    // An outline quad carries what its shader needs in attributes raylib's batch passes on: its position's z is
+    // An outline quad carries what its shaders need in attributes raylib's batch passes on: its position's z is
     // the glyph's cell corner in the atlas (x + 4096 y texels), its normal (a, b, 1) the cell's size (raylib makes
     // the normal unit length; the ratios survive) with the outline's width in texels in a's fraction, and its
-    // texture coordinates are texels from the cell's corner. A plain glyph quad is raylib's own (normal 0, 0, 1).
-    public const string TextVertex = """
+    // texture coordinates are texels from the cell's corner. Plain text uses the fonts' own edge shader.
+    public const string OutlineVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -86,78 +86,78 @@ internal static class RaylibShaders
 
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        flat out vec4 fragCell;
+        flat out vec2 fragCorner;
+        flat out vec2 fragCell;
+        flat out float fragWidth;
 
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            vec2 size = vertexNormal.z > 0.0 ? vertexNormal.xy / vertexNormal.z : vec2(0.0);
-            if (size.x >= 0.5)
-            {
-                fragCell = vec4(mod(vertexPosition.z, 4096.0), floor(vertexPosition.z / 4096.0), size);
-                gl_Position = mvp * vec4(vertexPosition.xy, -0.5, 1.0);
-            }
-            else
-            {
-                fragCell = vec4(0.0);
-                gl_Position = mvp * vec4(vertexPosition, 1.0);
-            }
+            vec2 size = vertexNormal.xy / vertexNormal.z;
+            fragCorner = vec2(mod(vertexPosition.z, 4096.0), floor(vertexPosition.z / 4096.0));
+            fragCell = vec2(floor(size.x), floor(size.y + 0.5));
+            fragWidth = fract(size.x) * 128.0 - 0.5;
+            gl_Position = mvp * vec4(vertexPosition.xy, -0.5, 1.0);
         }
         """;
 
-    // Plain text: the edge at 0.5 of the field, anti-aliased over one screen pixel whatever the scale.
-    // Outline: the edge moved out by the width where the field reaches that far (large text); otherwise the
-    // glyph stamped at eight points around the pixel, compounded as eight copies drawn over each other would
-    // be, each tap kept inside the glyph's own cell of the atlas.
-    public const string TextFragment = """
+    private const string OutlineInputs = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        flat in vec4 fragCell;
+        flat in vec2 fragCorner;
+        flat in vec2 fragCell;
+        flat in float fragWidth;
 
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
 
         out vec4 finalColor;
 
+        // The field at a point of the glyph's cell (texels from its corner), kept inside the cell.
+        float field(vec2 p)
+        {
+            vec2 q = clamp(p, vec2(0.5), fragCell - 0.5);
+            return texture(texture0, (fragCorner + q) / vec2(textureSize(texture0, 0))).a - 0.5;
+        }
+
+        """;
+
+    /// <summary>Texels out from a glyph's edge that its distance field still tells apart (it ends at 2).</summary>
+    public const float FieldReach = 1.9f;
+
+    // An outline inside the field's reach: the edge moved out by the width, one tap.
+    public const string NearOutlineFragment = OutlineInputs + """
         const float FieldSlope = 64.0 / 255.0;   // change of the field per texel out from an edge
-        const float FieldReach = 1.9;            // texels out from an edge the field still tells apart
+
+        void main()
+        {
+            float d = field(fragTexCoord) + fragWidth * FieldSlope;
+            float w = max(length(vec2(dFdx(d), dFdy(d))), 1e-4);
+            finalColor = vec4(fragColor.rgb, fragColor.a * colDiffuse.a * smoothstep(-w, w, d));
+        }
+        """;
+
+    // A wider outline: the glyph stamped at eight points around the pixel, compounded as eight copies drawn
+    // over each other would be.
+    public const string StampedOutlineFragment = OutlineInputs + """
         const vec2 Around[8] = vec2[8](
             vec2(1.0, 0.0), vec2(0.70710677, 0.70710677), vec2(0.0, 1.0), vec2(-0.70710677, 0.70710677),
             vec2(-1.0, 0.0), vec2(-0.70710677, -0.70710677), vec2(0.0, -1.0), vec2(0.70710677, -0.70710677));
 
         void main()
         {
-            vec2 atlas = vec2(textureSize(texture0, 0));
-            bool outline = fragCell.z >= 0.5;
-            vec2 cell = vec2(floor(fragCell.z), floor(fragCell.w + 0.5));
-            float width = fract(fragCell.z) * 128.0 - 0.5;
-            vec2 uv = outline ? (fragCell.xy + clamp(fragTexCoord, vec2(0.5), cell - 0.5)) / atlas : fragTexCoord;
-            float d = texture(texture0, uv).a - 0.5;
-            float w = max(length(vec2(dFdx(d), dFdy(d))), 1e-4);
             float alpha = fragColor.a * colDiffuse.a;
-
-            // The field reaches FieldReach texels out from the edge: an outline that ends (with its pixel of
-            // anti-aliasing) inside that is read from the field itself, one tap; a wider one stamps the glyph.
-            float texelsPerPixel = 0.5 * (length(dFdx(fragTexCoord)) + length(dFdy(fragTexCoord)));
-            bool stamped = outline && width + texelsPerPixel > FieldReach;
-
-            // A loop, not a branch: the software rasteriser runs both sides of a branch for every pixel, but
-            // leaves a loop at once when no pixel of the block takes it (plain glyphs take 0 turns).
-            int taps = stamped ? 8 : 0;
             float clear = 1.0;
-            for (int k = 0; k < taps; k++)
+            for (int k = 0; k < 8; k++)
             {
-                vec2 q = clamp(fragTexCoord - Around[k] * width, vec2(0.5), cell - 0.5);
-                float dk = texture(texture0, (fragCell.xy + q) / atlas).a - 0.5;
-                float wk = max(length(vec2(dFdx(dk), dFdy(dk))), 1e-4);
-                clear *= 1.0 - alpha * smoothstep(-wk, wk, dk);
+                float d = field(fragTexCoord - Around[k] * fragWidth);
+                float w = max(length(vec2(dFdx(d), dFdy(d))), 1e-4);
+                clear *= 1.0 - alpha * smoothstep(-w, w, d);
             }
 
-            float grown = outline ? width * FieldSlope : 0.0;
-            float a = stamped ? 1.0 - clear : alpha * smoothstep(-w, w, d + grown);
-            finalColor = vec4(fragColor.rgb, a);
+            finalColor = vec4(fragColor.rgb, 1.0 - clear);
         }
         """;
 }

@@ -5,9 +5,9 @@ using Rl = Raylib_cs;
 namespace Stuntline.Engine;
 
 /// <summary>
-/// Puts text into raylib's batch as glyph quads for <see cref="RaylibShaders.TextFragment"/>: plain quads for the
-/// text and its shadow, and for an outline quads grown by its width that tell the shader the width and the
-/// glyph's cell in the atlas. Glyphs are placed exactly as raylib's own text drawing places them (same offsets
+/// Puts text into raylib's batch as glyph quads: plain quads for the text and its shadow (the fonts' edge shader),
+/// and for an outline quads grown by its width that tell the outline shaders (<see cref="RaylibShaders"/>) the
+/// width and the glyph's cell in the atlas. Glyphs are placed exactly as raylib's own text drawing places them (same offsets
 /// and advances), so measuring with raylib still matches.
 /// </summary>
 internal sealed unsafe class RaylibText : IDisposable
@@ -17,22 +17,33 @@ internal sealed unsafe class RaylibText : IDisposable
 
     public RaylibText()
     {
-        Shader = Rl.Raylib.LoadShaderFromMemory(RaylibShaders.TextVertex, RaylibShaders.TextFragment);
-        IsReady = Rl.Raylib.IsShaderValid(Shader) && Shader.Id != Rl.Rlgl.GetShaderIdDefault();
+        _near = Rl.Raylib.LoadShaderFromMemory(RaylibShaders.OutlineVertex, RaylibShaders.NearOutlineFragment);
+        _stamped = Rl.Raylib.LoadShaderFromMemory(RaylibShaders.OutlineVertex, RaylibShaders.StampedOutlineFragment);
+        IsReady = Valid(_near) && Valid(_stamped);
         if (!IsReady)
         {
-            Log.Warning("render: the text shader did not compile; text outlines are drawn as copies");
+            Log.Warning("render: the text outline shaders did not compile; outlines are drawn as copies");
         }
     }
 
-    public Rl.Shader Shader { get; }
+    private readonly Rl.Shader _near;
+    private readonly Rl.Shader _stamped;
 
     public bool IsReady { get; }
 
     /// <summary>
-    /// One line of text with its top-left corner at <paramref name="origin"/>; <paramref name="outline"/> &gt; 0 draws
-    /// its outline of that width in pixels instead of the glyphs themselves. Returns the quads drawn.
+    /// The shader for an outline of <paramref name="outline"/> pixels at <paramref name="size"/>: one tap into the
+    /// field when the outline and its pixel of anti-aliasing end within the field's reach (large text), eight
+    /// stamps of the glyph otherwise.
     /// </summary>
+    public Rl.Shader OutlineShader(Rl.Font font, float size, float outline)
+    {
+        float texelsPerPixel = Math.Max(1, font.BaseSize) / size;
+        return (outline + 1f) * texelsPerPixel <= RaylibShaders.FieldReach ? _near : _stamped;
+    }
+
+    private static bool Valid(Rl.Shader shader) => Rl.Raylib.IsShaderValid(shader) && shader.Id != Rl.Rlgl.GetShaderIdDefault();
+
     /// <summary>
     /// Whether the shader can find this font's cells (corners packed in 12 bits a side) and draw an outline of
     /// <paramref name="outline"/> pixels at <paramref name="size"/> (the width rides in a fraction: under 60 texels).
@@ -129,7 +140,11 @@ internal sealed unsafe class RaylibText : IDisposable
         return quads;
     }
 
-    public void Dispose() => Rl.Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        Rl.Raylib.UnloadShader(_near);
+        Rl.Raylib.UnloadShader(_stamped);
+    }
 }
 
 /// <summary>Where each character's glyph sits in a font's arrays (raylib looks it up by a search through all of them).</summary>
