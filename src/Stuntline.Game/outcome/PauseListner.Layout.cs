@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stuntline.Engine;
+using Stuntline.Vehicles.Controls;
 
 namespace Stuntline.Game;
 
@@ -29,6 +30,7 @@ public sealed partial class PauseListner
         var tutorial = PanelKit.Button(body, "TutorialButton", "HOW TO PLAY", screen.OnPress_Tutorial, UIAnchor.Top, new Vector2(0f, 366f),
             UIButtonStyle.Dark, UIIcon.Star, new Vector2(440f, 100f));
         screen.CarOnly = [steeringCaption, hint, tutorial, .. screen.Buttons.Select(b => (Component)b)];
+        screen.KeysHelp = OutcomeKit.Caption(body, "KeysHelp", KeysHelpText(ControlBindings.Of(world)), 476f, UITheme.SmallSize, UITheme.TextMuted, 48f);
 
         var size = new Vector2(320f, 140f);
         PanelKit.Button(body, "HomeButton", "HOME", screen.OnPress_Home, UIAnchor.Bottom, new Vector2(-340f, -10f), UIButtonStyle.Secondary, UIIcon.Home, size);
@@ -45,6 +47,10 @@ public sealed partial class PauseListner
             ("ResumeButton", a => a.Pause_Resume()));
         return root;
     }
+
+    /// <summary>The keys line: "P RESUME  -  ENTER / DELETE RESTART  -  BACKSPACE CHECKPOINT", with the keys bound now.</summary>
+    public static string KeysHelpText(ControlBindings keys) =>
+        $"ESC / {keys.KeyText(ControlAction.Pause)} RESUME  -  {keys.KeyText(ControlAction.Restart)} RESTART  -  {keys.KeyText(ControlAction.Reset)} CHECKPOINT";
 
     /// <summary>A steering-mode tile: a small picture of the controls over its name. Returns its image.</summary>
     private static UIImage SteeringTile(Component body, string name, string caption, float x, Action onClick, Action<UIRect> draw)
