@@ -27,6 +27,7 @@ public sealed class ControlsPanel : GamePanel
     private UIButton? _autoButton;
     private UIText? _sensitivityText;
     private GameObject? _capture;
+    private UIImage? _captureCard;
     private UIText? _captureTitle;
     private UIText? _captureHint;
     private ControlAction _captureAction;
@@ -62,6 +63,9 @@ public sealed class ControlsPanel : GamePanel
         string label = ControlBindings.Info(action).Label;
         OutcomeKit.SetText(_captureTitle, slot == BindSlot.Pad ? $"PRESS A BUTTON FOR {label}" : $"PRESS A KEY FOR {label}");
         _capture?.SetActive(true);
+
+        // The prompt sits in the half of the table away from the row being changed, so that row stays in sight.
+        _captureCard?.Rect.Place(UIAnchor.Center, new Vector2(0f, (int)action < ControlBindings.Actions.Count / 2 ? 130f : -250f), CaptureCardSize);
         UpdateCaptureHint();
         Refresh();
     }
@@ -75,7 +79,7 @@ public sealed class ControlsPanel : GamePanel
         }
 
         _capture!.SetActive(false);
-        Show(BindResult.Ok(why ?? $"{ControlBindings.Info(_captureAction).Label} IS UNCHANGED"));
+        Show(BindResult.Ok(why ?? $"{ControlBindings.Info(_captureAction).Label} IS UNCHANGED"), UITheme.PrimaryLight);
         Refresh();
     }
 
@@ -185,12 +189,13 @@ public sealed class ControlsPanel : GamePanel
         Refresh();
     }
 
-    private void Show(BindResult result)
+    // Green for a change made, red for one refused, or the colour given (yellow: nothing changed).
+    private void Show(BindResult result, Color? colour = null)
     {
         if (_message != null)
         {
             _message.Text = result.Message;
-            _message.Color = result.Done ? UITheme.ConfirmLight : UITheme.DangerLight;
+            _message.Color = colour ?? (result.Done ? UITheme.ConfirmLight : UITheme.DangerLight);
         }
     }
 
@@ -240,6 +245,7 @@ public sealed class ControlsPanel : GamePanel
     private const float RowHeight = 48f;
     private static readonly float[] CellX = { 470f, 780f, 1090f };
     private static readonly Vector2 CellSize = new(290f, 42f);
+    private static readonly Vector2 CaptureCardSize = new(1100f, 330f);
 
     public static GameObject Build(World world)
     {
@@ -284,7 +290,7 @@ public sealed class ControlsPanel : GamePanel
         }
 
         float below = RowTop + (ControlBindings.Actions.Count * RowHeight);
-        screen._message = UIFactory.CreateText(body, "Message", "CLICK A KEY TO CHANGE IT", 30f, bold: true, size: new Vector2(1400f, 44f));
+        screen._message = UIFactory.CreateText(body, "Message", "CLICK A KEY TO CHANGE IT", 34f, bold: true, size: new Vector2(1400f, 44f));
         screen._message.Rect.Place(UIAnchor.Top, new Vector2(0f, below + 4f), new Vector2(1400f, 44f));
         screen._message.Color = UITheme.TextMuted;
         screen._message.BestFit = true;
@@ -327,7 +333,8 @@ public sealed class ControlsPanel : GamePanel
         var dim = UIFactory.CreateImage(root.GetComponent<Canvas>()!, "Capture", new Color(8, 5, 30, 120));
         dim.Rect.Stretch();
         var panel = dim.GameObject.AddComponent<UIPanel>();
-        var card = PanelKit.Card(dim, "CaptureCard", UIAnchor.Center, new Vector2(0f, 0f), new Vector2(1100f, 330f), UITheme.PrimaryLight, UITheme.CornerRadius * 1.5f);
+        var card = PanelKit.Card(dim, "CaptureCard", UIAnchor.Center, new Vector2(0f, 130f), CaptureCardSize, UITheme.PrimaryLight, UITheme.CornerRadius * 1.5f);
+        screen._captureCard = card;
         screen._captureTitle = UIFactory.CreateText(card, "CapturePrompt", "PRESS A KEY", UITheme.HeadingSize - 8f, bold: true, size: new Vector2(1040f, 80f));
         screen._captureTitle.Rect.Place(UIAnchor.Top, new Vector2(0f, 34f), new Vector2(1040f, 80f));
         screen._captureTitle.BestFit = true;

@@ -126,7 +126,8 @@ public sealed class SettingsListner : GamePanel
 
     public static GameObject Build(World world)
     {
-        var panel = PanelKit.Dialog(world, "UI_Settings", "SETTINGS", new Vector2(1300f, 820f), UIButtonStyle.Secondary);
+        // Tall enough that the row of GAME and CONTROLS keeps clear of the privacy buttons along the bottom.
+        var panel = PanelKit.Dialog(world, "UI_Settings", "SETTINGS", new Vector2(1300f, 900f), UIButtonStyle.Secondary);
         var root = PanelKit.RootOf(panel);
         var settings = root.AddComponent<SettingsListner>();
         var body = panel.Body!;
