@@ -83,10 +83,10 @@ public class ControlBindingsTests
     {
         var b = new ControlBindings();
 
-        // Getting in is pressed on foot, the camera and leaving in the car: one key can do both.
-        Assert.True(b.TryBindKey(ControlAction.GetIn, BindSlot.Primary, Key.C).Done);
+        // Getting in is pressed on foot, leaving in the car: one key can do both. The camera is read on foot too.
         Assert.True(b.TryBindKey(ControlAction.GetIn, BindSlot.Secondary, Key.R).Done);
-        Assert.Equal("C / R", b.KeyText(ControlAction.GetIn));
+        Assert.Equal("F / R", b.KeyText(ControlAction.GetIn));
+        Assert.Equal("C IS ALREADY CAMERA", b.TryBindKey(ControlAction.GetIn, BindSlot.Primary, Key.C).Message);
 
         // A free key binds; the old one is free again.
         var done = b.TryBindKey(ControlAction.Throttle, BindSlot.Primary, Key.I);

@@ -88,7 +88,11 @@ public sealed class ControlBindings
     private const float StickDeadZone = 0.15f;
     private const float PressPoint = 0.5f;
 
-    /// <summary>Every action in the panel's order, with its defaults (the keys the game has always had).</summary>
+    /// <summary>
+    /// Every action in the panel's order, with its defaults (the keys the game has always had). Only getting in
+    /// (on foot) and leaving the car (in it) are never pressed in the same place, so only they may share a key; the
+    /// camera and the reset are read wherever the hero is, so they count as pressed in both places.
+    /// </summary>
     public static readonly IReadOnlyList<ControlActionInfo> Actions = new ControlActionInfo[]
     {
         new(ControlAction.Throttle, "THROTTLE", ControlContext.Both, new(Key.W, Key.Up, PadInput.RightTrigger)),
@@ -97,8 +101,8 @@ public sealed class ControlBindings
         new(ControlAction.SteerRight, "STEER RIGHT", ControlContext.Both, new(Key.D, Key.Right, PadInput.StickRight)),
         new(ControlAction.Handbrake, "HANDBRAKE / JUMP", ControlContext.Both, new(Key.Space, Key.None, PadInput.X)),
         new(ControlAction.Nitro, "NITRO / RUN", ControlContext.Both, new(Key.LeftShift, Key.None, PadInput.A)),
-        new(ControlAction.Camera, "CAMERA", ControlContext.Driving, new(Key.C, Key.None, PadInput.Y)),
-        new(ControlAction.Reset, "RESET TO CHECKPOINT", ControlContext.Driving, new(Key.Backspace, Key.None, PadInput.Back)),
+        new(ControlAction.Camera, "CAMERA", ControlContext.Both, new(Key.C, Key.None, PadInput.Y)),
+        new(ControlAction.Reset, "RESET TO CHECKPOINT", ControlContext.Both, new(Key.Backspace, Key.None, PadInput.Back)),
         new(ControlAction.Restart, "RESTART LEVEL", ControlContext.Both, new(Key.Enter, Key.Delete, PadInput.DPadUp)),
         new(ControlAction.Pause, "PAUSE", ControlContext.Both, new(Key.P, Key.None, PadInput.Start)),
         new(ControlAction.GetIn, "GET IN", ControlContext.OnFoot, new(Key.F, Key.None, PadInput.None)),

@@ -14,7 +14,7 @@ public class ControlSettingsTests
         Assert.True(keys.TryBindKey(ControlAction.Throttle, BindSlot.Primary, Key.I).Done);
         Assert.True(keys.TryBindKey(ControlAction.Brake, BindSlot.Secondary, Key.K).Done);
         Assert.True(keys.TryBindPad(ControlAction.Nitro, PadInput.RightBumper).Done);
-        Assert.True(keys.TryBindKey(ControlAction.GetIn, BindSlot.Primary, Key.C).Done);
+        Assert.True(keys.TryBindKey(ControlAction.GetIn, BindSlot.Primary, Key.R).Done);
         keys.SetAutoAccelerate(true);
         keys.SetSteerSensitivity(1.3f);
         ControlSettings.Save(world);
@@ -218,19 +218,22 @@ public class ControlSettingsTests
         world.Shutdown();
     }
 
-    [Fact]
-    public void In_the_hero_chain_the_rebound_keys_get_in_and_out_and_the_buttons_say_which()
+    [Theory]
+    [InlineData(Key.G, Key.T)]
+    [InlineData(Key.T, Key.T)]
+    public void In_the_hero_chain_the_rebound_keys_get_in_and_out_and_the_buttons_say_which(Key getIn, Key leave)
     {
         using var run = new LevelRun("0:0");
         var keys = ControlBindings.Of(run.World);
-        Assert.True(keys.TryBindKey(ControlAction.GetIn, BindSlot.Primary, Key.G).Done);
-        Assert.True(keys.TryBindKey(ControlAction.LeaveCar, BindSlot.Primary, Key.T).Done);
+        Assert.True(keys.TryBindKey(ControlAction.GetIn, BindSlot.Primary, getIn).Done);
+        Assert.True(keys.TryBindKey(ControlAction.LeaveCar, BindSlot.Primary, leave).Done);
         var input = new ScriptedInput();
         run.World.InputSource = input;
         run.Step(2);
         var d = run.World.FindObjectOfType<HeroChainDirector>()!;
         var hero = d.Current!;
-        var point = HeroChainDirector.EnterPointOf(d.CurrentCar!)!;
+        var car = d.CurrentCar!;
+        var point = HeroChainDirector.EnterPointOf(car)!;
         Assert.True(run.StepUntil(() =>
         {
             var to = point.Position - hero.Transform.Position;
@@ -240,22 +243,36 @@ public class ControlSettingsTests
         }, 10f));
         run.StepGameSeconds(0.6f);
         var controls = run.World.FindObjectOfType<OnFootControls>()!;
-        Assert.Equal("GET IN  [G]", OutcomeKit.LabelOf(controls.GetInButton!)!.Text);
-        Assert.Equal("Press G to get in", controls.Prompt!.Text);
+        string name = ControlBindings.KeyName(getIn);
+        Assert.Equal($"GET IN  [{name}]", OutcomeKit.LabelOf(controls.GetInButton!)!.Text);
+        Assert.Equal($"Press {name} to get in", controls.Prompt!.Text);
 
         input.Tap(Key.F);
         run.Step(3);
         Assert.False(d.Climbing);
-        input.Tap(Key.G);
+
+        // A press held as long as a person's: the same key, when it also leaves, does not throw the hero straight out.
+        input.Hold(getIn);
+        run.StepGameSeconds(0.15f);
+        input.Release(getIn);
         Assert.True(run.StepUntil(() => hero.EnterExit!.InVehicle, 3f));
-        Assert.Equal("LEAVE CAR  [T]", OutcomeKit.LabelOf(controls.LeaveButton!)!.Text);
         run.StepGameSeconds(1f);
+        Assert.True(hero.EnterExit!.InVehicle);
+        Assert.Equal($"LEAVE CAR  [{ControlBindings.KeyName(leave)}]", OutcomeKit.LabelOf(controls.LeaveButton!)!.Text);
+
+        input.Hold(Key.W);
+        run.StepGameSeconds(1.5f);
+        Assert.True(car.Rigidbody!.Velocity.Length() > 2f, "the car drives off");
+        input.Release(Key.W);
 
         input.Tap(Key.R);
         run.Step(3);
         Assert.True(hero.EnterExit!.InVehicle);
-        input.Tap(Key.T);
+        input.Tap(leave);
         run.Step(2);
         Assert.False(hero.EnterExit!.InVehicle);
+        run.StepGameSeconds(1f);
+        Assert.True(hero.Feet!.Enabled, "back on foot after climbing out");
+        Assert.True(hero.GameObject.ActiveSelf);
     }
 }
