@@ -48,9 +48,25 @@ public sealed partial class PauseListner
         return root;
     }
 
-    /// <summary>The keys line: "P RESUME  -  ENTER / DELETE RESTART  -  BACKSPACE CHECKPOINT", with the keys bound now.</summary>
-    public static string KeysHelpText(ControlBindings keys) =>
-        $"ESC / {keys.KeyText(ControlAction.Pause)} RESUME  -  {keys.KeyText(ControlAction.Restart)} RESTART  -  {keys.KeyText(ControlAction.Reset)} CHECKPOINT";
+    /// <summary>
+    /// The keys line, "ESC / P RESUME  -  ENTER / DELETE RESTART  -  BACKSPACE CHECKPOINT" with the keys bound now;
+    /// the restart and the checkpoint only where the level has them.
+    /// </summary>
+    public static string KeysHelpText(ControlBindings keys, bool restart = true, bool checkpoint = true)
+    {
+        var parts = new List<string> { $"ESC / {keys.KeyText(ControlAction.Pause)} RESUME" };
+        if (restart)
+        {
+            parts.Add($"{keys.KeyText(ControlAction.Restart)} RESTART");
+        }
+
+        if (checkpoint)
+        {
+            parts.Add($"{keys.KeyText(ControlAction.Reset)} CHECKPOINT");
+        }
+
+        return string.Join("  -  ", parts);
+    }
 
     /// <summary>A steering-mode tile: a small picture of the controls over its name. Returns its image.</summary>
     private static UIImage SteeringTile(Component body, string name, string caption, float x, Action onClick, Action<UIRect> draw)

@@ -51,7 +51,6 @@ public sealed partial class PauseListner : OutcomeScreen
     protected override void OnScreenShown()
     {
         _openedFrame = World.Time.FrameCount;
-        OutcomeKit.SetText(KeysHelp, KeysHelpText(ControlBindings.Of(World)));
         World.Audio.MasterVolume = 0f;
         World.Time.TimeScale = PausedTimeScale;
         if (Toolbox.db.prefs.lastSelectedGameMode == Constants.gameModeIndex_Mode5)
@@ -60,6 +59,8 @@ public sealed partial class PauseListner : OutcomeScreen
         }
 
         bool animals = Toolbox.db.prefs.lastSelectedGameMode == Constants.gameModeIndex_Mode6;
+        OutcomeKit.SetText(KeysHelp, KeysHelpText(ControlBindings.Of(World),
+            restart: Toolbox.db.prefs.lastSelectedGameMode != Constants.gameModeIndex_Mode5, checkpoint: !animals));
         foreach (var part in CarOnly)
         {
             OutcomeKit.Show(part, !animals);

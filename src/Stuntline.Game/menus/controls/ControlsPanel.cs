@@ -44,6 +44,9 @@ public sealed class ControlsPanel : GamePanel
     /// <summary>The capture prompt's heading ("PRESS A KEY FOR THROTTLE").</summary>
     public string CapturePrompt => _captureTitle?.Text ?? string.Empty;
 
+    /// <summary>The line under the prompt ("ESC CANCELS  -  8 S LEFT").</summary>
+    public string CaptureHint => _captureHint?.Text ?? string.Empty;
+
     private ControlBindings Bindings => ControlBindings.Of(World);
 
     /// <summary>The text the cell of <paramref name="action"/>'s <paramref name="slot"/> shows.</summary>
@@ -202,7 +205,8 @@ public sealed class ControlsPanel : GamePanel
     private void UpdateCaptureHint()
     {
         int left = Math.Max(0, (int)MathF.Ceiling(_captureEnds - World.Time.UnscaledTime));
-        OutcomeKit.SetText(_captureHint, $"ESC CANCELS  -  {left} S LEFT");
+        string pad = _captureSlot == BindSlot.Pad && !World.Input.GamepadConnected ? "NO GAMEPAD FOUND  -  " : string.Empty;
+        OutcomeKit.SetText(_captureHint, $"{pad}ESC CANCELS  -  {left} S LEFT");
     }
 
     private void Refresh()

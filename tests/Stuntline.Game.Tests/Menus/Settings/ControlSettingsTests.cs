@@ -215,6 +215,7 @@ public class ControlSettingsTests
         Assert.Contains("GAS (PAD 8 / UP)", TutorialListner.StepTexts(keys)[0]);
         Assert.Contains("V changes the camera", TutorialListner.StepTexts(keys)[3]);
         Assert.Equal("ESC / P RESUME  -  ENTER / DELETE RESTART  -  BACKSPACE CHECKPOINT", PauseListner.KeysHelpText(keys));
+        Assert.Equal("ESC / P RESUME  -  ENTER / DELETE RESTART", PauseListner.KeysHelpText(keys, checkpoint: false));
         world.Shutdown();
     }
 

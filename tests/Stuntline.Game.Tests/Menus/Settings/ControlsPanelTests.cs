@@ -30,6 +30,7 @@ public class ControlsPanelTests
         run.Click("ThrottlePrimary");
         Assert.True(panel.Capturing);
         Assert.Equal("PRESS A KEY FOR THROTTLE", panel.CapturePrompt);
+        Assert.Equal("ESC CANCELS  -  8 S LEFT", panel.CaptureHint);
         Assert.Equal("...", panel.CellText(ControlAction.Throttle, BindSlot.Primary));
 
         run.Ui.Tap(Key.I);
@@ -81,6 +82,7 @@ public class ControlsPanelTests
         Assert.Equal(Key.None, keys[ControlAction.Throttle].Secondary);
         run.Click("CameraPad");
         Assert.Equal("PRESS A BUTTON FOR CAMERA", panel.CapturePrompt);
+        Assert.StartsWith("NO GAMEPAD FOUND", panel.CaptureHint);
         run.Ui.Tap(Key.K);
         Assert.True(panel.Capturing);
         run.Click("CaptureCancel");
