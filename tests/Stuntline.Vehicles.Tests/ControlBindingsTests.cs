@@ -232,6 +232,14 @@ public class ControlBindingsTests
         Assert.Equal(normal * 1.5f, SteerAfter(1.5f, 3), 3);
         Assert.Equal(1f, SteerAfter(1.5f, 60));
 
+        // The computer driver (and the autodrive) steers at the car's own rate whatever the player chose.
+        var ai = new Drive();
+        ControlBindings.Of(ai.World).SetSteerSensitivity(0.5f);
+        ai.Seconds(0.2f);
+        ai.Car.SetDriverInput(new VehicleInput(0f, 0f, 1f, false, false));
+        ai.Host.StepFrames(3);
+        Assert.Equal(normal, ai.Car.SteerPosition, 3);
+
         // Out-of-range values are held to the range.
         var b = new ControlBindings();
         b.SetSteerSensitivity(9f);

@@ -348,6 +348,14 @@ public sealed class ControlBindings
         return input.GamepadConnected && PadPressed(input, b.Pad);
     }
 
+    /// <summary>The action was let go this frame: one of its keys came up and none of them is still held.</summary>
+    public bool Released(InputState input, ControlAction action)
+    {
+        var b = this[action];
+        bool up = input.GetKeyUp(b.Primary) || (b.Secondary != Key.None && input.GetKeyUp(b.Secondary));
+        return up && !KeyHeld(input, action);
+    }
+
     /// <summary>The action's gamepad input, 0..1 (a trigger's pull, a stick direction past its dead zone, a button); 0 without a gamepad.</summary>
     public float PadValue(InputState input, ControlAction action) =>
         input.GamepadConnected ? PadValue(input, this[action].Pad, previous: false) : 0f;
