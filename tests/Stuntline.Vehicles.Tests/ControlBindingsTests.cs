@@ -282,4 +282,32 @@ public class ControlBindingsTests
         d.Host.Step();
         Assert.Equal(PadInput.DPadLeft, ControlBindings.PadPressedNow(d.World.Input));
     }
+
+    [Fact]
+    public void The_animal_follows_the_driving_keys_as_they_are_bound()
+    {
+        var d = new Drive();
+        var b = ControlBindings.Of(d.World);
+        Assert.True(b.TryBindKey(ControlAction.Throttle, BindSlot.Primary, Key.I).Done);
+        Assert.True(b.TryBindKey(ControlAction.Handbrake, BindSlot.Primary, Key.J).Done);
+        Assert.True(b.TryBindKey(ControlAction.Nitro, BindSlot.Primary, Key.U).Done);
+        Assert.True(b.TryBindKey(ControlAction.SteerLeft, BindSlot.Secondary, Key.Q).Done);
+
+        Stuntline.Vehicles.Animals.AnimalInput Read(params Key[] held)
+        {
+            d.Input.ReleaseAll();
+            foreach (var k in held)
+            {
+                d.Input.Hold(k);
+            }
+
+            d.Host.Step();
+            return Stuntline.Vehicles.Animals.AnimalControls.ReadKeys(d.World.Input, b);
+        }
+
+        Assert.Equal(0f, Read(Key.W, Key.Space, Key.LeftShift, Key.Left).Forward);
+        Assert.False(Read(Key.Space).Jump);
+        var run = Read(Key.I, Key.J, Key.U, Key.Q);
+        Assert.Equal((1f, -1f, true, true), (run.Forward, run.Turn, run.Jump, run.Sprint));
+    }
 }
