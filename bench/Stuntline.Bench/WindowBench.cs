@@ -11,7 +11,8 @@ namespace Stuntline.Bench;
 /// second is past) before its frames are timed. Per scene it prints the frame rate, the 99th percentile and
 /// the longest frame, the frames over 33 ms, the meshes drawn, the managed bytes allocated per frame, the
 /// process's peak resident memory during the scene, and the ratio of its median frame time to that of a
-/// plain raylib program drawing as many lit meshes in a window of the same size. Every figure is the median
+/// plain raylib program (<see cref="RaylibBaseline"/>) showing the meshes one frame of the scene drew (the
+/// frame halfway through the timed span) with the same camera and light in a window of the same size. Every figure is the median
 /// of three passes. Without a display it says so and measures nothing.
 /// Goals: baseline_ratio at most 1.15, at least 60 fps and a p99 of at most 25 ms on an idle machine,
 /// no frame over 33 ms, peak RSS under 220 MB.
@@ -71,6 +72,7 @@ public static class WindowBench
         var times = new List<double>(frames);
         var meshes = new List<double>(frames);
         long allocated = 0;
+        RaylibRenderBackend? renderer = null;
         using (Log.Capture())
         {
             var world = GameBootstrap.CreateWorld(ReturningPlayer(), loadFirstScene: false);
@@ -93,6 +95,13 @@ public static class WindowBench
                     if (w.Renderer is RaylibRenderBackend r)
                     {
                         meshes.Add(r.DrawnLastFrame);
+
+                        // The baseline shows the meshes of the frame halfway through the timed span.
+                        if (frame == Warmup + frames / 2)
+                        {
+                            r.CaptureNextFrame = true;
+                            renderer = r;
+                        }
                     }
                 }
                 else if (frame == Warmup)
@@ -130,7 +139,8 @@ public static class WindowBench
         Array.Sort(sorted);
         double median = FrameStats.Percentile(sorted, 50);
         int drawn = (int)FrameStats.Percentile(meshes.Order().ToArray(), 50);
-        var baseline = RaylibBaseline.Run(Width, Height, drawn, Warmup, frames);
+        var snapshot = renderer?.LastCapture ?? new SceneSnapshot();
+        var baseline = RaylibBaseline.Run(Width, Height, snapshot, Warmup, frames);
         Array.Sort(baseline);
         double baseMedian = FrameStats.Percentile(baseline, 50);
         return new Pass(

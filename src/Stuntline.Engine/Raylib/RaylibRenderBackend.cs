@@ -86,6 +86,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// </summary>
     public bool DrawThroughTarget { get; set; }
 
+    /// <summary>Records what the next frame's 3D pass draws into <see cref="LastCapture"/> (then turns itself off).</summary>
+    public bool CaptureNextFrame { get; set; }
+
+    /// <summary>The 3D pass of the last frame drawn with <see cref="CaptureNextFrame"/> on.</summary>
+    public SceneSnapshot? LastCapture { get; private set; }
+
     /// <summary>Draws text outlines as eight offset copies of the text, as the painter used to; only for comparing.</summary>
     public bool OutlinesAsCopies
     {
@@ -363,6 +369,21 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         SetVec3(_locFogColor, settings.FogColor.ToVector3());
         var fog = settings.FogEnabled && settings.FogEnd > settings.FogStart ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero;
         Rl.Raylib.SetShaderValue(_shader, _locFogRange, fog, Rl.ShaderUniformDataType.Vec2);
+        var capture = CaptureNextFrame
+            ? new SceneSnapshot
+            {
+                View = view,
+                Projection = projection,
+                CameraPosition = camPos,
+                ClearColor = camera.ClearFlags == CameraClearFlags.SolidColor ? camera.ClearColor : settings.SkyBottomColor,
+                SunDirection = sunDir.LengthSquared() > 1e-12f ? Vector3.Normalize(sunDir) : -Vector3.UnitY,
+                SunColor = sunColor,
+                AmbientColor = settings.AmbientColor.ToVector3(),
+                FogColor = settings.FogColor.ToVector3(),
+                FogRange = fog,
+            }
+            : null;
+        CaptureNextFrame = false;
 
         int drawn = 0;
         int culled = 0;
@@ -394,6 +415,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             }
 
             Draw(r, mesh, model);
+            capture?.Draws.Add(new SnapshotDraw(mesh, model, r.Color, false));
             drawn++;
         }
 
@@ -404,6 +426,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             foreach (var (r, _) in _transparent)
             {
                 Draw(r, r.Mesh!, r.Transform.LocalToWorldMatrix);
+                capture?.Draws.Add(new SnapshotDraw(r.Mesh!, r.Transform.LocalToWorldMatrix, r.Color, true));
                 drawn++;
             }
 
@@ -412,6 +435,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
         DrawnLastFrame = drawn;
         CulledLastFrame = culled;
+        if (capture != null)
+        {
+            LastCapture = capture;
+        }
 
         Rl.Raylib.EndMode3D(); // flushes, restores the 2D projection, turns the depth test off
         Rl.Rlgl.DisableBackfaceCulling();
