@@ -153,17 +153,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         else
         {
-            if (camera.ClearFlags == CameraClearFlags.SolidColor)
-            {
-                Rl.Raylib.ClearBackground(camera.ClearColor.ToRl());
-            }
-            else
-            {
-                Rl.Raylib.ClearBackground(scene.Settings.SkyBottomColor.ToRl());
-                DrawSky(camera, scene.Settings, size);
-            }
-
-            Draw3D(scene, camera, size);
+            bool sky = camera.ClearFlags != CameraClearFlags.SolidColor;
+            Rl.Raylib.ClearBackground((sky ? scene.Settings.SkyBottomColor : camera.ClearColor).ToRl());
+            Draw3D(scene, camera, size, sky);
         }
 
         _painter.BeginFrame(size);
@@ -316,8 +308,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _target = Rl.Raylib.LoadRenderTexture(w, h);
     }
 
-    // The sky: top colour overhead fading to the horizon colour at the camera's horizon line.
-    private void DrawSky(Camera camera, RenderSettings settings, Vector2 size)
+    // The sky: top colour overhead fading to the horizon colour at the camera's horizon line. Drawn after the
+    // opaque meshes on the far plane with the depth test, so only the pixels no mesh covers are painted (below
+    // the fade the cleared horizon colour shows), and before the see-through meshes, which blend over it.
+    private static void DrawSky(Camera camera, RenderSettings settings, Vector2 size)
     {
         var forward = camera.Transform.Forward;
         var flat = new Vector3(forward.X, 0, forward.Z);
@@ -334,15 +328,56 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
         float band = size.Y * 0.85f;
         float top = horizonY - band;
-        if (top > 0)
+        if (top + band <= 0f)
         {
-            _painter.FillRect(new Rect(0, 0, size.X, top), settings.SkyTopColor);
+            return;
         }
 
-        _painter.FillGradient(new Rect(0, top, size.X, band), settings.SkyTopColor, settings.SkyBottomColor);
+        // Straight in clip space: x and y from -1 to 1 (y up), z on the far plane, where the cleared depth is.
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
+        Rl.Rlgl.PushMatrix();
+        Rl.Rlgl.LoadIdentity();
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
+        Rl.Rlgl.PushMatrix();
+        Rl.Rlgl.LoadIdentity();
+        Rl.Rlgl.DisableBackfaceCulling();
+        Rl.Rlgl.DisableDepthMask();
+        Rl.Rlgl.SetTexture(Rl.Rlgl.GetTextureIdDefault());
+        Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+        Rl.Rlgl.Normal3f(0f, 0f, 1f);
+        if (top > 0f)
+        {
+            SkyBand(0f, top, settings.SkyTopColor, settings.SkyTopColor, size.Y);
+        }
+
+        SkyBand(top, top + band, settings.SkyTopColor, settings.SkyBottomColor, size.Y);
+        Rl.Rlgl.End();
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.SetTexture(0);
+        Rl.Rlgl.EnableDepthMask();
+        Rl.Rlgl.EnableBackfaceCulling();
+        Rl.Rlgl.PopMatrix();
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
+        Rl.Rlgl.PopMatrix();
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
     }
 
-    private void Draw3D(RenderScene scene, Camera camera, Vector2 size)
+    // A full-width band of the sky between two window rows, from one colour at its top to another at its bottom.
+    private static void SkyBand(float fromY, float toY, Color upper, Color lower, float height)
+    {
+        float y0 = 1f - 2f * fromY / height;
+        float y1 = 1f - 2f * toY / height;
+        Rl.Rlgl.Color4ub(upper.R, upper.G, upper.B, upper.A);
+        Rl.Rlgl.Vertex3f(-1f, y0, 1f);
+        Rl.Rlgl.Color4ub(lower.R, lower.G, lower.B, lower.A);
+        Rl.Rlgl.Vertex3f(-1f, y1, 1f);
+        Rl.Rlgl.Vertex3f(1f, y1, 1f);
+        Rl.Rlgl.Color4ub(upper.R, upper.G, upper.B, upper.A);
+        Rl.Rlgl.Vertex3f(1f, y0, 1f);
+    }
+
+    private void Draw3D(RenderScene scene, Camera camera, Vector2 size, bool sky)
     {
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionFor(size);
@@ -417,6 +452,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             Draw(r, mesh, model);
             capture?.Draws.Add(new SnapshotDraw(mesh, model, r.Color, false));
             drawn++;
+        }
+
+        if (sky)
+        {
+            DrawSky(camera, settings, size);
         }
 
         if (_transparent.Count > 0)
