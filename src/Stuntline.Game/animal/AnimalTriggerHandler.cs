@@ -61,6 +61,7 @@ public sealed class AnimalTriggerHandler : Component, ITriggerListener
 
                 hud?.SetHudShown(false);
                 hud?.StopTimer();
+                RunClock.FinishStage(World);
                 Invoke(LevelComplete, StageEndDelay);
             }
         }
