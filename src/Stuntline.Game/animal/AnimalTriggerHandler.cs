@@ -95,6 +95,7 @@ public sealed class AnimalTriggerHandler : Component, ITriggerListener
             }
 
             hud?.ShowCheckpoint(CheckPoint);
+            RunClock.Of(World)?.CheckpointPassed();
             PlaySound(Toolbox.soundManager?.CheckPoint);
         }
         else if (go.CompareTag(TriggerTags.Coins))

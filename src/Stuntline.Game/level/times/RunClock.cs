@@ -139,6 +139,7 @@ public sealed class RunClock : Component
 
         if (result is { } r)
         {
+            StageResultCard.Show(world, clock.Slot, r, clock.ResultMedal);
             Log.Info($"{GhostStore.Describe(clock.Slot)} time {BestTimes.Format(r.Centis)}" + (r.NewBest ? ", a new best" : string.Empty)
                 + (clock.ResultMedal != Medal.None ? ", " + MedalBadge.NameOf(clock.ResultMedal).ToLowerInvariant() : string.Empty));
         }

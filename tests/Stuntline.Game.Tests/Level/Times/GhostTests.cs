@@ -45,8 +45,8 @@ public sealed class GhostTests
             Assert.Equal(a.Steer, b.Steer, 0.01f);
         }
 
-        // As stored (Base64 text), a minute takes well under 16 KB.
-        Assert.True(Convert.ToBase64String(data).Length < 16 * 1024, $"{data.Length} bytes for a minute");
+        // As stored (a row of the ghosts table), a minute takes well under 16 KB.
+        Assert.True(data.Length < 16 * 1024, $"{data.Length} bytes for a minute");
 
         // Between samples the pose is interpolated, and never into a cut.
         var (mid, _) = back.PoseAt(GhostTrack.Interval * 10.5f);
