@@ -62,6 +62,7 @@ public sealed class FinishTimes : Component
     public void Show(FinishResult? result, Medal medal, string? caption = null)
     {
         OutcomeKit.SetText(CaptionText, caption ?? "TIME");
+        Arrange(caption == null ? 0f : StageShift);
         Result = result;
         Medal = medal;
         GameObject.SetActive(result != null);
@@ -89,6 +90,35 @@ public sealed class FinishTimes : Component
 
         MedalBadge?.Set(medal);
         NewBestTag?.SetActive(r.NewBest);
+    }
+
+    /// <summary>How much further right the figures stand when the caption names a stage ("STAGE 4" is wider than "TIME").</summary>
+    public const float StageShift = 60f;
+
+    private float _shift;
+
+    private void Arrange(float shift)
+    {
+        if (shift == _shift)
+        {
+            return;
+        }
+
+        float d = shift - _shift;
+        _shift = shift;
+        if (CaptionText != null)
+        {
+            var r = CaptionText.Rect;
+            r.Place(UIAnchor.Left, UIAnchor.Left, r.AnchoredPosition, r.SizeDelta + new Vector2(d, 0f));
+        }
+
+        foreach (var t in new[] { TimeText, BestText, DeltaText })
+        {
+            if (t != null)
+            {
+                t.Rect.Place(UIAnchor.Left, UIAnchor.Left, t.Rect.AnchoredPosition + new Vector2(d, 0f), t.Rect.SizeDelta);
+            }
+        }
     }
 
     private static UIText Figure(Component row, string name, float x, float width, float height, float size, Color color, float dy = 0f)

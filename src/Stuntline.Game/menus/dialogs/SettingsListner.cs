@@ -119,7 +119,7 @@ public sealed class SettingsListner : GamePanel
 
     public static GameObject Build(World world)
     {
-        var panel = PanelKit.Dialog(world, "UI_Settings", "SETTINGS", new Vector2(1300f, 820f), UIButtonStyle.Secondary);
+        var panel = PanelKit.Dialog(world, "UI_Settings", "SETTINGS", new Vector2(1300f, 900f), UIButtonStyle.Secondary);
         var root = PanelKit.RootOf(panel);
         var settings = root.AddComponent<SettingsListner>();
         var body = panel.Body!;
