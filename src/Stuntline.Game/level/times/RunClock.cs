@@ -77,7 +77,8 @@ public sealed class RunClock : Component
             Slot = TimeSlot.OfLevel(mode, level);
         }
 
-        if (StageCount == 0)
+        // A chain mode's clock has no times until its first stage begins.
+        if (StageCount == 0 && !ByStage)
         {
             LoadBest();
         }

@@ -54,6 +54,32 @@ public sealed class ChainStageTimesTests
     }
 
     [Fact]
+    public void TheLastStageOfAChainIsTheTimeOnTheCompleteScreenRecordedOnce()
+    {
+        // The animal run from its last animal: one stage, then the level complete screen.
+        using var run = new LevelRun("5:0", autodrive: true, setup: r =>
+        {
+            r.AnimalHero = AnimalTriggerHandler.LastAnimal;
+            r.AnimslModeLevel = AnimalTriggerHandler.LastAnimal;
+        });
+        Toolbox.gameManager.UI_LevelComplete = new Template(LevelCompleteListner.TemplateName, LevelCompleteListner.Build);
+        var clock = RunClock.Of(run.World)!;
+        Assert.True(run.StepUntil(() => run.World.FindObjectOfType<LevelCompleteListner>() is { Finish: not null }, 150f), "the complete screen recorded the run");
+        var screen = run.World.FindObjectOfType<LevelCompleteListner>()!;
+        var last = TimeSlot.OfStage(5, AnimalTriggerHandler.LastAnimal);
+        Assert.Equal(last, clock.Slot);
+        Assert.Equal(1, clock.StageCount);
+
+        // The stage's own record, not a second one: a new best against no best before, the time kept once.
+        Assert.Equal(clock.Result, screen.Finish);
+        Assert.True(screen.Finish is { NewBest: true, Previous: null });
+        Assert.Equal(clock.Centis, run.Store.GetInt(BestTimes.TimeKey(last)));
+        Assert.Equal("STAGE 9", screen.finishTimes!.CaptionText!.Text);
+        Assert.Equal(BestTimes.Format(clock.Centis), screen.finishTimes.TimeText!.Text);
+        Assert.True(screen.finishTimes.NewBestTag!.ActiveSelf);
+    }
+
+    [Fact]
     public void AHeroChainTileShowsItsOpeningStageAndTheAnimalRunsTilesShowNone()
     {
         var store = new MemoryPreferenceStore();
