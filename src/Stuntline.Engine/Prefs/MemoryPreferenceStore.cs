@@ -52,13 +52,7 @@ public sealed class MemoryPreferenceStore : IPreferenceStore, IPreferenceEntries
     public byte[]? GetRecord(string table, string key) => _table.GetRecord(table, key);
 
     /// <inheritdoc />
-    public void SetRecord(string table, string key, byte[] data)
-    {
-        RecordTables.CheckName(table);
-        ArgumentNullException.ThrowIfNull(key);
-        ArgumentNullException.ThrowIfNull(data);
-        _table.SetRecord(table, key, data);
-    }
+    public void SetRecord(string table, string key, byte[] data) => _table.SetRecord(table, key, data);
 
     /// <inheritdoc />
     public void DeleteRecord(string table, string key) => _table.DeleteRecord(table, key);

@@ -61,8 +61,12 @@ internal sealed class PreferenceTable
     /// <summary>Fills in a row read from durable storage; it is not marked as changed.</summary>
     public void LoadRecord(string table, string key, byte[] data) => _records[new RowKey(table, key)] = data;
 
+    /// <summary>Stores a copy of <paramref name="data"/>; the table's name must be a record table's (checked here for both stores).</summary>
     public void SetRecord(string table, string key, byte[] data)
     {
+        RecordTables.CheckName(table);
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(data);
         var row = new RowKey(table, key);
         RememberRecord(row);
         _records[row] = data.ToArray();

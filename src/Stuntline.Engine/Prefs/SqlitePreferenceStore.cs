@@ -165,9 +165,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceEntries
     /// <inheritdoc />
     public void SetRecord(string table, string key, byte[] data)
     {
-        RecordTables.CheckName(table);
-        ArgumentNullException.ThrowIfNull(key);
-        ArgumentNullException.ThrowIfNull(data);
         ObjectDisposedException.ThrowIf(_disposed, this);
         _table.SetRecord(table, key, data);
     }
