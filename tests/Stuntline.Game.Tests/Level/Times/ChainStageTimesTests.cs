@@ -43,6 +43,8 @@ public sealed class ChainStageTimesTests
         Assert.Equal("STAGE 1", card!.Row!.CaptionText!.Text);
         Assert.Equal(BestTimes.Format(centis), card.Row.TimeText!.Text);
         Assert.True(card.Row.NewBestTag!.ActiveSelf);
+        var pill = run.World.FindObjectOfType<RunTimeDisplay>()!.Pill!;
+        Assert.False(pill.ActiveSelf, "between two stages the HUD shows no running time");
 
         // The next stage: a clock from zero for its own slot, without a best yet; the card has gone.
         Assert.True(run.StepUntil(() => clock.StageCount == 2 && clock.Started, 60f), "the second stage began");
@@ -50,6 +52,8 @@ public sealed class ChainStageTimesTests
         Assert.Null(clock.BestAtStart);
         Assert.InRange(clock.Centis, 1, 3_000);
         Assert.Null(run.World.FindObjectOfType<StageResultCard>());
+        run.Step(1);
+        Assert.True(pill.ActiveSelf, "the running stage's time shows");
         Assert.Null(GhostRun.Of(run.World)!.Recording);
     }
 
