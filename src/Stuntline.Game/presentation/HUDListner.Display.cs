@@ -229,5 +229,6 @@ public sealed partial class HUDListner
 
         float limit = MathF.Max(1f, Constants.NOSLimt);
         nosBar.FillAmount = nosValue / limit;
+        RefreshCompactNitro(nosBar.FillAmount);
     }
 }
