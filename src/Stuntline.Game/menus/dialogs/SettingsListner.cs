@@ -89,6 +89,13 @@ public sealed class SettingsListner : GamePanel
         Toolbox.gameManager.Open<GameSettingsPanel>();
     }
 
+    /// <summary>Opens the display settings (screen, window size, vsync, frame cap, HUD size) over this panel.</summary>
+    public void OnPress_DisplaySettings()
+    {
+        PlayButtonSound();
+        Toolbox.gameManager.Open<DisplaySettingsPanel>();
+    }
+
     public void OnPress_Close()
     {
         PlayButtonSound();
@@ -133,6 +140,9 @@ public sealed class SettingsListner : GamePanel
         var game = PanelKit.Button(body, "GameSettings", "GAME", settings.OnPress_GameSettings, UIAnchor.TopLeft, new Vector2(30f, 370f),
             UIButtonStyle.Primary, UIIcon.Star, new Vector2(400f, 96f));
         game.Rect.SizeDelta = new Vector2(400f, 96f);
+        var display = PanelKit.Button(body, "DisplaySettings", "DISPLAY", settings.OnPress_DisplaySettings, UIAnchor.TopRight, new Vector2(-30f, 370f),
+            UIButtonStyle.Primary, UIIcon.None, new Vector2(400f, 96f));
+        display.Rect.SizeDelta = new Vector2(400f, 96f);
 
         var privacy = PanelKit.Button(body, "PrivacyPolicy", "PRIVACY POLICY", settings.OnPress_PrivacyPolicy, UIAnchor.Bottom, new Vector2(-290f, -130f),
             UIButtonStyle.Dark, UIIcon.None, new Vector2(540f, 110f));
