@@ -36,6 +36,7 @@ public sealed class HudScaleTests(ITestOutputHelper output)
             VehicleManager.Of(run.World).MobileControlType = type;
             run.World.Preferences.SetInt(HudScale.SettingKey, percent);
             run.World.Input.ScreenSize = new Vector2(width, height);
+            run.Hud.Set_CarControls(true);
             run.Step(2);
 
             var hud = run.Hud;
@@ -64,6 +65,12 @@ public sealed class HudScaleTests(ITestOutputHelper output)
 
             string where = $"{width}x{height} at {percent} % ({type}, drawn at {hud.AppliedScale:0.00}{(hud.CompactLayout ? ", compact" : string.Empty)})";
             output.WriteLine(where + " " + hud.ShrunkBecause);
+
+            // Every text drawn is inside the window and large enough to read, the smallest size too.
+            var painter = Layout.Record(run.World, width, height, () => run.Step());
+            Layout.AssertTextsInsideAndReadable(painter, Layout.Window(width, height));
+            Assert.Contains(painter.Records, r => r.Text == "GAS");
+
             if (type == MobileControlType.TouchButtons && width * 9 == height * 16)
             {
                 // A wide window has the room for the whole range with the buttons.
