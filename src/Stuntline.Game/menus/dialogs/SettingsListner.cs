@@ -132,22 +132,22 @@ public sealed class SettingsListner : GamePanel
         var body = panel.Body!;
         PanelKit.CloseButton(panel, settings.OnPress_Close);
 
-        (settings.MusicOn, settings.MusicOFF, settings.musicSlider) = Row(body, "Music", "MUSIC", 60f,
+        (settings.MusicOn, settings.MusicOFF, settings.musicSlider) = Row(body, "Music", "MUSIC", 40f,
             settings.OnMusicOn, settings.OnMusicOff, settings.OnMusicSliderValueChange);
-        (settings.SoundOn, settings.SoundOFF, settings.soundSlider) = Row(body, "Sound", "SOUND", 220f,
+        (settings.SoundOn, settings.SoundOFF, settings.soundSlider) = Row(body, "Sound", "SOUND", 190f,
             settings.OnSoundON, settings.OnSoundOff, settings.OnSoundSliderValueChange);
 
-        var game = PanelKit.Button(body, "GameSettings", "GAME", settings.OnPress_GameSettings, UIAnchor.TopLeft, new Vector2(30f, 370f),
+        var game = PanelKit.Button(body, "GameSettings", "GAME", settings.OnPress_GameSettings, UIAnchor.TopLeft, new Vector2(30f, 335f),
             UIButtonStyle.Primary, UIIcon.Star, new Vector2(400f, 96f));
         game.Rect.SizeDelta = new Vector2(400f, 96f);
-        var display = PanelKit.Button(body, "DisplaySettings", "DISPLAY", settings.OnPress_DisplaySettings, UIAnchor.TopRight, new Vector2(-30f, 370f),
+        var display = PanelKit.Button(body, "DisplaySettings", "DISPLAY", settings.OnPress_DisplaySettings, UIAnchor.TopRight, new Vector2(-30f, 335f),
             UIButtonStyle.Primary, UIIcon.None, new Vector2(400f, 96f));
         display.Rect.SizeDelta = new Vector2(400f, 96f);
 
-        var privacy = PanelKit.Button(body, "PrivacyPolicy", "PRIVACY POLICY", settings.OnPress_PrivacyPolicy, UIAnchor.Bottom, new Vector2(-290f, -130f),
+        var privacy = PanelKit.Button(body, "PrivacyPolicy", "PRIVACY POLICY", settings.OnPress_PrivacyPolicy, UIAnchor.Bottom, new Vector2(-290f, -110f),
             UIButtonStyle.Dark, UIIcon.None, new Vector2(540f, 110f));
         privacy.Rect.SizeDelta = new Vector2(540f, 110f);
-        var withdraw = PanelKit.Button(body, "Withdraw", "WITHDRAW CONSENT", settings.OnPress_Withdraw, UIAnchor.Bottom, new Vector2(290f, -130f),
+        var withdraw = PanelKit.Button(body, "Withdraw", "WITHDRAW CONSENT", settings.OnPress_Withdraw, UIAnchor.Bottom, new Vector2(290f, -110f),
             UIButtonStyle.Danger, UIIcon.Close, new Vector2(540f, 110f));
         withdraw.Rect.SizeDelta = new Vector2(540f, 110f);
 
