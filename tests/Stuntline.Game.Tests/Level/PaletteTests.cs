@@ -83,6 +83,35 @@ public sealed class PaletteTests
         Assert.Equal(HudPalette.Standard.PassedStripe, first.Color);
     }
 
+    [Fact]
+    public void The_settings_reached_from_the_pause_screen_change_the_paused_level_at_once()
+    {
+        using var run = new LevelRun("2:0");
+        run.WaitUntil("the pause button is reachable", () => run.FindButton("PauseButton") is { } b && run.Reachable(b), maxGameSeconds: 20f);
+        run.Click("PauseButton");
+        run.Step();
+        Assert.True(run.World.Time.TimeScale < 0.1f, "the level is not paused");
+        run.Click("PauseSettings");
+        run.Step();
+        run.Click("GameSettings");
+        run.Step();
+        run.Click("Switch1");
+        run.Step();
+        Assert.All(Renderers(run.World, "CheckpointStripes"), r => Assert.Equal(HudPalette.ColourBlind.GateStripe, r.Color));
+
+        run.World.Destroy(run.Find<GameSettingsPanel>()!.GameObject);
+        run.Step();
+        run.Click("DisplaySettings");
+        run.Step();
+        float before = run.Hud.AppliedScale;
+        run.Click("HudScaleNext");
+        run.Step();
+        Assert.Equal(110, HudScale.Percent(run.World.Preferences));
+        Assert.Equal(1.1f, run.Hud.AppliedScale, 3);
+        Assert.NotEqual(before, run.Hud.AppliedScale);
+        Assert.True(run.World.Time.TimeScale < 0.1f, "the level is not paused");
+    }
+
     private static List<MeshRenderer> Renderers(World world, string name) =>
         world.Objects.Where(o => o.Name == name && !o.IsPendingDestroy).Select(o => o.GetComponent<MeshRenderer>()!).ToList();
 
