@@ -90,7 +90,16 @@ public sealed class DisplaySettingsPanel : GamePanel
         Set("Size", DisplaySettings.SizeText(mode.Width, mode.Height));
         Set("VSync", mode.VSync ? "ON" : "OFF");
         Set("FpsCap", DisplaySettings.FpsText(mode.FpsCap));
-        Set("HudScale", HudScale.Percent(World.Preferences).ToString(CultureInfo.InvariantCulture) + " %");
+        int percent = HudScale.Percent(World.Preferences);
+        string hud = percent.ToString(CultureInfo.InvariantCulture) + " %";
+
+        // In a level whose window has no room for the size asked, say how far the HUD grew.
+        if (HUDListner.instance is { } shown && shown.AppliedScale < (percent / 100f) - 0.001f)
+        {
+            hud += " (" + MathF.Round(shown.AppliedScale * 100f).ToString(CultureInfo.InvariantCulture) + " % FITS)";
+        }
+
+        Set("HudScale", hud);
     }
 
     private void Set(string name, string text)
