@@ -39,6 +39,7 @@ public static class FlowPanels
         Panel<SettingsListner>(nameof(GameManager.UI_Settings), SettingsListner.Build),
         Panel<GameSettingsPanel>(GameSettingsPanel.TemplateName, GameSettingsPanel.Build),
         Panel<DisplaySettingsPanel>(DisplaySettingsPanel.TemplateName, DisplaySettingsPanel.Build),
+        Panel<ControlsPanel>(ControlsPanel.TemplateName, ControlsPanel.Build),
         Panel<QuitListner>(nameof(GameManager.UI_Quit), QuitListner.Build),
         Panel<RateUsListner>(nameof(GameManager.UI_RateUs), RateUsListner.Build),
         Panel<LevelCompleteListner>(nameof(GameManager.UI_LevelComplete), LevelCompleteListner.Build),

@@ -96,6 +96,13 @@ public sealed class SettingsListner : GamePanel
         Toolbox.gameManager.Open<DisplaySettingsPanel>();
     }
 
+    /// <summary>Opens the controls settings (keys, gamepad, driving assists) over this panel.</summary>
+    public void OnPress_Controls()
+    {
+        PlayButtonSound();
+        Toolbox.gameManager.Open<ControlsPanel>();
+    }
+
     public void OnPress_Close()
     {
         PlayButtonSound();
@@ -126,7 +133,8 @@ public sealed class SettingsListner : GamePanel
 
     public static GameObject Build(World world)
     {
-        var panel = PanelKit.Dialog(world, "UI_Settings", "SETTINGS", new Vector2(1300f, 820f), UIButtonStyle.Secondary);
+        // Tall enough that the row of GAME and CONTROLS keeps clear of the privacy buttons along the bottom.
+        var panel = PanelKit.Dialog(world, "UI_Settings", "SETTINGS", new Vector2(1300f, 900f), UIButtonStyle.Secondary);
         var root = PanelKit.RootOf(panel);
         var settings = root.AddComponent<SettingsListner>();
         var body = panel.Body!;
@@ -138,11 +146,16 @@ public sealed class SettingsListner : GamePanel
             settings.OnSoundON, settings.OnSoundOff, settings.OnSoundSliderValueChange);
 
         var game = PanelKit.Button(body, "GameSettings", "GAME", settings.OnPress_GameSettings, UIAnchor.TopLeft, new Vector2(30f, 335f),
-            UIButtonStyle.Primary, UIIcon.Star, new Vector2(400f, 96f));
-        game.Rect.SizeDelta = new Vector2(400f, 96f);
-        var display = PanelKit.Button(body, "DisplaySettings", "DISPLAY", settings.OnPress_DisplaySettings, UIAnchor.TopRight, new Vector2(-30f, 335f),
-            UIButtonStyle.Primary, UIIcon.None, new Vector2(400f, 96f));
-        display.Rect.SizeDelta = new Vector2(400f, 96f);
+            UIButtonStyle.Primary, UIIcon.Star, new Vector2(360f, 96f));
+        game.Rect.SizeDelta = new Vector2(360f, 96f);
+        var display = PanelKit.Button(body, "DisplaySettings", "DISPLAY", settings.OnPress_DisplaySettings, UIAnchor.Top, new Vector2(0f, 335f),
+            UIButtonStyle.Primary, UIIcon.None, new Vector2(360f, 96f));
+        display.Rect.SizeDelta = new Vector2(360f, 96f);
+
+        // The controls button keeps to the row's right-hand end, the display button between the two.
+        var controls = PanelKit.Button(body, "ControlsSettings", "CONTROLS", settings.OnPress_Controls, UIAnchor.TopRight, new Vector2(-30f, 335f),
+            UIButtonStyle.Primary, UIIcon.Gear, new Vector2(360f, 96f));
+        controls.Rect.SizeDelta = new Vector2(360f, 96f);
 
         var privacy = PanelKit.Button(body, "PrivacyPolicy", "PRIVACY POLICY", settings.OnPress_PrivacyPolicy, UIAnchor.Bottom, new Vector2(-290f, -110f),
             UIButtonStyle.Dark, UIIcon.None, new Vector2(540f, 110f));
