@@ -67,9 +67,9 @@ public sealed partial class HUDListner
         ShrunkBecause = null;
         for (float scale = asked; scale >= floor - 1e-4f; scale -= ScaleStep)
         {
-            foreach (bool compact in new[] { false, true })
+            foreach (var (compact, compactControls) in new[] { (false, false), (true, false), (true, true) })
             {
-                Arrange(scale, compact, type);
+                Arrange(scale, compact, compactControls, type);
                 if (Misfit() is not { } misfit)
                 {
                     if (scale == asked)
@@ -88,10 +88,10 @@ public sealed partial class HUDListner
             }
         }
 
-        Arrange(floor, false, type);
+        Arrange(floor, false, false, type);
     }
 
-    private void Arrange(float scale, bool compact, MobileControlType type)
+    private void Arrange(float scale, bool compact, bool compactControls, MobileControlType type)
     {
         AppliedScale = scale;
         CompactLayout = compact;
@@ -100,7 +100,7 @@ public sealed partial class HUDListner
         if (drivingControls != null)
         {
             drivingControls.Scale = scale;
-            drivingControls.Compact = compact;
+            drivingControls.Compact = compactControls;
             drivingControls.Layout(screen, type);
         }
 
@@ -129,19 +129,33 @@ public sealed partial class HUDListner
         }
 
         // The clock with the running time beside it, both a little narrower (their texts fit themselves),
-        // centred in the room between the retry button and the driving controls' reset button.
+        // centred in the room between the retry button and the driving controls' reset button; where even
+        // that room is too narrow, the running time goes under the clock and the checkpoint banner under both.
         if (_timerArea != null && _runTimeArea != null && retryBtn != null && drivingControls != null)
         {
             _timerArea.SizeDelta = new Vector2(300f, _timerArea.SizeDelta.Y);
             _runTimeArea.SizeDelta = new Vector2(210f, _runTimeArea.SizeDelta.Y);
             float ppu = _canvas.ScaleFactor;
-            float left = WholeBounds(retryBtn.Rect).Right + CompactGap;
-            float right = MathF.Min(drivingControls.Reset.Bounds.X, drivingControls.Camera.Bounds.X) - CompactGap;
+            float left = WholeBounds(retryBtn.Rect).Right;
+            float right = MathF.Min(drivingControls.Reset.Bounds.X, drivingControls.Camera.Bounds.X);
             float timerWidth = _timerArea.SizeDelta.X * ppu;
             float pairWidth = timerWidth + ((_runTimeArea.SizeDelta.X - _runTimeArea.AnchoredPosition.X) * ppu);
-            float timerCentre = ((left + right) * 0.5f) + (pairWidth * 0.5f) - (timerWidth * 0.5f);
-            var at = _timerArea.AnchoredPosition;
-            _timerArea.AnchoredPosition = new Vector2((timerCentre - (screen.X * 0.5f)) / ppu, at.Y);
+            if (pairWidth <= right - left - 2f)
+            {
+                float timerCentre = ((left + right) * 0.5f) + (pairWidth * 0.5f) - (timerWidth * 0.5f);
+                var at = _timerArea.AnchoredPosition;
+                _timerArea.AnchoredPosition = new Vector2((timerCentre - (screen.X * 0.5f)) / ppu, at.Y);
+            }
+            else
+            {
+                var size = _runTimeArea.SizeDelta;
+                _runTimeArea.Place(UIAnchor.Bottom, UIAnchor.Top, new Vector2(0f, 8f), size);
+                float below = _timerArea.AnchoredPosition.Y + _timerArea.SizeDelta.Y + 8f + size.Y + CompactGap;
+                if (checkpointBanner != null)
+                {
+                    UIRect.Of(checkpointBanner).Place(UIAnchor.Top, new Vector2(0f, below), new Vector2(540f, 100f));
+                }
+            }
         }
     }
 
