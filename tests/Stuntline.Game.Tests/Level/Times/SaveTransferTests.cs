@@ -21,6 +21,8 @@ public sealed class SaveTransferTests
         GhostStore.Save(store, TimeSlot.OfLevel(2, 3), ghost);
         GhostStore.Save(store, TimeSlot.OfStage(5, 2), ghost);
         store.SetInt(HudPalette.SettingKey, 1);
+        store.SetInt(HudScale.SettingKey, 125);
+        DisplaySettings.Save(store, new DisplayMode(true, 1920, 1080, false, 144));
         store.SetFloat("soundVolume", 0.3f);
         return store;
     }
@@ -80,6 +82,12 @@ public sealed class SaveTransferTests
             ("names no level", s => s.SetRecord(GhostStore.Table, "garage", s.GetRecord(GhostStore.Table, "2_3")!)),
             ("coins", s => s.SetInt("goldCoins", -1)),
             ("BestSplits_2_3", s => s.SetString(BestTimes.SplitsKey(2, 3), "not base64!")),
+            ("Settings_HudScale", s => s.SetInt(HudScale.SettingKey, 200)),
+            ("Settings_HudScale", s => s.SetString(HudScale.SettingKey, "125")),
+            ("Settings_WindowWidth", s => s.SetInt(DisplaySettings.WidthKey, 100_000)),
+            ("Settings_WindowHeight", s => s.SetInt(DisplaySettings.HeightKey, 10)),
+            ("Settings_FpsCap", s => s.SetInt(DisplaySettings.FpsCapKey, 75)),
+            ("Settings_Fullscreen", s => s.SetInt(DisplaySettings.FullscreenKey, 2)),
         };
         foreach (var (key, breakIt) in values)
         {
