@@ -7,7 +7,7 @@ namespace Stuntline.Engine;
 internal static class RaylibShaders
 {
     // Attribute and matrix names are raylib's defaults, so raylib binds them (and DrawMesh fills mvp, matModel, matNormal, colDiffuse).
-    public const string LitVertex = """
+    private const string VertexInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -15,6 +15,10 @@ internal static class RaylibShaders
         in vec4 vertexColor;
 
         uniform mat4 mvp;
+
+        """;
+
+    public const string LitVertex = VertexInputs + """
         uniform mat4 matModel;
         uniform mat4 matNormal;
 
@@ -75,14 +79,7 @@ internal static class RaylibShaders
     // the glyph's cell corner in the atlas (x + 4096 y texels), its normal (a, b, 1) the cell's size (raylib makes
     // the normal unit length; the ratios survive) with the outline's width in texels in a's fraction, and its
     // texture coordinates are texels from the cell's corner. Plain text uses the fonts' own edge shader.
-    public const string OutlineVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-
-        uniform mat4 mvp;
+    public const string OutlineVertex = VertexInputs + """
 
         out vec2 fragTexCoord;
         out vec4 fragColor;
