@@ -258,7 +258,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         string text = string.Create(
             System.Globalization.CultureInfo.InvariantCulture,
-            $"{Stats.FramesPerSecond:0} fps  {Stats.LastMs:0.0} ms  p99 {Stats.PercentileMs(99):0.0} ms  max {Stats.MaxMs():0.0} ms\n{DrawnLastFrame} meshes drawn, {CulledLastFrame} culled");
+            $"{Stats.FramesPerSecond:0} fps  {Stats.LastMs:0.0} ms  p99 {Stats.PercentileMs(99):0.0} ms  max {Stats.MaxMs():0.0} ms\n{DrawnLastFrame} meshes drawn, {CulledLastFrame} culled, {_painter.GlyphQuadsLastFrame} glyph quads");
         float fontSize = Math.Clamp(size.Y / 40f, 12f, 22f);
         var measured = _painter.MeasureText(text, fontSize);
         // Bottom left, clear of the screens' top bars and their buttons.
