@@ -6,7 +6,7 @@ namespace Stuntline.App;
 /// <summary>Runs the world in the native window.</summary>
 public static class WindowRunner
 {
-    public static int Run(World world, GameOptions options, string prefsPath, Action<World> begin)
+    public static int Run(Task<World?> world, GameOptions options, string prefsPath, Action<World> begin, PreparedText? text)
     {
         var host = new WindowHostOptions
         {
@@ -19,6 +19,8 @@ public static class WindowRunner
             QuitAfterFrames = options.QuitAfterFrames,
             ShutdownWorld = true,
             WindowReady = WindowSupervisor.MarkReady,
+            Text = text,
+            StartedAt = WindowSupervisor.GameStartedAt(),
             ScreenshotFolder = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "screenshots"),
         };
         host.Screenshots.AddRange(options.Screenshots);

@@ -28,7 +28,16 @@ public static class WindowHost
     /// Runs <paramref name="world"/> until it ends; returns an exit code. <paramref name="started"/> runs once the
     /// window, renderer and audio are in place (build the first scene there to load textures and sounds with them).
     /// </summary>
-    public static int Run(World world, WindowHostOptions? options = null, Action<World>? started = null)
+    public static int Run(World world, WindowHostOptions? options = null, Action<World>? started = null) =>
+        Run(Task.FromResult<World?>(world), options, started);
+
+    /// <summary>
+    /// As <see cref="Run(World, WindowHostOptions?, Action{World}?)"/>, for a world still being made on another thread:
+    /// the window opens meanwhile, then the world is waited for and becomes this thread's. A world that comes as
+    /// null (the maker gave up, and said why) closes the window again at once with <see cref="ExitOk"/>; an
+    /// exception of the maker's comes out of here once the window is closed.
+    /// </summary>
+    public static int Run(Task<World?> making, WindowHostOptions? options = null, Action<World>? started = null)
     {
         options ??= new WindowHostOptions();
         if (!DisplayProbe.CanOpenWindow(out string reason))
@@ -65,6 +74,26 @@ public static class WindowHost
         Rl.Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
         Rl.Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
 
+        World? world;
+        try
+        {
+            world = making.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            Rl.Raylib.CloseWindow();
+            LeaveCaptureFolder(startFolder, captureFolder);
+            throw;
+        }
+
+        if (world == null)
+        {
+            Rl.Raylib.CloseWindow();
+            LeaveCaptureFolder(startFolder, captureFolder);
+            return ExitOk;
+        }
+
+        World.MakeCurrent(world);
         RaylibRenderBackend? renderer = null;
         IAudioBackend? audio = null;
         var previousRenderer = world.Renderer;
@@ -73,7 +102,7 @@ public static class WindowHost
         bool screenshotFailed = false;
         try
         {
-            renderer = new RaylibRenderBackend(world.Content);
+            renderer = new RaylibRenderBackend(world.Content, options.Text, options.TextCacheFolder);
             audio = AudioBackends.Create(options.Mute);
             world.Renderer = renderer;
             world.Audio = audio;
@@ -176,8 +205,10 @@ public static class WindowHost
 
                 if (frames == 1)
                 {
-                    double sinceStart = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-                    Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"window: first frame presented {sinceStart:0} ms after the process started"));
+                    var now = DateTime.UtcNow;
+                    double sinceStart = (now - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
+                    string waited = options.StartedAt is { } startedAt ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $" ({(now - startedAt).TotalMilliseconds:0} ms after the game was started)") : "";
+                    Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"window: first frame presented {sinceStart:0} ms after the process started{waited}"));
                     options.WindowReady?.Invoke();
                 }
 
