@@ -157,23 +157,9 @@ internal static class WindowSupervisor
 
     private static int RunChild(string[] args, string readyFile)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false };
-        string? entry = typeof(Program).Assembly.Location;
-        if (Path.GetFileNameWithoutExtension(start.FileName).Equals("dotnet", StringComparison.OrdinalIgnoreCase) && !string.IsNullOrEmpty(entry))
-        {
-            start.ArgumentList.Add(entry);
-        }
-
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
+        var start = WindowProcessRuntime.StartAgain(typeof(Program).Assembly, args);
         start.Environment[ReadyFileVariable] = readyFile;
         start.Environment[ParentVariable] = Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-        // The crash of the child must not leave a core dump behind each time.
-        start.Environment["DOTNET_DbgEnableMiniDump"] = "0";
         start.Environment[StartedVariable] = GameStartedAt().Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture);
         using var child = Process.Start(start) ?? throw new InvalidOperationException("no process was started");
 

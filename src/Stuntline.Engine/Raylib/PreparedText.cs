@@ -73,9 +73,15 @@ public sealed unsafe class PreparedText
             return null;
         }
 
+        if (cacheFolder == null)
+        {
+            _sources[slot] = "built";
+            return Build(file, codepoints);
+        }
+
         string maker = $"raylib-cs {typeof(Rl.Raylib).Assembly.GetName().Version} {MakerRevision}";
         var key = TextAtlasKey.For(Path.GetFileNameWithoutExtension(path), file, RaylibFonts.FieldSize, maker);
-        if (cacheFolder != null && TextAtlasCache.TryLoad(cacheFolder, key, codepoints) is { } kept)
+        if (TextAtlasCache.TryLoad(cacheFolder, key, codepoints) is { } kept)
         {
             _sources[slot] = "read from the cache";
             return kept;
@@ -83,7 +89,7 @@ public sealed unsafe class PreparedText
 
         var atlas = Build(file, codepoints);
         _sources[slot] = "built";
-        if (atlas != null && cacheFolder != null)
+        if (atlas != null)
         {
             TextAtlasCache.Save(cacheFolder, key, atlas);
         }

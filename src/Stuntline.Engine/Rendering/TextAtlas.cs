@@ -1,4 +1,6 @@
-using System.Security.Cryptography;
+using System.Buffers.Binary;
+using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Stuntline.Engine;
@@ -53,17 +55,14 @@ public sealed class TextAtlas
 /// kind of glyphs and the maker (library and format version). The characters are checked apart from it: an
 /// atlas that holds more than is asked for is still good.
 /// </summary>
-public readonly record struct TextAtlasKey(string Font, byte[] FontDigest, int FieldSize, string Maker)
+public readonly record struct TextAtlasKey(string Font, ulong FontDigest, int FieldSize, string Maker)
 {
     /// <summary>The key of the font file's bytes made into an atlas of <paramref name="fieldSize"/> by <paramref name="maker"/>.</summary>
     public static TextAtlasKey For(string fontName, ReadOnlySpan<byte> fontFile, int fieldSize, string maker) =>
-        new(fontName, SHA256.HashData(fontFile), fieldSize, maker);
+        new(fontName, TextAtlasCache.Checksum(fontFile), fieldSize, maker);
 
-    internal byte[] Digest()
-    {
-        byte[] text = Encoding.UTF8.GetBytes($"{Font}|{FieldSize}|{Maker}|{Convert.ToHexString(FontDigest)}");
-        return SHA256.HashData(text);
-    }
+    internal ulong Digest() =>
+        TextAtlasCache.Checksum(Encoding.UTF8.GetBytes($"{Font}|{FieldSize}|{Maker}|{FontDigest:X16}"));
 }
 
 /// <summary>
@@ -77,6 +76,9 @@ public static class TextAtlasCache
 {
     /// <summary>The layout of the file; a change makes every older file stale.</summary>
     public const int FormatVersion = 1;
+
+    /// <summary>Bytes of the checksum that ends a file.</summary>
+    internal const int ChecksumSize = 8;
 
     private const int MaxSide = 16384;
     private const int MaxGlyphs = 65536;
@@ -192,11 +194,11 @@ public static class TextAtlasCache
             w.Write(atlas.Pixels);
         }
 
-        // The digest of everything before it: any changed or missing byte shows.
+        // The checksum of everything before it: any changed or missing byte shows.
         var body = stream.ToArray();
-        var whole = new byte[body.Length + 32];
+        var whole = new byte[body.Length + ChecksumSize];
         body.CopyTo(whole, 0);
-        SHA256.HashData(body, whole.AsSpan(body.Length));
+        BinaryPrimitives.WriteUInt64LittleEndian(whole.AsSpan(body.Length), Checksum(body));
         return whole;
     }
 
@@ -204,13 +206,13 @@ public static class TextAtlasCache
     internal static TextAtlas? Read(byte[] data, TextAtlasKey key, out string? stale)
     {
         stale = null;
-        if (data.Length < Magic.Length + 4 + 32 + 32 || !data.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+        if (data.Length < Magic.Length + 4 + 8 + ChecksumSize || !data.AsSpan(0, Magic.Length).SequenceEqual(Magic))
         {
             throw new InvalidDataException("not a text atlas file");
         }
 
-        var body = data.AsSpan(0, data.Length - 32);
-        if (!SHA256.HashData(body).AsSpan().SequenceEqual(data.AsSpan(data.Length - 32)))
+        var body = data.AsSpan(0, data.Length - ChecksumSize);
+        if (Checksum(body) != BinaryPrimitives.ReadUInt64LittleEndian(data.AsSpan(data.Length - ChecksumSize)))
         {
             throw new InvalidDataException("its checksum does not match");
         }
@@ -224,7 +226,7 @@ public static class TextAtlasCache
             return null;
         }
 
-        if (!r.ReadBytes(32).AsSpan().SequenceEqual(key.Digest()))
+        if (r.ReadUInt64() != key.Digest())
         {
             stale = "made from another font file, size or maker";
             return null;
@@ -269,6 +271,37 @@ public static class TextAtlasCache
         {
             throw new InvalidDataException("it ends early");
         }
+    }
+
+    /// <summary>
+    /// A fast 64-bit checksum (not a cryptographic one: it finds damage and tells font files apart, which is all
+    /// a cache needs), eight bytes a step.
+    /// </summary>
+    internal static ulong Checksum(ReadOnlySpan<byte> data)
+    {
+        const ulong P1 = 0x9E3779B185EBCA87UL;
+        const ulong P2 = 0xC2B2AE3D27D4EB4FUL;
+        const ulong P3 = 0x165667B19E3779F9UL;
+        ulong h = P3 ^ ((ulong)data.Length * P1);
+        var words = MemoryMarshal.Cast<byte, ulong>(data);
+        foreach (ulong word in words)
+        {
+            h ^= BitOperations.RotateLeft((BitConverter.IsLittleEndian ? word : BinaryPrimitives.ReverseEndianness(word)) * P2, 31) * P1;
+            h = (BitOperations.RotateLeft(h, 27) * P1) + 0x85EBCA77C2B2AE63UL;
+        }
+
+        foreach (byte b in data[(words.Length * 8)..])
+        {
+            h ^= b * P3;
+            h = BitOperations.RotateLeft(h, 11) * P1;
+        }
+
+        h ^= h >> 33;
+        h *= P2;
+        h ^= h >> 29;
+        h *= P3;
+        h ^= h >> 32;
+        return h;
     }
 
     private static int Range(int value, int min, int max, string what) =>

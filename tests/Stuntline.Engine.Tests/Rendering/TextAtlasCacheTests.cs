@@ -55,7 +55,8 @@ public class TextAtlasCacheTests
     {
         { "cut short", b => b[..(b.Length / 2)] },
         { "last byte gone", b => b[..^1] },
-        { "a pixel changed", b => Flip(b, b.Length - 40) },
+        { "a pixel changed", b => Flip(b, b.Length - 20) },
+        { "the checksum changed", b => Flip(b, b.Length - 1) },
         { "the header changed", b => Flip(b, 9) },
         { "the glyph table changed", b => Flip(b, 80) },
         { "empty", _ => Array.Empty<byte>() },
@@ -124,8 +125,8 @@ public class TextAtlasCacheTests
         using var folder = new TempFolder("atlas");
         var bytes = TextAtlasCache.Write(Key, Sample());
         BitConverter.GetBytes(TextAtlasCache.FormatVersion - 1).CopyTo(bytes, 8);
-        var body = bytes.AsSpan(0, bytes.Length - 32);
-        System.Security.Cryptography.SHA256.HashData(body, bytes.AsSpan(bytes.Length - 32));
+        var body = bytes.AsSpan(0, bytes.Length - TextAtlasCache.ChecksumSize);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt64LittleEndian(bytes.AsSpan(body.Length), TextAtlasCache.Checksum(body));
         File.WriteAllBytes(TextAtlasCache.PathFor(folder.Path, Key), bytes);
 
         using var log = Log.Capture();
