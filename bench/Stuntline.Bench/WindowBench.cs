@@ -94,6 +94,8 @@ public static class WindowBench
             return 2;
         }
 
+        // The game's window and the baseline's open one after the other; the display must not reset in between.
+        using var display = WindowHost.HoldDisplay();
         var pass = Measure(Scenes[index].Build, Scenes[index].FirstFrame, frames);
         if (pass.Fps <= 0)
         {
@@ -128,7 +130,8 @@ public static class WindowBench
                 continue;
             }
 
-            string? line = output.GetAwaiter().GetResult().Split('\n').FirstOrDefault(l => l.StartsWith(PassLine, StringComparison.Ordinal));
+            string[] lines = output.GetAwaiter().GetResult().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            string? line = lines.FirstOrDefault(l => l.StartsWith(PassLine, StringComparison.Ordinal));
             if (child.ExitCode == 0 && line != null)
             {
                 var v = line[PassLine.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries)
@@ -136,7 +139,8 @@ public static class WindowBench
                 return new Pass(v[0], v[1], v[2], v[3], v[4], v[5], v[6], v[7]);
             }
 
-            Console.Error.WriteLine($"window {scene}: the pass ended with code {child.ExitCode} (attempt {attempt} of {Attempts})");
+            string said = lines.Length > 0 ? ": " + string.Join(" / ", lines.TakeLast(2)) : "";
+            Console.Error.WriteLine($"window {scene}: the pass ended with code {child.ExitCode} (attempt {attempt} of {Attempts}){said}");
         }
 
         return null;

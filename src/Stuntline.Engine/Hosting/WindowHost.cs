@@ -25,6 +25,12 @@ public static class WindowHost
     public const int ExitScreenshotFailed = 2;
 
     /// <summary>
+    /// Keeps a connection to the display open until disposed (null when there is none), so that a display server
+    /// that resets when its last client leaves does not reset between two windows opened one after the other.
+    /// </summary>
+    public static IDisposable? HoldDisplay() => DisplayProbe.Open(out _);
+
+    /// <summary>
     /// Runs <paramref name="world"/> until it ends; returns an exit code. <paramref name="started"/> runs once the
     /// window, renderer and audio are in place (build the first scene there to load textures and sounds with them).
     /// </summary>
@@ -40,7 +46,8 @@ public static class WindowHost
     public static int Run(Task<World?> making, WindowHostOptions? options = null, Action<World>? started = null)
     {
         options ??= new WindowHostOptions();
-        if (!DisplayProbe.CanOpenWindow(out string reason))
+        var display = DisplayProbe.Open(out string reason);
+        if (display == null)
         {
             Log.Error($"window: cannot open a window: {reason} (run under xvfb-run, or use --headless)");
             return ExitNoWindow;
@@ -63,6 +70,7 @@ public static class WindowHost
 
         Rl.Raylib.SetConfigFlags(flags);
         Rl.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        display.Dispose(); // the window has its own connection now
         if (!Rl.Raylib.IsWindowReady())
         {
             LeaveCaptureFolder(startFolder, captureFolder);
