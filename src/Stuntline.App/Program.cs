@@ -64,17 +64,18 @@ public static class Program
         // The text atlases need no window: they are read back (or built) on worker threads from here on.
         var text = windowed ? PreparedText.Start(ContentStore.Default, Path.Combine(saveFolder, CacheFolderName)) : null;
 
-        // With a window, the save is opened and the world made on a worker thread while the window opens.
-        OpenedPreferenceStore? opened = null;
+        // The save first: it says how to open the window (size, full screen, frame cap), and a save in use by
+        // another copy stops here, before any window. Then the world is made on a worker thread while the
+        // window opens.
+        var opened = PreferenceStoreOpener.Open(prefsPath);
+        if (opened.InUseElsewhere)
+        {
+            return Stopped(opened, null);
+        }
+
         string? brokenData = null;
         var making = new Task<World?>(() =>
         {
-            opened = PreferenceStoreOpener.Open(prefsPath);
-            if (opened.InUseElsewhere)
-            {
-                return null;
-            }
-
             World made;
             try
             {
@@ -131,7 +132,7 @@ public static class Program
                 return;
             }
 
-            if (opened?.Notice != null)
+            if (opened.Notice != null)
             {
                 NoticeOverlay.Show(w, opened.Notice);
             }
@@ -153,16 +154,16 @@ public static class Program
         else
         {
             making.Start();
-            code = WindowRunner.Run(making, options, prefsPath, Begin, text);
+            code = WindowRunner.Run(making, opened.Store, options, prefsPath, Begin, text);
 
-            // A window that did not open leaves the world unused; the save is closed all the same.
+            // The game's data was broken: no world was made (the window, if it opened, closed again at once).
             if (making.GetAwaiter().GetResult() == null)
             {
                 return Stopped(opened, brokenData);
             }
         }
 
-        opened?.Dispose();
+        opened.Dispose();
         if (exitCode != 0)
         {
             code = exitCode;
@@ -177,7 +178,7 @@ public static class Program
     public const string CacheFolderName = "cache";
 
     // The world was not made: another copy has the save, or the game's data is broken.
-    private static int Stopped(OpenedPreferenceStore? opened, string? brokenData)
+    private static int Stopped(OpenedPreferenceStore opened, string? brokenData)
     {
         int code;
         if (brokenData != null)
@@ -188,11 +189,11 @@ public static class Program
         }
         else
         {
-            Console.Error.WriteLine("stuntline: " + opened?.Notice);
+            Console.Error.WriteLine("stuntline: " + opened.Notice);
             code = WindowSupervisor.IsWindowProcess ? ChildExitSaveInUse : ExitSaveInUse;
         }
 
-        opened?.Dispose();
+        opened.Dispose();
         Log.CloseFile();
         return code;
     }

@@ -6,10 +6,10 @@ namespace Stuntline.App;
 /// <summary>Runs the world in the native window.</summary>
 public static class WindowRunner
 {
-    public static int Run(Task<World?> world, GameOptions options, string prefsPath, Action<World> begin, PreparedText? text)
+    public static int Run(Task<World?> world, IPreferenceStore save, GameOptions options, string prefsPath, Action<World> begin, PreparedText? text)
     {
         // The display chosen in the settings, with the command line's size or frame cap for this run.
-        var display = DisplaySettings.ForStart(world.Preferences, options);
+        var display = DisplaySettings.ForStart(save, options);
         var host = new WindowHostOptions
         {
             Width = display.Width,

@@ -46,8 +46,8 @@ public static class WindowHost
     public static int Run(Task<World?> making, WindowHostOptions? options = null, Action<World>? started = null)
     {
         options ??= new WindowHostOptions();
-        var display = DisplayProbe.Open(out string reason);
-        if (display == null)
+        var displayHold = DisplayProbe.Open(out string reason);
+        if (displayHold == null)
         {
             Log.Error($"window: cannot open a window: {reason} (run under xvfb-run, or use --headless)");
             return ExitNoWindow;
@@ -71,7 +71,7 @@ public static class WindowHost
 
         Rl.Raylib.SetConfigFlags(flags);
         Rl.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
-        display.Dispose(); // the window has its own connection now
+        displayHold.Dispose(); // the window has its own connection now
         if (!Rl.Raylib.IsWindowReady())
         {
             LeaveCaptureFolder(startFolder, captureFolder);
