@@ -51,6 +51,36 @@ public sealed class NearbyColliders
         return Physics.RaycastAmong(this, origin, direction, maxDistance, out hit, out index);
     }
 
+    /// <summary>
+    /// The nearest hit of a bundle of rays of one length: of the hits <see cref="Raycast"/> would report for each
+    /// ray (<paramref name="origins"/>[i] along <paramref name="directions"/>[i]), one at the smallest distance, with
+    /// that distance to the bit. Pairs of ray and collider whose bounds say they cannot beat the nearest hit found so
+    /// far are never cast, so a bundle costs a handful of casts rather than one per ray. <paramref name="ray"/> is
+    /// the ray that made the hit, <paramref name="index"/> its collider's place in this set (-1 when the bundle
+    /// left the box and was cast against the world).
+    /// </summary>
+    public bool NearestHit(ReadOnlySpan<Vector3> origins, ReadOnlySpan<Vector3> directions, float maxDistance, out RaycastHit hit,
+        out int ray, out int index)
+    {
+        if (Physics == null)
+        {
+            throw new InvalidOperationException("nothing was gathered into this set");
+        }
+
+        if (origins.Length != directions.Length)
+        {
+            throw new ArgumentException("one direction per origin", nameof(directions));
+        }
+
+        return Physics.NearestAmong(this, origins, directions, maxDistance, out hit, out ray, out index);
+    }
+
+    // Scratch of the bundle casts, kept between calls.
+    internal JVector[] BundleOrigins = new JVector[64];
+    internal JVector[] BundleDirections = new JVector[64];
+    internal float[] PairBounds = new float[256];
+    internal int[] Pairs = new int[256];
+
     /// <summary>Whether the gathered sphere overlaps any gathered collider (as <see cref="PhysicsWorld.CheckSphere"/> would say).</summary>
     public bool CheckSphere() => Physics != null && Physics.OverlapsAmong(this);
 

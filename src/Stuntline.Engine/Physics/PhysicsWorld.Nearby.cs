@@ -57,8 +57,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// The ray cast of <see cref="Raycast"/> put to the gathered shapes only. The broad phase's walk tests a
-    /// shape exactly when the ray meets the shape's node box before the end of the ray, and keeps the nearest
-    /// hit past the start; here each gathered shape gets the same box test and the same narrow-phase test.
+    /// shape when the ray meets the shape's node box before the end of the ray, and keeps the nearest hit past
+    /// the start; here each gathered shape gets the same box test and the same narrow-phase test.
     /// A shape the ray can hit inside the box has bounds reaching into the box, so it was gathered.
     /// </summary>
     internal bool RaycastAmong(NearbyColliders set, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, out int index)
@@ -96,9 +96,11 @@ public sealed partial class PhysicsWorld
         {
             var shape = shapes[i];
 
-            // A tree of one shape tests it without a box.
+            // The broad phase opens a shape's node when the ray meets its box before the end of the ray (a tree of
+            // one shape tests it without a box). The end, not the best hit so far: a static shape's box is not grown,
+            // and a hit on a face flush with its box can come a rounding nearer than the box.
             int node = at[i];
-            if (node != root && (!nodes[node].ExpandedBox.RayIntersect(in o, in d, out float enter) || enter > best))
+            if (node != root && (!nodes[node].ExpandedBox.RayIntersect(in o, in d, out float enter) || enter > maxDistance))
             {
                 continue;
             }
@@ -119,6 +121,159 @@ public sealed partial class PhysicsWorld
 
         hit = new RaycastHit(origin + direction * best, SafeNormal(normal.ToNumerics(), -direction), best, set.Owners[index]);
         return true;
+    }
+
+    /// <summary>
+    /// The smallest of the distances <see cref="RaycastAmong"/> would report for each ray of a bundle, found by
+    /// branch and bound. A hit of a ray lies on its shape, so inside the shape's bounds; the ray meets those bounds
+    /// grown by a margin (far larger than any rounding) no later than at the hit. Pairs of ray and shape are cast
+    /// in the order of that meeting distance, and once it is no nearer than the best hit found, no pair left can be
+    /// nearer: each pair that is cast gets the very tests of the single ray cast, so the nearest distance is the
+    /// one the rays cast one by one would give, bit for bit.
+    /// </summary>
+    internal bool NearestAmong(NearbyColliders set, ReadOnlySpan<Vector3> origins, ReadOnlySpan<Vector3> directions, float maxDistance,
+        out RaycastHit hit, out int ray, out int index)
+    {
+        hit = default;
+        ray = -1;
+        index = -1;
+        if (set.Physics != this)
+        {
+            throw new InvalidOperationException("the set was gathered from another physics world");
+        }
+
+        int rays = origins.Length;
+        if (_disposed || rays == 0)
+        {
+            return false;
+        }
+
+        if (set.BundleOrigins.Length < rays)
+        {
+            set.BundleOrigins = new JVector[rays];
+            set.BundleDirections = new JVector[rays];
+        }
+
+        // Each ray normalised as the single cast does it; a bundle that leaves the box is cast ray by ray.
+        float length = float.NaN;
+        float largest = 0f;
+        bool inside = true;
+        for (int r = 0; r < rays; r++)
+        {
+            var direction = directions[r];
+            float distance = maxDistance;
+            if (!NormaliseCast(ref direction, ref distance))
+            {
+                direction = Vector3.Zero;
+            }
+            else
+            {
+                length = distance;
+            }
+
+            var o = origins[r].ToJ();
+            set.BundleOrigins[r] = o;
+            set.BundleDirections[r] = direction.ToJ();
+            var end = (origins[r] + direction * distance).ToJ();
+            inside &= set.SphereBox.Contains(in o) && set.SphereBox.Contains(in end);
+            largest = MathF.Max(largest, MathF.Max(MathF.Abs(o.X), MathF.Max(MathF.Abs(o.Y), MathF.Abs(o.Z))));
+        }
+
+        if (float.IsNaN(length))
+        {
+            return false;
+        }
+
+        if (!inside)
+        {
+            return NearestRayByRay(set, origins, directions, maxDistance, out hit, out ray, out index);
+        }
+
+        // The bounds grow by a centimetre and by a hundred-thousandth of the distance from the origin of the
+        // world: far more than a cast's rounding anywhere a course can be.
+        float margin = 0.01f + largest * 1e-5f;
+        var grow = new JVector(margin);
+        var shapes = set.Shapes;
+        int pairs = 0;
+        for (int s = 0; s < shapes.Count; s++)
+        {
+            var bounds = shapes[s].WorldBoundingBox;
+            var grown = new JBoundingBox(bounds.Min - grow, bounds.Max + grow);
+            for (int r = 0; r < rays; r++)
+            {
+                if (set.BundleDirections[r] == JVector.Zero
+                    || !grown.RayIntersect(in set.BundleOrigins[r], in set.BundleDirections[r], out float meet) || !(meet < length))
+                {
+                    continue;
+                }
+
+                if (pairs == set.Pairs.Length)
+                {
+                    Array.Resize(ref set.Pairs, pairs * 2);
+                    Array.Resize(ref set.PairBounds, pairs * 2);
+                }
+
+                set.PairBounds[pairs] = meet;
+                set.Pairs[pairs] = s * rays + r;
+                pairs++;
+            }
+        }
+
+        Array.Sort(set.PairBounds, set.Pairs, 0, pairs);
+        var tree = _sim.DynamicTree;
+        var nodes = tree.Nodes;
+        int root = tree.Root;
+        float best = length;
+        JVector normal = default;
+        for (int p = 0; p < pairs && set.PairBounds[p] < best; p++)
+        {
+            int s = set.Pairs[p] / rays;
+            int r = set.Pairs[p] % rays;
+            ref readonly var o = ref set.BundleOrigins[r];
+            ref readonly var d = ref set.BundleDirections[r];
+            int node = set.Nodes[s];
+            if (node != root && (!nodes[node].ExpandedBox.RayIntersect(in o, in d, out float enter) || enter > length))
+            {
+                continue;
+            }
+
+            if (shapes[s].RayCast(in o, in d, out var n, out float lambda) && lambda < best && lambda > 0f)
+            {
+                best = lambda;
+                normal = n;
+                index = s;
+                ray = r;
+            }
+        }
+
+        if (index < 0)
+        {
+            return false;
+        }
+
+        var from = origins[ray];
+        var along = set.BundleDirections[ray].ToNumerics();
+        hit = new RaycastHit(from + along * best, SafeNormal(normal.ToNumerics(), -along), best, set.Owners[index]);
+        return true;
+    }
+
+    private bool NearestRayByRay(NearbyColliders set, ReadOnlySpan<Vector3> origins, ReadOnlySpan<Vector3> directions, float maxDistance,
+        out RaycastHit hit, out int ray, out int index)
+    {
+        hit = default;
+        ray = -1;
+        index = -1;
+        for (int r = 0; r < origins.Length; r++)
+        {
+            if (RaycastAmong(set, origins[r], directions[r], maxDistance, out var h, out int i) && (ray < 0 || h.Distance < hit.Distance))
+            {
+                hit = h;
+                ray = r;
+                index = i;
+            }
+        }
+
+        return ray >= 0;
     }
 
     /// <summary><see cref="CheckSphere"/> of the gathered sphere, put to the shapes the broad phase would hand it.</summary>

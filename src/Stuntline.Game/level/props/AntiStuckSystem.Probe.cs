@@ -18,6 +18,8 @@ public sealed partial class AntiStuckSystem
 
     // Per gathered collider: 0 not asked yet, 1 a part of this vehicle, 2 not.
     private sbyte[] _ownPart = new sbyte[16];
+    private Vector3[] _origins = new Vector3[111];
+    private Vector3[] _directions = new Vector3[111];
 
     private Rigidbody? _body;
     private PhysicsWorld? _physics;
@@ -83,6 +85,50 @@ public sealed partial class AntiStuckSystem
         }
 
         Array.Clear(_ownPart, 0, _near.Count);
+        bool ownPartNear = false;
+        for (int i = 0; i < _near.Count && !ownPartNear; i++)
+        {
+            ownPartNear = OwnPart(i);
+        }
+
+        float deepest = ownPartNear ? DeepestRayByRay(in f) : DeepestOfBundle(in f);
+
+        // The ray-by-ray probe asks first whether anything is in the sphere at all; with no cut the answer is 0 either way.
+        return deepest != 0f && !_near.CheckSphere() ? 0f : deepest;
+    }
+
+    // The deepest cut is the radius less the nearest hit of any ray: the whole fan is one bundle.
+    private float DeepestOfBundle(in FanFrame f)
+    {
+        int rays = 3 * (Steps + 1);
+        if (_origins.Length < rays)
+        {
+            _origins = new Vector3[rays];
+            _directions = new Vector3[rays];
+        }
+
+        for (int i = 0; i <= Steps; i++)
+        {
+            var dir = RayDirection(in f, i);
+            _origins[3 * i] = f.Centre;
+            _origins[3 * i + 1] = f.Centre + f.Side;
+            _origins[3 * i + 2] = f.Centre - f.Side;
+            _directions[3 * i] = dir;
+            _directions[3 * i + 1] = dir;
+            _directions[3 * i + 2] = dir;
+        }
+
+        if (!_near.NearestHit(_origins.AsSpan(0, rays), _directions.AsSpan(0, rays), f.Radius, out var hit, out _, out _))
+        {
+            return 0f;
+        }
+
+        return MathF.Max(0f, f.Radius - hit.Distance);
+    }
+
+    // A part of the vehicle near the tyre hides what is behind it from the rays it stands in: ray by ray then.
+    private float DeepestRayByRay(in FanFrame f)
+    {
         float deepest = 0f;
         for (int i = 0; i <= Steps; i++)
         {
@@ -92,8 +138,18 @@ public sealed partial class AntiStuckSystem
             deepest = MathF.Max(deepest, CutNearby(f.Centre - f.Side, dir, f.Radius));
         }
 
-        // The ray-by-ray probe asks first whether anything is in the sphere at all; with no cut the answer is 0 either way.
-        return deepest != 0f && !_near.CheckSphere() ? 0f : deepest;
+        return deepest;
+    }
+
+    private bool OwnPart(int index)
+    {
+        if (_ownPart[index] == 0)
+        {
+            var g = _near[index].GameObject;
+            _ownPart[index] = carController != null && g.Transform.IsChildOf(carController.Transform) ? (sbyte)1 : (sbyte)2;
+        }
+
+        return _ownPart[index] == 1;
     }
 
     private float CutNearby(Vector3 origin, Vector3 direction, float radius)
@@ -103,21 +159,7 @@ public sealed partial class AntiStuckSystem
             return 0f;
         }
 
-        bool own;
-        if (index < 0)
-        {
-            own = IsOwnPart(hit);
-        }
-        else
-        {
-            if (_ownPart[index] == 0)
-            {
-                _ownPart[index] = IsOwnPart(hit) ? (sbyte)1 : (sbyte)2;
-            }
-
-            own = _ownPart[index] == 1;
-        }
-
+        bool own = index < 0 ? IsOwnPart(hit) : OwnPart(index);
         return own ? 0f : radius - hit.Distance;
     }
 
