@@ -57,10 +57,11 @@ public sealed class NearbyColliders
     /// that distance to the bit. Pairs of ray and collider whose bounds say they cannot beat the nearest hit found so
     /// far are never cast, so a bundle costs a handful of casts rather than one per ray. <paramref name="ray"/> is
     /// the ray that made the hit, <paramref name="index"/> its collider's place in this set (-1 when the bundle
-    /// left the box and was cast against the world).
+    /// left the box and was cast against the world). <paramref name="facing"/>, if given, is the way most of the
+    /// bundle looks at what it hits (straight down for a fan under a wheel): it tightens the bounds, never the answer.
     /// </summary>
     public bool NearestHit(ReadOnlySpan<Vector3> origins, ReadOnlySpan<Vector3> directions, float maxDistance, out RaycastHit hit,
-        out int ray, out int index)
+        out int ray, out int index, Vector3 facing = default)
     {
         if (Physics == null)
         {
@@ -72,7 +73,7 @@ public sealed class NearbyColliders
             throw new ArgumentException("one direction per origin", nameof(directions));
         }
 
-        return Physics.NearestAmong(this, origins, directions, maxDistance, out hit, out ray, out index);
+        return Physics.NearestAmong(this, origins, directions, maxDistance, facing, out hit, out ray, out index);
     }
 
     // Scratch of the bundle casts, kept between calls.

@@ -132,7 +132,7 @@ public sealed partial class PhysicsWorld
     /// one the rays cast one by one would give, bit for bit.
     /// </summary>
     internal bool NearestAmong(NearbyColliders set, ReadOnlySpan<Vector3> origins, ReadOnlySpan<Vector3> directions, float maxDistance,
-        out RaycastHit hit, out int ray, out int index)
+        Vector3 facing, out RaycastHit hit, out int ray, out int index)
     {
         hit = default;
         ray = -1;
@@ -193,19 +193,93 @@ public sealed partial class PhysicsWorld
         // world: far more than a cast's rounding anywhere a course can be.
         float margin = 0.01f + largest * 1e-5f;
         var grow = new JVector(margin);
+        float facingLength = facing.Length();
+        bool halfSpace = facingLength > 1e-6f && float.IsFinite(facingLength);
+        var n = halfSpace ? (facing / facingLength).ToJ() : JVector.Zero;
         var shapes = set.Shapes;
         int pairs = 0;
         for (int s = 0; s < shapes.Count; s++)
         {
-            var bounds = shapes[s].WorldBoundingBox;
+            var shape = shapes[s];
+            var bounds = shape.WorldBoundingBox;
             var grown = new JBoundingBox(bounds.Min - grow, bounds.Max + grow);
+
+            // The whole shape lies between two planes across a direction: those through its nearest and its farthest
+            // point that way. A ray from o outside them meets the shape no nearer than where it crosses the near
+            // plane, and a ray turned away from them not at all. A triangle lies in its own plane (the bound is then
+            // almost its hit); any other shape is taken across the facing direction, one plane only.
+            JVector across;
+            float low, high;
+            if (shape is TriangleShape triangle)
+            {
+                triangle.GetWorldVertices(out var a, out var b, out var c);
+                across = JVector.Cross(b - a, c - a);
+                float size = across.Length();
+                if (size > 0f && float.IsFinite(size))
+                {
+                    across *= 1f / size;
+                    float da = JVector.Dot(in across, in a), db = JVector.Dot(in across, in b), dc = JVector.Dot(in across, in c);
+                    low = MathF.Min(da, MathF.Min(db, dc));
+                    high = MathF.Max(da, MathF.Max(db, dc));
+                }
+                else
+                {
+                    across = JVector.Zero;
+                    low = high = 0f;
+                }
+            }
+            else if (halfSpace)
+            {
+                across = n;
+                low = NearestAlong(shape, in n);
+                high = float.PositiveInfinity;
+            }
+            else
+            {
+                across = JVector.Zero;
+                low = high = 0f;
+            }
+
+            bool planes = across != JVector.Zero;
             for (int r = 0; r < rays; r++)
             {
-                if (set.BundleDirections[r] == JVector.Zero
-                    || !grown.RayIntersect(in set.BundleOrigins[r], in set.BundleDirections[r], out float meet) || !(meet < length))
+                ref readonly var o = ref set.BundleOrigins[r];
+                ref readonly var d = ref set.BundleDirections[r];
+                if (d == JVector.Zero)
                 {
                     continue;
                 }
+
+                float meet = 0f;
+                if (planes)
+                {
+                    float at = JVector.Dot(in across, in o);
+                    float towards = JVector.Dot(in across, in d);
+                    float before = low - at - margin;
+                    float beyond = at - high - margin;
+                    if (before > 0f || beyond > 0f)
+                    {
+                        float gap = before > 0f ? before : beyond;
+                        float closing = before > 0f ? towards : -towards;
+                        if (!(closing > 0f))
+                        {
+                            continue;
+                        }
+
+                        meet = gap / closing;
+                        if (!(meet < length))
+                        {
+                            continue;
+                        }
+                    }
+                }
+
+                if (!grown.RayIntersect(in o, in d, out float entry) || !(entry < length))
+                {
+                    continue;
+                }
+
+                meet = MathF.Max(meet, entry);
 
                 if (pairs == set.Pairs.Length)
                 {
@@ -219,16 +293,41 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        Array.Sort(set.PairBounds, set.Pairs, 0, pairs);
         var tree = _sim.DynamicTree;
         var nodes = tree.Nodes;
         int root = tree.Root;
         float best = length;
         JVector normal = default;
-        for (int p = 0; p < pairs && set.PairBounds[p] < best; p++)
+        var bound = set.PairBounds;
+        var pair = set.Pairs;
+        bool sorted = false;
+        int next = 0;
+        while (next < pairs)
         {
-            int s = set.Pairs[p] / rays;
-            int r = set.Pairs[p] % rays;
+            // The pair that may come nearest first: picked while few are left, in sorted order once many are.
+            if (!sorted)
+            {
+                int m = next;
+                for (int q = next + 1; q < pairs; q++)
+                {
+                    if (bound[q] < bound[m])
+                    {
+                        m = q;
+                    }
+                }
+
+                (bound[m], bound[next]) = (bound[next], bound[m]);
+                (pair[m], pair[next]) = (pair[next], pair[m]);
+            }
+
+            if (!(bound[next] < best))
+            {
+                break;
+            }
+
+            int s = pair[next] / rays;
+            int r = pair[next] % rays;
+            next++;
             ref readonly var o = ref set.BundleOrigins[r];
             ref readonly var d = ref set.BundleDirections[r];
             int node = set.Nodes[s];
@@ -237,12 +336,31 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            if (shapes[s].RayCast(in o, in d, out var n, out float lambda) && lambda < best && lambda > 0f)
+            if (shapes[s].RayCast(in o, in d, out var surface, out float lambda) && lambda < best && lambda > 0f)
             {
                 best = lambda;
-                normal = n;
+                normal = surface;
                 index = s;
                 ray = r;
+
+                // Drop the pairs that cannot come nearer any more.
+                int kept = next;
+                for (int q = next; q < pairs; q++)
+                {
+                    if (bound[q] < best)
+                    {
+                        bound[kept] = bound[q];
+                        pair[kept] = pair[q];
+                        kept++;
+                    }
+                }
+
+                pairs = kept;
+                if (!sorted && pairs - next > 24)
+                {
+                    Array.Sort(bound, pair, next, pairs - next);
+                    sorted = true;
+                }
             }
         }
 
@@ -255,6 +373,22 @@ public sealed partial class PhysicsWorld
         var along = set.BundleDirections[ray].ToNumerics();
         hit = new RaycastHit(from + along * best, SafeNormal(normal.ToNumerics(), -along), best, set.Owners[index]);
         return true;
+    }
+
+    // The smallest of n·x over the shape's points, from its support point in the direction -n.
+    private static float NearestAlong(RigidBodyShape shape, in JVector n)
+    {
+        var away = -n;
+        if (shape.RigidBody is not { } body)
+        {
+            shape.SupportMap(in away, out var p);
+            return JVector.Dot(in n, in p);
+        }
+
+        var local = JVector.ConjugatedTransform(in away, in body.Data.Orientation);
+        shape.SupportMap(in local, out var support);
+        var world = JVector.Transform(in support, in body.Data.Orientation) + body.Data.Position;
+        return JVector.Dot(in n, in world);
     }
 
     private bool NearestRayByRay(NearbyColliders set, ReadOnlySpan<Vector3> origins, ReadOnlySpan<Vector3> directions, float maxDistance,

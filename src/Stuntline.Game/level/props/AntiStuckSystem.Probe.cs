@@ -118,7 +118,7 @@ public sealed partial class AntiStuckSystem
             _directions[3 * i + 2] = dir;
         }
 
-        if (!_near.NearestHit(_origins.AsSpan(0, rays), _directions.AsSpan(0, rays), f.Radius, out var hit, out _, out _))
+        if (!_near.NearestHit(_origins.AsSpan(0, rays), _directions.AsSpan(0, rays), f.Radius, out var hit, out _, out _, -f.Up))
         {
             return 0f;
         }
