@@ -47,13 +47,15 @@ public static class RaceTrial
             }
             AutoDrive.Enabled = true;
             prepare?.Invoke(world);
-            var clock = Stopwatch.StartNew();
             string? error = new PlaySelection(VehicleTriggerHandler.RaceMode, track).StartLevel(world);
             if (error != null)
             {
                 throw new InvalidOperationException(error);
             }
 
+            // The wall clock leaves out the scene load and its first frame, which starts its objects and builds the track.
+            host.Step();
+            var clock = Stopwatch.StartNew();
             return Drive(world, host, track, seed, maxSeconds, clock);
         }
         finally
