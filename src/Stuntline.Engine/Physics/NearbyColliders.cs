@@ -79,6 +79,15 @@ public sealed class NearbyColliders
     // Scratch of the bundle casts, kept between calls.
     internal JVector[] BundleOrigins = new JVector[64];
     internal JVector[] BundleDirections = new JVector[64];
+    internal JVector[] BundleInverses = new JVector[64];
+    internal JVector[] Origins = new JVector[64];
+    internal JVector[] Directions = new JVector[64];
+    internal int[] OriginOf = new int[64];
+    internal int[] DirectionOf = new int[64];
+    internal float[] AtOrigin = new float[64];
+    internal float[] Towards = new float[64];
+    internal float[] FacingAt = new float[64];
+    internal float[] FacingTowards = new float[64];
     internal float[] PairBounds = new float[256];
     internal int[] Pairs = new int[256];
 

@@ -152,9 +152,20 @@ public sealed partial class PhysicsWorld
         {
             set.BundleOrigins = new JVector[rays];
             set.BundleDirections = new JVector[rays];
+            set.BundleInverses = new JVector[rays];
+            set.Origins = new JVector[rays];
+            set.Directions = new JVector[rays];
+            set.OriginOf = new int[rays];
+            set.DirectionOf = new int[rays];
+            set.AtOrigin = new float[rays];
+            set.Towards = new float[rays];
+            set.FacingAt = new float[rays];
+            set.FacingTowards = new float[rays];
         }
 
         // Each ray normalised as the single cast does it; a bundle that leaves the box is cast ray by ray.
+        int distinctOrigins = 0;
+        int distinctDirections = 0;
         float length = float.NaN;
         float largest = 0f;
         bool inside = true;
@@ -172,8 +183,36 @@ public sealed partial class PhysicsWorld
             }
 
             var o = origins[r].ToJ();
+            var jd = direction.ToJ();
             set.BundleOrigins[r] = o;
-            set.BundleDirections[r] = direction.ToJ();
+            set.BundleDirections[r] = jd;
+            set.BundleInverses[r] = new JVector(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+
+            // Rays often share their start or their direction (a fan three abreast): the bounds below are worked
+            // out once per distinct start and direction. A direction is matched with the one before it, a start
+            // with the first four.
+            if (distinctDirections == 0 || set.Directions[distinctDirections - 1] != jd)
+            {
+                set.Directions[distinctDirections++] = jd;
+            }
+
+            set.DirectionOf[r] = distinctDirections - 1;
+            int found = -1;
+            for (int k = 0; k < Math.Min(distinctOrigins, 4) && found < 0; k++)
+            {
+                if (set.Origins[k] == o)
+                {
+                    found = k;
+                }
+            }
+
+            if (found < 0)
+            {
+                found = distinctOrigins;
+                set.Origins[distinctOrigins++] = o;
+            }
+
+            set.OriginOf[r] = found;
             var end = (origins[r] + direction * distance).ToJ();
             inside &= set.SphereBox.Contains(in o) && set.SphereBox.Contains(in end);
             largest = MathF.Max(largest, MathF.Max(MathF.Abs(o.X), MathF.Max(MathF.Abs(o.Y), MathF.Abs(o.Z))));
@@ -196,6 +235,19 @@ public sealed partial class PhysicsWorld
         float facingLength = facing.Length();
         bool halfSpace = facingLength > 1e-6f && float.IsFinite(facingLength);
         var n = halfSpace ? (facing / facingLength).ToJ() : JVector.Zero;
+        if (halfSpace)
+        {
+            for (int k = 0; k < distinctOrigins; k++)
+            {
+                set.FacingAt[k] = JVector.Dot(in n, in set.Origins[k]);
+            }
+
+            for (int m = 0; m < distinctDirections; m++)
+            {
+                set.FacingTowards[m] = JVector.Dot(in n, in set.Directions[m]);
+            }
+        }
+
         var shapes = set.Shapes;
         int pairs = 0;
         for (int s = 0; s < shapes.Count; s++)
@@ -210,6 +262,9 @@ public sealed partial class PhysicsWorld
             // almost its hit); any other shape is taken across the facing direction, one plane only.
             JVector across;
             float low, high;
+            bool edges = false;
+            JVector edgeAB = default, edgeBC = default, edgeCA = default;
+            float atAB = 0f, atBC = 0f, atCA = 0f;
             if (shape is TriangleShape triangle)
             {
                 triangle.GetWorldVertices(out var a, out var b, out var c);
@@ -221,6 +276,12 @@ public sealed partial class PhysicsWorld
                     float da = JVector.Dot(in across, in a), db = JVector.Dot(in across, in b), dc = JVector.Dot(in across, in c);
                     low = MathF.Min(da, MathF.Min(db, dc));
                     high = MathF.Max(da, MathF.Max(db, dc));
+
+                    // The outward normals of the sides, in the triangle's plane: where a ray crosses the plane
+                    // farther than the margin outside a side, it misses the triangle.
+                    edges = OutwardSide(in a, in b, in across, out edgeAB, out atAB)
+                        & OutwardSide(in b, in c, in across, out edgeBC, out atBC)
+                        & OutwardSide(in c, in a, in across, out edgeCA, out atCA);
                 }
                 else
                 {
@@ -241,6 +302,25 @@ public sealed partial class PhysicsWorld
             }
 
             bool planes = across != JVector.Zero;
+            float[] atOrigin = set.AtOrigin, towardsOf = set.Towards;
+            if (planes && shape is not TriangleShape)
+            {
+                atOrigin = set.FacingAt;
+                towardsOf = set.FacingTowards;
+            }
+            else if (planes)
+            {
+                for (int k = 0; k < distinctOrigins; k++)
+                {
+                    atOrigin[k] = JVector.Dot(in across, in set.Origins[k]);
+                }
+
+                for (int m = 0; m < distinctDirections; m++)
+                {
+                    towardsOf[m] = JVector.Dot(in across, in set.Directions[m]);
+                }
+            }
+
             for (int r = 0; r < rays; r++)
             {
                 ref readonly var o = ref set.BundleOrigins[r];
@@ -253,28 +333,34 @@ public sealed partial class PhysicsWorld
                 float meet = 0f;
                 if (planes)
                 {
-                    float at = JVector.Dot(in across, in o);
-                    float towards = JVector.Dot(in across, in d);
+                    float at = atOrigin[set.OriginOf[r]];
+                    float towards = towardsOf[set.DirectionOf[r]];
                     float before = low - at - margin;
                     float beyond = at - high - margin;
                     if (before > 0f || beyond > 0f)
                     {
                         float gap = before > 0f ? before : beyond;
                         float closing = before > 0f ? towards : -towards;
-                        if (!(closing > 0f))
+                        if (!(closing > 0f) || !(gap < length * closing))
                         {
                             continue;
                         }
 
                         meet = gap / closing;
-                        if (!(meet < length))
+                        if (edges)
                         {
-                            continue;
+                            var crossing = o + d * ((gap + margin) / closing);
+                            if (JVector.Dot(in edgeAB, in crossing) - atAB > margin
+                                || JVector.Dot(in edgeBC, in crossing) - atBC > margin
+                                || JVector.Dot(in edgeCA, in crossing) - atCA > margin)
+                            {
+                                continue;
+                            }
                         }
                     }
                 }
 
-                if (!grown.RayIntersect(in o, in d, out float entry) || !(entry < length))
+                if (!Enters(in grown, in o, in d, in set.BundleInverses[r], length, out float entry))
                 {
                     continue;
                 }
@@ -300,11 +386,17 @@ public sealed partial class PhysicsWorld
         JVector normal = default;
         var bound = set.PairBounds;
         var pair = set.Pairs;
-        bool sorted = false;
+        // Few pairs are picked nearest first one at a time; many are sorted once.
+        bool sorted = pairs > 24;
+        if (sorted)
+        {
+            Array.Sort(bound, pair, 0, pairs);
+        }
+
         int next = 0;
         while (next < pairs)
         {
-            // The pair that may come nearest first: picked while few are left, in sorted order once many are.
+            // The pair that may come nearest first.
             if (!sorted)
             {
                 int m = next;
@@ -356,11 +448,6 @@ public sealed partial class PhysicsWorld
                 }
 
                 pairs = kept;
-                if (!sorted && pairs - next > 24)
-                {
-                    Array.Sort(bound, pair, next, pairs - next);
-                    sorted = true;
-                }
             }
         }
 
@@ -373,6 +460,53 @@ public sealed partial class PhysicsWorld
         var along = set.BundleDirections[ray].ToNumerics();
         hit = new RaycastHit(from + along * best, SafeNormal(normal.ToNumerics(), -along), best, set.Owners[index]);
         return true;
+    }
+
+    // The unit normal of side from-to in the plane across `normal`, pointing out of the triangle, and its offset.
+    private static bool OutwardSide(in JVector from, in JVector to, in JVector normal, out JVector outward, out float offset)
+    {
+        outward = JVector.Cross(to - from, normal);
+        float size = outward.Length();
+        if (!(size > 0f) || !float.IsFinite(size))
+        {
+            offset = 0f;
+            return false;
+        }
+
+        outward *= 1f / size;
+        offset = JVector.Dot(in outward, in from);
+        return true;
+    }
+
+    // Where the ray enters the box before the end of the ray, if it does (a bound only: the box is grown by the margin).
+    private static bool Enters(in JBoundingBox box, in JVector o, in JVector d, in JVector inverse, float length, out float enter)
+    {
+        enter = 0f;
+        float exit = length;
+        return Slab(o.X, d.X, inverse.X, box.Min.X, box.Max.X, ref enter, ref exit)
+            && Slab(o.Y, d.Y, inverse.Y, box.Min.Y, box.Max.Y, ref enter, ref exit)
+            && Slab(o.Z, d.Z, inverse.Z, box.Min.Z, box.Max.Z, ref enter, ref exit)
+            && enter < length;
+    }
+
+    private static bool Slab(float o, float d, float inverse, float min, float max, ref float enter, ref float exit)
+    {
+        // Along an axis the ray hardly moves along, it is inside the slab or never is (the box's margin is far wider).
+        if (MathF.Abs(d) < 1e-20f)
+        {
+            return o >= min && o <= max;
+        }
+
+        float near = (min - o) * inverse;
+        float far = (max - o) * inverse;
+        if (near > far)
+        {
+            (near, far) = (far, near);
+        }
+
+        enter = MathF.Max(enter, near);
+        exit = MathF.Min(exit, far);
+        return enter <= exit;
     }
 
     // The smallest of n·x over the shape's points, from its support point in the direction -n.
