@@ -82,6 +82,9 @@ public sealed class NearbyColliders
     internal JVector[] BundleInverses = new JVector[64];
     internal JVector[] Origins = new JVector[64];
     internal JVector[] Directions = new JVector[64];
+    internal JVector[] LocalOrigins = new JVector[64];
+    internal JVector[] LocalDirections = new JVector[64];
+    internal JVector[] LocalInverses = new JVector[64];
     internal int[] OriginOf = new int[64];
     internal int[] DirectionOf = new int[64];
     internal float[] AtOrigin = new float[64];

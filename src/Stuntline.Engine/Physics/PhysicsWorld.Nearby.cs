@@ -155,6 +155,9 @@ public sealed partial class PhysicsWorld
             set.BundleInverses = new JVector[rays];
             set.Origins = new JVector[rays];
             set.Directions = new JVector[rays];
+            set.LocalOrigins = new JVector[rays];
+            set.LocalDirections = new JVector[rays];
+            set.LocalInverses = new JVector[rays];
             set.OriginOf = new int[rays];
             set.DirectionOf = new int[rays];
             set.AtOrigin = new float[rays];
@@ -301,6 +304,29 @@ public sealed partial class PhysicsWorld
                 low = high = 0f;
             }
 
+            // Any other shape is also held to its bounds in its body's own frame, which are tight for a box turned
+            // with its body (a course piece): the bundle's starts and directions are turned into that frame.
+            bool local = shape is not TriangleShape && distinctOrigins <= set.LocalOrigins.Length;
+            var localBox = default(JBoundingBox);
+            if (local)
+            {
+                shape.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var inBody);
+                localBox = new JBoundingBox(inBody.Min - grow, inBody.Max + grow);
+                var orientation = shape.RigidBody?.Data.Orientation ?? JQuaternion.Identity;
+                var position = shape.RigidBody?.Data.Position ?? JVector.Zero;
+                for (int k = 0; k < distinctOrigins; k++)
+                {
+                    set.LocalOrigins[k] = JVector.ConjugatedTransform(set.Origins[k] - position, in orientation);
+                }
+
+                for (int m = 0; m < distinctDirections; m++)
+                {
+                    var dl = JVector.ConjugatedTransform(in set.Directions[m], in orientation);
+                    set.LocalDirections[m] = dl;
+                    set.LocalInverses[m] = new JVector(1f / dl.X, 1f / dl.Y, 1f / dl.Z);
+                }
+            }
+
             bool planes = across != JVector.Zero;
             float[] atOrigin = set.AtOrigin, towardsOf = set.Towards;
             if (planes && shape is not TriangleShape)
@@ -366,6 +392,16 @@ public sealed partial class PhysicsWorld
                 }
 
                 meet = MathF.Max(meet, entry);
+                if (local)
+                {
+                    int m = set.DirectionOf[r];
+                    if (!Enters(in localBox, in set.LocalOrigins[set.OriginOf[r]], in set.LocalDirections[m], in set.LocalInverses[m], length, out float inFrame))
+                    {
+                        continue;
+                    }
+
+                    meet = MathF.Max(meet, inFrame);
+                }
 
                 if (pairs == set.Pairs.Length)
                 {
