@@ -267,7 +267,7 @@ public static class SaveTransfer
                 return $"its coins ({record.goldCoins}) or retries ({record.RetryLifes}) are out of range";
             }
 
-            return CheckOwnKeys(entries, store) ?? (FirstProblem(log) is { } late ? "a value in it is damaged: " + late : null);
+            return CheckOwnKeys(entries, store) ?? ControlSettings.ImportProblem(entries, store) ?? (FirstProblem(log) is { } late ? "a value in it is damaged: " + late : null);
         }
     }
 

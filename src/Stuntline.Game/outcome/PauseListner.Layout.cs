@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stuntline.Engine;
+using Stuntline.Vehicles.Controls;
 
 namespace Stuntline.Game;
 
@@ -29,6 +30,7 @@ public sealed partial class PauseListner
         var tutorial = PanelKit.Button(body, "TutorialButton", "HOW TO PLAY", screen.OnPress_Tutorial, UIAnchor.Top, new Vector2(0f, 366f),
             UIButtonStyle.Dark, UIIcon.Star, new Vector2(440f, 100f));
         screen.CarOnly = [steeringCaption, hint, tutorial, .. screen.Buttons.Select(b => (Component)b)];
+        screen.KeysHelp = OutcomeKit.Caption(body, "KeysHelp", KeysHelpText(ControlBindings.Of(world)), 476f, UITheme.SmallSize, UITheme.TextMuted, 48f);
 
         var size = new Vector2(320f, 140f);
         PanelKit.Button(body, "HomeButton", "HOME", screen.OnPress_Home, UIAnchor.Bottom, new Vector2(-340f, -10f), UIButtonStyle.Secondary, UIIcon.Home, size);
@@ -44,6 +46,26 @@ public sealed partial class PauseListner
             ("RestartButton", a => a.Pause_Restart()),
             ("ResumeButton", a => a.Pause_Resume()));
         return root;
+    }
+
+    /// <summary>
+    /// The keys line, "ESC / P RESUME  -  ENTER / DELETE RESTART  -  BACKSPACE CHECKPOINT" with the keys bound now;
+    /// the restart and the checkpoint only where the level has them.
+    /// </summary>
+    public static string KeysHelpText(ControlBindings keys, bool restart = true, bool checkpoint = true)
+    {
+        var parts = new List<string> { $"ESC / {keys.KeyText(ControlAction.Pause)} RESUME" };
+        if (restart)
+        {
+            parts.Add($"{keys.KeyText(ControlAction.Restart)} RESTART");
+        }
+
+        if (checkpoint)
+        {
+            parts.Add($"{keys.KeyText(ControlAction.Reset)} CHECKPOINT");
+        }
+
+        return string.Join("  -  ", parts);
     }
 
     /// <summary>A steering-mode tile: a small picture of the controls over its name. Returns its image.</summary>

@@ -89,6 +89,13 @@ public sealed class SettingsListner : GamePanel
         Toolbox.gameManager.Open<GameSettingsPanel>();
     }
 
+    /// <summary>Opens the controls settings (keys, gamepad, driving assists) over this panel.</summary>
+    public void OnPress_Controls()
+    {
+        PlayButtonSound();
+        Toolbox.gameManager.Open<ControlsPanel>();
+    }
+
     public void OnPress_Close()
     {
         PlayButtonSound();
@@ -119,7 +126,8 @@ public sealed class SettingsListner : GamePanel
 
     public static GameObject Build(World world)
     {
-        var panel = PanelKit.Dialog(world, "UI_Settings", "SETTINGS", new Vector2(1300f, 820f), UIButtonStyle.Secondary);
+        // Tall enough that the row of GAME and CONTROLS keeps clear of the privacy buttons along the bottom.
+        var panel = PanelKit.Dialog(world, "UI_Settings", "SETTINGS", new Vector2(1300f, 900f), UIButtonStyle.Secondary);
         var root = PanelKit.RootOf(panel);
         var settings = root.AddComponent<SettingsListner>();
         var body = panel.Body!;
@@ -133,6 +141,11 @@ public sealed class SettingsListner : GamePanel
         var game = PanelKit.Button(body, "GameSettings", "GAME", settings.OnPress_GameSettings, UIAnchor.TopLeft, new Vector2(30f, 370f),
             UIButtonStyle.Primary, UIIcon.Star, new Vector2(400f, 96f));
         game.Rect.SizeDelta = new Vector2(400f, 96f);
+
+        // The controls button keeps to the row's right-hand end.
+        var controls = PanelKit.Button(body, "ControlsSettings", "CONTROLS", settings.OnPress_Controls, UIAnchor.TopRight, new Vector2(-30f, 370f),
+            UIButtonStyle.Primary, UIIcon.Gear, new Vector2(400f, 96f));
+        controls.Rect.SizeDelta = new Vector2(400f, 96f);
 
         var privacy = PanelKit.Button(body, "PrivacyPolicy", "PRIVACY POLICY", settings.OnPress_PrivacyPolicy, UIAnchor.Bottom, new Vector2(-290f, -130f),
             UIButtonStyle.Dark, UIIcon.None, new Vector2(540f, 110f));
