@@ -83,6 +83,25 @@ public class HandlingTests
         Assert.True(keep >= 0.9f, $"{category} kept {keep * 100f:F0} % of its speed into the loop");
     }
 
+    // A loop's road drifts sideways as it goes round, so that the way out passes beside the way in (11 m on the
+    // courses, 7 m on the test track). Held straight, the car follows it (the road turns the front wheels by
+    // itself, a few degrees) instead of meeting the rail at the top and leaving the loop heading off the road.
+    public static IEnumerable<object[]> LoopShifts() =>
+        from c in VehicleCatalogue.ListedCategories
+        from shift in new[] { 11f, TestTrack.TestTrack.LoopShift }
+        select new object[] { c, shift };
+
+    [Theory]
+    [MemberData(nameof(LoopShifts))]
+    public void A_car_held_straight_comes_out_of_a_loop_along_the_exit_road(VehicleCategory category, float shift)
+    {
+        var exit = HandlingProbe.LoopExit(Shipped(category), shift);
+        Assert.NotNull(exit);
+        _out.WriteLine($"{category}, shift {shift} m: heading {exit!.Value.Heading:F1} deg, {exit.Value.Offset:F2} m off the exit road's middle");
+        Assert.InRange(exit.Value.Heading, -3f, 3f);
+        Assert.InRange(exit.Value.Offset, -2f, 2f);
+    }
+
     [Fact]
     public void A_loop_eases_in_and_out_of_its_circle()
     {

@@ -255,6 +255,40 @@ public static class HandlingProbe
         return entrySpeed > 0f && ideal > 0f ? now / ideal : 0f;
     }
 
+    /// <summary>
+    /// Drives once round a loop of radius 10 m that comes out <paramref name="lateralShift"/> metres to the right,
+    /// gas held from <paramref name="kmh"/> (at most the vehicle's table speed) with the nitro a course's loop
+    /// volume gives, and the steering left alone: where the car is 20 m past the loop's
+    /// exit, as its heading (degrees, + to the right) and its distance from the exit road's middle (metres, +
+    /// to the right); null when it did not get round.
+    /// </summary>
+    public static (float Heading, float Offset)? LoopExit(VehicleDefinition definition, float lateralShift, float kmh = 110f)
+    {
+        const float radius = 10f;
+        var run = new ProbeWorld(definition, build: w => TrackPieces.Loop(w, Vector3.Zero, 0f, radius, 9f, lateralShift), start: new Vector3(0f, 0f, -30f));
+        var car = run.Car;
+        run.Seconds(0.6f);
+        car.Rigidbody!.Velocity = car.Transform.Forward * (TableSpeed(definition, kmh) / 3.6f);
+        run.Input.Hold(Key.W);
+        car.BoostInput = 1f;
+        float past = TrackPieces.LoopExitAhead(radius) + 20f;
+        bool over = false;
+        (float, float)? result = null;
+        for (int i = 0; i < 900 && result == null; i++)
+        {
+            run.Frame();
+            var p = car.Transform.Position;
+            over |= car.Transform.Up.Y < -0.5f;
+            if (over && p.Y < run.Layout.RestHeight + 0.5f && p.Z > past)
+            {
+                result = (Heading(car), p.X - lateralShift);
+            }
+        }
+
+        run.Dispose();
+        return result;
+    }
+
     /// <summary>Full throttle from rest on the flat: seconds to 100 km/h (null if never within 40 s) and the speed after 40 s, km/h.</summary>
     public static (float? To100, float After40) StraightLine(VehicleDefinition definition)
     {
