@@ -13,8 +13,8 @@ public static class CommandLine
           --seconds S            quit after S seconds of game time
           --frames N             quit after N frames
           --screenshot T:PATH    save a PNG after T seconds of game time (repeatable)
-          --size WxH             window size in pixels (default 1280x720)
-          --fps N                frame rate cap (default 60; 0: uncapped)
+          --size WxH             window size in pixels for this run (default: the one chosen in the settings, 1280x720)
+          --fps N                frame rate cap for this run (default: the one chosen in the settings, 60; 0: uncapped)
           --compare-drawing      save each --screenshot a second time drawn through an
                                  off-screen target (NAME-target.png), to compare
           --mute                 no sound
@@ -187,6 +187,7 @@ public static class CommandLine
                     }
 
                     o.TargetFps = cap;
+                    o.FpsGiven = true;
                     break;
                 case "--size":
                     if (!TakeValue(args, ref i, a, out var size, out error))
@@ -206,6 +207,7 @@ public static class CommandLine
 
                     o.WindowWidth = w;
                     o.WindowHeight = h;
+                    o.SizeGiven = true;
                     break;
                 default:
                     error = $"unknown option \"{a}\" (see --help)";

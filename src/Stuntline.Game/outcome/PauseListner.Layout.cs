@@ -4,7 +4,7 @@ using Stuntline.Vehicles.Controls;
 
 namespace Stuntline.Game;
 
-// The template: the three steering-mode tiles, the tutorial again, and home, restart and resume.
+// The template: the three steering-mode tiles, the tutorial again, the settings, and home, restart and resume.
 public sealed partial class PauseListner
 {
     public const string TemplateName = "UI_Pause";
@@ -27,8 +27,12 @@ public sealed partial class PauseListner
         };
 
         var hint = OutcomeKit.Caption(body, "SteeringHint", "Tap a picture to change how you steer", 296f, UITheme.SmallSize, UITheme.TextMuted, 50f);
-        var tutorial = PanelKit.Button(body, "TutorialButton", "HOW TO PLAY", screen.OnPress_Tutorial, UIAnchor.Top, new Vector2(0f, 366f),
+        var tutorial = PanelKit.Button(body, "TutorialButton", "HOW TO PLAY", screen.OnPress_Tutorial, UIAnchor.Top, new Vector2(-250f, 366f),
             UIButtonStyle.Dark, UIIcon.Star, new Vector2(440f, 100f));
+
+        // The settings over the paused level: a palette or HUD size changed there shows at once behind the panels.
+        PanelKit.Button(body, "PauseSettings", "SETTINGS", screen.OnPress_Settings, UIAnchor.Top, new Vector2(250f, 366f),
+            UIButtonStyle.Dark, UIIcon.Gear, new Vector2(440f, 100f));
         screen.CarOnly = [steeringCaption, hint, tutorial, .. screen.Buttons.Select(b => (Component)b)];
         screen.KeysHelp = OutcomeKit.Caption(body, "KeysHelp", KeysHelpText(ControlBindings.Of(world)), 476f, UITheme.SmallSize, UITheme.TextMuted, 48f);
 

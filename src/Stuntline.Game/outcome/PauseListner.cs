@@ -181,6 +181,16 @@ public sealed partial class PauseListner : OutcomeScreen
         hud?.StartTimer_Status(true);
     }
 
+    /// <summary>Opens the settings over the pause screen; the level stays paused.</summary>
+    public void OnPress_Settings()
+    {
+        PlayButtonSound();
+        if (!IsLeaving)
+        {
+            Toolbox.gameManager.InstantiateUI_Settings();
+        }
+    }
+
     public void OnPress_Restart()
     {
         PlayButtonSound();

@@ -89,6 +89,13 @@ public sealed class SettingsListner : GamePanel
         Toolbox.gameManager.Open<GameSettingsPanel>();
     }
 
+    /// <summary>Opens the display settings (screen, window size, vsync, frame cap, HUD size) over this panel.</summary>
+    public void OnPress_DisplaySettings()
+    {
+        PlayButtonSound();
+        Toolbox.gameManager.Open<DisplaySettingsPanel>();
+    }
+
     /// <summary>Opens the controls settings (keys, gamepad, driving assists) over this panel.</summary>
     public void OnPress_Controls()
     {
@@ -133,24 +140,27 @@ public sealed class SettingsListner : GamePanel
         var body = panel.Body!;
         PanelKit.CloseButton(panel, settings.OnPress_Close);
 
-        (settings.MusicOn, settings.MusicOFF, settings.musicSlider) = Row(body, "Music", "MUSIC", 60f,
+        (settings.MusicOn, settings.MusicOFF, settings.musicSlider) = Row(body, "Music", "MUSIC", 40f,
             settings.OnMusicOn, settings.OnMusicOff, settings.OnMusicSliderValueChange);
-        (settings.SoundOn, settings.SoundOFF, settings.soundSlider) = Row(body, "Sound", "SOUND", 220f,
+        (settings.SoundOn, settings.SoundOFF, settings.soundSlider) = Row(body, "Sound", "SOUND", 190f,
             settings.OnSoundON, settings.OnSoundOff, settings.OnSoundSliderValueChange);
 
-        var game = PanelKit.Button(body, "GameSettings", "GAME", settings.OnPress_GameSettings, UIAnchor.TopLeft, new Vector2(30f, 370f),
-            UIButtonStyle.Primary, UIIcon.Star, new Vector2(400f, 96f));
-        game.Rect.SizeDelta = new Vector2(400f, 96f);
+        var game = PanelKit.Button(body, "GameSettings", "GAME", settings.OnPress_GameSettings, UIAnchor.TopLeft, new Vector2(30f, 335f),
+            UIButtonStyle.Primary, UIIcon.Star, new Vector2(360f, 96f));
+        game.Rect.SizeDelta = new Vector2(360f, 96f);
+        var display = PanelKit.Button(body, "DisplaySettings", "DISPLAY", settings.OnPress_DisplaySettings, UIAnchor.Top, new Vector2(0f, 335f),
+            UIButtonStyle.Primary, UIIcon.None, new Vector2(360f, 96f));
+        display.Rect.SizeDelta = new Vector2(360f, 96f);
 
-        // The controls button keeps to the row's right-hand end.
-        var controls = PanelKit.Button(body, "ControlsSettings", "CONTROLS", settings.OnPress_Controls, UIAnchor.TopRight, new Vector2(-30f, 370f),
-            UIButtonStyle.Primary, UIIcon.Gear, new Vector2(400f, 96f));
-        controls.Rect.SizeDelta = new Vector2(400f, 96f);
+        // The controls button keeps to the row's right-hand end, the display button between the two.
+        var controls = PanelKit.Button(body, "ControlsSettings", "CONTROLS", settings.OnPress_Controls, UIAnchor.TopRight, new Vector2(-30f, 335f),
+            UIButtonStyle.Primary, UIIcon.Gear, new Vector2(360f, 96f));
+        controls.Rect.SizeDelta = new Vector2(360f, 96f);
 
-        var privacy = PanelKit.Button(body, "PrivacyPolicy", "PRIVACY POLICY", settings.OnPress_PrivacyPolicy, UIAnchor.Bottom, new Vector2(-290f, -130f),
+        var privacy = PanelKit.Button(body, "PrivacyPolicy", "PRIVACY POLICY", settings.OnPress_PrivacyPolicy, UIAnchor.Bottom, new Vector2(-290f, -110f),
             UIButtonStyle.Dark, UIIcon.None, new Vector2(540f, 110f));
         privacy.Rect.SizeDelta = new Vector2(540f, 110f);
-        var withdraw = PanelKit.Button(body, "Withdraw", "WITHDRAW CONSENT", settings.OnPress_Withdraw, UIAnchor.Bottom, new Vector2(290f, -130f),
+        var withdraw = PanelKit.Button(body, "Withdraw", "WITHDRAW CONSENT", settings.OnPress_Withdraw, UIAnchor.Bottom, new Vector2(290f, -110f),
             UIButtonStyle.Danger, UIIcon.Close, new Vector2(540f, 110f));
         withdraw.Rect.SizeDelta = new Vector2(540f, 110f);
 
