@@ -69,6 +69,7 @@ public sealed class HeroChainDirector : Component
     private float _climbTime;
     private Vector3 _climbFrom;
     private Quaternion _climbFromRotation;
+    private bool _heldUnderAd;
 
     private static Prefs_Data Record => Toolbox.db.prefs;
 
@@ -80,6 +81,8 @@ public sealed class HeroChainDirector : Component
             Manager.HeroExited += OnHeroExited;
         }
     }
+
+    protected override void OnDisable() => ReleaseAdHold();
 
     protected override void OnDestroy()
     {
@@ -279,6 +282,7 @@ public sealed class HeroChainDirector : Component
 
     protected override void Update()
     {
+        HoldUnderAd();
         Controls?.SkipButton?.GameObject.SetActive(PlayingFlyOver != null);
         var hero = Current;
         if (hero == null)
@@ -498,6 +502,33 @@ public sealed class HeroChainDirector : Component
         if (hero != null)
         {
             Log.Info($"HeroChain: hero {hero.Number} finished stage {Record.Levels} with {GameplayController.Hud?.time ?? 0} s left");
+        }
+    }
+
+    /// <summary>
+    /// The ad asked for on getting in or out covers the whole stage: while it is up the stage stands still
+    /// (no car rolls or drives on under it, no clock runs), and goes on as it was once the ad is gone.
+    /// </summary>
+    private void HoldUnderAd()
+    {
+        bool covered = OutcomeFlow.FullScreenAdShowing(World);
+        if (covered && !_heldUnderAd && Time.TimeScale == 1f)
+        {
+            Time.TimeScale = 0f;
+            _heldUnderAd = true;
+        }
+        else if (!covered && _heldUnderAd)
+        {
+            ReleaseAdHold();
+        }
+    }
+
+    private void ReleaseAdHold()
+    {
+        if (_heldUnderAd)
+        {
+            _heldUnderAd = false;
+            OutcomeFlow.RestoreTimeScaleIfMine(World, 0f);
         }
     }
 

@@ -11,10 +11,21 @@ public sealed class DrivingControlsRewards : Component
 {
     public const string ButtonName = "CoinVideoButton";
 
+    /// <summary>The coin video button.</summary>
+    public UIButton? Button;
+
     /// <summary>The advertising service (looked up when the controls start).</summary>
     public MediationHandler? mediationHandler;
 
-    protected override void Start() => mediationHandler ??= MenuRewardedVideo.Lookup(World);
+    protected override void Start()
+    {
+        mediationHandler ??= MenuRewardedVideo.Lookup(World);
+        if (!MenuRewardedVideo.Offered)
+        {
+            // With the ads off no video can pay: the offer is not shown.
+            Button?.GameObject.SetActive(false);
+        }
+    }
 
     /// <summary>Asks for a rewarded video whose earned reward is <see cref="GiveCoins"/>.</summary>
     public void ShowReward()

@@ -48,8 +48,8 @@ public sealed partial class HUDListner
     }
 
     /// <summary>
-    /// One coin picked up: the run's count grows by ten, the label shows the balance as it was, then the
-    /// balance grows by ten.
+    /// One coin picked up: the run's count and the balance grow by ten, and the label shows the balance the
+    /// player now has (beside the "+10").
     /// </summary>
     public void UpdateCoins()
     {
@@ -60,12 +60,12 @@ public sealed partial class HUDListner
         }
 
         var record = Toolbox.db.prefs;
+        record.AddCoins(10);
         if (Cointxt != null)
         {
             Cointxt.Text = record.goldCoins.ToString(CultureInfo.InvariantCulture);
         }
 
-        record.AddCoins(10);
         ShowCoinPickup("+10", UITheme.PrimaryLight);
     }
 

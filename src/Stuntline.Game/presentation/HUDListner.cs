@@ -155,8 +155,9 @@ public sealed partial class HUDListner : GamePanel
     {
         if (coinsArea != null)
         {
+            // Wherever coins are picked up: the hero chains, both stunt modes and the animal run; the race has none.
             int mode = Toolbox.Current.db?.prefs.lastSelectedGameMode ?? 0;
-            coinsArea.SetActive(mode is 0 or 1 or 2);
+            coinsArea.SetActive(mode != Constants.gameModeIndex_Mode5);
         }
 
         UpdateCoins();

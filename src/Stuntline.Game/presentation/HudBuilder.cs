@@ -72,6 +72,7 @@ public static partial class HudBuilder
             UIIcon.VideoCamera, UIButtonStyle.Confirm, new Vector2(320f, 80f));
         button.Rect.Place(UIAnchor.TopRight, new Vector2(-42f, 342f), new Vector2(320f, 80f));
         button.OnClick.AddListener(rewards.ShowReward);
+        rewards.Button = button;
     }
 
     private static void BuildTimer(Canvas canvas, HUDListner hud)

@@ -112,6 +112,46 @@ public sealed class HeroChainTests
     }
 
     [Fact]
+    public void The_stage_stands_still_under_the_ad_asked_for_on_getting_in_and_goes_on_once_it_is_closed()
+    {
+        using var run = new LevelRun("0:0", autodrive: true);
+        AdsConfig.Seed = 4_242;
+        AdsConfig.Tune = o =>
+        {
+            o.MinLatency = TimeSpan.FromMilliseconds(1);
+            o.MaxLatency = TimeSpan.FromMilliseconds(5);
+            o.FillRate = 1;
+            o.InterstitialCloseDelaySeconds = 1;
+        };
+        var settings = AdSettings.Load(run.World.Content.ContentPath(AdSettings.RelativePath));
+        var ads = AdsManager.Create(run.World, settings, AdsManager.BuildNetwork(settings));
+        var screen = ads.GetComponent<AdScreen>()!;
+        Assert.True(run.TryWaitUntil(ads.IsInterstitialAdReady, 5f), "an interstitial loaded");
+
+        var d = Director(run);
+        var hero = d.Current!;
+        var car = d.CurrentCar!;
+        Assert.True(run.TryWaitUntil(() => hero.EnterExit!.InVehicle, 20f), "the hero walked to the car and got in");
+        Assert.True(run.TryWaitUntil(() => screen.IsBlockingInput, 2f), "the interstitial went up");
+        run.Step(2);
+
+        // Two seconds under the ad: the computer would have driven off and the clock counted down.
+        var parked = car.Transform.Position;
+        int clock = run.Hud.time;
+        run.Step(120);
+        Assert.True(screen.IsBlockingInput);
+        Assert.True(Vector3.Distance(parked, car.Transform.Position) < 0.05f,
+            $"the car moved {Vector3.Distance(parked, car.Transform.Position):F2} m under the ad");
+        Assert.Equal(clock, run.Hud.time);
+
+        Assert.True(screen.TryCloseCurrent(), "the ad can be closed after its delay");
+        run.Step(2);
+        Assert.Equal(1f, run.World.Time.TimeScale);
+        run.StepGameSeconds(3f);
+        Assert.True(Vector3.Distance(parked, car.Transform.Position) > 3f, "the car drives on once the ad is gone");
+    }
+
+    [Fact]
     public void The_door_does_not_open_for_an_object_that_is_not_a_hero()
     {
         using var run = new LevelRun("0:0");

@@ -7,6 +7,17 @@ namespace Stuntline.Game.Tests.Presentation;
 public class CoinVideoTests
 {
     [Fact]
+    public void WithTheAdsOffTheLevelOffersNoCoinVideo()
+    {
+        using var run = new LevelRun("2:0", setup: _ => AdsConfig.Enabled = false, course: TestCourses.Stunts);
+        Assert.True(run.StepUntil(() => CountdownHandler.startcar, 30f));
+        run.Step();
+        Assert.True(run.Hud.carControlsPanel!.ActiveInHierarchy);
+        var button = UITestDriver.FindByName<UIButton>(run.Hud, DrivingControlsRewards.ButtonName)!;
+        Assert.False(button.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void AWatchedCoinVideoInTheLevelPaysAThousandAndCountsForTheMissionsAClosedOneNothing()
     {
         using var run = new LevelRun("2:0", setup: r => r.goldCoins = 40, course: TestCourses.Stunts);

@@ -3,18 +3,18 @@ namespace Stuntline.Game.Tests.Presentation;
 public sealed class HudDisplayTests
 {
     [Fact]
-    public void Coin_pickup_shows_the_balance_before_it_and_adds_ten()
+    public void Coin_pickup_adds_ten_and_shows_the_balance_the_player_now_has()
     {
         using var run = new HudRun();
         run.Record.goldCoins = 500;
         int counted = HUDListner.Coins;
 
         run.Hud.UpdateCoins();
-        Assert.Equal("500", run.Hud.Cointxt!.Text);
+        Assert.Equal("510", run.Hud.Cointxt!.Text);
         Assert.Equal(510, run.Record.goldCoins);
 
         run.Hud.UpdateCoins();
-        Assert.Equal("510", run.Hud.Cointxt.Text);
+        Assert.Equal("520", run.Hud.Cointxt.Text);
         Assert.Equal(520, run.Record.goldCoins);
         Assert.Equal(counted + 20, HUDListner.Coins);
     }
@@ -29,7 +29,7 @@ public sealed class HudDisplayTests
         run.Hud.GameObject.SetActive(false);
         run.Hud.GameObject.SetActive(true);
 
-        Assert.Equal("100", run.Hud.Cointxt!.Text);
+        Assert.Equal("110", run.Hud.Cointxt!.Text);
         Assert.Equal(110, run.Record.goldCoins);
         Assert.Equal("4", run.Hud.RetryText!.Text);
     }
@@ -38,10 +38,10 @@ public sealed class HudDisplayTests
     [InlineData(0, true)]
     [InlineData(1, true)]
     [InlineData(2, true)]
-    [InlineData(3, false)]
+    [InlineData(3, true)]
     [InlineData(4, false)]
-    [InlineData(5, false)]
-    public void Coin_area_shows_only_in_the_first_three_modes(int mode, bool shown)
+    [InlineData(5, true)]
+    public void Coin_area_shows_in_every_mode_with_coins_to_pick_up_but_not_in_the_race(int mode, bool shown)
     {
         using var run = new HudRun(gameMode: mode);
 

@@ -24,6 +24,7 @@ public sealed partial class MainMenuListner
         var earn = PanelKit.Button(rect, "EarnCoins", "+" + MenuWidgets.Number(VideoCoins), menu.EarnCOins, UIAnchor.TopRight,
             new Vector2(-40f, 156f), UIButtonStyle.Confirm, UIIcon.VideoCamera, new Vector2(MenuWidgets.CoinCounterSize.X, 100f));
         earn.GameObject.AddComponent<PulseScale>().Amount = 0.04f;
+        menu.earnCoinsButton = earn.GameObject;
 
         BuildTitle(rect);
 

@@ -30,6 +30,9 @@ public sealed partial class MainMenuListner : GamePanel, ICoinLabels
 
     public UIManager? navigator;
 
+    /// <summary>The "+1000" coin video offer (hidden with the ads off).</summary>
+    public GameObject? earnCoinsButton;
+
     /// <summary>The advertising service, looked up whenever the menu shows.</summary>
     public MediationHandler? mediationHandler;
 
@@ -37,6 +40,7 @@ public sealed partial class MainMenuListner : GamePanel, ICoinLabels
     {
         Time.TimeScale = 1f;
         mediationHandler = MenuRewardedVideo.Lookup(World);
+        earnCoinsButton?.SetActive(MenuRewardedVideo.Offered);
         UpdateTxts();
         if (DateTime.Now >= Toolbox.db.prefs.nextDailyRewardTime)
         {

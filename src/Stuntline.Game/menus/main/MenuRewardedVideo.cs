@@ -15,6 +15,12 @@ public static class MenuRewardedVideo
 
     private static MenuRewardedVideoShared Shared => Stuntline.Engine.World.CurrentState<MenuRewardedVideoShared>();
 
+    /// <summary>
+    /// Whether the screens offer rewarded videos at all: not in a game started with the ads off, where no
+    /// video can ever play, so a "+1000" or "+2 RETRIES" button would only do nothing.
+    /// </summary>
+    public static bool Offered => AdsConfig.Enabled;
+
     /// <summary>The advertising service of <paramref name="world"/>, or null when it has none.</summary>
     public static MediationHandler? Lookup(World world) => AdsManager.For(world);
 

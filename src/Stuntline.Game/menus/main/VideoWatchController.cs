@@ -33,8 +33,8 @@ public sealed class VideoWatchController : Component
         mediationHandler = MenuRewardedVideo.Lookup(World);
         RefreshLabel();
 
-        // An offer with no views left has nothing to give: it is not shown again.
-        if (WatchCount(World.Preferences) >= MaxWatchCount)
+        // An offer with no views left has nothing to give: it is not shown again; nor with the ads off.
+        if (WatchCount(World.Preferences) >= MaxWatchCount || !MenuRewardedVideo.Offered)
         {
             watchVideoButton?.SetActive(false);
         }

@@ -44,6 +44,14 @@ public sealed partial class ModeSelectionListner
             TouchBlocker.SetActive(true);
         }
 
+        // A press while the list runs ends the showcase at once, the list back at rest: the player aims at the
+        // cards as they will stay, not at one that is still on its way (the press itself lands on the blocker).
+        if (World.Input.GetMouseButtonDown(MouseButton.Left))
+        {
+            isCompleted = true;
+            time = 0f;
+        }
+
         float step = ShowcaseSpeed * Time.DeltaTime;
         if (!isCompleted)
         {

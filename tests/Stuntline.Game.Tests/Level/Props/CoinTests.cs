@@ -122,6 +122,6 @@ public class CoinTests
         Assert.True(coin.GameObject.IsDestroyed);
         Assert.Equal(coins + 10, rig.Record.goldCoins);
         Assert.Equal(1, rig.Sounds.Count(s => s == "singleCoinsSound"));
-        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.Hud.Cointxt!.Text);
+        Assert.Equal((coins + 10).ToString(System.Globalization.CultureInfo.InvariantCulture), rig.Hud.Cointxt!.Text);
     }
 }

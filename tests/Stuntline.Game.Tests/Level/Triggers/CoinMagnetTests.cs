@@ -9,7 +9,7 @@ public class CoinMagnetTests
     private static readonly Vector3 Aside = new(6f, 0.8f, 0f);
 
     [Fact]
-    public void ACoinTouchedWithoutTheMagnetIsPickedUpWithItsSoundAndTheBalanceShownBeforeIt()
+    public void ACoinTouchedWithoutTheMagnetIsPickedUpWithItsSoundAndTheNewBalanceShown()
     {
         using var rig = TriggerRig.WithVehicle();
         rig.Record.goldCoins = 500;
@@ -17,7 +17,7 @@ public class CoinMagnetTests
         rig.Host.StepFrames(2);
 
         Assert.Equal(510, rig.Record.goldCoins);
-        Assert.Equal("500", rig.Hud.Cointxt!.Text);
+        Assert.Equal("510", rig.Hud.Cointxt!.Text);
         Assert.True(rig.Hud.coinPopup!.ActiveSelf);
         Assert.Contains("singleCoinsSound", rig.Sounds);
 
@@ -46,14 +46,14 @@ public class CoinMagnetTests
         rig.Wait(1f);
         Assert.True(far.IsDestroyed || far.Collected);
         Assert.Equal(510, rig.Record.goldCoins);
-        Assert.Equal("500", rig.Hud.Cointxt!.Text);
+        Assert.Equal("510", rig.Hud.Cointxt!.Text);
         Assert.Equal(1, rig.Sounds.Count(s => s == "singleCoinsSound"));
 
         // Touched directly while the magnet runs, a coin is still counted once, by the magnet.
         rig.CoinAt(rig.Vehicle.Transform.Position + new Vector3(0f, 0.3f, 0f));
         rig.Wait(0.5f);
         Assert.Equal(520, rig.Record.goldCoins);
-        Assert.Equal("510", rig.Hud.Cointxt.Text);
+        Assert.Equal("520", rig.Hud.Cointxt.Text);
     }
 
     [Fact]
@@ -118,6 +118,6 @@ public class CoinMagnetTests
         rig.Wait(1f);
         Assert.True(early.Collected);
         Assert.Equal(before + 10, rig.Record.goldCoins);
-        Assert.Equal(before.ToString(CultureInfo.InvariantCulture), rig.Hud.Cointxt!.Text);
+        Assert.Equal((before + 10).ToString(CultureInfo.InvariantCulture), rig.Hud.Cointxt!.Text);
     }
 }

@@ -276,6 +276,31 @@ public class ModeSelectionTests
         Assert.Equal(MenuScene.LevelSelectionIndex, run.Navigator.curUiIndex);
     }
 
+    [Fact]
+    public void APressWhileTheListShowsItselfOffPutsItAtRestAtOnceAndClicksNothing()
+    {
+        using var run = new FrontRun((record, _) => record.lastSelectedGameMode = 2);
+        run.Click("Play");
+        var screen = run.Modes;
+        run.StepSeconds(4.6f);
+        Assert.True(screen.IsShowcaseRunning);
+        run.StepSeconds(2.5f);
+        Assert.True(screen.modeList!.HorizontalNormalizedPosition > 0.5f, "on its way back");
+
+        // The player clicks at a card as it passes: the showcase ends there and then, the press goes nowhere.
+        var card = Card(run, "Mode_MegaLevel");
+        run.Ui.Click(UITestDriver.CenterOf(card));
+        Assert.False(screen.IsShowcaseRunning);
+        Assert.Equal(0f, screen.modeList.HorizontalNormalizedPosition, 2);
+        Assert.Equal(MenuScene.ModeSelectionIndex, run.Navigator.curUiIndex);
+
+        // Then, after the usual moment at rest, the cards where they stay take clicks.
+        run.StepSeconds(ModeSelectionListner.SettleSeconds + 0.1f);
+        Assert.True(screen.IsSettled);
+        run.Click(Card(run, "Mode_MegaLevel"));
+        Assert.Equal(MenuScene.LevelSelectionIndex, run.Navigator.curUiIndex);
+    }
+
     [Theory]
     [InlineData("Mode_DoubleTrouble", WatchVideoMode.Key, "ZQ >> UNLOCK_DT_MODE has been rewarded")]
     [InlineData("Mode_Race", SWatchVideoMode1.Key, "ZQ >> UNLOCK_MULTIPLAYER_MODE has been rewarded")]

@@ -41,6 +41,16 @@ public class VideoOfferTests
     }
 
     [Fact]
+    public void WithTheAdsOffTheMenuOffersNoVideos()
+    {
+        using var run = new FrontRun((_, _) => AdsConfig.Enabled = false);
+        run.Step();
+        Assert.Null(run.FindButton("FreeRetries"));
+        Assert.Null(run.FindButton("EarnCoins"));
+        Assert.True(run.Button("Play").GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void AVideoClosedEarlyPaysAndCountsNothing()
     {
         using var run = new FrontRun();
