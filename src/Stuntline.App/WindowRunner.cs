@@ -17,6 +17,7 @@ public static class WindowRunner
             CompareDrawingPaths = options.CompareDrawing,
             QuitAfterSeconds = options.QuitAfterSeconds,
             QuitAfterFrames = options.QuitAfterFrames,
+            FixedFrameTime = options.Lockstep ? options.HeadlessFrameTime : null,
             ShutdownWorld = true,
             WindowReady = WindowSupervisor.MarkReady,
             ScreenshotFolder = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "screenshots"),

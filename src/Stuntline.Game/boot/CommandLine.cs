@@ -15,6 +15,8 @@ public static class CommandLine
           --screenshot T:PATH    save a PNG after T seconds of game time (repeatable)
           --size WxH             window size in pixels (default 1280x720)
           --fps N                frame rate cap (default 60; 0: uncapped)
+          --lockstep             every window frame advances the game by exactly 1/60 s, however
+                                 long it really took (a stopped and resumed game loses nothing)
           --compare-drawing      save each --screenshot a second time drawn through an
                                  off-screen target (NAME-target.png), to compare
           --mute                 no sound
@@ -61,6 +63,9 @@ public static class CommandLine
                     break;
                 case "--offline":
                     o.Offline = true;
+                    break;
+                case "--lockstep":
+                    o.Lockstep = true;
                     break;
                 case "--play":
                     if (!TakeValue(args, ref i, a, out var play, out error))

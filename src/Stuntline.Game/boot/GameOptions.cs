@@ -51,6 +51,12 @@ public sealed class GameOptions
     /// <summary>Behave as if there were no internet connection.</summary>
     public bool Offline { get; set; }
 
+    /// <summary>
+    /// The window steps every frame by the game's frame time (<see cref="HeadlessFrameTime"/>) instead of the
+    /// measured one, so a game stopped and resumed from outside (driving it in slices) loses and gains nothing.
+    /// </summary>
+    public bool Lockstep { get; set; }
+
     /// <summary>Frame time used by the headless host.</summary>
     public float HeadlessFrameTime { get; set; } = 1f / 60f;
 }

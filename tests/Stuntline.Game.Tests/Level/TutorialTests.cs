@@ -65,6 +65,34 @@ public class TutorialTests
         }
     }
 
+    [Fact]
+    public void EnterPagesThroughTheTutorialAndTheLastPressLetsGoWithoutRestartingTheLevel()
+    {
+        var (run, ui) = Released();
+        using (run)
+        {
+            var tutorial = Tutorial(run);
+            var level = run.Controller;
+            for (int page = 0; page < tutorial.steps.Length; page++)
+            {
+                Assert.True(tutorial.Running, $"the tutorial ended before page {page + 1}");
+                ui.Tap(Key.Enter);
+                run.Step();
+            }
+
+            run.Step(10);
+            Assert.False(tutorial.Running);
+            Assert.Equal(1f, run.World.Time.TimeScale);
+            Assert.DoesNotContain(run.LogLines, l => l.Message.Contains(LevelRestart.LogLine, StringComparison.Ordinal));
+            Assert.Same(level, GameplayController.Current);
+            Assert.Null(run.World.FindObjectOfType<PauseListner>());
+
+            // The next Enter, with nothing open, is the restart key again.
+            ui.Tap(Key.Enter);
+            Assert.True(run.StepUntil(() => GameplayController.Current is { } fresh && fresh != level, 5f), "Enter while driving did not restart");
+        }
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]

@@ -24,7 +24,7 @@ public class CommandLineTests
     [Fact]
     public void ParsesTheDevelopmentFlags()
     {
-        var o = CommandLine.Parse(new[] { "--play", "2:3:1:4", "--autodrive", "--offline", "--scene", "testtrack", "--ads", "off", "--autoplay" }, out var error);
+        var o = CommandLine.Parse(new[] { "--play", "2:3:1:4", "--autodrive", "--offline", "--scene", "testtrack", "--ads", "off", "--autoplay", "--lockstep" }, out var error);
         Assert.Null(error);
         Assert.Equal("2:3:1:4", o!.Play);
         Assert.True(o.AutoDrive);
@@ -32,7 +32,9 @@ public class CommandLineTests
         Assert.Equal("testtrack", o.Scene);
         Assert.False(o.Ads);
         Assert.True(o.AutoPlay);
+        Assert.True(o.Lockstep);
         Assert.True(CommandLine.Parse(new[] { "--headless" }, out _)!.Ads);
+        Assert.False(CommandLine.Parse(new[] { "--headless" }, out _)!.Lockstep);
     }
 
     [Theory]

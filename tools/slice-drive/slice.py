@@ -1,0 +1,158 @@
+#!/usr/bin/env python3
+"""Drive the windowed game by hand, a slice at a time.
+
+The game runs with --lockstep (every frame is 1/60 s of game time) and stays stopped (SIGSTOP) between
+slices. A slice sets the keys you chose, lets the game run for N frames' worth of time, stops it again and
+saves a screenshot of the window, for you to look at before you choose the next keys. Nothing is read from
+the game but its picture.
+
+  slice.py start 2:4 [--size 1280x720] [--display :52]   start the level (stopped after the countdown shows)
+  slice.py go FRAMES [KEY...]                             hold KEY... (w a s d space shift back) for FRAMES
+  slice.py shot                                           screenshot without running
+  slice.py stop                                           close the game
+
+Every slice is written to drive.log beside the state file (keys, frames, screenshot) for the record.
+"""
+import json, os, signal, subprocess, sys, time
+
+STATE = os.environ.get("SLICE_STATE", "/tmp/slice-drive/state.json")
+KEYS = {"w": "w", "a": "a", "s": "s", "d": "d", "space": "space", "shift": "Shift_L", "back": "BackSpace",
+        "enter": "Return", "esc": "Escape", "c": "c"}
+HELD = ["w", "a", "s", "d", "space", "Shift_L"]
+
+
+def load():
+    with open(STATE) as f:
+        return json.load(f)
+
+
+def save(st):
+    os.makedirs(os.path.dirname(STATE), exist_ok=True)
+    with open(STATE, "w") as f:
+        json.dump(st, f)
+
+
+def xdo(st, *args):
+    env = dict(os.environ, DISPLAY=st["display"])
+    return subprocess.run(["xdotool", *args], env=env, capture_output=True, text=True).stdout.strip()
+
+
+def children(pid):
+    try:
+        with open(f"/proc/{pid}/task/{pid}/children") as f:
+            return [int(x) for x in f.read().split()]
+    except OSError:
+        return []
+
+
+def window_pid(root):
+    # The windowed game runs in a child process of the watching parent.
+    for c in children(root):
+        try:
+            with open(f"/proc/{c}/environ", "rb") as f:
+                if b"STUNTLINE_WINDOW_READY_FILE" in f.read():
+                    return c
+        except OSError:
+            pass
+    return None
+
+
+def shot(st, tag=""):
+    st["n"] += 1
+    path = os.path.join(st["dir"], f"s{st['n']:03d}{tag}.png")
+    env = dict(os.environ, DISPLAY=st["display"])
+    subprocess.run(["import", "-window", st["window"], path], env=env, check=True)
+    save(st)
+    return path
+
+
+def log(st, text):
+    with open(os.path.join(st["dir"], "drive.log"), "a") as f:
+        f.write(text + "\n")
+
+
+def start(args):
+    play = args[0]
+    size = "1280x720"
+    display = ":52"
+    if "--size" in args:
+        size = args[args.index("--size") + 1]
+    if "--display" in args:
+        display = args[args.index("--display") + 1]
+    run_dir = os.path.join(os.path.dirname(STATE), time.strftime("%H%M%S") + "-" + play.replace(":", "_"))
+    os.makedirs(run_dir, exist_ok=True)
+    repo = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+    dll = os.path.join(repo, "src/Stuntline.App/bin/Release/net10.0/stuntline.dll")
+    prefs = os.path.join(os.path.dirname(STATE), "prefs.db")
+    env = dict(os.environ, DISPLAY=display)
+    game = subprocess.Popen(["dotnet", dll, "--prefs", prefs, "--play", play, "--size", size, "--lockstep", "--mute",
+                             "--ads", "off"], env=env, stdout=open(os.path.join(run_dir, "game.out"), "w"),
+                            stderr=subprocess.STDOUT, start_new_session=True)
+    st = {"root": game.pid, "display": display, "dir": run_dir, "n": 0, "frames": 0}
+    win = None
+    for _ in range(1200):
+        time.sleep(0.05)
+        pid = window_pid(game.pid)
+        if pid and "first frame presented" in open(os.path.join(run_dir, "game.out")).read():
+            ids = subprocess.run(["xdotool", "search", "--pid", str(pid)], env=env, capture_output=True, text=True).stdout.split()
+            if ids:
+                win = ids[-1]
+                st["pid"] = pid
+                break
+    if not win:
+        sys.exit("no game window")
+    os.kill(st["pid"], signal.SIGSTOP)
+    time.sleep(0.1)
+    st["window"] = win
+    xdo(st, "windowfocus", win)
+    save(st)
+    log(st, f"start {play} {size}")
+    print(shot(st))
+
+
+def go(args):
+    st = load()
+    frames = int(args[0])
+    want = {KEYS[k] for k in args[1:]}
+    for k in HELD:
+        if k not in want:
+            xdo(st, "keyup", k)
+    taps = [k for k in want if k not in HELD]
+    for k in want:
+        if k in HELD:
+            xdo(st, "keydown", k)
+    os.kill(st["pid"], signal.SIGCONT)
+    for k in taps:
+        xdo(st, "keydown", k)
+    time.sleep(frames / 60.0)
+    for k in taps:
+        xdo(st, "keyup", k)
+    os.kill(st["pid"], signal.SIGSTOP)
+    time.sleep(0.05)
+    st["frames"] += frames
+    path = shot(st)
+    log(st, f"{st['frames']:6d} +{frames:3d} {' '.join(args[1:]) or '-':14s} {os.path.basename(path)}")
+    print(path)
+
+
+def stop(args):
+    st = load()
+    for k in HELD:
+        xdo(st, "keyup", k)
+    os.kill(st["pid"], signal.SIGCONT)
+    os.kill(st["root"], signal.SIGTERM)
+    log(st, "stop")
+
+
+if __name__ == "__main__":
+    cmd, rest = sys.argv[1], sys.argv[2:]
+    if cmd == "start":
+        start(rest)
+    elif cmd == "go":
+        go(rest)
+    elif cmd == "shot":
+        print(shot(load()))
+    elif cmd == "stop":
+        stop(rest)
+    else:
+        sys.exit(__doc__)
