@@ -8,6 +8,7 @@ the game but its picture.
 
   slice.py start 2:4 [--size 1280x720] [--display :52]   start the level (stopped after the countdown shows)
   slice.py go FRAMES [KEY...]                             hold KEY... (w a s d space shift back) for FRAMES
+  slice.py seq "FRAMES KEY..." "FRAMES KEY..." ...        slices in a row (a tap, then a coast), one screenshot
   slice.py shot                                           screenshot without running
   slice.py stop                                           close the game
 
@@ -110,8 +111,8 @@ def start(args):
     print(shot(st))
 
 
-def go(args):
-    st = load()
+def go(args, st=None, screenshot=True):
+    st = st or load()
     frames = int(args[0])
     want = {KEYS[k] for k in args[1:]}
     for k in HELD:
@@ -130,9 +131,20 @@ def go(args):
     os.kill(st["pid"], signal.SIGSTOP)
     time.sleep(0.05)
     st["frames"] += frames
+    if not screenshot:
+        log(st, f"{st['frames']:6d} +{frames:3d} {' '.join(args[1:]) or '-':14s}")
+        save(st)
+        return
     path = shot(st)
     log(st, f"{st['frames']:6d} +{frames:3d} {' '.join(args[1:]) or '-':14s} {os.path.basename(path)}")
     print(path)
+
+
+def seq(args):
+    """Several slices in a row, a screenshot after the last: "8 d w" "16 w" = tap D with the gas, then gas alone."""
+    st = load()
+    for i, part in enumerate(args):
+        go(part.split(), st, screenshot=i == len(args) - 1)
 
 
 def stop(args):
@@ -150,6 +162,8 @@ if __name__ == "__main__":
         start(rest)
     elif cmd == "go":
         go(rest)
+    elif cmd == "seq":
+        seq(rest)
     elif cmd == "shot":
         print(shot(load()))
     elif cmd == "stop":
