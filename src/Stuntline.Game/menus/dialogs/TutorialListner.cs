@@ -27,6 +27,9 @@ public sealed class TutorialListner : GamePanel
 
     public int curIndex;
 
+    // The coin video offer, put away while the tutorial runs: the nitro pointer's caption sits where it is.
+    private GameObject? _offerPutAway;
+
     /// <summary>True from the first step until the tutorial has ended.</summary>
     public bool Running { get; private set; }
 
@@ -75,6 +78,7 @@ public sealed class TutorialListner : GamePanel
 
         var sounds = Toolbox.soundManager;
         sounds.Set_MusicVolume(sounds.musicSource.Volume - 0.5f);
+        PutOfferAway();
         foreach (var step in steps)
         {
             step.SetActive(false);
@@ -114,9 +118,26 @@ public sealed class TutorialListner : GamePanel
         Toolbox.soundManager.PlaySoundAfterStop(index < stepVoiceover.Length ? stepVoiceover[index] : null);
     }
 
+    private void PutOfferAway()
+    {
+        var rewards = World.FindObjectOfType<DrivingControlsRewards>();
+        var offer = rewards == null ? null : UITestDriver.FindByName<UIRect>(rewards, DrivingControlsRewards.ButtonName)?.GameObject;
+        if (offer is { ActiveSelf: true })
+        {
+            offer.SetActive(false);
+            _offerPutAway = offer;
+        }
+    }
+
     private void End()
     {
         Running = false;
+        if (_offerPutAway is { IsDestroyed: false } offer)
+        {
+            offer.SetActive(true);
+        }
+
+        _offerPutAway = null;
         var record = Toolbox.db.prefs;
         var sounds = Toolbox.soundManager;
         sounds.RestoreVolumes();
@@ -156,7 +177,7 @@ public sealed class TutorialListner : GamePanel
         {
             Pointer(dim, "StepDrive", UIAnchor.BottomRight, new Vector2(-40f, -210f), UIIcon.ArrowDown, "GAS  &  BRAKE"),
             Pointer(dim, "StepSteer", UIAnchor.BottomLeft, new Vector2(40f, -210f), UIIcon.ArrowDown, "STEERING"),
-            Pointer(dim, "StepBoost", UIAnchor.Right, new Vector2(-40f, -90f), UIIcon.ArrowDown, "NITRO  &  HANDBRAKE"),
+            Pointer(dim, "StepBoost", UIAnchor.Right, new Vector2(-40f, -150f), UIIcon.ArrowDown, "NITRO  &  HANDBRAKE"),
             Pointer(dim, "StepFinish", UIAnchor.Top, new Vector2(0f, 170f), UIIcon.ArrowUp, "TIME LEFT"),
         };
         tutorial.stepDescriptionHeadingVal = new[] { "DRIVE", "STEER", "BOOST & DRIFT", "BEAT THE CLOCK" };
@@ -165,7 +186,7 @@ public sealed class TutorialListner : GamePanel
             "Hold GAS (W or UP ARROW) to speed up. BRAKE (S or DOWN ARROW) slows you down and reverses.",
             "Steer with the arrow buttons or the wheel on the left, or with A and D (LEFT and RIGHT ARROWS).",
             "Tap NITRO (LEFT SHIFT) for a burst of speed before the big jumps. The HANDBRAKE (SPACE) swings you round tight turns.",
-            "Pass the checkpoints and cross the finish before the time runs out. Fall off and you restart at the last checkpoint. C changes the camera.",
+            "Pass the checkpoints and cross the finish before the time runs out. Fall off and you restart at the last checkpoint; BACKSPACE takes you back there at once. C changes the camera.",
         };
         tutorial.stepVoiceover = new AudioClip?[tutorial.steps.Length];
 
