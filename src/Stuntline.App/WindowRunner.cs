@@ -23,6 +23,12 @@ public static class WindowRunner
             ScreenshotFolder = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "screenshots"),
         };
         host.Screenshots.AddRange(options.Screenshots);
+        if (options.StepFile is { } stepFile)
+        {
+            var gate = new FrameGate(stepFile, world);
+            host.BeforeFrame = gate.Wait;
+        }
+
         return WindowHost.Run(world, host, begin);
     }
 }

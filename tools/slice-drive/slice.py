@@ -1,10 +1,10 @@
 #!/usr/bin/env python3
 """Drive the windowed game by hand, a slice at a time.
 
-The game runs with --lockstep (every frame is 1/60 s of game time) and stays stopped (SIGSTOP) between
-slices. A slice sets the keys you chose, lets the game run for N frames' worth of time, stops it again and
-saves a screenshot of the window, for you to look at before you choose the next keys. Nothing is read from
-the game but its picture.
+The game runs with --lockstep (every frame is 1/60 s of game time) and --step-file, so it waits between
+slices. A slice sets the keys you chose, lets the game run exactly N frames, and saves a screenshot of the
+window once they are drawn, for you to look at before you choose the next keys. Nothing is read from the
+game but its picture (and the count of frames it has run).
 
   slice.py start 2:4 [--size 1280x720] [--display :52]   start the level (stopped after the countdown shows)
   slice.py go FRAMES [KEY...]                             hold KEY... (w a s d space shift back) for FRAMES
@@ -86,10 +86,13 @@ def start(args):
     dll = os.path.join(repo, "src/Stuntline.App/bin/Release/net10.0/stuntline.dll")
     prefs = os.path.join(os.path.dirname(STATE), "prefs.db")
     env = dict(os.environ, DISPLAY=display)
+    steps = os.path.join(run_dir, "steps")
+    with open(steps, "w") as f:
+        f.write("1")
     game = subprocess.Popen(["dotnet", dll, "--prefs", prefs, "--play", play, "--size", size, "--lockstep", "--mute",
-                             "--ads", "off"], env=env, stdout=open(os.path.join(run_dir, "game.out"), "w"),
+                             "--ads", "off", "--fps", "0", "--step-file", steps], env=env, stdout=open(os.path.join(run_dir, "game.out"), "w"),
                             stderr=subprocess.STDOUT, start_new_session=True)
-    st = {"root": game.pid, "display": display, "dir": run_dir, "n": 0, "frames": 0}
+    st = {"root": game.pid, "display": display, "dir": run_dir, "n": 0, "frames": 1, "steps": steps}
     win = None
     for _ in range(1200):
         time.sleep(0.05)
@@ -102,13 +105,26 @@ def start(args):
                 break
     if not win:
         sys.exit("no game window")
-    os.kill(st["pid"], signal.SIGSTOP)
-    time.sleep(0.1)
+    wait_done(st)
     st["window"] = win
     xdo(st, "windowfocus", win)
     save(st)
     log(st, f"start {play} {size}")
     print(shot(st))
+
+
+def wait_done(st):
+    """Until the game has run and drawn every frame asked for."""
+    done = st["steps"] + ".done"
+    for _ in range(30000):
+        try:
+            with open(done) as f:
+                if int(f.read().strip() or 0) >= st["frames"]:
+                    return
+        except (OSError, ValueError):
+            pass
+        time.sleep(0.005)
+    sys.exit("the game stopped answering")
 
 
 def go(args, st=None, screenshot=True):
@@ -122,15 +138,15 @@ def go(args, st=None, screenshot=True):
     for k in want:
         if k in HELD:
             xdo(st, "keydown", k)
-    os.kill(st["pid"], signal.SIGCONT)
     for k in taps:
         xdo(st, "keydown", k)
-    time.sleep(frames / 60.0)
+    st["frames"] += frames
+    with open(st["steps"] + ".tmp", "w") as f:
+        f.write(str(st["frames"]))
+    os.replace(st["steps"] + ".tmp", st["steps"])
+    wait_done(st)
     for k in taps:
         xdo(st, "keyup", k)
-    os.kill(st["pid"], signal.SIGSTOP)
-    time.sleep(0.05)
-    st["frames"] += frames
     if not screenshot:
         log(st, f"{st['frames']:6d} +{frames:3d} {' '.join(args[1:]) or '-':14s}")
         save(st)
@@ -151,7 +167,6 @@ def stop(args):
     st = load()
     for k in HELD:
         xdo(st, "keyup", k)
-    os.kill(st["pid"], signal.SIGCONT)
     os.kill(st["root"], signal.SIGTERM)
     log(st, "stop")
 

@@ -57,6 +57,12 @@ public sealed class GameOptions
     /// </summary>
     public bool Lockstep { get; set; }
 
+    /// <summary>
+    /// With <see cref="Lockstep"/>: a file holding how many frames the window may run; it waits for more once
+    /// they are run, and writes the count of frames run to this path + ".done" (driving by hand in slices).
+    /// </summary>
+    public string? StepFile { get; set; }
+
     /// <summary>Frame time used by the headless host.</summary>
     public float HeadlessFrameTime { get; set; } = 1f / 60f;
 }
