@@ -8,12 +8,17 @@ public static class WindowRunner
 {
     public static int Run(World world, GameOptions options, string prefsPath, Action<World> begin)
     {
+        // The display chosen in the settings, with the command line's size or frame cap for this run.
+        var display = DisplaySettings.ForStart(world.Preferences, options);
         var host = new WindowHostOptions
         {
-            Width = options.WindowWidth,
-            Height = options.WindowHeight,
+            Width = display.Width,
+            Height = display.Height,
+            Fullscreen = display.Fullscreen,
+            VSync = display.VSync,
+            FitMonitor = !options.SizeGiven,
             Mute = options.Mute,
-            TargetFps = options.TargetFps,
+            TargetFps = display.FpsCap,
             CompareDrawingPaths = options.CompareDrawing,
             QuitAfterSeconds = options.QuitAfterSeconds,
             QuitAfterFrames = options.QuitAfterFrames,

@@ -225,6 +225,7 @@ public sealed partial class VehicleController : Component
     private VehicleInput GatherInput()
     {
         VehicleInput input = default;
+        _playerSteers = false;
         if (CanControl)
         {
             if (_hasDriverInput)
@@ -234,7 +235,9 @@ public sealed partial class VehicleController : Component
             else if (IsPlayerVehicle)
             {
                 var controls = VehicleManager.Of(World).Controls;
-                input = controls is { IsDestroyed: false } ? controls.CombinedInput : Controls.KeyboardDriving.Read(World.Input);
+                var bindings = Controls.ControlBindings.Of(World);
+                input = controls is { IsDestroyed: false } ? controls.CombinedInput : bindings.Assisted(Controls.KeyboardDriving.Read(World.Input, bindings));
+                _playerSteers = true;
             }
 
             // What the game sets (a loop's nitro volume) adds to the driver's pedals, unless the driver brakes.
@@ -256,6 +259,9 @@ public sealed partial class VehicleController : Component
         return input.Clamped();
     }
 
+    // The last step's input came from the player's keys, gamepad or on-screen controls (not a driver's code).
+    private bool _playerSteers;
+
     // Brake pedal above which the game's throttle and boost are ignored.
     private const float BrakeBeatsBoost = 0.1f;
 
@@ -272,6 +278,12 @@ public sealed partial class VehicleController : Component
         float target = _applied.Steer;
         float speed = MathF.Abs(frame.ForwardSpeed);
         float rate = Tuning.SteerRate / (1f + speed / SteerRateHalfSpeed);
+        if (_playerSteers)
+        {
+            // The player's steering sensitivity (the controls settings) scales how fast the wheels follow.
+            rate *= Controls.ControlBindings.Of(World).SteerSensitivity;
+        }
+
         rate *= MathF.Abs(target) < MathF.Abs(_steer) || MathF.Sign(target) != MathF.Sign(_steer) ? 2f : 1f;
         _steer = MathUtil.MoveTowards(_steer, target, rate * dt);
         float lockAngle = CurrentSteerLock(speed * 3.6f);

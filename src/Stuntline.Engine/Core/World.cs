@@ -44,6 +44,15 @@ public sealed partial class World
     /// <summary>Audio backend (silent by default).</summary>
     public IAudioBackend Audio { get; set; } = new NullAudioBackend();
 
+    /// <summary>The window's display mode (a headless one, without a window, by default).</summary>
+    public IDisplay Display
+    {
+        get => _display ??= new HeadlessDisplay(this);
+        set => _display = value;
+    }
+
+    private IDisplay? _display;
+
     /// <summary>Device services (network, links, identity).</summary>
     public IDeviceServices Device { get; set; } = new HeadlessDeviceServices();
 

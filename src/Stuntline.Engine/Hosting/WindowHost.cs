@@ -45,8 +45,9 @@ public static class WindowHost
         string? captureFolder = EnterCaptureFolder();
 
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        // Never MSAA (Xvfb / llvmpipe); uncapped means no vsync either.
-        var flags = options.TargetFps > 0 ? Rl.ConfigFlags.VSyncHint : 0;
+        // Never MSAA (Xvfb / llvmpipe); unless told, uncapped means no vsync either.
+        bool vsync = options.VSync ?? options.TargetFps > 0;
+        var flags = vsync ? Rl.ConfigFlags.VSyncHint : 0;
         if (options.Resizable)
         {
             flags |= Rl.ConfigFlags.ResizableWindow;
@@ -64,12 +65,28 @@ public static class WindowHost
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null); // Escape belongs to the game
         Rl.Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
         Rl.Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        if (options.FitMonitor)
+        {
+            int monitor = Rl.Raylib.GetCurrentMonitor();
+            int mw = Rl.Raylib.GetMonitorWidth(monitor);
+            int mh = Rl.Raylib.GetMonitorHeight(monitor);
+            if (mw > 0 && mh > 0 && (Rl.Raylib.GetScreenWidth() > mw || Rl.Raylib.GetScreenHeight() > mh))
+            {
+                Rl.Raylib.SetWindowSize(Math.Min(Rl.Raylib.GetScreenWidth(), mw), Math.Min(Rl.Raylib.GetScreenHeight(), mh));
+            }
+        }
 
         RaylibRenderBackend? renderer = null;
         IAudioBackend? audio = null;
         var previousRenderer = world.Renderer;
         var previousAudio = world.Audio;
         var previousInput = world.InputSource;
+        var previousDisplay = world.Display;
+        var display = new RaylibDisplay(new DisplayMode(options.Fullscreen, Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight(), vsync, options.TargetFps));
+        if (options.Fullscreen)
+        {
+            Rl.Raylib.ToggleBorderlessWindowed();
+        }
         bool screenshotFailed = false;
         try
         {
@@ -84,6 +101,7 @@ public static class WindowHost
 
             var input = new RaylibInputSource();
             world.InputSource = input;
+            world.Display = display;
             world.IsHeadless = false;
             world.Input.ScreenSize = new Vector2(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
             started?.Invoke(world);
@@ -169,6 +187,7 @@ public static class WindowHost
                     f12Taken = false;
                 }
 
+                display.ApplyPending();
                 if (input.FullscreenToggleRequested)
                 {
                     Rl.Raylib.ToggleBorderlessWindowed();
@@ -220,6 +239,7 @@ public static class WindowHost
             renderer?.Dispose();
             world.Renderer = previousRenderer;
             world.InputSource = previousInput;
+            world.Display = previousDisplay;
             world.Audio = new NullAudioBackend();
             world.IsHeadless = true;
             Rl.Raylib.CloseWindow();

@@ -14,8 +14,17 @@ public sealed class WindowHostOptions
 
     public bool Resizable { get; set; } = true;
 
-    /// <summary>Frame rate cap (the loop sleeps to it); 0: uncapped (no vsync either).</summary>
+    /// <summary>Frame rate cap (the loop sleeps to it); 0: uncapped.</summary>
     public int TargetFps { get; set; } = 60;
+
+    /// <summary>Vsync; null: on when the frame rate is capped, off when it is not.</summary>
+    public bool? VSync { get; set; }
+
+    /// <summary>Open the window full screen (borderless, the monitor's size).</summary>
+    public bool Fullscreen { get; set; }
+
+    /// <summary>A window larger than its monitor is shrunk to fit it (for a size stored on another monitor).</summary>
+    public bool FitMonitor { get; set; }
 
     /// <summary>No sound device is opened; the silent backend is used.</summary>
     public bool Mute { get; set; }

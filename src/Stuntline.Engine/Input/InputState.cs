@@ -14,6 +14,7 @@ public sealed class InputState
     private readonly bool[] _mouse = new bool[3];
     private readonly bool[] _mousePrev = new bool[3];
     private readonly float[] _axes = new float[6];
+    private readonly float[] _axesPrev = new float[6];
     private readonly bool[] _pad = new bool[12];
     private readonly bool[] _padPrev = new bool[12];
     private readonly List<char> _typed = new();
@@ -38,6 +39,7 @@ public sealed class InputState
         Array.Copy(_keys, _keysPrev, _keys.Length);
         Array.Copy(_mouse, _mousePrev, _mouse.Length);
         Array.Copy(_pad, _padPrev, _pad.Length);
+        Array.Copy(_axes, _axesPrev, _axes.Length);
         _typed.Clear();
         MouseWheel = 0;
         MouseDelta = Vector2.Zero;
@@ -87,6 +89,9 @@ public sealed class InputState
     public bool GetMouseButtonUp(MouseButton b) => !_mouse[(int)b] && _mousePrev[(int)b];
 
     public float GetGamepadAxis(GamepadAxis axis) => _axes[(int)axis];
+
+    /// <summary>The axis as it stood in the previous frame (for telling when a trigger or the stick crossed a point).</summary>
+    public float GetGamepadAxisPrevious(GamepadAxis axis) => _axesPrev[(int)axis];
 
     public bool GetGamepadButton(GamepadButton b) => _pad[(int)b];
 

@@ -71,8 +71,14 @@ public sealed class Canvas : Component, IOverlay
         }
     }
 
+    /// <summary>
+    /// A multiplier on what the scale mode gives (1: as laid out): the player's size for this canvas. Elements
+    /// keep their anchors, so everything grows or shrinks towards its own corner or edge.
+    /// </summary>
+    public float ContentScale { get; set; } = 1f;
+
     /// <summary>Window pixels per layout unit.</summary>
-    public float ScaleFactor => ComputeScale(ScreenSize);
+    public float ScaleFactor => ComputeScale(ScreenSize) * Math.Clamp(ContentScale, 0.1f, 10f);
 
     /// <summary>The whole window, in pixels.</summary>
     public Rect PixelRect

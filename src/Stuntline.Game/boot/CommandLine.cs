@@ -13,8 +13,8 @@ public static class CommandLine
           --seconds S            quit after S seconds of game time
           --frames N             quit after N frames
           --screenshot T:PATH    save a PNG after T seconds of game time (repeatable)
-          --size WxH             window size in pixels (default 1280x720)
-          --fps N                frame rate cap (default 60; 0: uncapped)
+          --size WxH             window size in pixels for this run (default: the one chosen in the settings, 1280x720)
+          --fps N                frame rate cap for this run (default: the one chosen in the settings, 60; 0: uncapped)
           --lockstep             every window frame advances the game by exactly 1/60 s, however
                                  long it really took (a stopped and resumed game loses nothing)
           --step-file PATH       with --lockstep: run only as many frames as the number written in
@@ -202,6 +202,7 @@ public static class CommandLine
                     }
 
                     o.TargetFps = cap;
+                    o.FpsGiven = true;
                     break;
                 case "--size":
                     if (!TakeValue(args, ref i, a, out var size, out error))
@@ -221,6 +222,7 @@ public static class CommandLine
 
                     o.WindowWidth = w;
                     o.WindowHeight = h;
+                    o.SizeGiven = true;
                     break;
                 default:
                     error = $"unknown option \"{a}\" (see --help)";

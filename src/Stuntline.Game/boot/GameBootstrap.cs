@@ -28,6 +28,7 @@ public static class GameBootstrap
         constants.Game2 = links.Game2;
 
         BindVehicleSettings(world);
+        ControlSettings.Load(world);
         RegisterScenes(world, defaults);
         if (loadFirstScene)
         {

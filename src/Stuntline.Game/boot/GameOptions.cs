@@ -33,6 +33,12 @@ public sealed class GameOptions
     /// <summary>Frame rate cap of the window; 0: uncapped.</summary>
     public int TargetFps { get; set; } = 60;
 
+    /// <summary>--size was given: it wins over the stored window size for this run.</summary>
+    public bool SizeGiven { get; set; }
+
+    /// <summary>--fps was given: it wins over the stored frame cap for this run.</summary>
+    public bool FpsGiven { get; set; }
+
     /// <summary>"MODE:LEVEL" or "MODE:LEVEL:CATEGORY:VEHICLE": start that level directly.</summary>
     public string? Play { get; set; }
 

@@ -267,7 +267,7 @@ public static class SaveTransfer
                 return $"its coins ({record.goldCoins}) or retries ({record.RetryLifes}) are out of range";
             }
 
-            return CheckOwnKeys(entries, store) ?? (FirstProblem(log) is { } late ? "a value in it is damaged: " + late : null);
+            return CheckOwnKeys(entries, store) ?? ControlSettings.ImportProblem(entries, store) ?? (FirstProblem(log) is { } late ? "a value in it is damaged: " + late : null);
         }
     }
 
@@ -284,6 +284,8 @@ public static class SaveTransfer
                 _ when e.Key.StartsWith(BestTimes.SplitsPrefix, StringComparison.Ordinal) =>
                     e.Kind == PreferenceKind.String && store.GetIntArray(e.Key) is { } s && s.Length <= BestTimes.MaxSplits && s.All(BestTimes.InRange) ? null : "are not checkpoint times in range",
                 _ when e.Key.StartsWith(GhostRun.KeyPrefix, StringComparison.Ordinal) => GhostProblem(e),
+                HudScale.SettingKey or DisplaySettings.FullscreenKey or DisplaySettings.VSyncKey or DisplaySettings.WidthKey
+                    or DisplaySettings.HeightKey or DisplaySettings.FpsCapKey => DisplayProblem(e),
                 _ when e.Key.StartsWith("Settings_", StringComparison.Ordinal) && e.Kind == PreferenceKind.Int =>
                     e.Bits is >= 0 and <= 1000 ? null : "is out of range",
                 _ => null,
@@ -295,6 +297,25 @@ public static class SaveTransfer
         }
 
         return null;
+    }
+
+    // The display settings and the HUD size: whole numbers, each within what the game offers.
+    private static string? DisplayProblem(PreferenceEntry e)
+    {
+        if (e.Kind != PreferenceKind.Int)
+        {
+            return "is not a whole number";
+        }
+
+        bool ok = e.Key switch
+        {
+            HudScale.SettingKey => HudScale.IsValid(e.Bits),
+            DisplaySettings.WidthKey => e.Bits is >= DisplaySettings.MinWidth and <= DisplaySettings.MaxWidth,
+            DisplaySettings.HeightKey => e.Bits is >= DisplaySettings.MinHeight and <= DisplaySettings.MaxHeight,
+            DisplaySettings.FpsCapKey => DisplaySettings.IsValidFpsCap(e.Bits),
+            _ => e.Bits is 0 or 1,
+        };
+        return ok ? null : "is out of range";
     }
 
     private static string? FirstProblem(LogCapture log) =>

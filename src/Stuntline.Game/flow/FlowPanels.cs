@@ -38,6 +38,8 @@ public static class FlowPanels
         Panel<PauseListner>(nameof(GameManager.UI_Pause), PauseListner.Build),
         Panel<SettingsListner>(nameof(GameManager.UI_Settings), SettingsListner.Build),
         Panel<GameSettingsPanel>(GameSettingsPanel.TemplateName, GameSettingsPanel.Build),
+        Panel<DisplaySettingsPanel>(DisplaySettingsPanel.TemplateName, DisplaySettingsPanel.Build),
+        Panel<ControlsPanel>(ControlsPanel.TemplateName, ControlsPanel.Build),
         Panel<QuitListner>(nameof(GameManager.UI_Quit), QuitListner.Build),
         Panel<RateUsListner>(nameof(GameManager.UI_RateUs), RateUsListner.Build),
         Panel<LevelCompleteListner>(nameof(GameManager.UI_LevelComplete), LevelCompleteListner.Build),

@@ -246,12 +246,12 @@ public static class GameSceneBuilder
         var canvas = UIFactory.CreateCanvas(world, "Countdown", HudBuilder.SortOrder + 20);
         var countdown = canvas.GameObject.AddComponent<CountdownHandler>();
         string[] texts = { "3", "2", "1", "GO!" };
-        Color[] colors = { new(255, 90, 70), new(255, 190, 40), new(250, 240, 90), new(90, 240, 120) };
         for (int i = 0; i < texts.Length; i++)
         {
             var t = UIFactory.CreateText(canvas, "Countdown" + texts[i], texts[i], 260, bold: true, size: new Vector2(900f, 340f));
             t.Rect.Place(UIAnchor.Center, new Vector2(0f, -40f), new Vector2(900f, 340f));
-            t.Color = colors[i];
+            int step = i;
+            PaletteTint.On(t, p => p.CountdownText(step));
             t.GameObject.SetActive(false);
             countdown.countdownObj.Add(t.GameObject);
         }
@@ -261,7 +261,6 @@ public static class GameSceneBuilder
 
         // Start lights under the clock: child 0, 1, 2 is the light with one, two, three lamps lit (shown with 3, 2, 1).
         var lights = UIFactory.CreateCanvas(world, CountdownHandler.CameraDigitsName, HudBuilder.SortOrder + 10);
-        Color[] lamps = { new(255, 60, 40), new(255, 170, 30), new(80, 230, 90) };
         for (int i = 0; i < 3; i++)
         {
             var housing = UIFactory.CreateImage(lights, "Lamp" + (i + 1).ToString(CultureInfo.InvariantCulture), new Color(24, 26, 38, 235), 30f);
@@ -273,7 +272,13 @@ public static class GameSceneBuilder
             {
                 bool lit = k <= i;
                 var lamp = UIFactory.CreateImage(housing, "Light" + (k + 1).ToString(CultureInfo.InvariantCulture),
-                    lit ? lamps[k] : new Color(55, 58, 72), 45f);
+                    new Color(55, 58, 72), 45f);
+                if (lit)
+                {
+                    int light = k;
+                    PaletteTint.On(lamp, p => p.StartLight(light));
+                }
+
                 lamp.Rect.Place(UIAnchor.Center, new Vector2((k - 1) * 120f, 0f), new Vector2(90f, 90f));
                 lamp.OutlineThickness = 3f;
                 lamp.OutlineColor = lit ? new Color(255, 250, 230) : new Color(35, 37, 48);

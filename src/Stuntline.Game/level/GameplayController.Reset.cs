@@ -22,7 +22,7 @@ public sealed partial class GameplayController
 
     protected override void Update()
     {
-        if (KeyboardDriving.ResetPressed(World.Input))
+        if (KeyboardDriving.ResetPressed(World.Input, ControlBindings.Of(World)))
         {
             ResetToCheckpoint();
         }

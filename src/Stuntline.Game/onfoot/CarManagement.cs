@@ -58,7 +58,7 @@ public sealed class CarManagement : Component, ITriggerListener
             p.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
         }
 
-        if (World.Input.GetKey(PlayerMovement.ExitKey) && !_releasing)
+        if (PlayerMovement.ExitHeld(World) && !_releasing)
         {
             inSeatPlayer = true;
             StartCoroutine(Release());

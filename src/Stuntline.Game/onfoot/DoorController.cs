@@ -33,7 +33,7 @@ public sealed class DoorController : Component
             doorAnim?.SetBool(ExitingFlag, false);
         }
 
-        if (World.Input.GetKey(PlayerMovement.ExitKey))
+        if (PlayerMovement.ExitHeld(World))
         {
             inSeatPlayer = false;
             openingDoor = false;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stuntline.Engine;
+using Stuntline.Vehicles.Controls;
 using Stuntline.Vehicles;
 using Stuntline.Vehicles.AI;
 using Stuntline.Vehicles.EnterExit;
@@ -19,9 +20,6 @@ public sealed record HeroChainStage(GameObject Root, WaypointContainer? Path, Tr
 /// </summary>
 public sealed class HeroChainDirector : Component
 {
-    /// <summary>The key that gets the hero in.</summary>
-    public const Key EnterKey = Key.F;
-
     /// <summary>How near to the car's enter point a hero may get in, metres.</summary>
     public const float EnterReach = 2.5f;
 
@@ -297,7 +295,7 @@ public sealed class HeroChainDirector : Component
         bool inCar = hero.EnterExit is { InVehicle: true };
         if (inCar)
         {
-            bool leave = World.Input.GetKeyDown(PlayerMovement.ExitKey) | (Controls?.TakeLeave() ?? false);
+            bool leave = ControlBindings.Of(World).Pressed(World.Input, ControlAction.LeaveCar) | (Controls?.TakeLeave() ?? false);
             if (leave && !StageEnded)
             {
                 GetOut();
@@ -313,7 +311,7 @@ public sealed class HeroChainDirector : Component
 
         bool can = CanEnter;
         Controls?.ShowGetIn(can && !AutoWalking);
-        bool press = World.Input.GetKeyDown(EnterKey) | (Controls?.TakeGetIn() ?? false);
+        bool press = ControlBindings.Of(World).Pressed(World.Input, ControlAction.GetIn) | (Controls?.TakeGetIn() ?? false);
         if (AutoWalking)
         {
             WalkToCar(hero);

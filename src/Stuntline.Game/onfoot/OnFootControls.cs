@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stuntline.Engine;
+using Stuntline.Vehicles.Controls;
 using Stuntline.Vehicles.OnFoot;
 
 namespace Stuntline.Game;
@@ -11,9 +12,14 @@ namespace Stuntline.Game;
 /// </summary>
 public sealed class OnFootControls : Component
 {
-    public const string GetInText = "GET IN  [F]";
-    public const string LeaveText = "LEAVE CAR  [R]";
-    public const string PromptText = "Press F to get in";
+    /// <summary>"GET IN  [F]", with the key the controls settings bound.</summary>
+    public static string GetInText(ControlBindings keys) => $"GET IN  [{keys.FirstKeyName(ControlAction.GetIn)}]";
+
+    /// <summary>"LEAVE CAR  [R]", with the key the controls settings bound.</summary>
+    public static string LeaveText(ControlBindings keys) => $"LEAVE CAR  [{keys.FirstKeyName(ControlAction.LeaveCar)}]";
+
+    /// <summary>"Press F to get in", with the key the controls settings bound.</summary>
+    public static string PromptText(ControlBindings keys) => $"Press {keys.FirstKeyName(ControlAction.GetIn)} to get in";
 
     public GameObject? OnFootPanel;
     public GameObject? InCarPanel;
@@ -51,6 +57,11 @@ public sealed class OnFootControls : Component
 
     public void ShowGetIn(bool shown)
     {
+        if (shown)
+        {
+            ShowKeys();
+        }
+
         GetInButton?.GameObject.SetActive(shown);
         Prompt?.GameObject.SetActive(shown);
     }
@@ -58,11 +69,33 @@ public sealed class OnFootControls : Component
     /// <summary>On foot (true) or in the car (false); null hides both sets.</summary>
     public void Show(bool? onFoot)
     {
+        ShowKeys();
         OnFootPanel?.SetActive(onFoot == true);
         InCarPanel?.SetActive(onFoot == false);
         if (onFoot != true)
         {
             Stick?.Release();
+        }
+    }
+
+    // The hints name the keys bound now (the settings may have changed them since the controls were built).
+    private void ShowKeys()
+    {
+        var keys = ControlBindings.Of(World);
+        SetLabel(GetInButton, GetInText(keys));
+        SetLabel(LeaveButton, LeaveText(keys));
+        if (Prompt != null)
+        {
+            Prompt.Text = PromptText(keys);
+        }
+    }
+
+    private static void SetLabel(UIButton? button, string text)
+    {
+        if (button != null && OutcomeKit.LabelOf(button) is { } label && label.Text != text)
+        {
+            label.Text = text;
+            label.BestFit = true; // a long key name ("LEFT SHIFT") shrinks the line instead of leaving the button
         }
     }
 
@@ -104,16 +137,16 @@ public sealed class OnFootControls : Component
             runText.Rect.Place(UIAnchor.Center, Vector2.Zero, new Vector2(180f, 60f));
             var hold = run.GameObject.AddComponent<OnScreenHold>();
 
-            var getIn = UIFactory.CreateButton(onFoot, "GetInButton", GetInText, UIIcon.None, UIButtonStyle.Primary, new Vector2(420f, 130f));
+            var getIn = UIFactory.CreateButton(onFoot, "GetInButton", GetInText(ControlBindings.Of(world)), UIIcon.None, UIButtonStyle.Primary, new Vector2(420f, 130f));
             getIn.Rect.Place(UIAnchor.BottomRight, new Vector2(-300f, -110f), new Vector2(420f, 130f));
             getIn.OnClick.AddListener(() => controls.GetInClicked = true);
-            var prompt = UIFactory.CreateText(onFoot, "GetInPrompt", PromptText, 56f, bold: true, size: new Vector2(900f, 80f));
+            var prompt = UIFactory.CreateText(onFoot, "GetInPrompt", PromptText(ControlBindings.Of(world)), 56f, bold: true, size: new Vector2(900f, 80f));
             prompt.Rect.Place(UIAnchor.Bottom, new Vector2(0f, -300f), new Vector2(900f, 80f));
             prompt.OutlineThickness = 5f;
 
             var inCar = UIFactory.CreateElement(canvas, "InCar");
             inCar.Stretch();
-            var leave = UIFactory.CreateButton(inCar, "LeaveButton", LeaveText, UIIcon.None, UIButtonStyle.Secondary, new Vector2(380f, 100f));
+            var leave = UIFactory.CreateButton(inCar, "LeaveButton", LeaveText(ControlBindings.Of(world)), UIIcon.None, UIButtonStyle.Secondary, new Vector2(380f, 100f));
             leave.Rect.Place(UIAnchor.TopLeft, new Vector2(40f, 300f), new Vector2(380f, 100f));
             leave.OnClick.AddListener(() => controls.LeaveClicked = true);
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Stuntline.Engine;
+using Stuntline.Vehicles.Controls;
 
 namespace Stuntline.Game;
 
@@ -15,8 +16,8 @@ public sealed class PlayerMovement : Component, ITriggerListener
     public const string SeatTag = "Seat";
     public const string SitPointTag = "sitpoint";
 
-    /// <summary>The key that gets the hero out.</summary>
-    public const Key ExitKey = Key.R;
+    /// <summary>The leave-car key (R unless the controls settings bound another) or its gamepad button is held.</summary>
+    public static bool ExitHeld(World world) => ControlBindings.Of(world).Held(world.Input, ControlAction.LeaveCar);
 
     public Animator? anim;
 
@@ -93,7 +94,7 @@ public sealed class PlayerMovement : Component, ITriggerListener
             isExit = false;
             anim?.SetBool("isExit", false);
         }
-        else if (World.Input.GetKey(ExitKey))
+        else if (ExitHeld(World))
         {
             isExit = true;
             anim?.SetBool("isExit", true);

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Stuntline.Engine;
+using Stuntline.Vehicles.Controls;
 
 namespace Stuntline.Game;
 
-// The template: the three steering-mode tiles, the tutorial again, and home, restart and resume.
+// The template: the three steering-mode tiles, the tutorial again, the settings, and home, restart and resume.
 public sealed partial class PauseListner
 {
     public const string TemplateName = "UI_Pause";
@@ -26,9 +27,14 @@ public sealed partial class PauseListner
         };
 
         var hint = OutcomeKit.Caption(body, "SteeringHint", "Tap a picture to change how you steer", 296f, UITheme.SmallSize, UITheme.TextMuted, 50f);
-        var tutorial = PanelKit.Button(body, "TutorialButton", "HOW TO PLAY", screen.OnPress_Tutorial, UIAnchor.Top, new Vector2(0f, 366f),
+        var tutorial = PanelKit.Button(body, "TutorialButton", "HOW TO PLAY", screen.OnPress_Tutorial, UIAnchor.Top, new Vector2(-250f, 366f),
             UIButtonStyle.Dark, UIIcon.Star, new Vector2(440f, 100f));
+
+        // The settings over the paused level: a palette or HUD size changed there shows at once behind the panels.
+        PanelKit.Button(body, "PauseSettings", "SETTINGS", screen.OnPress_Settings, UIAnchor.Top, new Vector2(250f, 366f),
+            UIButtonStyle.Dark, UIIcon.Gear, new Vector2(440f, 100f));
         screen.CarOnly = [steeringCaption, hint, tutorial, .. screen.Buttons.Select(b => (Component)b)];
+        screen.KeysHelp = OutcomeKit.Caption(body, "KeysHelp", KeysHelpText(ControlBindings.Of(world)), 476f, UITheme.SmallSize, UITheme.TextMuted, 48f);
 
         var size = new Vector2(320f, 140f);
         PanelKit.Button(body, "HomeButton", "HOME", screen.OnPress_Home, UIAnchor.Bottom, new Vector2(-340f, -10f), UIButtonStyle.Secondary, UIIcon.Home, size);
@@ -44,6 +50,26 @@ public sealed partial class PauseListner
             ("RestartButton", a => a.Pause_Restart()),
             ("ResumeButton", a => a.Pause_Resume()));
         return root;
+    }
+
+    /// <summary>
+    /// The keys line, "ESC / P RESUME  -  ENTER / DELETE RESTART  -  BACKSPACE CHECKPOINT" with the keys bound now;
+    /// the restart and the checkpoint only where the level has them.
+    /// </summary>
+    public static string KeysHelpText(ControlBindings keys, bool restart = true, bool checkpoint = true)
+    {
+        var parts = new List<string> { $"ESC / {keys.KeyText(ControlAction.Pause)} RESUME" };
+        if (restart)
+        {
+            parts.Add($"{keys.KeyText(ControlAction.Restart)} RESTART");
+        }
+
+        if (checkpoint)
+        {
+            parts.Add($"{keys.KeyText(ControlAction.Reset)} CHECKPOINT");
+        }
+
+        return string.Join("  -  ", parts);
     }
 
     /// <summary>A steering-mode tile: a small picture of the controls over its name. Returns its image.</summary>

@@ -1,4 +1,5 @@
 using Stuntline.Engine;
+using Stuntline.Vehicles.Controls;
 using Stuntline.Vehicles;
 
 namespace Stuntline.Game;
@@ -32,6 +33,9 @@ public sealed partial class PauseListner : OutcomeScreen
 
     public UIButton? RestartButton;
 
+    /// <summary>The line naming the pause, restart and checkpoint keys (as the controls settings bound them).</summary>
+    public UIText? KeysHelp;
+
     /// <summary>What only a car's driver needs: the steering choice and the driving tutorial (not shown in the animal run).</summary>
     public Component[] CarOnly = Array.Empty<Component>();
 
@@ -55,6 +59,8 @@ public sealed partial class PauseListner : OutcomeScreen
         }
 
         bool animals = Toolbox.db.prefs.lastSelectedGameMode == Constants.gameModeIndex_Mode6;
+        OutcomeKit.SetText(KeysHelp, KeysHelpText(ControlBindings.Of(World),
+            restart: Toolbox.db.prefs.lastSelectedGameMode != Constants.gameModeIndex_Mode5, checkpoint: !animals));
         foreach (var part in CarOnly)
         {
             OutcomeKit.Show(part, !animals);
@@ -68,11 +74,11 @@ public sealed partial class PauseListner : OutcomeScreen
         }
     }
 
-    /// <summary>P resumes as Esc does (Esc is the panel's back button), unless a dialog is over the pause screen.</summary>
+    /// <summary>The pause key (P) resumes as Esc does (Esc is the panel's back button), unless a dialog is over the pause screen.</summary>
     protected override void Update()
     {
         // The P that opened the screen is not also the P that closes it.
-        if (World.Input.GetKeyDown(Key.P) && World.Time.FrameCount > _openedFrame && UIEventSystem.For(World).TopPanel is { } top && top.Transform.Root == Transform.Root)
+        if (ControlBindings.Of(World).Pressed(World.Input, ControlAction.Pause) && World.Time.FrameCount > _openedFrame && UIEventSystem.For(World).TopPanel is { } top && top.Transform.Root == Transform.Root)
         {
             OnPress_Resume();
         }
@@ -173,6 +179,16 @@ public sealed partial class PauseListner : OutcomeScreen
 
         World.Time.TimeScale = 1f;
         hud?.StartTimer_Status(true);
+    }
+
+    /// <summary>Opens the settings over the pause screen; the level stays paused.</summary>
+    public void OnPress_Settings()
+    {
+        PlayButtonSound();
+        if (!IsLeaving)
+        {
+            Toolbox.gameManager.InstantiateUI_Settings();
+        }
     }
 
     public void OnPress_Restart()

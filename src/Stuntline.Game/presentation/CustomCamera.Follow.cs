@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stuntline.Engine;
+using Stuntline.Vehicles.Controls;
 
 namespace Stuntline.Game;
 
@@ -65,7 +66,8 @@ public sealed partial class CustomCamera
         var wanted = MathUtil.FromEulerDegrees(orbitY, orbitX, 0f);
         orbitRotation = Quaternion.Slerp(orbitRotation, wanted, MathUtil.Clamp01(orbitSmooth * dt));
 
-        float vertical = verticalAxis?.Invoke() ?? World.Input.VerticalAxis;
+        var keys = ControlBindings.Of(World);
+        float vertical = verticalAxis?.Invoke() ?? (keys.Value(World.Input, ControlAction.Throttle) - keys.Value(World.Input, ControlAction.Brake));
         if (useInput && !canControllerAnimal && vertical != 0f)
         {
             float t = MathUtil.Clamp01(resetSmooth * dt);

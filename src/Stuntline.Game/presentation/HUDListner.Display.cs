@@ -77,7 +77,7 @@ public sealed partial class HUDListner
             Cointxt.Text = Toolbox.db.prefs.goldCoins.ToString(CultureInfo.InvariantCulture);
         }
 
-        ShowCoinPickup("-" + paid.ToString(CultureInfo.InvariantCulture), UITheme.DangerLight, 1.5f);
+        ShowCoinPickup("-" + paid.ToString(CultureInfo.InvariantCulture), HudPalette.Of(World).Behind, 1.5f);
     }
 
     /// <summary>Shows the driving controls (true) or the letter-box bars in their place (false).</summary>
@@ -197,7 +197,7 @@ public sealed partial class HUDListner
         timeTxt.Text = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", minutes, seconds);
 
         // The last ten seconds turn red.
-        timeTxt.Color = val <= 10 ? UITheme.DangerLight : UITheme.Text;
+        timeTxt.Color = val <= 10 ? HudPalette.Of(World).Behind : UITheme.Text;
     }
 
     private void ShowCoinPickup(string text, Color color, float seconds = 0.7f)
@@ -229,5 +229,6 @@ public sealed partial class HUDListner
 
         float limit = MathF.Max(1f, Constants.NOSLimt);
         nosBar.FillAmount = nosValue / limit;
+        RefreshCompactNitro(nosBar.FillAmount);
     }
 }

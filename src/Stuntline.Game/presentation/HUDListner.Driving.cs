@@ -131,57 +131,59 @@ public sealed partial class HUDListner
     }
 
     /// <summary>
-    /// One poll of the keyboard: W gas, S brake, A and D steer, Space handbrake, Left Shift nitro. The nitro
-    /// lets go by itself when the automatic nitro runs on an empty reserve.
+    /// One poll of the keyboard through the controls settings' bindings (W gas, S brake, A and D steer, Space
+    /// handbrake, Left Shift nitro out of the box). The nitro lets go by itself when the automatic nitro runs on
+    /// an empty reserve.
     /// </summary>
     public void KeyboardControls()
     {
         var input = World.Input;
-        if (input.GetKeyDown(Key.W))
+        var keys = ControlBindings.Of(World);
+        if (keys.Pressed(input, ControlAction.Throttle))
         {
             OnPress_Gas();
         }
-        else if (input.GetKeyUp(Key.W))
+        else if (keys.Released(input, ControlAction.Throttle))
         {
             OnRelease_Gas();
         }
 
-        if (input.GetKeyDown(Key.S))
+        if (keys.Pressed(input, ControlAction.Brake))
         {
             brakeInput = 1f;
         }
-        else if (input.GetKeyUp(Key.S))
+        else if (keys.Released(input, ControlAction.Brake))
         {
             brakeInput = 0f;
         }
 
-        if (input.GetKeyDown(Key.A))
+        if (keys.Pressed(input, ControlAction.SteerLeft))
         {
             steerInput = -1f;
         }
-        else if (input.GetKeyDown(Key.D))
+        else if (keys.Pressed(input, ControlAction.SteerRight))
         {
             steerInput = 1f;
         }
-        else if (input.GetKeyUp(Key.A) || input.GetKeyUp(Key.D))
+        else if (keys.Released(input, ControlAction.SteerLeft) || keys.Released(input, ControlAction.SteerRight))
         {
             steerInput = 0f;
         }
 
-        if (input.GetKeyDown(Key.Space))
+        if (keys.Pressed(input, ControlAction.Handbrake))
         {
             OnPress_Handbrake();
         }
-        else if (input.GetKeyUp(Key.Space))
+        else if (keys.Released(input, ControlAction.Handbrake))
         {
             OnRelease_Handbrake();
         }
 
-        if (input.GetKeyDown(Key.LeftShift))
+        if (keys.Pressed(input, ControlAction.Nitro))
         {
             OnPress_NOS();
         }
-        else if (input.GetKeyUp(Key.LeftShift))
+        else if (keys.Released(input, ControlAction.Nitro))
         {
             OnRelease_NOS();
         }

@@ -1,15 +1,15 @@
 using Stuntline.Engine;
+using Stuntline.Vehicles.Controls;
 
 namespace Stuntline.Game;
 
-// Esc and P pause a level being driven, as desktop players expect; the pause screen takes them back.
+// Esc and the pause key (P unless the controls settings bound another; the gamepad's Start) pause a level being
+// driven, as desktop players expect; the pause screen takes them back.
 public sealed partial class HUDListner
 {
-    /// <summary>Keys that open the pause screen while driving (and resume from it).</summary>
-    public static readonly Key[] PauseKeys = { Key.Escape, Key.P };
-
-    /// <summary>A pause key went down this frame.</summary>
-    public static bool PauseKeyDown(InputState input) => input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P);
+    /// <summary>Esc or the bound pause key or button went down this frame.</summary>
+    public static bool PauseKeyDown(World world) =>
+        world.Input.GetKeyDown(Key.Escape) || ControlBindings.Of(world).Pressed(world.Input, ControlAction.Pause);
 
     /// <summary>
     /// Opens the pause screen on a pause key while the player is driving at normal speed and nothing else is
@@ -17,7 +17,7 @@ public sealed partial class HUDListner
     /// </summary>
     private void HandlePauseKeys()
     {
-        if (!PauseKeyDown(World.Input) || World.Time.TimeScale != 1f || !IsDriving())
+        if (!PauseKeyDown(World) || World.Time.TimeScale != 1f || !IsDriving())
         {
             return;
         }

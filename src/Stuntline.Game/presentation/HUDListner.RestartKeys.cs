@@ -2,7 +2,7 @@ using Stuntline.Engine;
 
 namespace Stuntline.Game;
 
-// Enter, Delete and the gamepad's d-pad up restart the level being driven at once (Back is the checkpoint reset).
+// The restart keys (Enter, Delete and the gamepad's d-pad up out of the box) restart the level being driven at once (Back is the checkpoint reset).
 public sealed partial class HUDListner
 {
     /// <summary>
@@ -11,7 +11,7 @@ public sealed partial class HUDListner
     /// </summary>
     private void HandleRestartKeys()
     {
-        if (!LevelRestart.KeyDown(World.Input) || !IsDriving())
+        if (!LevelRestart.KeyDown(World) || !IsDriving())
         {
             return;
         }

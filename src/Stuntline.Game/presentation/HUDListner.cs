@@ -210,6 +210,7 @@ public sealed partial class HUDListner : GamePanel
         // Whether a car or an animal is being driven, the pause keys work.
         HandlePauseKeys();
 
+        ApplyScale();
         KeepClearOfBanners();
         RefreshNosBar();
     }

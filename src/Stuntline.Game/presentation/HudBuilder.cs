@@ -173,6 +173,7 @@ public static partial class HudBuilder
     {
         var banner = UIFactory.CreateImage(canvas, "CheckpointBanner", UITheme.ConfirmLight, UITheme.CornerRadius, new Vector2(560f, 100f));
         UITheme.StyleButton(banner, UIButtonStyle.Confirm);
+        PaletteTint.On(banner, p => p.Go, p => p.Go.Shade(-0.3f));
         banner.RaycastTarget = false;
         banner.Rect.Place(UIAnchor.Top, new Vector2(0f, 190f), new Vector2(560f, 100f));
         var text = UIFactory.CreateText(banner, "CheckpointText", "CHECKPOINT", 60f, bold: true);

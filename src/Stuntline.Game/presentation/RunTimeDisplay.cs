@@ -57,12 +57,12 @@ public static partial class HudBuilder
         var pill = Pill(timerPill, "RunTimeArea", UIAnchor.Left, Vector2.Zero, size);
         pill.Rect.Place(UIAnchor.Left, UIAnchor.Right, new Vector2(-14f, 0f), size);
         var time = UIFactory.CreateText(pill, "RunTimeText", "0:00.00", 52f, bold: true);
-        time.Rect.Place(UIAnchor.Top, new Vector2(0f, 6f), new Vector2(230f, 60f));
+        AcrossTop(time.Rect, 6f, 60f);
         time.BestFit = true;
         time.MinFontSize = 26f;
         time.OutlineThickness = 4f;
         var sub = UIFactory.CreateText(pill, "RunDeltaText", string.Empty, 34f, bold: true);
-        sub.Rect.Place(UIAnchor.Top, new Vector2(0f, 64f), new Vector2(230f, 42f));
+        AcrossTop(sub.Rect, 64f, 42f);
         sub.BestFit = true;
         sub.MinFontSize = 18f;
         sub.OutlineThickness = 3f;
@@ -71,5 +71,14 @@ public static partial class HudBuilder
         display.TimeText = time;
         display.SubText = sub;
         display.Pill = pill.GameObject;
+    }
+
+    // A line of the pill 10 units in from each side, so it follows the pill's width.
+    private static void AcrossTop(UIRect rect, float top, float height)
+    {
+        rect.SetAnchors(UIAnchor.TopLeft, UIAnchor.TopRight);
+        rect.Pivot = UIAnchor.Top;
+        rect.AnchoredPosition = new Vector2(0f, top);
+        rect.SizeDelta = new Vector2(-20f, height);
     }
 }

@@ -100,39 +100,22 @@ public sealed class AnimalControls : Component, IOverlay, IAnimalInputSource
             Release();
         }
 
-        var keys = ReadKeys(input);
+        var keys = ReadKeys(input, Controls.ControlBindings.Of(World));
         float forward = keys.Forward != 0f ? keys.Forward : Stick.Y;
         float turn = keys.Turn != 0f ? keys.Turn : Stick.X;
         _input = new AnimalInput(forward, turn, keys.Sprint || Sprint.IsPressed, keys.Jump || Jump.IsPressed).Clamped();
     }
 
-    /// <summary>The keyboard and gamepad mapping.</summary>
-    public static AnimalInput ReadKeys(InputState input)
+    /// <summary>
+    /// The keyboard and gamepad mapping: the driving keys (gas runs on, brake backs up, the steering keys turn,
+    /// the handbrake's key jumps, the nitro's sprints); on a gamepad the left stick, A to jump, X or RB to sprint.
+    /// </summary>
+    public static AnimalInput ReadKeys(InputState input, Controls.ControlBindings bindings)
     {
-        float forward = 0f;
-        float turn = 0f;
-        if (input.GetKey(Key.W) || input.GetKey(Key.Up))
-        {
-            forward += 1f;
-        }
-
-        if (input.GetKey(Key.S) || input.GetKey(Key.Down))
-        {
-            forward -= 1f;
-        }
-
-        if (input.GetKey(Key.A) || input.GetKey(Key.Left))
-        {
-            turn -= 1f;
-        }
-
-        if (input.GetKey(Key.D) || input.GetKey(Key.Right))
-        {
-            turn += 1f;
-        }
-
-        bool jump = input.GetKey(Key.Space);
-        bool sprint = input.GetKey(Key.LeftShift);
+        float forward = (bindings.KeyHeld(input, Controls.ControlAction.Throttle) ? 1f : 0f) - (bindings.KeyHeld(input, Controls.ControlAction.Brake) ? 1f : 0f);
+        float turn = (bindings.KeyHeld(input, Controls.ControlAction.SteerRight) ? 1f : 0f) - (bindings.KeyHeld(input, Controls.ControlAction.SteerLeft) ? 1f : 0f);
+        bool jump = bindings.KeyHeld(input, Controls.ControlAction.Handbrake);
+        bool sprint = bindings.KeyHeld(input, Controls.ControlAction.Nitro);
         if (input.GamepadConnected)
         {
             float x = input.GetGamepadAxis(GamepadAxis.LeftX);

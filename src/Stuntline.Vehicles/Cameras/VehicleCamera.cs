@@ -132,7 +132,7 @@ public sealed partial class VehicleCamera : Component
 
     protected override void Update()
     {
-        if (Controls.KeyboardDriving.CameraPressed(World.Input))
+        if (Controls.KeyboardDriving.CameraPressed(World.Input, Controls.ControlBindings.Of(World)))
         {
             ChangeCamera();
         }

@@ -9,6 +9,10 @@ public sealed partial class DrivingControls
     private static readonly Color FacePressed = new(255, 190, 40, 210);
     private static readonly Color Edge = new(255, 255, 255, 170);
     private static readonly Color Ink = new(255, 255, 255, 230);
+    private static readonly Color NitroArc = new(90, 170, 255, 235);
+
+    /// <summary>When set (0..1), the nitro reserve is drawn round the nitro button (the HUD's own bar is then hidden).</summary>
+    public float? NitroCharge { get; set; }
 
     public void DrawOverlay(IPainter2D painter)
     {
@@ -18,7 +22,7 @@ public sealed partial class DrivingControls
         }
 
         Layout(painter.ScreenSize, VehicleManager.Of(World).MobileControlType);
-        float s = MathF.Max(0.5f, painter.ScreenSize.Y / 720f);
+        float s = UnitScale(painter.ScreenSize);
         foreach (var b in Buttons)
         {
             if (b.Visible)
@@ -30,6 +34,14 @@ public sealed partial class DrivingControls
         if (Wheel.Visible)
         {
             DrawWheel(painter, s);
+        }
+
+        if (NitroCharge is { } charge && Nitro.Visible)
+        {
+            // The nitro reserve as an arc round the button, clockwise from the top.
+            var r = Nitro.Bounds;
+            float radius = MathF.Min(r.Width, r.Height) * 0.5f;
+            painter.FillRing(r.Center, radius + 3f * s, radius + 9f * s, -90f, -90f + 360f * Math.Clamp(charge, 0f, 1f), NitroArc);
         }
 
         if (VehicleManager.Of(World).MobileControlType == MobileControlType.Tilt)

@@ -133,12 +133,13 @@ public sealed partial class DrivingControls : Component, IOverlay
         _refreshedFrame = frame;
         var input = World.Input;
         var manager = VehicleManager.Of(World);
+        var bindings = ControlBindings.Of(World);
         Layout(input.ScreenSize, manager.MobileControlType);
         if (input.GetMouseButtonDown(MouseButton.Left))
         {
             PointerDriving = true;
         }
-        else if (KeyboardDriving.KeysInUse(input))
+        else if (KeyboardDriving.KeysInUse(input, bindings))
         {
             PointerDriving = false;
         }
@@ -155,7 +156,7 @@ public sealed partial class DrivingControls : Component, IOverlay
         Wheel.Tick(Time.UnscaledDeltaTime);
         UpdateTilt(input, manager.MobileControlType);
 
-        var keys = KeyboardDriving.Read(input);
+        var keys = KeyboardDriving.Read(input, bindings);
         float onScreenSteer = !ShowsOnScreen ? 0f : manager.MobileControlType switch
         {
             MobileControlType.TouchButtons => Right.Input - Left.Input,
@@ -164,12 +165,12 @@ public sealed partial class DrivingControls : Component, IOverlay
         };
         NitroSum = Nitro.Input + ExternalNitroInput + (keys.Boost ? 1f : 0f);
         bool nitro = NitroSum >= 1f;
-        _combined = new VehicleInput(
+        _combined = bindings.Assisted(new VehicleInput(
             nitro ? 1f : MathF.Max(keys.Throttle, Gas.Input),
             MathF.Max(keys.Brake, Brake.Input),
             keys.Steer != 0f ? keys.Steer : onScreenSteer,
             keys.Handbrake || Handbrake.IsPressed,
-            nitro).Clamped();
+            nitro).Clamped());
     }
 
     private void HandlePointer(InputState input)
@@ -220,9 +221,10 @@ public sealed partial class DrivingControls : Component, IOverlay
             return;
         }
 
-        // The arrow keys tip the "device" a little at a time; moving the pointer (while not on a button) sets it.
+        // The steering keys tip the "device" a little at a time; moving the pointer (while not on a button) sets it.
         float dt = Time.UnscaledDeltaTime;
-        float keys = (input.GetKey(Key.Right) ? 1f : 0f) - (input.GetKey(Key.Left) ? 1f : 0f);
+        var bindings = ControlBindings.Of(World);
+        float keys = (bindings.KeyHeld(input, ControlAction.SteerRight) ? 1f : 0f) - (bindings.KeyHeld(input, ControlAction.SteerLeft) ? 1f : 0f);
         if (keys != 0f)
         {
             _tilt = Math.Clamp(_tilt + keys * 2.5f * dt, -1f, 1f);

@@ -3,74 +3,44 @@ using Stuntline.Engine;
 namespace Stuntline.Vehicles.Controls;
 
 /// <summary>
-/// The keyboard and gamepad mapping, always active whatever the on-screen controls show: W / Up gas,
-/// S / Down brake, A D / Left Right steer, Space handbrake, Left Shift nitro, C camera; on a gamepad the
-/// left stick steers, the right trigger is gas, the left trigger brake, A nitro, X handbrake, Y camera;
-/// Backspace or the gamepad's Back button puts the car back at the last checkpoint.
+/// The keyboard and gamepad driving, always active whatever the on-screen controls show, read through the
+/// world's <see cref="ControlBindings"/>. Out of the box: W / Up gas, S / Down brake, A D / Left Right steer,
+/// Space handbrake, Left Shift nitro, C camera, Backspace back to the last checkpoint; on a gamepad the left
+/// stick steers, the right trigger is gas, the left trigger brake, A nitro, X handbrake, Y camera, Back reset.
 /// </summary>
 public static class KeyboardDriving
 {
-    public static VehicleInput Read(InputState input)
-    {
-        float throttle = input.GetKey(Key.W) || input.GetKey(Key.Up) ? 1f : 0f;
-        float brake = input.GetKey(Key.S) || input.GetKey(Key.Down) ? 1f : 0f;
-        float steer = 0f;
-        if (input.GetKey(Key.A) || input.GetKey(Key.Left))
-        {
-            steer -= 1f;
-        }
+    // How far a trigger or the stick must move before the gamepad counts as driving (and the on-screen controls hide).
+    private const float PadInUse = 0.2f;
 
-        if (input.GetKey(Key.D) || input.GetKey(Key.Right))
-        {
-            steer += 1f;
-        }
+    public static VehicleInput Read(InputState input, ControlBindings bindings) =>
+        new VehicleInput(
+            bindings.Value(input, ControlAction.Throttle),
+            bindings.Value(input, ControlAction.Brake),
+            bindings.Steer(input),
+            bindings.Held(input, ControlAction.Handbrake),
+            bindings.Held(input, ControlAction.Nitro)).Clamped();
 
-        bool handbrake = input.GetKey(Key.Space);
-        bool boost = input.GetKey(Key.LeftShift);
-        if (input.GamepadConnected)
-        {
-            float stick = input.GetGamepadAxis(GamepadAxis.LeftX);
-            if (steer == 0f && MathF.Abs(stick) > 0.15f)
-            {
-                steer = (stick - MathF.Sign(stick) * 0.15f) / 0.85f;
-            }
-
-            throttle = MathF.Max(throttle, input.GetGamepadAxis(GamepadAxis.RightTrigger));
-            brake = MathF.Max(brake, input.GetGamepadAxis(GamepadAxis.LeftTrigger));
-            boost |= input.GetGamepadButton(GamepadButton.A);
-            handbrake |= input.GetGamepadButton(GamepadButton.X);
-        }
-
-        return new VehicleInput(throttle, brake, steer, handbrake, boost).Clamped();
-    }
-
-    /// <summary>The reset key (Backspace) or the gamepad's Back button went down this frame.</summary>
-    public static bool ResetPressed(InputState input) =>
-        input.GetKeyDown(Key.Backspace) || (input.GamepadConnected && input.GetGamepadButtonDown(GamepadButton.Back));
+    /// <summary>The reset key or its gamepad button went down this frame.</summary>
+    public static bool ResetPressed(InputState input, ControlBindings bindings) => bindings.Pressed(input, ControlAction.Reset);
 
     /// <summary>A driving key is held or the gamepad is in use: the keyboard or the gamepad drives.</summary>
-    public static bool KeysInUse(InputState input)
+    public static bool KeysInUse(InputState input, ControlBindings bindings)
     {
-        foreach (var key in DrivingKeys)
+        foreach (var action in DrivingActions)
         {
-            if (input.GetKey(key))
+            if (bindings.KeyHeld(input, action) || bindings.PadValue(input, action) > PadInUse)
             {
                 return true;
             }
         }
 
-        if (!input.GamepadConnected)
-        {
-            return false;
-        }
-
-        return MathF.Abs(input.GetGamepadAxis(GamepadAxis.LeftX)) > 0.3f || input.GetGamepadAxis(GamepadAxis.RightTrigger) > 0.2f
-            || input.GetGamepadAxis(GamepadAxis.LeftTrigger) > 0.2f || input.GetGamepadButton(GamepadButton.A) || input.GetGamepadButton(GamepadButton.X);
+        return false;
     }
 
-    private static ReadOnlySpan<Key> DrivingKeys => [Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Space, Key.LeftShift];
+    private static ReadOnlySpan<ControlAction> DrivingActions =>
+        [ControlAction.Throttle, ControlAction.Brake, ControlAction.SteerLeft, ControlAction.SteerRight, ControlAction.Handbrake, ControlAction.Nitro];
 
     /// <summary>The camera key or gamepad button went down this frame.</summary>
-    public static bool CameraPressed(InputState input) =>
-        input.GetKeyDown(Key.C) || (input.GamepadConnected && input.GetGamepadButtonDown(GamepadButton.Y));
+    public static bool CameraPressed(InputState input, ControlBindings bindings) => bindings.Pressed(input, ControlAction.Camera);
 }

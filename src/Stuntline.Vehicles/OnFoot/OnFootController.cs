@@ -255,26 +255,21 @@ public sealed class OnFootController : Component
 
     private OnFootInput ReadPlayer()
     {
+        // The keys are the driving ones: gas walks on, brake backs up, the steering keys turn, nitro runs.
         var i = World.Input;
-        float x = i.HorizontalAxis;
-        float y = 0f;
-        if (i.GetKey(Key.W) || i.GetKey(Key.Up))
+        var keys = Controls.ControlBindings.Of(World);
+        float x = (keys.KeyHeld(i, Controls.ControlAction.SteerRight) ? 1f : 0f) - (keys.KeyHeld(i, Controls.ControlAction.SteerLeft) ? 1f : 0f);
+        float y = (keys.KeyHeld(i, Controls.ControlAction.Throttle) ? 1f : 0f) - (keys.KeyHeld(i, Controls.ControlAction.Brake) ? 1f : 0f);
+        if (i.GamepadConnected)
         {
-            y += 1f;
+            float sx = i.GetGamepadAxis(GamepadAxis.LeftX);
+            float sy = -i.GetGamepadAxis(GamepadAxis.LeftY);
+            x = x == 0f && MathF.Abs(sx) > 0.15f ? sx : x;
+            y = y == 0f && MathF.Abs(sy) > 0.15f ? sy : y;
         }
 
-        if (i.GetKey(Key.S) || i.GetKey(Key.Down))
-        {
-            y -= 1f;
-        }
-
-        if (y == 0f && i.GamepadConnected)
-        {
-            float stick = -i.GetGamepadAxis(GamepadAxis.LeftY);
-            y = MathF.Abs(stick) > 0.15f ? stick : 0f;
-        }
-
-        bool run = i.GetKey(Key.LeftShift) || i.GetKey(Key.RightShift)
+        // Right Shift runs too, unless the player gave it to something else.
+        bool run = keys.KeyHeld(i, Controls.ControlAction.Nitro) || (i.GetKey(Key.RightShift) && keys.OwnerOf(Key.RightShift) == null)
                    || (i.GamepadConnected && (i.GetGamepadButton(GamepadButton.A) || i.GetGamepadButton(GamepadButton.RightBumper)));
         var touch = TouchInput;
         if (x == 0f && y == 0f)

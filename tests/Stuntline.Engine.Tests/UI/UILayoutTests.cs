@@ -33,6 +33,31 @@ public class UILayoutTests
         Assert.Equal(h, rect.Height, 0.05f);
     }
 
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(0.75f)]
+    public void TheContentScale_GrowsElementsTowardsTheirCornersAndClicksFollow(float scale)
+    {
+        var ui = new UIFixture(1280, 720);
+        BuildLayout(ui);
+        var corner = UITestDriver.FindByName<UIRect>(ui.Canvas, "Corner")!;
+        ui.Canvas.ContentScale = scale;
+
+        // 2/3 of a pixel a unit at 1280x720, times the scale: the right edge keeps its (scaled) margin.
+        float ppu = 2f / 3f * scale;
+        Assert.Equal(1280f - (220f * ppu), corner.ScreenRect.X, 0.05f);
+        Assert.Equal(200f * ppu, corner.ScreenRect.Width, 0.05f);
+        Assert.Equal(1280f / ppu, ui.Canvas.Size.X, 0.05f);
+
+        // The pointer hits the element where it is drawn now.
+        var button = ui.Button("Scaled", new Vector2(300f, 0f), new Vector2(100f, 100f));
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        ui.Driver.Click(button.Rect.ScreenRect.Center);
+        Assert.Equal(1, clicks);
+        Assert.Equal(640f + (300f * ppu), button.Rect.ScreenRect.Center.X, 0.05f);
+    }
+
     [Fact]
     public void Resizing_TheWindow_MovesElementsOnTheNextQuery()
     {

@@ -13,11 +13,12 @@ public class PanelLayoutTests
         "Ui_Message", "Ui_Message2", "Ui_SufficientMessage", "Ui_ModeLockedMessage", "Ui_LowCoinUnlockCar",
         "UI_RetryOffer", "UI_Pause", "UI_Settings", "UI_Quit", "UI_RateUs", "UI_LevelComplete",
         "UI_LevelCompleteMultiplayer", "UI_LevelFail", "UI_Revive", "UI_OutOfTime", "UI_TimerPanel", "Ui_Sure", "UI_DailyMissions",
+        GameSettingsPanel.TemplateName, DisplaySettingsPanel.TemplateName,
     };
 
     private static HeadlessPainter2D Record(FlowRun run, int w, int h) => Layout.Record(run.World, w, h, () => run.Step(2));
 
-    private static void AssertWholeAndReadable(HeadlessPainter2D painter, FlowRun run, int w, int h, string what)
+    private static void AssertWholeAndReadable(HeadlessPainter2D painter, FlowRun run, int w, int h, string what, GameObject? panel = null)
     {
         var screen = Layout.Window(w, h);
         foreach (var r in painter.Records)
@@ -42,6 +43,22 @@ public class PanelLayoutTests
             }
 
             Assert.True(Layout.Inside(screen, rect), $"{what} at {w}x{h}: button {button.Name} leaves the window at {rect}");
+        }
+
+        // No button a panel shows lies on another of its buttons.
+        if (panel == null)
+        {
+            return;
+        }
+
+        var shown = panel.GetComponentsInChildren<UIButton>().Where(b => b.GameObject.ActiveInHierarchy)
+            .Select(b => (b.Name, Rect: VisiblePart(b))).Where(b => b.Rect.Width > 0f && b.Rect.Height > 0f).ToList();
+        for (int a = 0; a < shown.Count; a++)
+        {
+            for (int b = a + 1; b < shown.Count; b++)
+            {
+                Assert.False(Layout.Overlap(shown[a].Rect, shown[b].Rect), $"{what} at {w}x{h}: buttons {shown[a].Name} and {shown[b].Name} overlap");
+            }
         }
     }
 
@@ -72,7 +89,7 @@ public class PanelLayoutTests
             var panel = run.World.Instantiate(name);
             var painter = Record(run, w, h);
             Assert.True(painter.Count(DrawKind.Text) > 0, $"{name} drew no text");
-            AssertWholeAndReadable(painter, run, w, h, name);
+            AssertWholeAndReadable(painter, run, w, h, name, panel);
             run.World.Destroy(panel);
             run.Step();
         }

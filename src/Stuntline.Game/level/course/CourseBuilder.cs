@@ -437,7 +437,7 @@ public static partial class CourseBuilder
                 Line(m, hw, bottom, s.Z * 0.5f, CourseColors.Paint);
                 break;
             case CourseTags.Checkpoint:
-                Arch(m, hw, bottom, 5.5f, CourseColors.Cyan, new Color(20, 90, 140));
+                CheckpointArch(world, go, hw, bottom);
                 break;
             case CourseTags.LevelComplete:
             case CourseTags.Level1Complete:
@@ -465,12 +465,23 @@ public static partial class CourseBuilder
 
                 break;
             default:
-                var colour = TagColour(tag);
+                // A warning or an all-clear post takes its cap's colour from the palette in use.
+                var signal = SignalColour(tag);
+                var caps = signal == null ? m : new QuadMeshBuilder();
+                var colour = signal == null ? TagColour(tag) : Color.White;
                 foreach (float side in new[] { -1f, 1f })
                 {
                     float x = side * (hw + 0.4f);
                     m.Box(new Vector3(x - 0.15f, bottom, -0.15f), new Vector3(x + 0.15f, bottom + 2.2f, 0.15f), CourseColors.Concrete);
-                    m.Box(new Vector3(x - 0.35f, bottom + 2.2f, -0.35f), new Vector3(x + 0.35f, bottom + 2.9f, 0.35f), colour);
+                    caps.Box(new Vector3(x - 0.35f, bottom + 2.2f, -0.35f), new Vector3(x + 0.35f, bottom + 2.9f, 0.35f), colour);
+                }
+
+                if (signal != null)
+                {
+                    var capsLook = world.CreateObject(tag + "-caps", go.Transform);
+                    var capsRenderer = capsLook.AddComponent(new MeshRenderer(caps.Build(tag + "-caps"), Color.White));
+                    capsRenderer.CastShadows = false;
+                    PaletteTint.On(capsRenderer, signal);
                 }
 
                 break;
@@ -483,11 +494,36 @@ public static partial class CourseBuilder
         }
     }
 
-    private static void Arch(QuadMeshBuilder m, float hw, float bottom, float height, Color a, Color b)
+    // A checkpoint's arch: two meshes built white, its stripes and its shades, tinted from the palette in use,
+    // in one pair of colours until the car has passed it (its volume switched off) and another after.
+    private static void CheckpointArch(World world, GameObject go, float hw, float bottom)
+    {
+        var volume = go.GetComponentsInChildren<BoxCollider>().FirstOrDefault(b => b.GameObject.CompareTag(CourseTags.Checkpoint));
+        bool Passed() => volume != null && !volume.Enabled;
+        var stripes = new QuadMeshBuilder();
+        var shades = new QuadMeshBuilder();
+        Arch(stripes, shades, hw, bottom, 5.5f, Color.White, Color.White);
+        foreach (var (name, mesh, pick) in new (string, QuadMeshBuilder, Func<HudPalette, Color>)[]
+        {
+            ("CheckpointStripes", stripes, p => Passed() ? p.PassedStripe : p.GateStripe),
+            ("CheckpointShades", shades, p => Passed() ? p.PassedShade : p.GateShade),
+        })
+        {
+            var look = world.CreateObject(name, go.Transform);
+            var renderer = look.AddComponent(new MeshRenderer(mesh.Build(name), Color.White));
+            renderer.CastShadows = false;
+            PaletteTint.On(renderer, pick);
+        }
+    }
+
+    private static void Arch(QuadMeshBuilder m, float hw, float bottom, float height, Color a, Color b) => Arch(m, m, hw, bottom, height, a, b);
+
+    // The arch's blocks alternate between the two colours, the first colour's into ma and the second's into mb.
+    private static void Arch(QuadMeshBuilder ma, QuadMeshBuilder mb, float hw, float bottom, float height, Color a, Color b)
     {
         for (int k = 0; k < (int)height; k++)
         {
-            var c = (k & 1) == 0 ? a : b;
+            var (m, c) = (k & 1) == 0 ? (ma, a) : (mb, b);
             m.Box(new Vector3(-hw - 0.9f, bottom + k, -0.4f), new Vector3(-hw - 0.1f, bottom + k + 1f, 0.4f), c);
             m.Box(new Vector3(hw + 0.1f, bottom + k, -0.4f), new Vector3(hw + 0.9f, bottom + k + 1f, 0.4f), c);
         }
@@ -497,22 +533,29 @@ public static partial class CourseBuilder
         {
             float x0 = -hw - 0.9f + (hw * 2f + 1.8f) * i / n;
             float x1 = -hw - 0.9f + (hw * 2f + 1.8f) * (i + 1) / n;
-            m.Box(new Vector3(x0, bottom + (int)height, -0.4f), new Vector3(x1, bottom + (int)height + 1.1f, 0.4f), (i & 1) == 0 ? a : b);
+            var (m, c) = (i & 1) == 0 ? (ma, a) : (mb, b);
+            m.Box(new Vector3(x0, bottom + (int)height, -0.4f), new Vector3(x1, bottom + (int)height + 1.1f, 0.4f), c);
         }
     }
 
     private static void Line(QuadMeshBuilder m, float hw, float bottom, float z, Color c) =>
         m.Quad(new Vector3(-hw, bottom + 0.05f, z - 0.25f), new Vector3(hw, bottom + 0.05f, z - 0.25f), new Vector3(hw, bottom + 0.05f, z + 0.25f), new Vector3(-hw, bottom + 0.05f, z + 0.25f), c, Vector3.UnitY);
 
+    /// <summary>The palette's colour of a post that says stop or go, or null for one of a fixed colour.</summary>
+    private static Func<HudPalette, Color>? SignalColour(string tag) => tag switch
+    {
+        CourseTags.Block or CourseTags.Plane => p => p.Warning,
+        CourseTags.FreezeRotationY or CourseTags.UnFreezeAll or CourseTags.FreezePositionZ => p => p.AllClear,
+        _ => null,
+    };
+
     private static Color TagColour(string tag) => tag switch
     {
         CourseTags.CinematicCameraSwitch or CourseTags.UnFreeze => new Color(250, 120, 200),
         CourseTags.CameraChangeOn or CourseTags.CameraChangeOff => new Color(120, 200, 255),
-        CourseTags.FreezeRotationY or CourseTags.UnFreezeAll or CourseTags.FreezePositionZ => new Color(120, 240, 140),
         CourseTags.CarFlip => new Color(255, 150, 30),
         CourseTags.Test => new Color(255, 240, 80),
         CourseTags.RampIn or CourseTags.RampOut => new Color(170, 120, 255),
-        CourseTags.Block or CourseTags.Plane => new Color(255, 80, 80),
         _ => Color.White,
     };
 }

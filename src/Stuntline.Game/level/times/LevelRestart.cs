@@ -1,4 +1,5 @@
 using Stuntline.Engine;
+using Stuntline.Vehicles.Controls;
 
 namespace Stuntline.Game;
 
@@ -15,14 +16,8 @@ public static class LevelRestart
 
     public const string LogLine = "level restarted";
 
-    /// <summary>The keys that restart a level being driven (besides the bindable key of the controls settings).</summary>
-    public static readonly Key[] Keys = { Key.Enter, Key.Delete };
-
-    public const GamepadButton PadButton = GamepadButton.DPadUp;
-
-    /// <summary>A restart key or button went down this frame.</summary>
-    public static bool KeyDown(InputState input) =>
-        Keys.Any(input.GetKeyDown) || (input.GamepadConnected && input.GetGamepadButtonDown(PadButton));
+    /// <summary>A restart key or button (Enter, Delete and the d-pad's up unless the controls settings bound others) went down this frame.</summary>
+    public static bool KeyDown(World world) => ControlBindings.Of(world).Pressed(world.Input, ControlAction.Restart);
 
     /// <summary>The frame the last restart was asked in (for the measurements), or -1.</summary>
     public static long RequestedFrame(World world) => world.State<LevelRestartState>().RequestedFrame;

@@ -89,6 +89,20 @@ public sealed class SettingsListner : GamePanel
         Toolbox.gameManager.Open<GameSettingsPanel>();
     }
 
+    /// <summary>Opens the display settings (screen, window size, vsync, frame cap, HUD size) over this panel.</summary>
+    public void OnPress_DisplaySettings()
+    {
+        PlayButtonSound();
+        Toolbox.gameManager.Open<DisplaySettingsPanel>();
+    }
+
+    /// <summary>Opens the controls settings (keys, gamepad, driving assists) over this panel.</summary>
+    public void OnPress_Controls()
+    {
+        PlayButtonSound();
+        Toolbox.gameManager.Open<ControlsPanel>();
+    }
+
     public void OnPress_Close()
     {
         PlayButtonSound();
@@ -119,25 +133,34 @@ public sealed class SettingsListner : GamePanel
 
     public static GameObject Build(World world)
     {
-        var panel = PanelKit.Dialog(world, "UI_Settings", "SETTINGS", new Vector2(1300f, 820f), UIButtonStyle.Secondary);
+        // Tall enough that the row of GAME and CONTROLS keeps clear of the privacy buttons along the bottom.
+        var panel = PanelKit.Dialog(world, "UI_Settings", "SETTINGS", new Vector2(1300f, 900f), UIButtonStyle.Secondary);
         var root = PanelKit.RootOf(panel);
         var settings = root.AddComponent<SettingsListner>();
         var body = panel.Body!;
         PanelKit.CloseButton(panel, settings.OnPress_Close);
 
-        (settings.MusicOn, settings.MusicOFF, settings.musicSlider) = Row(body, "Music", "MUSIC", 60f,
+        (settings.MusicOn, settings.MusicOFF, settings.musicSlider) = Row(body, "Music", "MUSIC", 40f,
             settings.OnMusicOn, settings.OnMusicOff, settings.OnMusicSliderValueChange);
-        (settings.SoundOn, settings.SoundOFF, settings.soundSlider) = Row(body, "Sound", "SOUND", 220f,
+        (settings.SoundOn, settings.SoundOFF, settings.soundSlider) = Row(body, "Sound", "SOUND", 190f,
             settings.OnSoundON, settings.OnSoundOff, settings.OnSoundSliderValueChange);
 
-        var game = PanelKit.Button(body, "GameSettings", "GAME", settings.OnPress_GameSettings, UIAnchor.TopLeft, new Vector2(30f, 370f),
-            UIButtonStyle.Primary, UIIcon.Star, new Vector2(400f, 96f));
-        game.Rect.SizeDelta = new Vector2(400f, 96f);
+        var game = PanelKit.Button(body, "GameSettings", "GAME", settings.OnPress_GameSettings, UIAnchor.TopLeft, new Vector2(30f, 335f),
+            UIButtonStyle.Primary, UIIcon.Star, new Vector2(360f, 96f));
+        game.Rect.SizeDelta = new Vector2(360f, 96f);
+        var display = PanelKit.Button(body, "DisplaySettings", "DISPLAY", settings.OnPress_DisplaySettings, UIAnchor.Top, new Vector2(0f, 335f),
+            UIButtonStyle.Primary, UIIcon.None, new Vector2(360f, 96f));
+        display.Rect.SizeDelta = new Vector2(360f, 96f);
 
-        var privacy = PanelKit.Button(body, "PrivacyPolicy", "PRIVACY POLICY", settings.OnPress_PrivacyPolicy, UIAnchor.Bottom, new Vector2(-290f, -130f),
+        // The controls button keeps to the row's right-hand end, the display button between the two.
+        var controls = PanelKit.Button(body, "ControlsSettings", "CONTROLS", settings.OnPress_Controls, UIAnchor.TopRight, new Vector2(-30f, 335f),
+            UIButtonStyle.Primary, UIIcon.Gear, new Vector2(360f, 96f));
+        controls.Rect.SizeDelta = new Vector2(360f, 96f);
+
+        var privacy = PanelKit.Button(body, "PrivacyPolicy", "PRIVACY POLICY", settings.OnPress_PrivacyPolicy, UIAnchor.Bottom, new Vector2(-290f, -110f),
             UIButtonStyle.Dark, UIIcon.None, new Vector2(540f, 110f));
         privacy.Rect.SizeDelta = new Vector2(540f, 110f);
-        var withdraw = PanelKit.Button(body, "Withdraw", "WITHDRAW CONSENT", settings.OnPress_Withdraw, UIAnchor.Bottom, new Vector2(290f, -130f),
+        var withdraw = PanelKit.Button(body, "Withdraw", "WITHDRAW CONSENT", settings.OnPress_Withdraw, UIAnchor.Bottom, new Vector2(290f, -110f),
             UIButtonStyle.Danger, UIIcon.Close, new Vector2(540f, 110f));
         withdraw.Rect.SizeDelta = new Vector2(540f, 110f);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stuntline.Engine;
+using Stuntline.Vehicles.Controls;
 
 namespace Stuntline.Game;
 
@@ -162,6 +163,15 @@ public sealed class TutorialListner : GamePanel
         Time.TimeScale = 1f;
     }
 
+    /// <summary>The steps' texts, naming the keys the controls settings bound (W / UP out of the box).</summary>
+    public static string[] StepTexts(ControlBindings keys) => new[]
+    {
+        $"Hold GAS ({keys.KeyText(ControlAction.Throttle)}) to speed up. BRAKE ({keys.KeyText(ControlAction.Brake)}) slows you down and reverses.",
+        $"Steer with the arrow buttons or the wheel on the left, or with {keys.KeyText(ControlAction.SteerLeft)} and {keys.KeyText(ControlAction.SteerRight)}.",
+        $"Tap NITRO ({keys.KeyText(ControlAction.Nitro)}) for a burst of speed before the big jumps. The HANDBRAKE ({keys.KeyText(ControlAction.Handbrake)}) swings you round tight turns.",
+        $"Pass the checkpoints and cross the finish before the time runs out. Fall off and you restart at the last checkpoint; {keys.KeyText(ControlAction.Reset)} takes you back there at once. {keys.KeyText(ControlAction.Camera)} changes the camera.",
+    };
+
     /// <summary>
     /// Builds the overlay under <paramref name="parent"/> (the level's HUD canvas), hidden; showing it starts
     /// the tutorial. The steps explain the keys and the on-screen buttons.
@@ -181,13 +191,7 @@ public sealed class TutorialListner : GamePanel
             Pointer(dim, "StepFinish", UIAnchor.Top, new Vector2(0f, 170f), UIIcon.ArrowUp, "TIME LEFT"),
         };
         tutorial.stepDescriptionHeadingVal = new[] { "DRIVE", "STEER", "BOOST & DRIFT", "BEAT THE CLOCK" };
-        tutorial.stepDescriptionBodyVal = new[]
-        {
-            "Hold GAS (W or UP ARROW) to speed up. BRAKE (S or DOWN ARROW) slows you down and reverses.",
-            "Steer with the arrow buttons or the wheel on the left, or with A and D (LEFT and RIGHT ARROWS).",
-            "Tap NITRO (LEFT SHIFT) for a burst of speed before the big jumps. The HANDBRAKE (SPACE) swings you round tight turns.",
-            "Pass the checkpoints and cross the finish before the time runs out. Fall off and you restart at the last checkpoint; BACKSPACE takes you back there at once. C changes the camera.",
-        };
+        tutorial.stepDescriptionBodyVal = StepTexts(ControlBindings.Of(parent.World));
         tutorial.stepVoiceover = new AudioClip?[tutorial.steps.Length];
 
         // The card keeps clear of the pointers: the controls sit in the bottom corners, the clock at the top.

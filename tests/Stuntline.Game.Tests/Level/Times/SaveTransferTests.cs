@@ -20,6 +20,8 @@ public sealed class SaveTransferTests
 
         store.SetString(GhostRun.Key(2, 3), Convert.ToBase64String(ghost.Encode()));
         store.SetInt(HudPalette.SettingKey, 1);
+        store.SetInt(HudScale.SettingKey, 125);
+        DisplaySettings.Save(store, new DisplayMode(true, 1920, 1080, false, 144));
         store.SetFloat("soundVolume", 0.3f);
         return store;
     }
@@ -74,6 +76,12 @@ public sealed class SaveTransferTests
             ("Ghost_2_3", s => s.SetString(GhostRun.Key(2, 3), "U0xHSAEL")),
             ("coins", s => s.SetInt("goldCoins", -1)),
             ("BestSplits_2_3", s => s.SetString(BestTimes.SplitsKey(2, 3), "not base64!")),
+            ("Settings_HudScale", s => s.SetInt(HudScale.SettingKey, 200)),
+            ("Settings_HudScale", s => s.SetString(HudScale.SettingKey, "125")),
+            ("Settings_WindowWidth", s => s.SetInt(DisplaySettings.WidthKey, 100_000)),
+            ("Settings_WindowHeight", s => s.SetInt(DisplaySettings.HeightKey, 10)),
+            ("Settings_FpsCap", s => s.SetInt(DisplaySettings.FpsCapKey, 75)),
+            ("Settings_Fullscreen", s => s.SetInt(DisplaySettings.FullscreenKey, 2)),
         };
         foreach (var (key, breakIt) in values)
         {
