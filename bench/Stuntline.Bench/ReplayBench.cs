@@ -37,7 +37,7 @@ public static class ReplayBench
         // The ghost: the AI drives the longest course to the end; the real screen stores its run as the best.
         Until(() => world.FindObjectsOfType<LevelCompleteListner>().Any(s => s.Finish != null), 240f);
         var clock = RunClock.Of(world);
-        string ghost = world.Preferences.GetString(GhostRun.Key(Constants.gameModeIndex_Mode3, 14));
+        byte[] ghost = world.Preferences.GetRecord(GhostStore.Table, TimeSlot.OfLevel(Constants.gameModeIndex_Mode3, 14).Name) ?? Array.Empty<byte>();
         if (clock is { Finished: true } && ghost.Length > 0)
         {
             output.WriteLine($"ghost_bytes_per_min: {ghost.Length / (clock.Centis / 6000.0):F0} bytes");

@@ -24,6 +24,22 @@ public interface IPreferenceStore
     void DeleteKey(string key);
 
     /// <summary>
+    /// The bytes stored under <paramref name="key"/> in the record table <paramref name="table"/>, or null.
+    /// Record tables hold larger binary rows beside the keys (each in a table of its own in the file); they are
+    /// written with the keys, in the same transactions and <see cref="Atomically"/> groups.
+    /// </summary>
+    byte[]? GetRecord(string table, string key);
+
+    /// <summary>Stores a copy of <paramref name="data"/> under <paramref name="key"/> in the record table <paramref name="table"/>.</summary>
+    /// <exception cref="ArgumentException">The table name is not a record table's name (see <see cref="RecordTables.IsValidName"/>).</exception>
+    void SetRecord(string table, string key, byte[] data);
+
+    void DeleteRecord(string table, string key);
+
+    /// <summary>The keys of the record table, ordered (ordinal); empty for a table that holds nothing.</summary>
+    IReadOnlyList<string> RecordKeys(string table);
+
+    /// <summary>
     /// Runs <paramref name="writes"/> so that either all of its writes reach the durable store or none does.
     /// </summary>
     void Atomically(Action writes);

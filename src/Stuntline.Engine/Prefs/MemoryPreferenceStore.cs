@@ -43,8 +43,22 @@ public sealed class MemoryPreferenceStore : IPreferenceStore, IPreferenceEntries
         _table.TryGet(key, out PreferenceValue v) && v.Kind == PreferenceKind.String ? v.Text! : defaultValue;
 
     /// <inheritdoc />
-    /// <inheritdoc />
     public IReadOnlyList<PreferenceEntry> Entries() => _table.Entries();
+
+    /// <inheritdoc />
+    public IReadOnlyList<PreferenceRecord> Records() => _table.Records();
+
+    /// <inheritdoc />
+    public byte[]? GetRecord(string table, string key) => _table.GetRecord(table, key);
+
+    /// <inheritdoc />
+    public void SetRecord(string table, string key, byte[] data) => _table.SetRecord(table, key, data);
+
+    /// <inheritdoc />
+    public void DeleteRecord(string table, string key) => _table.DeleteRecord(table, key);
+
+    /// <inheritdoc />
+    public IReadOnlyList<string> RecordKeys(string table) => _table.RecordKeys(table);
 
     public bool HasKey(string key) => _table.Contains(key);
 

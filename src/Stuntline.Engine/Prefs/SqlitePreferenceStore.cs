@@ -30,6 +30,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceEntries
     private static readonly string[] JournalSuffixes = { "-wal", "-shm" };
 
     private readonly PreferenceTable _table = new(trackChanges: true);
+
+    // The record tables the file has (read at load, or created by a commit).
+    private readonly HashSet<string> _recordTables = new(StringComparer.Ordinal);
     private readonly FileStream _lock;
     private SqliteConnection? _connection;
     private SqliteCommand? _upsert;
@@ -151,8 +154,30 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceEntries
         _table.TryGet(key, out PreferenceValue v) && v.Kind == PreferenceKind.String ? v.Text! : defaultValue;
 
     /// <inheritdoc />
-    /// <inheritdoc />
     public IReadOnlyList<PreferenceEntry> Entries() => _table.Entries();
+
+    /// <inheritdoc />
+    public IReadOnlyList<PreferenceRecord> Records() => _table.Records();
+
+    /// <inheritdoc />
+    public byte[]? GetRecord(string table, string key) => _table.GetRecord(table, key);
+
+    /// <inheritdoc />
+    public void SetRecord(string table, string key, byte[] data)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _table.SetRecord(table, key, data);
+    }
+
+    /// <inheritdoc />
+    public void DeleteRecord(string table, string key)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _table.DeleteRecord(table, key);
+    }
+
+    /// <inheritdoc />
+    public IReadOnlyList<string> RecordKeys(string table) => _table.RecordKeys(table);
 
     public bool HasKey(string key) => _table.Contains(key);
 
@@ -183,7 +208,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceEntries
     public void Flush()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_table.InGroup || _table.DirtyKeys.Count == 0)
+        if (_table.InGroup || !_table.HasChanges)
         {
             return;
         }
@@ -194,6 +219,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceEntries
         }
 
         string[] keys = _table.DirtyKeys.ToArray();
+        RowKey[] rows = _table.DirtyRecords.ToArray();
+        var created = new List<string>();
         try
         {
             using (SqliteTransaction transaction = _connection!.BeginTransaction())
@@ -206,10 +233,18 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceEntries
                     WriteRow(keys[i]);
                 }
 
+                for (int i = 0; i < rows.Length; i++)
+                {
+                    BeforeRowWrite?.Invoke(keys.Length + i);
+                    WriteRecord(transaction, rows[i], created);
+                }
+
                 transaction.Commit();
             }
 
             _table.ClearDirty(keys);
+            _table.ClearDirtyRecords(rows);
+            _recordTables.UnionWith(created);
             if (SaveProblem != null)
             {
                 SaveProblem = null;
@@ -369,7 +404,59 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceEntries
         }
     }
 
-    private static void LoadAll(SqliteConnection connection, PreferenceTable table, string fullPath)
+    private static void LoadAll(SqliteConnection connection, PreferenceTable table, string fullPath, HashSet<string> recordTables)
+    {
+        LoadKeys(connection, table, fullPath);
+        foreach (string name in RecordTableNames(connection))
+        {
+            recordTables.Add(name);
+            LoadRecords(connection, table, fullPath, name);
+        }
+    }
+
+    /// <summary>The file's record tables: tables of a record table's name laid out as (key, data).</summary>
+    private static List<string> RecordTableNames(SqliteConnection connection)
+    {
+        var names = new List<string>();
+        using (SqliteCommand list = connection.CreateCommand())
+        {
+            list.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table' ORDER BY name";
+            using SqliteDataReader reader = list.ExecuteReader();
+            while (reader.Read())
+            {
+                string name = reader.GetString(0);
+                if (RecordTables.IsValidName(name))
+                {
+                    names.Add(name);
+                }
+            }
+        }
+
+        return names.Where(n => ColumnsOf(connection, n).SequenceEqual(new[] { "key", "data" })).ToList();
+    }
+
+    private static void LoadRecords(SqliteConnection connection, PreferenceTable table, string fullPath, string name)
+    {
+        using SqliteCommand select = connection.CreateCommand();
+        select.CommandText = $"SELECT key, data, typeof(key), typeof(data) FROM \"{name}\"";
+        using SqliteDataReader reader = select.ExecuteReader();
+        int row = 0;
+        while (reader.Read())
+        {
+            row++;
+            if (reader.GetString(2) == "text" && reader.GetString(3) == "blob")
+            {
+                table.LoadRecord(name, reader.GetString(0), (byte[])reader.GetValue(1));
+            }
+            else
+            {
+                string key = reader.GetString(2) == "text" ? reader.GetString(0) : "row " + row.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                Log.Warning($"Ignoring the unreadable record {name}/{key} in {fullPath}");
+            }
+        }
+    }
+
+    private static void LoadKeys(SqliteConnection connection, PreferenceTable table, string fullPath)
     {
         using SqliteCommand select = connection.CreateCommand();
         select.CommandText = "SELECT key, kind, value, typeof(value) FROM prefs";
@@ -411,19 +498,24 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceEntries
         }
     }
 
-    private static bool HasTable(SqliteConnection connection, string fullPath)
+    private static List<string> ColumnsOf(SqliteConnection connection, string table)
     {
         var columns = new List<string>();
-        using (SqliteCommand info = connection.CreateCommand())
+        using SqliteCommand info = connection.CreateCommand();
+        info.CommandText = "SELECT name FROM pragma_table_info($table) ORDER BY cid";
+        info.Parameters.AddWithValue("$table", table);
+        using SqliteDataReader reader = info.ExecuteReader();
+        while (reader.Read())
         {
-            info.CommandText = "SELECT name FROM pragma_table_info($table) ORDER BY cid";
-            info.Parameters.AddWithValue("$table", "prefs");
-            using SqliteDataReader reader = info.ExecuteReader();
-            while (reader.Read())
-            {
-                columns.Add(reader.GetString(0));
-            }
+            columns.Add(reader.GetString(0));
         }
+
+        return columns;
+    }
+
+    private static bool HasTable(SqliteConnection connection, string fullPath)
+    {
+        var columns = ColumnsOf(connection, "prefs");
 
         if (columns.Count > 0 && !columns.SequenceEqual(new[] { "key", "kind", "value" }))
         {
@@ -455,7 +547,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceEntries
             EnsureTable(connection, FilePath);
             if (load)
             {
-                LoadAll(connection, _table, FilePath);
+                LoadAll(connection, _table, FilePath, _recordTables);
             }
         }
         catch (SqliteException e) when (!IsDamage(e))
@@ -499,7 +591,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceEntries
             CheckIntegrity(connection, FilePath);
             if (HasTable(connection, FilePath))
             {
-                LoadAll(connection, _table, FilePath);
+                LoadAll(connection, _table, FilePath, _recordTables);
             }
         }
         catch (SqliteException e) when (!IsDamage(e))
@@ -530,7 +622,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceEntries
             CheckIntegrity(connection, FilePath);
             if (HasTable(connection, FilePath))
             {
-                LoadAll(connection, _table, FilePath);
+                LoadAll(connection, _table, FilePath, _recordTables);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException || (e is SqliteException s && !IsDamage(s)))
@@ -598,6 +690,32 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceEntries
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
         _table.Set(key, value);
+    }
+
+    /// <summary>Writes one record row (creating its table the first time it is written to).</summary>
+    private void WriteRecord(SqliteTransaction transaction, RowKey row, List<string> created)
+    {
+        using SqliteCommand write = _connection!.CreateCommand();
+        write.Transaction = transaction;
+        if (!_recordTables.Contains(row.Table) && !created.Contains(row.Table))
+        {
+            write.CommandText = $"CREATE TABLE IF NOT EXISTS \"{row.Table}\" (key TEXT PRIMARY KEY NOT NULL, data BLOB NOT NULL)";
+            write.ExecuteNonQuery();
+            created.Add(row.Table);
+        }
+
+        write.Parameters.AddWithValue("$key", row.Key);
+        if (_table.TryGetRecord(row, out byte[] data))
+        {
+            write.CommandText = $"INSERT OR REPLACE INTO \"{row.Table}\" (key, data) VALUES ($key, $data)";
+            write.Parameters.Add("$data", SqliteType.Blob).Value = data;
+        }
+        else
+        {
+            write.CommandText = $"DELETE FROM \"{row.Table}\" WHERE key = $key";
+        }
+
+        write.ExecuteNonQuery();
     }
 
     private void WriteRow(string key)

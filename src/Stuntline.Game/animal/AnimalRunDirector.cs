@@ -142,6 +142,7 @@ public sealed class AnimalRunDirector : Component
         hud?.SetTime(time);
         hud?.StartTimer_Status(true);
         PlaceGates(animal);
+        RunClock.Of(World)?.StartStage(TimeSlot.OfStage(5, animal.Number), animal.Number < Stages.Count ? Stages[animal.Number].Root.Name : string.Empty, running: false);
         CancelInvoke(nameof(OpenGate));
         Invoke(OpenGate, GateSeconds);
         Log.Info($"AnimalRun: {animal.Name} takes the stage");
@@ -184,5 +185,9 @@ public sealed class AnimalRunDirector : Component
         }
     }
 
-    private void OpenGate() => Level?.FrontCollider();
+    private void OpenGate()
+    {
+        Level?.FrontCollider();
+        RunClock.Of(World)?.Release();
+    }
 }

@@ -61,6 +61,7 @@ public sealed class AnimalTriggerHandler : Component, ITriggerListener
 
                 hud?.SetHudShown(false);
                 hud?.StopTimer();
+                RunClock.FinishStage(World);
                 Invoke(LevelComplete, StageEndDelay);
             }
         }
@@ -94,6 +95,7 @@ public sealed class AnimalTriggerHandler : Component, ITriggerListener
             }
 
             hud?.ShowCheckpoint(CheckPoint);
+            RunClock.Of(World)?.CheckpointPassed();
             PlaySound(Toolbox.soundManager?.CheckPoint);
         }
         else if (go.CompareTag(TriggerTags.Coins))

@@ -9,7 +9,8 @@ namespace Stuntline.Game;
 
 /// <summary>
 /// The whole save in one file and back (<c>--export-save PATH</c>, <c>--import-save PATH</c>): every stored
-/// key (progress, best times, ghosts, settings) as JSON with a format name, a version and a SHA-256 checksum.
+/// key (progress, best times, settings) and every row of the record tables (the ghosts) as JSON with a format
+/// name, a version and a SHA-256 checksum. Files of the first version (ghosts still under keys) are read too.
 /// An import is checked completely (format, version, checksum, every key and value, the record reading
 /// cleanly, times, medals and ghosts in range) before anything is replaced; the save it replaces is first
 /// written aside as an export beside it ("prefs-before-import-STAMP.json", itself importable), and the new
@@ -18,7 +19,13 @@ namespace Stuntline.Game;
 public static class SaveTransfer
 {
     public const string FormatName = "stuntline-save";
-    public const int Version = 1;
+    public const int Version = 2;
+
+    /// <summary>The first version: keys only (the ghosts among them, as Base64 texts).</summary>
+    public const int FirstVersion = 1;
+
+    /// <summary>The record tables a save may hold.</summary>
+    public static readonly string[] KnownTables = { GhostStore.Table };
     public const int MaxEntries = 100_000;
     public const int MaxKeyLength = 200;
     public const int MaxTextLength = 4 * 1024 * 1024;
@@ -27,6 +34,7 @@ public static class SaveTransfer
     public static string Export(IPreferenceEntries store)
     {
         var entries = store.Entries();
+        var records = store.Records();
         var list = new JsonArray();
         foreach (var e in entries)
         {
@@ -47,12 +55,19 @@ public static class SaveTransfer
             list.Add(item);
         }
 
+        var rows = new JsonArray();
+        foreach (var r in records)
+        {
+            rows.Add(new JsonObject { ["Table"] = r.Table, ["Key"] = r.Key, ["Data"] = Convert.ToBase64String(r.Data) });
+        }
+
         var root = new JsonObject
         {
             ["Format"] = FormatName,
             ["Version"] = Version,
             ["Entries"] = list,
-            ["Checksum"] = Checksum(entries),
+            ["Records"] = rows,
+            ["Checksum"] = Checksum(entries, records),
         };
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
@@ -72,9 +87,13 @@ public static class SaveTransfer
     }
 
     /// <summary>Reads and checks a save file's text; null with the reason when anything in it is wrong.</summary>
-    public static IReadOnlyList<PreferenceEntry>? Read(string text, out string? problem)
+    public static IReadOnlyList<PreferenceEntry>? Read(string text, out string? problem) => Read(text, out _, out problem);
+
+    /// <summary>Reads and checks a save file's text, keys and record rows; null with the reason when anything in it is wrong.</summary>
+    public static IReadOnlyList<PreferenceEntry>? Read(string text, out IReadOnlyList<PreferenceRecord> records, out string? problem)
     {
         problem = null;
+        records = Array.Empty<PreferenceRecord>();
         JsonNode? root;
         try
         {
@@ -92,9 +111,10 @@ public static class SaveTransfer
             return null;
         }
 
-        if (Int(obj["Version"]) != Version)
+        int? version = Int(obj["Version"]);
+        if (version is not (Version or FirstVersion))
         {
-            problem = $"its version {obj["Version"]?.ToJsonString() ?? "(none)"} is not {Version}";
+            problem = $"its version {obj["Version"]?.ToJsonString() ?? "(none)"} is not {FirstVersion} or {Version}";
             return null;
         }
 
@@ -124,14 +144,104 @@ public static class SaveTransfer
         }
 
         entries.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
-        if (!string.Equals(Str(obj["Checksum"]), Checksum(entries), StringComparison.Ordinal))
+        var rows = new List<PreferenceRecord>();
+        if (version == Version)
+        {
+            if (ReadRecords(obj["Records"], rows, out problem) == null)
+            {
+                return null;
+            }
+        }
+        else if (obj["Records"] != null)
+        {
+            problem = $"its version {FirstVersion} has no \"Records\"";
+            return null;
+        }
+
+        string sum = version == Version ? Checksum(entries, rows) : Checksum(entries);
+        if (!string.Equals(Str(obj["Checksum"]), sum, StringComparison.Ordinal))
         {
             problem = "its checksum does not match its contents (the file was changed or cut short)";
             return null;
         }
 
-        problem = CheckValues(entries);
+        problem = CheckValues(entries) ?? CheckRecords(rows);
+        records = rows;
         return problem == null ? entries : null;
+    }
+
+    private static List<PreferenceRecord>? ReadRecords(JsonNode? node, List<PreferenceRecord> rows, out string? problem)
+    {
+        problem = null;
+        if (node is not JsonArray items || items.Count > MaxEntries)
+        {
+            problem = "its \"Records\" are missing or too many";
+            return null;
+        }
+
+        var seen = new HashSet<(string, string)>();
+        for (int i = 0; i < items.Count; i++)
+        {
+            string at = $"Records[{i}]";
+            if (items[i] is not JsonObject item || Str(item["Table"]) is not { } table || Str(item["Key"]) is not { } key || Str(item["Data"]) is not { Length: <= MaxTextLength } data)
+            {
+                problem = at + " has no table, key or data";
+                return null;
+            }
+
+            if (!KnownTables.Contains(table))
+            {
+                problem = $"{at}: the table \"{table}\" is not one the game keeps";
+                return null;
+            }
+
+            if (key.Length == 0 || key.Length > MaxKeyLength || key.Any(char.IsControl))
+            {
+                problem = $"{at}: the key \"{key}\" is not a valid key";
+                return null;
+            }
+
+            if (!seen.Add((table, key)))
+            {
+                problem = $"{at}: {table}/{key} is there twice";
+                return null;
+            }
+
+            try
+            {
+                rows.Add(new PreferenceRecord(table, key, Convert.FromBase64String(data)));
+            }
+            catch (FormatException)
+            {
+                problem = $"{at} ({table}/{key}): its data is not Base64";
+                return null;
+            }
+        }
+
+        rows.Sort((a, b) => string.CompareOrdinal(a.Table, b.Table) is var t and not 0 ? t : string.CompareOrdinal(a.Key, b.Key));
+        return rows;
+    }
+
+    /// <summary>Every row sound: a ghost of a level or stage the game names, readable (of any course).</summary>
+    private static string? CheckRecords(IReadOnlyList<PreferenceRecord> rows)
+    {
+        foreach (var r in rows)
+        {
+            if (r.Table == GhostStore.Table)
+            {
+                if (TimeSlot.Parse(r.Key) == null)
+                {
+                    return $"the ghost \"{r.Key}\" names no level or stage";
+                }
+
+                if (GhostTrack.Decode(r.Data, null, out string? bad) == null)
+                {
+                    return $"the ghost \"{r.Key}\" is damaged ({bad})";
+                }
+            }
+        }
+
+        return null;
     }
 
     /// <summary>
@@ -161,7 +271,7 @@ public static class SaveTransfer
             return $"{path}: cannot be read ({e.Message})";
         }
 
-        var entries = Read(text, out string? problem);
+        var entries = Read(text, out var records, out string? problem);
         if (entries == null)
         {
             return $"{path}: refused, {problem}; nothing was changed";
@@ -184,6 +294,7 @@ public static class SaveTransfer
         }
 
         var incoming = entries.Select(e => e.Key).ToHashSet(StringComparer.Ordinal);
+        var incomingRows = records.Select(r => (r.Table, r.Key)).ToHashSet();
         store.Atomically(() =>
         {
             foreach (var old in current.Entries())
@@ -194,10 +305,26 @@ public static class SaveTransfer
                 }
             }
 
+            foreach (var old in current.Records())
+            {
+                if (!incomingRows.Contains((old.Table, old.Key)))
+                {
+                    store.DeleteRecord(old.Table, old.Key);
+                }
+            }
+
             foreach (var e in entries)
             {
                 Write(store, e);
             }
+
+            foreach (var r in records)
+            {
+                store.SetRecord(r.Table, r.Key, r.Data);
+            }
+
+            // A file of the first version brings its ghosts under keys: they go into their table now.
+            GhostStore.MoveLooseGhosts(store);
         });
         store.Flush();
         Log.Info($"save imported from {path}; the previous save is in {aside}");
@@ -283,7 +410,7 @@ public static class SaveTransfer
                     e.Kind == PreferenceKind.Int && e.Bits is >= 0 and <= (int)Medal.Gold ? null : "is not a medal",
                 _ when e.Key.StartsWith(BestTimes.SplitsPrefix, StringComparison.Ordinal) =>
                     e.Kind == PreferenceKind.String && store.GetIntArray(e.Key) is { } s && s.Length <= BestTimes.MaxSplits && s.All(BestTimes.InRange) ? null : "are not checkpoint times in range",
-                _ when e.Key.StartsWith(GhostRun.KeyPrefix, StringComparison.Ordinal) => GhostProblem(e),
+                _ when e.Key.StartsWith(GhostStore.LooseKeyPrefix, StringComparison.Ordinal) => GhostProblem(e),
                 HudScale.SettingKey or DisplaySettings.FullscreenKey or DisplaySettings.VSyncKey or DisplaySettings.WidthKey
                     or DisplaySettings.HeightKey or DisplaySettings.FpsCapKey => DisplayProblem(e),
                 _ when e.Key.StartsWith("Settings_", StringComparison.Ordinal) && e.Kind == PreferenceKind.Int =>
@@ -365,13 +492,22 @@ public static class SaveTransfer
         _ => "text",
     };
 
-    private static string Checksum(IEnumerable<PreferenceEntry> entries)
+    private static string Checksum(IEnumerable<PreferenceEntry> entries, IEnumerable<PreferenceRecord>? records = null)
     {
         var text = new StringBuilder();
         foreach (var e in entries)
         {
             text.Append(e.Key).Append('\u0001').Append(KindName(e.Kind)).Append('\u0001')
                 .Append(e.Kind == PreferenceKind.String ? e.Text : e.Bits.ToString(CultureInfo.InvariantCulture)).Append('\u0002');
+        }
+
+        if (records != null)
+        {
+            text.Append('\u0003');
+            foreach (var r in records)
+            {
+                text.Append(r.Table).Append('\u0001').Append(r.Key).Append('\u0001').Append(Convert.ToBase64String(r.Data)).Append('\u0002');
+            }
         }
 
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())));

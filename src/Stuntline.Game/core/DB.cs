@@ -53,6 +53,9 @@ public sealed class DB : Component
                 SetStoredPrefs();
             }
         }
+
+        // Saves of older versions kept the ghosts under keys of their own; they move into their table once.
+        GhostStore.MoveLooseGhosts(World.Preferences);
     }
 
     public void GetStoredPrefs()

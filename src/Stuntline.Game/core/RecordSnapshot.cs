@@ -10,6 +10,7 @@ namespace Stuntline.Game;
 internal sealed class RecordSnapshot : IPreferenceStore
 {
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Table, string Key), byte[]> _records = new();
 
     /// <summary>Replaces what the snapshot holds with the stored fields of <paramref name="record"/>.</summary>
     public void Take(Prefs_Data record)
@@ -55,6 +56,16 @@ internal sealed class RecordSnapshot : IPreferenceStore
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public void DeleteKey(string key) => _values.Remove(key);
+
+    // The record's fields are keys only; record rows are kept as given, so the snapshot stays a complete store.
+    public byte[]? GetRecord(string table, string key) => _records.TryGetValue((table, key), out var d) ? d.ToArray() : null;
+
+    public void SetRecord(string table, string key, byte[] data) => _records[(table, key)] = data.ToArray();
+
+    public void DeleteRecord(string table, string key) => _records.Remove((table, key));
+
+    public IReadOnlyList<string> RecordKeys(string table) =>
+        _records.Keys.Where(k => k.Table == table).Select(k => k.Key).OrderBy(k => k, StringComparer.Ordinal).ToList();
 
     public void Atomically(Action writes) => writes();
 

@@ -70,7 +70,10 @@ public static class GameSceneBuilder
         var course = raceTrack ?? CourseLibrary.DefinitionOf(manager.ChooseTemplate(record, false, out _)) ?? CourseLibrary.Fallback("normal");
         raceTrack?.Sky?.Apply(world);
 
-        controllerObj.AddComponent<RunClock>().Course = course.Name;
+        var clock = controllerObj.AddComponent<RunClock>();
+        clock.Course = course.Name;
+        // The chains time each stage: their directors start the clock when a hero or an animal takes over.
+        clock.ByStage = mode is 0 or 1 or 5;
         controllerObj.AddComponent<GhostRun>();
 
         var handlerObj = world.CreateObject("LevelHandler");

@@ -139,6 +139,7 @@ public sealed class HeroChainDirector : Component
         AutoWalking = AutoDrive.Enabled;
         var record = Record;
         HeroChainProgress.MarkInProgress(World.Preferences, record.lastSelectedGameMode, record.Get_LastSelectedLevelOfCurrentGameMode());
+        RunClock.Of(World)?.StartStage(TimeSlot.OfStage(record.lastSelectedGameMode, record.Levels), CurrentStage?.Name ?? string.Empty);
         Log.Info($"HeroChain: hero {h} ({hero.Look?.Name}) on stage {Record.Levels} ({CurrentStage?.Name})");
     }
 
@@ -491,6 +492,7 @@ public sealed class HeroChainDirector : Component
 
         StageEnded = true;
         GameplayController.Hud?.StopTimer();
+        RunClock.FinishStage(World);
         Controls?.Show(null);
         var hero = Current;
         if (hero != null)

@@ -12,6 +12,7 @@ public sealed class FinishTimes : Component
     public const string RowName = "FinishTimes";
     public const string NewBestText = "NEW BEST!";
 
+    public UIText? CaptionText;
     public UIText? TimeText;
     public UIText? BestText;
     public UIText? DeltaText;
@@ -33,6 +34,9 @@ public sealed class FinishTimes : Component
         var caption = UIFactory.CreateText(row, "TimeCaption", "TIME", 34f, bold: true, UIHorizontalAlign.Left, new Vector2(110f, height));
         caption.Rect.Place(UIAnchor.Left, UIAnchor.Left, new Vector2(30f, 0f), new Vector2(110f, height - 10f));
         caption.Color = UITheme.TextMuted;
+        caption.BestFit = true;
+        caption.MinFontSize = 18f;
+        times.CaptionText = caption;
         times.TimeText = Figure(row, "RunTime", 140f, 250f, height, 60f, UITheme.Text);
         times.BestText = Figure(row, "BestTime", 400f, 260f, height * 0.5f, 32f, UITheme.TextMuted, -height * 0.2f);
         times.DeltaText = Figure(row, "BestDelta", 400f, 260f, height * 0.5f, 32f, UITheme.TextMuted, height * 0.22f);
@@ -54,8 +58,11 @@ public sealed class FinishTimes : Component
     }
 
     /// <summary>Shows a finish; without a clock (a level that was not timed) the row is hidden.</summary>
-    public void Show(FinishResult? result, Medal medal)
+    /// <param name="caption">What the time is of ("TIME" when null; a chain mode names its stage).</param>
+    public void Show(FinishResult? result, Medal medal, string? caption = null)
     {
+        OutcomeKit.SetText(CaptionText, caption ?? "TIME");
+        Arrange(caption == null ? 0f : StageShift);
         Result = result;
         Medal = medal;
         GameObject.SetActive(result != null);
@@ -83,6 +90,35 @@ public sealed class FinishTimes : Component
 
         MedalBadge?.Set(medal);
         NewBestTag?.SetActive(r.NewBest);
+    }
+
+    /// <summary>How much further right the figures stand when the caption names a stage ("STAGE 4" is wider than "TIME").</summary>
+    public const float StageShift = 60f;
+
+    private float _shift;
+
+    private void Arrange(float shift)
+    {
+        if (shift == _shift)
+        {
+            return;
+        }
+
+        float d = shift - _shift;
+        _shift = shift;
+        if (CaptionText != null)
+        {
+            var r = CaptionText.Rect;
+            r.Place(UIAnchor.Left, UIAnchor.Left, r.AnchoredPosition, r.SizeDelta + new Vector2(d, 0f));
+        }
+
+        foreach (var t in new[] { TimeText, BestText, DeltaText })
+        {
+            if (t != null)
+            {
+                t.Rect.Place(UIAnchor.Left, UIAnchor.Left, t.Rect.AnchoredPosition + new Vector2(d, 0f), t.Rect.SizeDelta);
+            }
+        }
     }
 
     private static UIText Figure(Component row, string name, float x, float width, float height, float size, Color color, float dy = 0f)

@@ -23,19 +23,20 @@ public sealed partial class LevelCompleteListner
             return;
         }
 
-        var medal = clock.Targets()?.For(clock.Centis) ?? Medal.None;
-        var result = BestTimes.Record(World.Preferences, clock.Mode, clock.Level, clock.Centis, clock.Splits, medal);
-        Finish = result;
-        _medal = medal;
-        if (result.NewBest)
-        {
-            GhostRun.Of(World)?.SaveAsBest();
-        }
+        // In the chain modes the last stage was recorded at its end already: the same result comes back.
+        Finish = clock.RecordFinish();
+        _medal = clock.ResultMedal;
+        _stageCaption = clock.Slot.IsStage ? StageCaption(clock.Slot) : null;
     }
+
+    private string? _stageCaption;
+
+    /// <summary>"STAGE 4", the caption of a chain mode's time row (the last stage's time).</summary>
+    public static string StageCaption(TimeSlot slot) => "STAGE " + (slot.Index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private void ShowFinishTime()
     {
-        finishTimes?.Show(Finish, _medal);
+        finishTimes?.Show(Finish, _medal, _stageCaption);
         if (Finish is { } result)
         {
             Toolbox.gameManager.Log($"level time {BestTimes.Format(result.Centis)}" + (result.NewBest ? ", a new best" : string.Empty)

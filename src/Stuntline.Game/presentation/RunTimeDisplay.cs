@@ -18,9 +18,11 @@ public sealed class RunTimeDisplay : Component
 
     protected override void LateUpdate()
     {
+        // A chain's clock shows only while a stage runs: between two stages the next one has no time yet.
         var clock = RunClock.Of(World);
-        Pill?.SetActive(clock != null);
-        if (clock == null)
+        bool shown = clock != null && !(clock.ByStage && (clock.StageCount == 0 || clock.Finished));
+        Pill?.SetActive(shown);
+        if (!shown || clock == null)
         {
             return;
         }

@@ -10,7 +10,7 @@ public sealed partial class MuiltPlayerComplete
 
     public static GameObject Build(World world)
     {
-        var panel = OutcomeKit.Screen(world, TemplateName, "RACE RESULT", new Vector2(1200f, 760f), UIButtonStyle.Confirm);
+        var panel = OutcomeKit.Screen(world, TemplateName, "RACE RESULT", new Vector2(1200f, 880f), UIButtonStyle.Confirm);
         var root = PanelKit.RootOf(panel);
         var screen = root.AddComponent<MuiltPlayerComplete>();
         var body = panel.Body!;
@@ -24,7 +24,8 @@ public sealed partial class MuiltPlayerComplete
         screen.Postion2 = Heading(body, "Position2", "2ND PLACE", UITheme.Text, 80f);
 
         screen.Rows = new[] { Racer(body, 0, 180f), Racer(body, 1, 270f) };
-        screen.stuntsBonusTxt = OutcomeKit.FigureRow(body, "Coins", "RACE PRIZE", 380f, 110f, 60f, UITheme.Text);
+        screen.stuntsBonusTxt = OutcomeKit.FigureRow(body, "Coins", "RACE PRIZE", 370f, 100f, 60f, UITheme.Text);
+        screen.finishTimes = FinishTimes.Build(body, 485f, 100f);
 
         var size = new Vector2(360f, 140f);
         PanelKit.Button(body, "HomeButton", "HOME", screen.Home, UIAnchor.Bottom, new Vector2(-200f, -10f), UIButtonStyle.Secondary, UIIcon.Home, size);

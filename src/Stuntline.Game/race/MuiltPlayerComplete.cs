@@ -43,6 +43,12 @@ public sealed partial class MuiltPlayerComplete : OutcomeScreen
     /// <summary>Coins the result moved (+500, -500 or 0).</summary>
     public int CoinsMoved { get; private set; }
 
+    /// <summary>The player's time on the track (set by the template).</summary>
+    public FinishTimes? finishTimes;
+
+    /// <summary>The player's finish on the track, once recorded (null when the race had no clock).</summary>
+    public FinishResult? Finish { get; private set; }
+
     protected override void Start()
     {
         var record = Toolbox.db.prefs;
@@ -74,7 +80,15 @@ public sealed partial class MuiltPlayerComplete : OutcomeScreen
             StartCoroutine(CR_CountUp());
         }
 
-        Toolbox.db.SetStoredPrefs();
+        // The track's best time and medal go into the file in one transaction with the coins the race moved.
+        var clock = RunClock.Of(World);
+        Toolbox.db.CommitNow(() => Finish = clock?.RecordFinish());
+        finishTimes?.Show(Finish, clock?.ResultMedal ?? Medal.None);
+        if (Finish is { } f)
+        {
+            Log.Info($"race time {BestTimes.Format(f.Centis)}" + (f.NewBest ? ", a new best" : string.Empty));
+        }
+
         Log.Info(GameManager.PermanentLogPrefix + $"race result: {(AIWon ? "lost" : "won")}, coins {CoinsMoved:+#;-#;0}, balance {record.goldCoins}");
     }
 

@@ -56,6 +56,21 @@ public sealed class RaceEndToEndTests
             Assert.Equal(before + screen.CoinsMoved, run.Record.goldCoins);
             Assert.Equal(before + screen.CoinsMoved, run.Store.GetInt("goldCoins"));
             Assert.Contains(screen.Rows, r => r.Name!.Text == opponent);
+
+            // The track's time, taken at the line, kept as its best with the medal, and shown on the screen.
+            var clock = RunClock.Of(run.World)!;
+            Assert.Equal(TimeSlot.OfLevel(VehicleTriggerHandler.RaceMode, track), clock.Slot);
+            Assert.InRange(clock.Centis / 100f - decided, -0.05f, 0.05f);
+            Assert.Equal(clock.Centis, run.Store.GetInt(BestTimes.TimeKey(VehicleTriggerHandler.RaceMode, track)));
+            Assert.Equal((int)clock.ResultMedal, run.Store.GetInt(BestTimes.MedalKey(VehicleTriggerHandler.RaceMode, track)));
+            Assert.True(screen.Finish is { NewBest: true, Previous: null });
+            Assert.True(screen.finishTimes!.GameObject.ActiveInHierarchy);
+            Assert.Equal(BestTimes.Format(clock.Centis), screen.finishTimes.TimeText!.Text);
+            Assert.Equal("FIRST FINISH", screen.finishTimes.BestText!.Text);
+
+            // No ghost in a race: the rival is the car beside the player.
+            Assert.Null(GhostRun.Of(run.World)!.Recording);
+            Assert.Empty(run.Store.RecordKeys(GhostStore.Table));
         }
         finally
         {

@@ -42,6 +42,18 @@ internal sealed class CountingStore : IPreferenceStore
 
     public void DeleteKey(string key) => _inner.DeleteKey(key);
 
+    public byte[]? GetRecord(string table, string key) => _inner.GetRecord(table, key);
+
+    public void SetRecord(string table, string key, byte[] data)
+    {
+        Count(table + "/" + key);
+        _inner.SetRecord(table, key, data);
+    }
+
+    public void DeleteRecord(string table, string key) => _inner.DeleteRecord(table, key);
+
+    public IReadOnlyList<string> RecordKeys(string table) => _inner.RecordKeys(table);
+
     public void Atomically(Action writes)
     {
         AtomicGroups++;

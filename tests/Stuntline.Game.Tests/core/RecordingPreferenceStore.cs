@@ -60,6 +60,26 @@ internal sealed class RecordingPreferenceStore : IPreferenceStore
         _inner.DeleteKey(key);
     }
 
+    public byte[]? GetRecord(string table, string key)
+    {
+        Record(AccessKind.Read, table + "/" + key);
+        return _inner.GetRecord(table, key);
+    }
+
+    public void SetRecord(string table, string key, byte[] data)
+    {
+        Record(AccessKind.Write, table + "/" + key);
+        _inner.SetRecord(table, key, data);
+    }
+
+    public void DeleteRecord(string table, string key)
+    {
+        Record(AccessKind.Write, table + "/" + key);
+        _inner.DeleteRecord(table, key);
+    }
+
+    public IReadOnlyList<string> RecordKeys(string table) => _inner.RecordKeys(table);
+
     public void Atomically(Action writes)
     {
         if (_depth == 0)

@@ -4,9 +4,42 @@ using Stuntline.Engine;
 namespace Stuntline.Game;
 
 /// <summary>
-/// The player's best finish time per level, kept in the save under keys of its own
-/// ("BestTime_MODE_LEVEL" in hundredths of a second, "BestSplits_MODE_LEVEL" the checkpoint times of that run,
-/// "BestMedal_MODE_LEVEL" the medal it won, which is the best medal of the level).
+/// What a best time belongs to: a level of a mode (the stunt levels, a race track), or a stage of a chain
+/// mode (a hero chain's stage, an animal's stage), which is played inside whichever level of the mode
+/// reaches it. Its name ("2_5", a stage "0_s3") ends the keys of its times and the ghost's row.
+/// </summary>
+public readonly record struct TimeSlot(int Mode, int Index, bool IsStage)
+{
+    public static TimeSlot OfLevel(int mode, int level) => new(mode, level, false);
+
+    public static TimeSlot OfStage(int mode, int stage) => new(mode, stage, true);
+
+    public string Name => IsStage
+        ? string.Create(CultureInfo.InvariantCulture, $"{Mode}_s{Index}")
+        : string.Create(CultureInfo.InvariantCulture, $"{Mode}_{Index}");
+
+    /// <summary>Reads a slot's name back ("2_5", "0_s3"); null for anything else.</summary>
+    public static TimeSlot? Parse(string name)
+    {
+        int bar = name.IndexOf('_', StringComparison.Ordinal);
+        if (bar <= 0 || bar == name.Length - 1)
+        {
+            return null;
+        }
+
+        bool stage = name[bar + 1] == 's';
+        string index = name[(bar + 1 + (stage ? 1 : 0))..];
+        bool digits = index.Length is > 0 and <= 6 && index.All(char.IsAsciiDigit) && name[..bar].All(char.IsAsciiDigit) && bar <= 3;
+        return digits ? new TimeSlot(int.Parse(name[..bar], CultureInfo.InvariantCulture), int.Parse(index, CultureInfo.InvariantCulture), stage) : null;
+    }
+
+    public override string ToString() => Name;
+}
+
+/// <summary>
+/// The player's best finish time per level or stage (<see cref="TimeSlot"/>), kept in the save under keys of
+/// its own ("BestTime_SLOT" in hundredths of a second, "BestSplits_SLOT" the checkpoint times of that run,
+/// "BestMedal_SLOT" the medal it won, which is the best medal of the level).
 /// A slower or equal time never replaces a best; a stored value out of range is treated as no best.
 /// </summary>
 public static class BestTimes
@@ -21,22 +54,27 @@ public static class BestTimes
     /// <summary>At most this many checkpoint times are kept per run.</summary>
     public const int MaxSplits = 64;
 
-    public static string TimeKey(int mode, int level) =>
-        string.Create(CultureInfo.InvariantCulture, $"{TimePrefix}{mode}_{level}");
+    public static string TimeKey(int mode, int level) => TimeKey(TimeSlot.OfLevel(mode, level));
 
-    public static string SplitsKey(int mode, int level) =>
-        string.Create(CultureInfo.InvariantCulture, $"{SplitsPrefix}{mode}_{level}");
+    public static string SplitsKey(int mode, int level) => SplitsKey(TimeSlot.OfLevel(mode, level));
 
-    public static string MedalKey(int mode, int level) =>
-        string.Create(CultureInfo.InvariantCulture, $"{MedalPrefix}{mode}_{level}");
+    public static string MedalKey(int mode, int level) => MedalKey(TimeSlot.OfLevel(mode, level));
+
+    public static string TimeKey(TimeSlot slot) => TimePrefix + slot.Name;
+
+    public static string SplitsKey(TimeSlot slot) => SplitsPrefix + slot.Name;
+
+    public static string MedalKey(TimeSlot slot) => MedalPrefix + slot.Name;
 
     /// <summary>A time the save can hold: more than nothing, at most an hour.</summary>
     public static bool InRange(int centis) => centis > 0 && centis <= MaxCentis;
 
     /// <summary>The best time of the level in hundredths, or null when it has none (or a damaged one).</summary>
-    public static int? Best(IPreferenceStore store, int mode, int level)
+    public static int? Best(IPreferenceStore store, int mode, int level) => Best(store, TimeSlot.OfLevel(mode, level));
+
+    public static int? Best(IPreferenceStore store, TimeSlot slot)
     {
-        string key = TimeKey(mode, level);
+        string key = TimeKey(slot);
         if (!store.HasKey(key))
         {
             return null;
@@ -47,21 +85,25 @@ public static class BestTimes
     }
 
     /// <summary>The medal of the level's best run (none without a best or for a damaged value).</summary>
-    public static Medal BestMedal(IPreferenceStore store, int mode, int level)
+    public static Medal BestMedal(IPreferenceStore store, int mode, int level) => BestMedal(store, TimeSlot.OfLevel(mode, level));
+
+    public static Medal BestMedal(IPreferenceStore store, TimeSlot slot)
     {
-        if (Best(store, mode, level) == null)
+        if (Best(store, slot) == null)
         {
             return Medal.None;
         }
 
-        int medal = store.GetInt(MedalKey(mode, level), 0);
+        int medal = store.GetInt(MedalKey(slot), 0);
         return medal is >= (int)Medal.None and <= (int)Medal.Gold ? (Medal)medal : Medal.None;
     }
 
     /// <summary>The checkpoint times of the best run (hundredths since the start); empty when unknown.</summary>
-    public static int[] Splits(IPreferenceStore store, int mode, int level)
+    public static int[] Splits(IPreferenceStore store, int mode, int level) => Splits(store, TimeSlot.OfLevel(mode, level));
+
+    public static int[] Splits(IPreferenceStore store, TimeSlot slot)
     {
-        var splits = store.GetIntArray(SplitsKey(mode, level));
+        var splits = store.GetIntArray(SplitsKey(slot));
         return splits.Length <= MaxSplits && splits.All(InRange) ? splits : Array.Empty<int>();
     }
 
@@ -69,9 +111,12 @@ public static class BestTimes
     /// A finish of the level in <paramref name="centis"/>: stored as the new best (with its checkpoint
     /// times and the medal it won) when it beats the best so far or there was none. Returns what happened.
     /// </summary>
-    public static FinishResult Record(IPreferenceStore store, int mode, int level, int centis, IReadOnlyList<int> splits, Medal medal)
+    public static FinishResult Record(IPreferenceStore store, int mode, int level, int centis, IReadOnlyList<int> splits, Medal medal) =>
+        Record(store, TimeSlot.OfLevel(mode, level), centis, splits, medal);
+
+    public static FinishResult Record(IPreferenceStore store, TimeSlot slot, int centis, IReadOnlyList<int> splits, Medal medal)
     {
-        int? previous = Best(store, mode, level);
+        int? previous = Best(store, slot);
         if (!InRange(centis))
         {
             return new FinishResult(centis, previous, false);
@@ -80,9 +125,9 @@ public static class BestTimes
         bool newBest = previous is not { } p || centis < p;
         if (newBest)
         {
-            store.SetInt(TimeKey(mode, level), centis);
-            store.SetIntArray(SplitsKey(mode, level), splits.Take(MaxSplits).ToArray());
-            store.SetInt(MedalKey(mode, level), (int)medal);
+            store.SetInt(TimeKey(slot), centis);
+            store.SetIntArray(SplitsKey(slot), splits.Take(MaxSplits).ToArray());
+            store.SetInt(MedalKey(slot), (int)medal);
         }
 
         return new FinishResult(centis, previous, newBest);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Stuntline.Engine;
 using Stuntline.Vehicles;
@@ -10,11 +9,12 @@ namespace Stuntline.Game;
 /// records this run's pose and inputs at <see cref="GhostTrack.Rate"/> samples a second of the clock, and,
 /// when the level has a stored ghost (and the setting "Settings_Ghosts" allows), shows it as a see-through
 /// car without colliders that drives the best run in step with the clock. A new best replaces the stored
-/// ghost ("Ghost_MODE_LEVEL"); a damaged or foreign one is ignored with a log line.
+/// ghost (its row in the "ghosts" table, <see cref="GhostStore"/>); a damaged or foreign one is ignored with
+/// a log line. The race has none (the rival already drives beside the player, and a third car on the track
+/// would be taken for it), nor have the chain modes' stages (see <see cref="Records"/>).
 /// </summary>
 public sealed class GhostRun : Component
 {
-    public const string KeyPrefix = "Ghost_";
     public const string SettingKey = "Settings_Ghosts";
     public const string GhostName = "GhostCar";
 
@@ -40,19 +40,45 @@ public sealed class GhostRun : Component
     /// <summary>The see-through car, once the replay started.</summary>
     public GameObject? Car { get; private set; }
 
-    public static string Key(int mode, int level) =>
-        string.Create(CultureInfo.InvariantCulture, $"{KeyPrefix}{mode}_{level}");
-
     public static GhostRun? Of(World world) =>
         Toolbox.Of(world).gameplayController is { IsDestroyed: false } c ? c.GetComponent<GhostRun>() : null;
 
     /// <summary>Ghosts are shown unless the settings switched them off.</summary>
     public static bool ShownIn(IPreferenceStore store) => store.GetInt(SettingKey, 1) != 0;
 
+    /// <summary>
+    /// Whether a level of <paramref name="mode"/> records and shows ghosts: the stunt modes do; the race does
+    /// not (its rival is the car to beat); the hero chains and the animal run do not (a stage begins on foot
+    /// or with an animal whose legs a copied mesh could not move, and its car changes with the hero).
+    /// </summary>
+    public static bool Records(int mode) => mode is not (0 or 1 or 5) && mode != VehicleTriggerHandler.RaceMode;
+
     protected override void Start()
     {
         var clock = GetComponent<RunClock>();
-        if (clock == null)
+        if (clock == null || clock.ByStage)
+        {
+            return;
+        }
+
+        BeginRun();
+    }
+
+    /// <summary>A run begins (the level's, or a chain stage's): a fresh recording, and the slot's ghost.</summary>
+    public void BeginRun()
+    {
+        var clock = GetComponent<RunClock>();
+        _recording = null;
+        _havePrev = false;
+        _nextSample = 0;
+        Best = null;
+        if (Car != null && !Car.IsDestroyed)
+        {
+            World.Destroy(Car);
+        }
+
+        Car = null;
+        if (clock == null || !Records(clock.Mode))
         {
             return;
         }
@@ -60,40 +86,11 @@ public sealed class GhostRun : Component
         _recording = new GhostTrack(clock.Course);
         if (ShownIn(World.Preferences))
         {
-            Best = Load(World.Preferences, clock.Mode, clock.Level, clock.Course);
+            Best = GhostStore.Load(World.Preferences, clock.Slot, clock.Course);
         }
     }
 
-    /// <summary>The stored ghost of a level, or null (none, or one that is damaged or of another course: logged).</summary>
-    public static GhostTrack? Load(IPreferenceStore store, int mode, int level, string course)
-    {
-        string key = Key(mode, level);
-        if (!store.HasKey(key))
-        {
-            return null;
-        }
-
-        byte[] data;
-        try
-        {
-            data = Convert.FromBase64String(store.GetString(key));
-        }
-        catch (FormatException)
-        {
-            Log.Warning($"ghost of level {mode}:{level} ignored: not readable");
-            return null;
-        }
-
-        var track = GhostTrack.Decode(data, course, out string? problem);
-        if (track == null)
-        {
-            Log.Warning($"ghost of level {mode}:{level} ignored: {problem}");
-        }
-
-        return track;
-    }
-
-    /// <summary>This run became the level's best: its recording replaces the stored ghost.</summary>
+    /// <summary>This run became the best: its recording replaces the stored ghost.</summary>
     public void SaveAsBest()
     {
         var clock = GetComponent<RunClock>();
@@ -102,14 +99,21 @@ public sealed class GhostRun : Component
             return;
         }
 
-        World.Preferences.SetString(Key(clock.Mode, clock.Level), Convert.ToBase64String(_recording.Encode()));
+        CloseRecording(clock);
+        GhostStore.Save(World.Preferences, clock.Slot, _recording);
     }
 
     protected override void FixedUpdate()
     {
         var clock = GetComponent<RunClock>();
+        if (clock is { Finished: true } && _recording != null)
+        {
+            CloseRecording(clock);
+            return;
+        }
+
         var car = GameplayController.Current?.SpawnedController;
-        if (clock == null || _recording == null || car == null || !clock.Started || clock.Finished)
+        if (clock == null || _recording == null || car == null || !clock.Started)
         {
             return;
         }
@@ -149,6 +153,25 @@ public sealed class GhostRun : Component
         _prevRotation = rotation;
         _prevTime = now;
         _havePrev = true;
+    }
+
+    /// <summary>
+    /// The run ended at the finish line: the car's pose there closes the recording (the clock stopped with the
+    /// last physics step, so the car stands where it was when the time was taken).
+    /// </summary>
+    private void CloseRecording(RunClock clock)
+    {
+        if (_recording == null || _recording.EndTime != null || _recording.Samples.Count == 0)
+        {
+            return;
+        }
+
+        var car = GameplayController.Current?.SpawnedController;
+        var last = _recording.Samples[^1];
+        var pose = car == null
+            ? last
+            : new GhostSample(car.Transform.Position, car.Transform.Rotation, car.AppliedInput.Throttle, car.AppliedInput.Brake, car.AppliedInput.Steer, car.AppliedInput.Handbrake, car.AppliedInput.Boost, false);
+        _recording.Close(pose, clock.Centis / 100f);
     }
 
     protected override void LateUpdate()

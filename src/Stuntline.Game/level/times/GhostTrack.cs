@@ -10,16 +10,20 @@ public readonly record struct GhostSample(Vector3 Position, Quaternion Rotation,
 
 /// <summary>
 /// A recorded run at a fixed rate (<see cref="Rate"/> samples a second of the level clock, sample 0 at the
-/// release), for one course, and its compact form: a small header (magic, version, course, count, checksum)
-/// and the samples as integer differences (millimetres, quaternion steps, inputs) in variable-length
-/// numbers, deflated. A sample marked <see cref="GhostSample.Cut"/> starts afresh (a revive moved the car):
+/// release), closed by the pose at the finish line (<see cref="Close"/>: a last sample at the finish time,
+/// between two ticks of the rate), for one course, and its compact form: a small header (magic, version,
+/// course, count, finish time, checksum) and the samples as integer differences (millimetres, quaternion
+/// steps, inputs) in variable-length numbers, deflated. A sample marked <see cref="GhostSample.Cut"/> starts afresh (a revive moved the car):
 /// nothing is interpolated into it.
 /// </summary>
 public sealed class GhostTrack
 {
     public const int Rate = 20;
     public const float Interval = 1f / Rate;
-    public const byte Version = 1;
+    public const byte Version = 2;
+
+    /// <summary>The first version, without the finish time; still read.</summary>
+    public const byte FirstVersion = 1;
 
     /// <summary>The longest run kept (an hour).</summary>
     public const int MaxSamples = 60 * 60 * Rate;
@@ -34,16 +38,46 @@ public sealed class GhostTrack
 
     public IReadOnlyList<GhostSample> Samples => _samples;
 
+    /// <summary>The moment of the last sample when the run was closed at its finish (seconds of the clock), else null.</summary>
+    public float? EndTime { get; private set; }
+
     /// <summary>The run's length in seconds of the level clock.</summary>
-    public float Duration => _samples.Count == 0 ? 0f : (_samples.Count - 1) * Interval;
+    public float Duration => EndTime ?? (_samples.Count == 0 ? 0f : (_samples.Count - 1) * Interval);
 
     public void Add(GhostSample sample)
     {
-        if (_samples.Count < MaxSamples)
+        if (_samples.Count < MaxSamples && EndTime == null)
         {
             _samples.Add(sample);
         }
     }
+
+    /// <summary>
+    /// The finish: <paramref name="sample"/> is the pose at <paramref name="seconds"/> of the clock, after the
+    /// last regular sample and before the next would be due; nothing is added after it. A finish that falls
+    /// on a tick (or before the last sample) ends the run at that sample.
+    /// </summary>
+    public void Close(GhostSample sample, float seconds)
+    {
+        if (EndTime != null || _samples.Count >= MaxSamples)
+        {
+            return;
+        }
+
+        float last = (_samples.Count - 1) * Interval;
+        if (_samples.Count == 0 || seconds > last + 1e-4f)
+        {
+            _samples.Add(sample);
+            EndTime = MathF.Min(MathF.Max(seconds, _samples.Count == 1 ? 0f : last + 1e-4f), last + Interval);
+        }
+        else
+        {
+            EndTime = last;
+        }
+    }
+
+    /// <summary>The moment of sample <paramref name="i"/> on the clock.</summary>
+    public float TimeOf(int i) => EndTime is { } end && i == _samples.Count - 1 ? end : i * Interval;
 
     /// <summary>The pose at <paramref name="seconds"/> of the clock, between the two samples around it (the last one after the end).</summary>
     public (Vector3 Position, Quaternion Rotation) PoseAt(float seconds)
@@ -55,7 +89,7 @@ public sealed class GhostTrack
 
         float f = Math.Max(0f, seconds) / Interval;
         int i = (int)MathF.Floor(f);
-        if (i >= _samples.Count - 1)
+        if (i >= _samples.Count - 1 || seconds >= Duration)
         {
             var last = _samples[^1];
             return (last.Position, last.Rotation);
@@ -68,7 +102,9 @@ public sealed class GhostTrack
             return (a.Position, a.Rotation);
         }
 
-        float t = f - i;
+        // The closing sample sits at the finish time, less than one interval after the one before it.
+        float span = TimeOf(i + 1) - TimeOf(i);
+        float t = span > 1e-6f ? Math.Clamp((seconds - TimeOf(i)) / span, 0f, 1f) : 1f;
         return (Vector3.Lerp(a.Position, b.Position, t), Quaternion.Slerp(a.Rotation, b.Rotation, t));
     }
 
@@ -115,7 +151,7 @@ public sealed class GhostTrack
 
         byte[] packed = raw.ToArray();
         byte[] name = Encoding.UTF8.GetBytes(Course);
-        var output = new byte[Magic.Length + 1 + 1 + name.Length + 4 + 4 + packed.Length];
+        var output = new byte[Magic.Length + 1 + 1 + name.Length + 4 + 4 + 4 + packed.Length];
         int o = 0;
         Magic.CopyTo(output);
         o += Magic.Length;
@@ -125,7 +161,10 @@ public sealed class GhostTrack
         o += Math.Min(name.Length, 255);
         BinaryPrimitives.WriteInt32LittleEndian(output.AsSpan(o), _samples.Count);
         o += 4;
-        BinaryPrimitives.WriteUInt32LittleEndian(output.AsSpan(o), Crc32(packed));
+        BinaryPrimitives.WriteSingleLittleEndian(output.AsSpan(o), EndTime ?? -1f);
+        uint crc = Crc32(output.AsSpan(o, 4), packed);
+        o += 4;
+        BinaryPrimitives.WriteUInt32LittleEndian(output.AsSpan(o), crc);
         o += 4;
         packed.CopyTo(output.AsSpan(o));
         return output.AsSpan(0, o + packed.Length).ToArray();
@@ -148,14 +187,15 @@ public sealed class GhostTrack
             }
 
             o += Magic.Length;
-            if (data[o++] != Version)
+            byte version = data[o++];
+            if (version is not (Version or FirstVersion))
             {
-                problem = $"version {data[o - 1]} is not known";
+                problem = $"version {version} is not known";
                 return null;
             }
 
             int nameLength = data[o++];
-            if (data.Length < o + nameLength + 8)
+            if (data.Length < o + nameLength + (version == Version ? 12 : 8))
             {
                 problem = "cut short";
                 return null;
@@ -171,10 +211,19 @@ public sealed class GhostTrack
 
             int count = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(o));
             o += 4;
+            float end = -1f;
+            var endBytes = ReadOnlySpan<byte>.Empty;
+            if (version == Version)
+            {
+                endBytes = data.AsSpan(o, 4);
+                end = BinaryPrimitives.ReadSingleLittleEndian(endBytes);
+                o += 4;
+            }
+
             uint crc = BinaryPrimitives.ReadUInt32LittleEndian(data.AsSpan(o));
             o += 4;
             var packed = data.AsSpan(o).ToArray();
-            if (count < 0 || count > MaxSamples || Crc32(packed) != crc)
+            if (count < 0 || count > MaxSamples || Crc32(endBytes, packed) != crc)
             {
                 problem = "damaged (checksum or sample count)";
                 return null;
@@ -240,6 +289,19 @@ public sealed class GhostTrack
             {
                 problem = "damaged (data after the last sample)";
                 return null;
+            }
+
+            if (end != -1f)
+            {
+                // The finish lies after the sample before the last, at most one interval after it.
+                float before = (count - 2) * Interval;
+                if (!float.IsFinite(end) || count < 1 || end < Math.Max(0f, before) - 1e-3f || end > before + Interval + 1e-3f)
+                {
+                    problem = "damaged (finish time)";
+                    return null;
+                }
+
+                track.EndTime = end;
             }
 
             return track;
@@ -308,9 +370,17 @@ public sealed class GhostTrack
         throw new InvalidDataException("a number runs on");
     }
 
-    private static uint Crc32(byte[] data)
+    // CRC-32 of the finish time's bytes (none in the first version) followed by the packed samples.
+    private static uint Crc32(ReadOnlySpan<byte> head, byte[] data)
     {
         uint crc = 0xFFFFFFFFu;
+        crc = Crc32Step(crc, head);
+        crc = Crc32Step(crc, data);
+        return ~crc;
+    }
+
+    private static uint Crc32Step(uint crc, ReadOnlySpan<byte> data)
+    {
         foreach (byte b in data)
         {
             crc ^= b;
@@ -320,6 +390,6 @@ public sealed class GhostTrack
             }
         }
 
-        return ~crc;
+        return crc;
     }
 }

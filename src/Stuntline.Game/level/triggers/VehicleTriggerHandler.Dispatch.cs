@@ -112,6 +112,8 @@ public sealed partial class VehicleTriggerHandler
 
         if (volume.CompareTag(TriggerTags.LevelComplete) && !InRace)
         {
+            // The time is taken at the line, not when the end sequence hands over to the complete screen.
+            RunClock.Of(World)?.Finish();
             if (!Finishing)
             {
                 Finishing = true;
@@ -372,6 +374,7 @@ public sealed partial class VehicleTriggerHandler
     /// <summary>The race finish: the first car at the finish wins; the result sequence of the player's side runs.</summary>
     private void FinishRace(Collider other, HUDListner? hud)
     {
+        RunClock.Of(World)?.Finish();
         hud?.SetHudShown(false);
         TextArea?.SetActive(false);
         bool aiWon = LevelsManager.AiWon;

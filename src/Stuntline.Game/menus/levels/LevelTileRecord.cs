@@ -29,8 +29,21 @@ public sealed class LevelTileRecord : Component
     /// <summary>Shows the level's best time and medal from the save (nothing for a level not finished yet).</summary>
     public void Show(IPreferenceStore store, int mode, int level)
     {
-        var best = BestTimes.Best(store, mode, level);
-        Badge?.Set(BestTimes.BestMedal(store, mode, level));
+        var slot = SlotOf(mode, level);
+        var best = slot is { } s ? BestTimes.Best(store, s) : null;
+        Badge?.Set(slot is { } m ? BestTimes.BestMedal(store, m) : Medal.None);
         OutcomeKit.SetText(BestText, best is { } b ? BestTimes.Format(b) : string.Empty);
     }
+
+    /// <summary>
+    /// The times a level tile stands for: the level's own; in a hero chain the stage the level opens with
+    /// (its first hero drives it); none in the animal run, whose levels all play the same stages from the first
+    /// animal on (their times show at each stage's end and on the complete screen).
+    /// </summary>
+    public static TimeSlot? SlotOf(int mode, int level) => mode switch
+    {
+        0 or 1 => TimeSlot.OfStage(mode, level % HeroChainData.StageCount),
+        5 => null,
+        _ => TimeSlot.OfLevel(mode, level),
+    };
 }

@@ -111,21 +111,32 @@ public sealed class BestTimesTests
     }
 
     [Fact]
-    public void EveryShippedStuntCourseHasMedalTargetsNoFasterThanTheAiDriver()
+    public void EveryShippedCourseTrackAndStageHasMedalTargetsNoFasterThanTheAi()
     {
         var world = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
         try
         {
             var targets = MedalTargets.Load(world);
+            var names = new List<string>();
             foreach (string list in new[] { "Mode3", "Mode4" })
             {
-                foreach (var template in CourseLibrary.LoadHolder(world, list).NumvberOfLevels)
-                {
-                    string name = CourseLibrary.DefinitionOf(template)!.Name;
-                    var t = targets.Of(name);
-                    Assert.True(t != null, $"{name} has no medal targets");
-                    Assert.True(t!.Gold >= t.AiSeconds && t.Gold <= t.AiSeconds * 1.15f, $"{name}: gold {t.Gold} s against the AI's {t.AiSeconds} s");
-                }
+                names.AddRange(CourseLibrary.LoadHolder(world, list).NumvberOfLevels.Select(t => CourseLibrary.DefinitionOf(t)!.Name));
+            }
+
+            // The race tracks, both hero chains' stages and the animal stages (named by their number).
+            names.AddRange(RaceTracks.Definitions(world).Select(t => t!.Name));
+            foreach (int mode in new[] { 0, 1 })
+            {
+                names.AddRange(HeroChainData.LoadWorld(Path.Combine(HeroChainData.Folder(world), $"Mode{mode}.json")).Stages);
+            }
+
+            names.AddRange(Enumerable.Range(0, 9).Select(i => "AnimalStage" + i));
+            Assert.Equal(20 + 2 + 18 + 9, names.Distinct().Count());
+            foreach (string name in names)
+            {
+                var t = targets.Of(name);
+                Assert.True(t != null, $"{name} has no medal targets");
+                Assert.True(t!.Gold >= t.AiSeconds && t.Gold <= t.AiSeconds * 1.15f, $"{name}: gold {t.Gold} s against the AI's {t.AiSeconds} s");
             }
         }
         finally

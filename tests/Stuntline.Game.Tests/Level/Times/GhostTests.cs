@@ -45,8 +45,8 @@ public sealed class GhostTests
             Assert.Equal(a.Steer, b.Steer, 0.01f);
         }
 
-        // As stored (Base64 text), a minute takes well under 16 KB.
-        Assert.True(Convert.ToBase64String(data).Length < 16 * 1024, $"{data.Length} bytes for a minute");
+        // As stored (a row of the ghosts table), a minute takes well under 16 KB.
+        Assert.True(data.Length < 16 * 1024, $"{data.Length} bytes for a minute");
 
         // Between samples the pose is interpolated, and never into a cut.
         var (mid, _) = back.PoseAt(GhostTrack.Interval * 10.5f);
@@ -102,14 +102,17 @@ public sealed class GhostTests
         }, 90f));
 
         var recorded = ghost.Recording!;
-        Assert.InRange(recorded.Duration, clock.Centis / 100f - 0.1f, clock.Centis / 100f + 0.01f);
-        // Within a few centimetres everywhere up to the last sample, less than one interval before the finish
-        // (the most at the landing after the kicker, between two samples).
-        truth.RemoveAll(s => s.T > recorded.Duration);
+        // Closed by the pose at the finish line, at the finish time itself (between two ticks of the rate).
+        Assert.Equal(clock.Centis / 100f, recorded.EndTime!.Value, 3);
+        Assert.InRange(recorded.EndTime.Value - recorded.TimeOf(recorded.Samples.Count - 2), 0f, GhostTrack.Interval + 1e-3f);
+        Assert.Contains(truth, s => s.T > recorded.TimeOf(recorded.Samples.Count - 2));
+        // Within a few centimetres everywhere up to the finish (the most at the landing after the kicker,
+        // between two samples), the last moments before the line included.
         var errors = truth.Select(s => Vector3.Distance(recorded.PoseAt(s.T).Position, s.P)).ToList();
         Assert.True(errors.Max() < 0.08f && errors.Average() < 0.01f, $"the recording strays up to {errors.Max():F3} m (on average {errors.Average():F4} m) from the drive");
-        string stored = run.Store.GetString(GhostRun.Key(2, 1));
-        Assert.NotEmpty(stored);
+        byte[] stored = run.Store.GetRecord(GhostStore.Table, "2_1")!;
+        Assert.NotNull(stored);
+        Assert.False(run.Store.HasKey("Ghost_2_1"));
 
         // The restart brings the ghost back.
         Assert.True(LevelRestart.Request(run.World));
@@ -122,8 +125,8 @@ public sealed class GhostTests
         // the best when the earlier best is forgotten, and its ghost replaces the stored one.
         run.Store.DeleteKey(BestTimes.TimeKey(2, 1));
         Assert.True(run.StepUntil(() => run.World.FindObjectsOfType<LevelCompleteListner>().Any(s => s.Finish is { NewBest: true }), 90f));
-        Assert.NotEqual(stored, run.Store.GetString(GhostRun.Key(2, 1)));
-        stored = run.Store.GetString(GhostRun.Key(2, 1));
+        Assert.NotEqual(stored, run.Store.GetRecord(GhostStore.Table, "2_1"));
+        stored = run.Store.GetRecord(GhostStore.Table, "2_1")!;
 
         // Replayed: a see-through copy of the car, no body, no colliders, on the best run's line.
         Assert.True(LevelRestart.Request(run.World));
@@ -153,7 +156,7 @@ public sealed class GhostTests
         Assert.True(drift < 0.08f, $"the ghost and the car drift {drift:F3} m apart");
 
         // A damaged ghost is ignored with a log line, and the level plays on without one.
-        run.Store.SetString(GhostRun.Key(2, 1), stored.Substring(0, stored.Length / 2) + "AAAA");
+        run.Store.SetRecord(GhostStore.Table, "2_1", stored[..(stored.Length / 2)]);
         Assert.True(LevelRestart.Request(run.World));
         run.Step(2);
         Assert.Null(GhostRun.Of(run.World)!.Best);
@@ -161,7 +164,7 @@ public sealed class GhostTests
         Assert.True(run.StepUntil(() => CountdownHandler.startcar, 10f));
 
         // Switched off in the settings, the stored ghost is not shown.
-        run.Store.SetString(GhostRun.Key(2, 1), stored);
+        run.Store.SetRecord(GhostStore.Table, "2_1", stored);
         run.Store.SetInt(GhostRun.SettingKey, 0);
         Assert.True(LevelRestart.Request(run.World));
         run.Step(2);

@@ -18,7 +18,8 @@ public sealed class SaveTransferTests
             ghost.Add(new GhostSample(new Vector3(i, 60f, i * 0.5f), Quaternion.Identity, 1f, 0f, 0f, false, false, i == 0));
         }
 
-        store.SetString(GhostRun.Key(2, 3), Convert.ToBase64String(ghost.Encode()));
+        GhostStore.Save(store, TimeSlot.OfLevel(2, 3), ghost);
+        GhostStore.Save(store, TimeSlot.OfStage(5, 2), ghost);
         store.SetInt(HudPalette.SettingKey, 1);
         store.SetInt(HudScale.SettingKey, 125);
         DisplaySettings.Save(store, new DisplayMode(true, 1920, 1080, false, 144));
@@ -45,6 +46,8 @@ public sealed class SaveTransferTests
         target.SetInt("stale key", 1);
         Assert.Equal("ok", Import(file, target, folder));
         Assert.Equal(source.Entries(), target.Entries());
+        Assert.Equal(source.Records(), target.Records());
+        Assert.Equal(2, target.Records().Count);
         Assert.Equal(SaveTransfer.Export(source), SaveTransfer.Export(target));
 
         // The replaced save is beside it, as a file that imports back.
@@ -62,7 +65,9 @@ public sealed class SaveTransferTests
         {
             { good[..(good.Length / 2)], "not readable JSON" },
             { good.Replace("12345", "12346", StringComparison.Ordinal), "checksum" },
-            { good.Replace("\"Version\": 1", "\"Version\": 2", StringComparison.Ordinal), "version" },
+            { good.Replace("\"Version\": 2", "\"Version\": 3", StringComparison.Ordinal), "version" },
+            { good.Replace("\"Table\": \"ghosts\"", "\"Table\": \"prefs\"", StringComparison.Ordinal), "not one the game keeps" },
+            { good.Replace("\"Key\": \"2_3\"", "\"Key\": \"5_s2\"", StringComparison.Ordinal), "twice" },
             { good.Replace("stuntline-save", "other-save", StringComparison.Ordinal), "not a save file" },
             { "[]", "not a save file" },
             { "", "not readable JSON" },
@@ -73,7 +78,8 @@ public sealed class SaveTransferTests
         {
             ("BestTime_2_3", s => s.SetInt(BestTimes.TimeKey(2, 3), -4)),
             ("BestMedal_2_3", s => s.SetInt(BestTimes.MedalKey(2, 3), 9)),
-            ("Ghost_2_3", s => s.SetString(GhostRun.Key(2, 3), "U0xHSAEL")),
+            ("ghost \"2_3\" is damaged", s => s.SetRecord(GhostStore.Table, "2_3", Convert.FromBase64String("U0xHSAEL"))),
+            ("names no level", s => s.SetRecord(GhostStore.Table, "garage", s.GetRecord(GhostStore.Table, "2_3")!)),
             ("coins", s => s.SetInt("goldCoins", -1)),
             ("BestSplits_2_3", s => s.SetString(BestTimes.SplitsKey(2, 3), "not base64!")),
             ("Settings_HudScale", s => s.SetInt(HudScale.SettingKey, 200)),
@@ -101,12 +107,14 @@ public sealed class SaveTransferTests
         var target = FullSave();
         target.SetInt("mine", 7);
         var before = target.Entries();
+        var rowsBefore = target.Records();
 
         string result = Import(text, target, folder);
         Assert.Contains("refused", result);
         Assert.Contains(reason, result, StringComparison.OrdinalIgnoreCase);
         Assert.Contains("nothing was changed", result);
         Assert.Equal(before, target.Entries());
+        Assert.Equal(rowsBefore, target.Records());
         Assert.Empty(Directory.GetFiles(folder.Path, "prefs-before-import-*"));
     }
 
