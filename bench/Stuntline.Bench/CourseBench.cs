@@ -131,7 +131,9 @@ public static class CourseBench
         var host = run.Host;
         bool complete = false;
 
-        // The scene is loaded: only playing it is timed.
+        // The scene is loaded and its first frame (which starts its objects and builds the course) has run:
+        // only playing it is timed.
+        host.Step();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         float start = world.Time.FrameTime;

@@ -7,7 +7,8 @@ namespace Stuntline.Bench;
 
 /// <summary>
 /// How each vehicle category drives (the first vehicle of each category's list): how many taps of the
-/// steering table spin it, how much horizontal speed a 10 m drop onto level ground keeps, how much speed
+/// steering table spin it, how much horizontal speed a 10 m drop onto level ground keeps and the touchdowns
+/// off the first course's 3 m kicker (at 75 km/h) and the test track's 10 m ramp (at 100 km/h), how much speed
 /// the loop entry keeps, its top speed, acceleration, mass and grip, and how long the AI driver takes over
 /// the first course.
 /// </summary>
@@ -25,6 +26,8 @@ public static class HandlingBench
             var taps = HandlingProbe.SteerTable(definition).ToList();
             output.WriteLine($"spin_taps {name}: {taps.Count(t => t.Spun)}/{taps.Count}");
             output.WriteLine($"touchdown_keep {name}: {HandlingProbe.TouchdownKeep(definition) * 100f:F0} %");
+            output.WriteLine($"touchdown_keep_kicker {name}: {HandlingProbe.Jump(definition, HandlingProbe.Kicker, 75f).Keep * 100f:F0} %");
+            output.WriteLine($"touchdown_keep_ramp {name}: {HandlingProbe.Jump(definition, HandlingProbe.TestTrackRamp, 100f).Keep * 100f:F0} %");
             output.WriteLine($"loop_entry_keep {name}: {HandlingProbe.LoopEntryKeep(definition) * 100f:F0} %");
             var (to100, top) = HandlingProbe.StraightLine(definition);
             output.WriteLine($"top_speed {name}: {top:F0} km/h");

@@ -90,7 +90,9 @@ public static class LevelBench
                 throw new InvalidOperationException(error);
             }
 
-            // The scene is loaded now: only playing it is timed.
+            // The scene is loaded now, and its first frame (which starts its objects and builds the course) has
+            // run: only playing it is timed.
+            host.Step();
             var clock = Stopwatch.StartNew();
             float start = world.Time.FrameTime;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Stuntline.Engine;
 
 namespace Stuntline.App;
 
@@ -8,7 +7,7 @@ namespace Stuntline.App;
 /// frames run so far in PATH.done and waits until the number in PATH is larger. A developer drives the game
 /// by hand a slice at a time this way, every slice exactly as long as asked, whatever the machine's load.
 /// </summary>
-internal sealed class FrameGate(string path, World world)
+internal sealed class FrameGate(string path, Func<bool> quitting)
 {
     private readonly string _done = path + ".done";
     private long _run;
@@ -21,7 +20,7 @@ internal sealed class FrameGate(string path, World world)
             Report();
         }
 
-        while (!world.QuitRequested && Allowed() <= _run)
+        while (!quitting() && Allowed() <= _run)
         {
             Thread.Sleep(2);
         }

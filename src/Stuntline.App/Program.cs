@@ -36,6 +36,15 @@ public static class Program
             return 0;
         }
 
+        // The window is opened by a watched child process, so a crash while opening it is retried, never a
+        // segfault. The child checks the command line against the data itself (below), so the parent starts it
+        // at once: the player waits for one check, not two.
+        bool windowed = !options.Headless && options.ExportSave == null && options.ImportSave == null;
+        if (windowed && !WindowSupervisor.IsWindowProcess)
+        {
+            return WindowSupervisor.Run(args);
+        }
+
         if (StartChecks.Problem(options, ContentStore.Default) is { } problem)
         {
             Console.Error.WriteLine("stuntline: " + problem);
@@ -47,44 +56,47 @@ public static class Program
             return SaveCommand.Run(options);
         }
 
-        // The window is opened by a watched child process, so a crash while opening it is retried, never a segfault.
-        if (!options.Headless && !WindowSupervisor.IsWindowProcess)
-        {
-            return WindowSupervisor.Run(args);
-        }
-
         string prefsPath = options.PrefsPath ?? PreferenceStoreOpener.DefaultPath();
-        Log.OpenFile(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "stuntline.log"));
+        string saveFolder = Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".";
+        Log.OpenFile(Path.Combine(saveFolder, "stuntline.log"));
         Log.Info($"Stuntline starting; progress is saved in {prefsPath}");
 
-        using var opened = PreferenceStoreOpener.Open(prefsPath);
+        // The text atlases need no window: they are read back (or built) on worker threads from here on.
+        var text = windowed ? PreparedText.Start(ContentStore.Default, Path.Combine(saveFolder, CacheFolderName)) : null;
+
+        // The save first: it says how to open the window (size, full screen, frame cap), and a save in use by
+        // another copy stops here, before any window. Then the world is made on a worker thread while the
+        // window opens.
+        var opened = PreferenceStoreOpener.Open(prefsPath);
         if (opened.InUseElsewhere)
         {
-            Console.Error.WriteLine("stuntline: " + opened.Notice);
-            Log.CloseFile();
-            return WindowSupervisor.IsWindowProcess ? ChildExitSaveInUse : ExitSaveInUse;
+            return Stopped(opened, null);
         }
 
-        World world;
-        try
+        string? brokenData = null;
+        var making = new Task<World?>(() =>
         {
-            world = GameBootstrap.CreateWorld(opened.Store, loadFirstScene: false);
-        }
-        catch (Exception e) when (e is RecordDefaultsException or InvalidDataException or FileNotFoundException or DirectoryNotFoundException)
-        {
-            Console.Error.WriteLine("stuntline: the game's data is broken: " + e.Message);
-            Log.Error(e.Message);
-            return ExitBrokenData;
-        }
+            World made;
+            try
+            {
+                made = GameBootstrap.CreateWorld(opened.Store, loadFirstScene: false);
+            }
+            catch (Exception e) when (e is RecordDefaultsException or InvalidDataException or FileNotFoundException or DirectoryNotFoundException)
+            {
+                brokenData = e.Message;
+                return null;
+            }
 
-        world.Device = new DesktopDeviceServices { Offline = options.Offline };
-        if (WindowSupervisor.IsWindowProcess)
-        {
-            WindowSupervisor.QuitWhenOrphaned(world);
-        }
+            made.Device = new DesktopDeviceServices { Offline = options.Offline };
+            if (WindowSupervisor.IsWindowProcess)
+            {
+                WindowSupervisor.QuitWhenOrphaned(made);
+            }
 
-        AdsConfig.Enabled = options.Ads;
-        AdsConfig.Offline = options.Offline;
+            AdsConfig.Enabled = options.Ads;
+            AdsConfig.Offline = options.Offline;
+            return made;
+        });
 
         int exitCode = 0;
 
@@ -129,21 +141,59 @@ public static class Program
         int code;
         if (options.Headless)
         {
+            making.RunSynchronously();
+            if (making.GetAwaiter().GetResult() is not { } world)
+            {
+                return Stopped(opened, brokenData);
+            }
+
             Begin(world);
             code = RunHeadless(world, options);
             world.Shutdown();
         }
         else
         {
-            code = WindowRunner.Run(world, options, prefsPath, Begin);
+            making.Start();
+            code = WindowRunner.Run(making, opened.Store, options, prefsPath, Begin, text);
+
+            // The game's data was broken: no world was made (the window, if it opened, closed again at once).
+            if (making.GetAwaiter().GetResult() == null)
+            {
+                return Stopped(opened, brokenData);
+            }
         }
 
+        opened.Dispose();
         if (exitCode != 0)
         {
             code = exitCode;
         }
 
         Log.Info("Stuntline stopped");
+        Log.CloseFile();
+        return code;
+    }
+
+    /// <summary>The folder beside the save where the window keeps what it built (the text atlases) for the next start.</summary>
+    public const string CacheFolderName = "cache";
+
+    // The world was not made: another copy has the save, or the game's data is broken.
+    private static int Stopped(OpenedPreferenceStore opened, string? brokenData)
+    {
+        int code;
+        if (brokenData != null)
+        {
+            Console.Error.WriteLine("stuntline: the game's data is broken: " + brokenData);
+            Log.Error(brokenData);
+            code = ExitBrokenData;
+        }
+        else
+        {
+            Console.Error.WriteLine("stuntline: " + opened.Notice);
+            code = WindowSupervisor.IsWindowProcess ? ChildExitSaveInUse : ExitSaveInUse;
+        }
+
+        opened.Dispose();
         Log.CloseFile();
         return code;
     }

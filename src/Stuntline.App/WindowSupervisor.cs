@@ -19,6 +19,9 @@ internal static class WindowSupervisor
     /// <summary>Set in the child: the process id of the watching parent.</summary>
     public const string ParentVariable = "STUNTLINE_WINDOW_PARENT";
 
+    /// <summary>Set in the child: when the player started the game (the watching parent's start), in UTC ticks.</summary>
+    public const string StartedVariable = "STUNTLINE_GAME_STARTED";
+
     public const int Attempts = 3;
 
     private static bool _terminated;
@@ -68,6 +71,18 @@ internal static class WindowSupervisor
             Name = "parent watcher",
         };
         watcher.Start();
+    }
+
+    /// <summary>When the player started the game: in the child, the watching parent's start; else this process's.</summary>
+    public static DateTime GameStartedAt()
+    {
+        if (long.TryParse(Environment.GetEnvironmentVariable(StartedVariable), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long ticks) &&
+            ticks > DateTime.MinValue.Ticks && ticks < DateTime.MaxValue.Ticks)
+        {
+            return new DateTime(ticks, DateTimeKind.Utc);
+        }
+
+        return Process.GetCurrentProcess().StartTime.ToUniversalTime();
     }
 
     [DllImport("libc", SetLastError = false)]
@@ -142,23 +157,10 @@ internal static class WindowSupervisor
 
     private static int RunChild(string[] args, string readyFile)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false };
-        string? entry = typeof(Program).Assembly.Location;
-        if (Path.GetFileNameWithoutExtension(start.FileName).Equals("dotnet", StringComparison.OrdinalIgnoreCase) && !string.IsNullOrEmpty(entry))
-        {
-            start.ArgumentList.Add(entry);
-        }
-
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
+        var start = WindowProcessRuntime.StartAgain(typeof(Program).Assembly, args);
         start.Environment[ReadyFileVariable] = readyFile;
         start.Environment[ParentVariable] = Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-        // The crash of the child must not leave a core dump behind each time.
-        start.Environment["DOTNET_DbgEnableMiniDump"] = "0";
+        start.Environment[StartedVariable] = GameStartedAt().Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture);
         using var child = Process.Start(start) ?? throw new InvalidOperationException("no process was started");
 
         // Closing the parent closes the game too.

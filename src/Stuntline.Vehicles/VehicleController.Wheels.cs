@@ -16,6 +16,9 @@ public sealed partial class VehicleController
     // Past the end of its travel a spring meets a bump stop this many times stiffer (loops press hard).
     private const float BumpStopStiffness = 25f;
 
+    // Fastest the bump stop pushes a wheel back out of its overrun, m/s.
+    private const float BumpStopRecovery = 1.5f;
+
     // Share of the travel after which the bump stop acts.
     private const float BumpStopShare = 0.8f;
 
@@ -126,9 +129,20 @@ public sealed partial class VehicleController
             float damper = damping * closing;
 
             // The damper may at most stop the wheel's motion in this step (half of it, as the wheel across the axle acts too).
-            float stopDamper = 0.5f * EffectiveMass(contact, up, f) * MathF.Abs(closing) / dt;
+            float axleMass = 0.5f * EffectiveMass(contact, up, f);
+            float stopDamper = axleMass * MathF.Abs(closing) / dt;
             damper = Math.Clamp(damper, -stopDamper, stopDamper);
             float load = Math.Clamp(spring + damper, 0f, _maxSpringForce);
+            if (x > travel)
+            {
+                // Into the bump stop the push may at most stop the wheel closing on the road within the step and
+                // take the overrun back out at a walking pace. A road that rises sharply under the wheel (a ramp's
+                // foot) goes past the stop within one step; the stiff spring alone would then throw the front of
+                // the car up off the ramp instead of lifting it onto it.
+                float most = w.Spring * travel + axleMass * (MathF.Max(closing, 0f) + MathF.Min((x - travel) / dt, BumpStopRecovery)) / dt;
+                load = MathF.Min(load, MathF.Max(w.Spring * travel, most));
+            }
+
             w.Load = load;
             ApplyImpulseAt(up * (load * dt), contact, f);
 

@@ -287,9 +287,10 @@ public sealed partial class VehicleController : Component
         rate *= MathF.Abs(target) < MathF.Abs(_steer) || MathF.Sign(target) != MathF.Sign(_steer) ? 2f : 1f;
         _steer = MathUtil.MoveTowards(_steer, target, rate * dt);
         float lockAngle = CurrentSteerLock(speed * 3.6f);
+        float follow = LoopFollowSteer(frame, speed);
         foreach (var w in _wheels)
         {
-            w.SteerAngle = w.Placement.Steered ? _steer * lockAngle : 0f;
+            w.SteerAngle = w.Placement.Steered ? Math.Clamp(_steer * lockAngle + follow, -lockAngle, lockAngle) : 0f;
         }
     }
 

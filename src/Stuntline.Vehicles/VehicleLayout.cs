@@ -57,14 +57,21 @@ public sealed class VehicleLayout
         float tailStart = MathF.Max(-half, rear);
         // Raised so that the road may climb at about 30 degrees under the end before the end touches it.
         float Rise(float overhang) => MathF.Min(look.Height * 0.5f, MathF.Max(tuning.WheelRadius, overhang * OverhangSlope));
-        bool longNose = half - noseStart > LongOverhang;
+        float nose = half - noseStart;
+        bool longNose = nose > LongOverhang;
         bool longTail = tailStart + half > LongOverhang;
-        float mainFront = longNose ? noseStart : half;
+
+        // A short nose (a car's) has its underside chamfered up a little: in a loop the road curves up ahead of
+        // the front wheels while the springs sit on their bump stops, and a nose down at the clearance scrapes
+        // it and throws the speed away.
+        bool chamferedNose = !longNose && nose > MinChamferedNose;
+        float noseRise = longNose ? Rise(nose) : chamferedNose ? NoseChamfer(nose, tuning.Wheelbase, look.Height) : 0f;
+        float mainFront = longNose || chamferedNose ? noseStart : half;
         float mainBack = longTail ? tailStart : -half;
         var parts = new List<SolidPart> { new("Body", new Vector3(0f, 0f, (mainFront + mainBack) * 0.5f), new Vector3(bodyWidth, look.Height, mainFront - mainBack)) };
-        if (longNose)
+        if (longNose || chamferedNose)
         {
-            parts.Add(new SolidPart("NoseCollider", new Vector3(0f, Rise(half - noseStart) * 0.5f, (noseStart + half) * 0.5f), new Vector3(bodyWidth, look.Height - Rise(half - noseStart), half - noseStart)));
+            parts.Add(new SolidPart("NoseCollider", new Vector3(0f, noseRise * 0.5f, (noseStart + half) * 0.5f), new Vector3(bodyWidth, look.Height - noseRise, nose)));
         }
 
         if (longTail)
@@ -90,6 +97,20 @@ public sealed class VehicleLayout
 
     // How much an overhang's underside rises per metre out from the axle.
     private const float OverhangSlope = 0.6f;
+
+    // Noses shorter than this past the front axle stay part of the body box.
+    private const float MinChamferedNose = 0.3f;
+
+    // The tightest curve a road climbs with under a car: the courses' loops, 10 m in radius.
+    public const float TightestClimbRadius = 10f;
+
+    /// <summary>
+    /// How far a short nose's underside is raised: on a road curving up with <see cref="TightestClimbRadius"/>
+    /// the road at the nose's tip rises nose × (wheelbase + nose) / 2R above the line through the wheels'
+    /// contacts, plus 4 cm of room; at most half the body's height.
+    /// </summary>
+    public static float NoseChamfer(float nose, float wheelbase, float bodyHeight) =>
+        MathF.Min(bodyHeight * 0.5f, nose * (wheelbase + nose) / (2f * TightestClimbRadius) + 0.04f);
 
     /// <summary>The boxes (centre, full size) the vehicle's colliders are made of, in its local space.</summary>
     public IReadOnlyList<SolidPart> SolidParts { get; }

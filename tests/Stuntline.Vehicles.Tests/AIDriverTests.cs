@@ -129,3 +129,81 @@ public class AIDriverTests
         Assert.True(d.Car.Transform.Up.Y > 0.95f);
     }
 }
+
+/// <summary>
+/// Where a recovering car is put: on road with every wheel, never hanging over a ramp's lip. The fixture is a
+/// 3 m kicker on flat ground with a path over it whose third point sits on the ramp top 2 m before the lip,
+/// as the courses place theirs.
+/// </summary>
+public class RecoverySpotTests
+{
+    private static readonly Vector3[] Points = { new(0f, 0f, -60f), new(0f, 0f, -10f), new(0f, 2.6f, 12f), new(0f, 0f, 45f) };
+
+    private static (HandlingProbe.ProbeWorld Run, AIDriver Driver, WaypointContainer Path) Rig(Catalogue.VehicleCategory category, Vector3 carAt)
+    {
+        var definition = Catalogue.VehicleCatalogue.For(new World()).Load(category, 0);
+        WaypointContainer? path = null;
+        var run = new HandlingProbe.ProbeWorld(definition, build: w =>
+        {
+            TrackPieces.JumpRamp(w, Vector3.Zero, 0f, HandlingProbe.Kicker.Height, HandlingProbe.Kicker.Length);
+            path = w.CreateObject("Path").AddComponent<WaypointContainer>();
+            foreach (var p in Points)
+            {
+                path.AddPoint(p);
+            }
+        }, start: carAt);
+        var driver = run.Car.GameObject.AddComponent<AIDriver>();
+        driver.Drive(path!);
+        return (run, driver, path!);
+    }
+
+    [Theory]
+    [InlineData(Catalogue.VehicleCategory.Bus)]
+    [InlineData(Catalogue.VehicleCategory.Truck)]
+    public void A_long_vehicle_hanging_past_a_lip_is_put_back_on_the_ramp_with_every_wheel_on_it(Catalogue.VehicleCategory category)
+    {
+        // Hanging over the lip: the last point passed is the one on the ramp top.
+        var (run, driver, path) = Rig(category, new Vector3(0f, 3f, 16f));
+        run.Seconds(0.5f);
+        Assert.Equal(2, driver.LastPassedWaypoint);
+
+        var spot = driver.RecoverySpot(2);
+        Assert.NotNull(spot);
+        var car = run.Car;
+        float frontAxle = car.Layout!.Wheels.Max(w => w.Mount.Z);
+        var frontWheel = spot!.Value.Position + Vector3.Transform(Vector3.UnitZ, spot.Value.Rotation) * frontAxle;
+        Assert.True(frontWheel.Z < HandlingProbe.Kicker.Length - 0.3f, $"the front wheels at {frontWheel} are past the lip");
+        Assert.Equal(1, spot.Value.Segment);
+
+        // Put back there, it stands on the ramp on all its wheels, lined up with the slope, and drives on from there.
+        driver.Recover("test");
+        driver.Enabled = false;
+        run.Seconds(1.5f);
+        Assert.Equal(car.Wheels.Count, car.GroundedWheelCount);
+        Assert.True(car.Transform.Position.Y > 1f, $"on the ramp, not off it: {car.Transform.Position}");
+        float pitch = MathF.Asin(car.Transform.Forward.Y) * MathUtil.Rad2Deg;
+        Assert.InRange(pitch, 8f, 16f);
+        Assert.Equal(1, driver.LastPassedWaypoint);
+        run.Dispose();
+    }
+
+    [Fact]
+    public void A_car_that_fits_on_the_ramp_top_is_put_at_the_point_itself_and_one_on_flat_road_as_before()
+    {
+        var (run, driver, path) = Rig(Catalogue.VehicleCategory.SportCar, new Vector3(0f, 0f, -40f));
+        run.Seconds(0.3f);
+        float lift = run.Car.Layout!.RestHeight + 0.4f;
+
+        var onRamp = driver.RecoverySpot(2);
+        Assert.NotNull(onRamp);
+        Assert.Equal(2, onRamp!.Value.Segment);
+        Assert.Equal(path.PositionOf(2) + Vector3.UnitY * lift, onRamp.Value.Position);
+
+        var flat = driver.RecoverySpot(0);
+        Assert.NotNull(flat);
+        Assert.Equal(0, flat!.Value.Segment);
+        Assert.Equal(path.PositionOf(0) + Vector3.UnitY * lift, flat.Value.Position);
+        Assert.True(Vector3.Transform(Vector3.UnitY, flat.Value.Rotation).Y > 0.999f);
+        run.Dispose();
+    }
+}

@@ -51,20 +51,55 @@ public class HandlingTests
         Assert.True(keep >= 0.9f, $"{category} kept {keep * 100f:F0} % of its speed over the touchdown");
     }
 
-    // What each category keeps through the loop's eased entry (set against a frictionless climb, gas held):
-    // the springs carry the car up the curve and the body stays off the road. The sport car's low nose
-    // still touches the steepening road ahead of its front wheels (86 %, not yet the 90 % the others make).
+    // The real jump pieces, built as the courses and the test track build them: the first course's 3 m kicker
+    // and the test track's 10 m ramp, at about the speeds the AI driver takes them. Up the ramp the car follows
+    // its slope (a ramp's foot that the front wheels meet within one physics step must not throw the nose up),
+    // and the touchdown keeps the horizontal speed it had just before.
+    public static IEnumerable<object[]> Jumps() =>
+        from c in VehicleCatalogue.ListedCategories
+        from j in new[] { ("kicker", 75f), ("test track ramp", 100f) }
+        select new object[] { c, j.Item1, j.Item2 };
+
     [Theory]
-    [InlineData(VehicleCategory.SportCar, 0.85f)]
-    [InlineData(VehicleCategory.FormulaCar, 0.9f)]
-    [InlineData(VehicleCategory.MonsterTruck, 0.9f)]
-    [InlineData(VehicleCategory.Truck, 0.9f)]
-    [InlineData(VehicleCategory.Bus, 0.9f)]
-    public void A_loop_entry_keeps_most_of_the_speed(VehicleCategory category, float least)
+    [MemberData(nameof(Jumps))]
+    public void A_jump_off_a_real_ramp_follows_the_slope_and_lands_keeping_the_speed(VehicleCategory category, string ramp, float kmh)
+    {
+        var shape = ramp == "kicker" ? HandlingProbe.Kicker : HandlingProbe.TestTrackRamp;
+        var jump = HandlingProbe.Jump(Shipped(category), shape, kmh);
+        _out.WriteLine($"{category} {ramp}: {jump}");
+        Assert.True(jump.TakeOffKmh > kmh * 0.9f, $"{category} did not take off at speed: {jump}");
+        Assert.True(jump.MaxPitchOnRamp < jump.RampAngle + 4f, $"{category} was thrown up at the foot of the {ramp}: {jump}");
+        Assert.True(jump.Keep >= 0.9f, $"{category} lost speed landing off the {ramp}: {jump}");
+    }
+
+    // What each category keeps through the loop's eased entry (set against a frictionless climb, gas held):
+    // the springs carry the car up the curve and the body stays off the road.
+    [Theory]
+    [MemberData(nameof(Categories))]
+    public void A_loop_entry_keeps_most_of_the_speed(VehicleCategory category)
     {
         float keep = HandlingProbe.LoopEntryKeep(Shipped(category));
         _out.WriteLine($"{category}: {keep * 100f:F0} % kept");
-        Assert.True(keep >= least, $"{category} kept {keep * 100f:F0} % of its speed into the loop");
+        Assert.True(keep >= 0.9f, $"{category} kept {keep * 100f:F0} % of its speed into the loop");
+    }
+
+    // A loop's road drifts sideways as it goes round, so that the way out passes beside the way in (11 m on the
+    // courses, 7 m on the test track). Held straight, the car follows it (the road turns the front wheels by
+    // itself, a few degrees) instead of meeting the rail at the top and leaving the loop heading off the road.
+    public static IEnumerable<object[]> LoopShifts() =>
+        from c in VehicleCatalogue.ListedCategories
+        from shift in new[] { 11f, TestTrack.TestTrack.LoopShift }
+        select new object[] { c, shift };
+
+    [Theory]
+    [MemberData(nameof(LoopShifts))]
+    public void A_car_held_straight_comes_out_of_a_loop_along_the_exit_road(VehicleCategory category, float shift)
+    {
+        var exit = HandlingProbe.LoopExit(Shipped(category), shift);
+        Assert.NotNull(exit);
+        _out.WriteLine($"{category}, shift {shift} m: heading {exit!.Value.Heading:F1} deg, {exit.Value.Offset:F2} m off the exit road's middle");
+        Assert.InRange(exit.Value.Heading, -3f, 3f);
+        Assert.InRange(exit.Value.Offset, -2f, 2f);
     }
 
     [Fact]

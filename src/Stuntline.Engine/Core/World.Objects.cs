@@ -214,6 +214,19 @@ public sealed partial class World
         where T : class
     {
         var list = new List<T>();
+        FindObjectsOfType(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>
+    /// <see cref="FindObjectsOfType{T}(bool)"/> into <paramref name="results"/> (cleared first), in the same order,
+    /// without allocating: for code that looks every step.
+    /// </summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
         foreach (var go in _objects)
         {
             if (go.IsPendingDestroy || go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy))
@@ -221,16 +234,16 @@ public sealed partial class World
                 continue;
             }
 
-            foreach (var c in go.Components)
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c is T t && !c.IsDestroyed)
                 {
-                    list.Add(t);
+                    results.Add(t);
                 }
             }
         }
-
-        return list;
     }
 
     /// <summary>Root objects, active or not.</summary>

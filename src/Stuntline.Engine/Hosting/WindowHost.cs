@@ -25,13 +25,29 @@ public static class WindowHost
     public const int ExitScreenshotFailed = 2;
 
     /// <summary>
+    /// Keeps a connection to the display open until disposed (null when there is none), so that a display server
+    /// that resets when its last client leaves does not reset between two windows opened one after the other.
+    /// </summary>
+    public static IDisposable? HoldDisplay() => DisplayProbe.Open(out _);
+
+    /// <summary>
     /// Runs <paramref name="world"/> until it ends; returns an exit code. <paramref name="started"/> runs once the
     /// window, renderer and audio are in place (build the first scene there to load textures and sounds with them).
     /// </summary>
-    public static int Run(World world, WindowHostOptions? options = null, Action<World>? started = null)
+    public static int Run(World world, WindowHostOptions? options = null, Action<World>? started = null) =>
+        Run(Task.FromResult<World?>(world), options, started);
+
+    /// <summary>
+    /// As <see cref="Run(World, WindowHostOptions?, Action{World}?)"/>, for a world still being made on another thread:
+    /// the window opens meanwhile, then the world is waited for and becomes this thread's. A world that comes as
+    /// null (the maker gave up, and said why) closes the window again at once with <see cref="ExitOk"/>; an
+    /// exception of the maker's comes out of here once the window is closed.
+    /// </summary>
+    public static int Run(Task<World?> making, WindowHostOptions? options = null, Action<World>? started = null)
     {
         options ??= new WindowHostOptions();
-        if (!DisplayProbe.CanOpenWindow(out string reason))
+        var displayHold = DisplayProbe.Open(out string reason);
+        if (displayHold == null)
         {
             Log.Error($"window: cannot open a window: {reason} (run under xvfb-run, or use --headless)");
             return ExitNoWindow;
@@ -55,6 +71,7 @@ public static class WindowHost
 
         Rl.Raylib.SetConfigFlags(flags);
         Rl.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        displayHold.Dispose(); // the window has its own connection now
         if (!Rl.Raylib.IsWindowReady())
         {
             LeaveCaptureFolder(startFolder, captureFolder);
@@ -76,6 +93,26 @@ public static class WindowHost
             }
         }
 
+        World? world;
+        try
+        {
+            world = making.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            Rl.Raylib.CloseWindow();
+            LeaveCaptureFolder(startFolder, captureFolder);
+            throw;
+        }
+
+        if (world == null)
+        {
+            Rl.Raylib.CloseWindow();
+            LeaveCaptureFolder(startFolder, captureFolder);
+            return ExitOk;
+        }
+
+        World.MakeCurrent(world);
         RaylibRenderBackend? renderer = null;
         IAudioBackend? audio = null;
         var previousRenderer = world.Renderer;
@@ -90,7 +127,7 @@ public static class WindowHost
         bool screenshotFailed = false;
         try
         {
-            renderer = new RaylibRenderBackend(world.Content);
+            renderer = new RaylibRenderBackend(world.Content, options.Text, options.TextCacheFolder);
             audio = AudioBackends.Create(options.Mute);
             world.Renderer = renderer;
             world.Audio = audio;
@@ -196,8 +233,10 @@ public static class WindowHost
 
                 if (frames == 1)
                 {
-                    double sinceStart = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-                    Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"window: first frame presented {sinceStart:0} ms after the process started"));
+                    var now = DateTime.UtcNow;
+                    double sinceStart = (now - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
+                    string waited = options.StartedAt is { } startedAt ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $" ({(now - startedAt).TotalMilliseconds:0} ms after the game was started)") : "";
+                    Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"window: first frame presented {sinceStart:0} ms after the process started{waited}"));
                     options.WindowReady?.Invoke();
                 }
 

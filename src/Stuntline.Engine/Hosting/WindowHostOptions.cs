@@ -56,6 +56,15 @@ public sealed class WindowHostOptions
     /// <summary>Where F12 saves its screenshots (created when needed); null: a "screenshots" folder in the working directory.</summary>
     public string? ScreenshotFolder { get; set; }
 
+    /// <summary>The text atlases, started before the window opened (<see cref="PreparedText.Start"/>); null: the renderer makes them ready itself.</summary>
+    public PreparedText? Text { get; set; }
+
+    /// <summary>Without <see cref="Text"/>: where built text atlases are kept between runs; null: nowhere (built at every start).</summary>
+    public string? TextCacheFolder { get; set; }
+
+    /// <summary>When the player started the game (UTC), if before this process: the first frame's log line says how long they waited.</summary>
+    public DateTime? StartedAt { get; set; }
+
     /// <summary>Called once the window is open and its first frame has been drawn.</summary>
     public Action? WindowReady { get; set; }
 

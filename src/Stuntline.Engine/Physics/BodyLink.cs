@@ -35,6 +35,9 @@ internal sealed class BodyLink
     /// <summary>Queued for <see cref="PhysicsWorld"/> to remake its shapes.</summary>
     public bool ShapesDirty { get; set; }
 
+    /// <summary>Impulses changed the swept body's motion since its broad-phase bounds were last set.</summary>
+    public bool BoundsStale { get; set; }
+
     public bool Removed { get; set; }
 
     /// <summary>Centre of mass in the object's turned frame (no scale); the body's position is there.</summary>

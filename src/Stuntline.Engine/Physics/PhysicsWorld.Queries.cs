@@ -129,11 +129,21 @@ public sealed partial class PhysicsWorld
 
     private bool BeginCast(ref Vector3 direction, ref float maxDistance, int layerMask, Rigidbody? ignoreBody, bool includeTriggers)
     {
-        if (_disposed)
+        if (_disposed || !NormaliseCast(ref direction, ref maxDistance))
         {
             return false;
         }
 
+        Flush();
+        _queryMask = layerMask;
+        _queryIgnore = ignoreBody;
+        _queryTriggers = includeTriggers;
+        return true;
+    }
+
+    // Every ray query goes through this, so that the same ray gives the same bits whichever query casts it.
+    private static bool NormaliseCast(ref Vector3 direction, ref float maxDistance)
+    {
         float length = direction.Length();
         if (!(length > 1e-12f) || !(maxDistance > 0f) || !float.IsFinite(length))
         {
@@ -142,10 +152,6 @@ public sealed partial class PhysicsWorld
 
         direction /= length;
         maxDistance = MathF.Min(maxDistance, 1e6f);
-        Flush();
-        _queryMask = layerMask;
-        _queryIgnore = ignoreBody;
-        _queryTriggers = includeTriggers;
         return true;
     }
 

@@ -156,6 +156,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings bodies and shapes up to date with the components (before each step and each query).</summary>
     private void Flush()
     {
+        if (_staleBounds.Count > 0)
+        {
+            RefreshStaleBounds();
+        }
+
         if (_toResolve.Count > 0)
         {
             for (int i = 0; i < _toResolve.Count; i++)

@@ -154,6 +154,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         RememberPreviousPoses();
         PrepareStep(dt);
         _sim.Step(dt, multiThread: false);
+        _lastStepDt = dt;
         FinishStep(dt);
         UpdateTriggers();
         UpdateContacts();

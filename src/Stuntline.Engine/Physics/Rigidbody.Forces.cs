@@ -127,6 +127,11 @@ public sealed partial class Rigidbody
         }
 
         var j = impulse.ToJ();
+        if (System != null && System.ApplySweptImpulse(Link, j, at))
+        {
+            return;
+        }
+
         if (at is { } p)
         {
             var jp = p.ToJ();

@@ -37,6 +37,12 @@ public static class PreferenceEncoding
     public static void SetBoolArray(this IPreferenceStore store, string key, bool[] values)
     {
         ArgumentNullException.ThrowIfNull(values);
+        if (store is IPreferenceArrays arrays)
+        {
+            arrays.SetBoolArray(key, values);
+            return;
+        }
+
         byte[] block = new byte[BoolArrayHeader + ((values.Length + 7) / 8)];
         block[0] = BoolArrayCode;
         BinaryPrimitives.WriteInt32LittleEndian(block.AsSpan(1), values.Length);
@@ -96,6 +102,12 @@ public static class PreferenceEncoding
     public static void SetIntArray(this IPreferenceStore store, string key, int[] values)
     {
         ArgumentNullException.ThrowIfNull(values);
+        if (store is IPreferenceArrays arrays)
+        {
+            arrays.SetIntArray(key, values);
+            return;
+        }
+
         byte[] block = new byte[1 + (values.Length * 4)];
         block[0] = IntArrayCode;
         for (int i = 0; i < values.Length; i++)

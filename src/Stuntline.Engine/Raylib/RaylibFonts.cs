@@ -3,12 +3,13 @@ using Rl = Raylib_cs;
 namespace Stuntline.Engine;
 
 /// <summary>
-/// DejaVu Sans (regular and bold), each as one signed-distance-field atlas built when the renderer starts:
+/// DejaVu Sans (regular and bold), each as one signed-distance-field atlas made ready when the renderer starts:
 /// every glyph is stored once as its distance to the outline, and <see cref="SdfShader"/> turns that into a
 /// sharp edge at any size (one quad per glyph, no atlas per size, nothing rasterised during play). The size
 /// is the line height in pixels. The atlases start with Latin and the UI's symbols; a character outside them that
 /// the font has (a name in Greek or Cyrillic) is added the first time some text needs it, and the atlases are
-/// made again.
+/// made again. Working the atlases out (<see cref="PreparedText"/>) needs no window, so the game starts it
+/// before opening one; with a cache folder a built atlas is kept there and only read back on later starts.
 /// </summary>
 internal sealed unsafe class RaylibFonts : IDisposable
 {
@@ -32,21 +33,21 @@ internal sealed unsafe class RaylibFonts : IDisposable
         }
         """;
 
-    private static readonly int[] BaseCodepoints = BuildCodepoints();
-
-    private readonly HashSet<int> _codepoints = new(BaseCodepoints);
+    private readonly HashSet<int> _codepoints = new(PreparedText.BaseCodepoints);
     private readonly HashSet<int> _absent = new();
     private readonly string? _regularPath;
     private readonly string? _boldPath;
-    private int[] _codepointList = BaseCodepoints;
+    private readonly string? _cacheFolder;
     private FontCoverage? _coverage;
     private Rl.Font _regular;
     private Rl.Font _bold;
 
-    public RaylibFonts(ContentStore content)
+    public RaylibFonts(ContentStore content, PreparedText? prepared = null, string? cacheFolder = null)
     {
-        _regularPath = Locate(content, "DejaVuSans.ttf");
-        _boldPath = Locate(content, "DejaVuSans-Bold.ttf");
+        prepared ??= PreparedText.Start(content, cacheFolder);
+        _regularPath = prepared.RegularPath;
+        _boldPath = prepared.BoldPath;
+        _cacheFolder = prepared.CacheFolder;
         if (_regularPath == null)
         {
             Log.Warning("fonts: DejaVuSans.ttf not found under assets/fonts; using raylib's built-in font");
@@ -54,25 +55,36 @@ internal sealed unsafe class RaylibFonts : IDisposable
 
         SdfShader = Rl.Raylib.LoadShaderFromMemory(null, SdfFragment);
         IsField = _regularPath != null && Rl.Raylib.IsShaderValid(SdfShader) && SdfShader.Id != Rl.Rlgl.GetShaderIdDefault();
-        Build();
+        Use(prepared);
     }
 
-    private void Build()
-    {
-        string? regularPath = _regularPath;
-        string? boldPath = _boldPath;
-        int[] codepoints = _codepointList;
+    /// <summary>How the atlases in use were made ready: "read from the cache", "built", or both, one per font.</summary>
+    public string Source { get; private set; } = "";
 
-        // Working out the distance fields is most of the start-up's cost: both weights at once, on two threads
-        // (pure CPU work); only the atlases' upload needs the window's thread.
-        // A few accented capitals reach above the line box; raylib warns about each of them. Not useful.
-        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Error);
-        var boldGlyphs = Task.Run(() => LoadGlyphs(boldPath, codepoints));
-        var regularGlyphs = LoadGlyphs(regularPath, codepoints);
-        var bold = boldGlyphs.GetAwaiter().GetResult();
-        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        _regular = MakeFont(regularPath, regularGlyphs, codepoints.Length);
-        _bold = boldPath != null ? MakeFont(boldPath, bold, codepoints.Length) : _regular;
+    // Only the atlases' upload needs the window's thread.
+    private void Use(PreparedText prepared)
+    {
+        var (regular, bold) = prepared.Wait();
+        _regular = MakeFont(_regularPath, regular);
+        _bold = _boldPath != null && bold != null ? MakeFont(_boldPath, bold) : _regular;
+
+        // A kept atlas may hold characters added in an earlier run (in both weights): they need no rebuild now.
+        IEnumerable<int>? kept = null;
+        foreach (var atlas in new[] { regular, bold })
+        {
+            if (atlas != null)
+            {
+                var held = atlas.Glyphs.Select(g => g.Codepoint);
+                kept = kept == null ? held : kept.Intersect(held);
+            }
+        }
+
+        if (kept != null)
+        {
+            _codepoints.UnionWith(kept);
+        }
+
+        Source = string.Join(", ", prepared.Sources.Distinct());
     }
 
     /// <summary>The shader text is drawn with (turns the distance fields into edges).</summary>
@@ -123,10 +135,10 @@ internal sealed unsafe class RaylibFonts : IDisposable
 
         var list = new List<int>(_codepoints);
         list.Sort();
-        _codepointList = list.ToArray();
+        var prepared = PreparedText.Start(_regularPath, _boldPath, _cacheFolder, list.ToArray());
         Rl.Rlgl.DrawRenderBatchActive();
         UnloadFonts();
-        Build();
+        Use(prepared);
     }
 
     public void Dispose()
@@ -171,35 +183,10 @@ internal sealed unsafe class RaylibFonts : IDisposable
         return FontCoverage.FromRanges(new[] { (32, 126) });
     }
 
-    // The glyphs of one font file as distance fields (no GL: any thread); 0 when it cannot be read.
-    private static nint LoadGlyphs(string? path, int[] codepointList)
+    // The atlas as a raylib font: glyph table and rectangles in raylib's own memory (UnloadFont frees them), the pixels uploaded.
+    private static Rl.Font MakeFont(string? path, TextAtlas? atlas)
     {
-        if (path == null)
-        {
-            return 0;
-        }
-
-        byte[] data;
-        try
-        {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"fonts: cannot read {path}: {e.Message}; using raylib's built-in font");
-            return 0;
-        }
-
-        fixed (byte* bytes = data)
-        fixed (int* codepoints = codepointList)
-        {
-            return (nint)Rl.Raylib.LoadFontData(bytes, data.Length, FieldSize, codepoints, codepointList.Length, Rl.FontType.Sdf);
-        }
-    }
-
-    private static Rl.Font MakeFont(string? path, nint glyphs, int glyphCount)
-    {
-        if (glyphs == 0)
+        if (atlas == null)
         {
             if (path != null)
             {
@@ -209,42 +196,24 @@ internal sealed unsafe class RaylibFonts : IDisposable
             return Rl.Raylib.GetFontDefault();
         }
 
-        var font = new Rl.Font { BaseSize = FieldSize, GlyphCount = glyphCount, GlyphPadding = 0, Glyphs = (Rl.GlyphInfo*)glyphs };
-        Rl.Rectangle* recs = null;
-        var atlas = Rl.Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, FieldSize, 0, 1);
-        font.Recs = recs;
-        font.Texture = Rl.Raylib.LoadTextureFromImage(atlas);
-        Rl.Raylib.UnloadImage(atlas);
+        int n = atlas.Glyphs.Length;
+        var glyphs = (Rl.GlyphInfo*)Rl.Raylib.MemAlloc((uint)(n * sizeof(Rl.GlyphInfo)));
+        var recs = (Rl.Rectangle*)Rl.Raylib.MemAlloc((uint)(n * sizeof(Rl.Rectangle)));
+        for (int i = 0; i < n; i++)
+        {
+            var g = atlas.Glyphs[i];
+            glyphs[i] = new Rl.GlyphInfo { Value = g.Codepoint, OffsetX = g.OffsetX, OffsetY = g.OffsetY, AdvanceX = g.AdvanceX };
+            recs[i] = new Rl.Rectangle(g.X, g.Y, g.Width, g.Height);
+        }
+
+        var font = new Rl.Font { BaseSize = atlas.FieldSize, GlyphCount = n, GlyphPadding = 0, Glyphs = glyphs, Recs = recs };
+        fixed (byte* pixels = atlas.Pixels)
+        {
+            var image = new Rl.Image { Data = pixels, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = (Rl.PixelFormat)atlas.PixelFormat };
+            font.Texture = Rl.Raylib.LoadTextureFromImage(image);
+        }
+
         Rl.Raylib.SetTextureFilter(font.Texture, Rl.TextureFilter.Bilinear);
         return font;
-    }
-
-    private static string? Locate(ContentStore content, string file)
-    {
-        string[] candidates =
-        [
-            content.AssetPath(Path.Combine("fonts", file)),
-            Path.Combine(AppContext.BaseDirectory, "assets", "fonts", file),
-            Path.Combine("/usr/share/fonts/truetype/dejavu", file),
-        ];
-        return candidates.FirstOrDefault(File.Exists);
-    }
-
-    private static int[] BuildCodepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c <= 126; c++)
-        {
-            list.Add(c);
-        }
-
-        for (int c = 160; c <= 383; c++)
-        {
-            list.Add(c); // Latin-1 supplement and Latin Extended-A: accented names and places
-        }
-
-        // Punctuation and symbols the UI uses: dashes, quotes, bullet, ellipsis, euro, trade mark, arrows, check, star, multiplication.
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2717, 0x2605, 0x2606, 0x25B6, 0x25C0]);
-        return list.ToArray();
     }
 }

@@ -29,7 +29,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private bool _frameOpen;
     private bool _disposed;
 
-    public RaylibRenderBackend(ContentStore? content = null)
+    /// <param name="content">Where the fonts are found.</param>
+    /// <param name="text">The text atlases, when they were started before the window opened.</param>
+    /// <param name="textCacheFolder">Without <paramref name="text"/>: where built text atlases are kept between runs (null: nowhere).</param>
+    public RaylibRenderBackend(ContentStore? content = null, PreparedText? text = null, string? textCacheFolder = null)
     {
         if (!Rl.Raylib.IsWindowReady())
         {
@@ -37,8 +40,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
 
         long fontsStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        _fonts = new RaylibFonts(content ?? ContentStore.Default);
-        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"render: text atlases built in {System.Diagnostics.Stopwatch.GetElapsedTime(fontsStart).TotalMilliseconds:0} ms"));
+        _fonts = new RaylibFonts(content ?? ContentStore.Default, text, textCacheFolder);
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"render: text atlases ready in {System.Diagnostics.Stopwatch.GetElapsedTime(fontsStart).TotalMilliseconds:0} ms ({_fonts.Source})"));
         _textures = new RaylibTextures();
         _painter = new RaylibPainter2D(_fonts, _textures);
         _material = Rl.Raylib.LoadMaterialDefault();

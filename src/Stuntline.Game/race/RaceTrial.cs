@@ -32,7 +32,8 @@ public static class RaceTrial
 
     /// <summary>Runs race track <paramref name="track"/> with <paramref name="seed"/> in a world of its own.</summary>
     /// <param name="settings">The opponent's settings instead of the content file's (tuning runs).</param>
-    public static RaceOutcome Run(int track, int seed, RaceSettings? settings = null, float maxSeconds = 300f)
+    /// <param name="prepare">called with the new world before the race is loaded (switches of a check, say)</param>
+    public static RaceOutcome Run(int track, int seed, RaceSettings? settings = null, float maxSeconds = 300f, Action<World>? prepare = null)
     {
         var world = GameBootstrap.CreateWorld(new MemoryPreferenceStore());
         try
@@ -45,13 +46,16 @@ public static class RaceTrial
                 session.Settings = settings;
             }
             AutoDrive.Enabled = true;
-            var clock = Stopwatch.StartNew();
+            prepare?.Invoke(world);
             string? error = new PlaySelection(VehicleTriggerHandler.RaceMode, track).StartLevel(world);
             if (error != null)
             {
                 throw new InvalidOperationException(error);
             }
 
+            // The wall clock leaves out the scene load and its first frame, which starts its objects and builds the track.
+            host.Step();
+            var clock = Stopwatch.StartNew();
             return Drive(world, host, track, seed, maxSeconds, clock);
         }
         finally

@@ -18,7 +18,7 @@ public sealed class LocalNotificationService
     /// <summary>Reminders kept at most; sending more drops the oldest.</summary>
     public const int MaxPending = 64;
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = false, TypeInfoResolver = NotificationJson.Default };
 
     private readonly INotificationStorage _storage;
     private readonly Action<string>? _log;

@@ -121,7 +121,7 @@ public sealed partial class AIDriver : Component
         _vehicle.SetDriverInput(input);
     }
 
-    /// <summary>Puts the car back at the last passed point, facing the next one, at rest.</summary>
+    /// <summary>Puts the car back at the last passed point (or a spot before it where it stands on road, <see cref="RecoverySpot"/>), facing the way on, at rest.</summary>
     public void Recover(string reason = "requested")
     {
         if (_vehicle == null || Waypoints == null || Waypoints.Count < 2)
@@ -136,17 +136,26 @@ public sealed partial class AIDriver : Component
             from = Waypoints.Wrap(from - 1);
         }
 
-        var a = Waypoints.PositionOf(from);
-        var b = Waypoints.PositionOf(from + 1);
-        var dir = b - a;
-        dir.Y = 0f;
-        if (dir.LengthSquared() < 1e-6f)
+        // Where the car stands on road: the point itself, or a spot back along the path (off a ramp's lip).
+        if (RecoverySpot(from) is { } spot)
         {
-            dir = Vector3.UnitZ;
+            _vehicle.MoveTo(spot.Position, spot.Rotation);
+            from = spot.Segment;
+        }
+        else
+        {
+            var a = Waypoints.PositionOf(from);
+            var dir = Waypoints.PositionOf(from + 1) - a;
+            dir.Y = 0f;
+            if (dir.LengthSquared() < 1e-6f)
+            {
+                dir = Vector3.UnitZ;
+            }
+
+            float lift = (_vehicle.Layout?.RestHeight ?? 1f) + 0.4f;
+            _vehicle.MoveTo(a + Vector3.UnitY * lift, MathUtil.LookRotation(Vector3.Normalize(dir), Vector3.UnitY));
         }
 
-        float lift = (_vehicle.Layout?.RestHeight ?? 1f) + 0.4f;
-        _vehicle.MoveTo(a + Vector3.UnitY * lift, MathUtil.LookRotation(Vector3.Normalize(dir), Vector3.UnitY));
         _segment = Waypoints.Wrap(from);
         LastPassedWaypoint = _segment;
         _stuckTime = 0f;

@@ -4,6 +4,22 @@ using Stuntline.Vehicles.Catalogue;
 
 namespace Stuntline.Vehicles.TestTrack;
 
+/// <summary>A jump ramp's height and length, metres.</summary>
+public readonly record struct JumpRampShape(float Height, float Length);
+
+/// <summary>
+/// A drive over a jump ramp: speed at take-off (km/h), horizontal speed just before the touchdown and 0.5 s after
+/// it (km/h, 0 after when the car never came down), and the highest pitch on the ramp against the ramp's own angle (degrees).
+/// </summary>
+public readonly record struct JumpResult(float TakeOffKmh, float BeforeKmh, float AfterKmh, float MaxPitchOnRamp, float RampAngle)
+{
+    /// <summary>Share of the horizontal speed the touchdown kept.</summary>
+    public float Keep => BeforeKmh > 0f ? AfterKmh / BeforeKmh : 0f;
+
+    public override string ToString() =>
+        $"take-off {TakeOffKmh:F0} km/h, before touchdown {BeforeKmh:F0}, after {AfterKmh:F0} ({Keep * 100f:F0} %), pitch on the ramp {MaxPitchOnRamp:F1} deg (ramp {RampAngle:F1})";
+}
+
 /// <summary>What one steering tap did to the car.</summary>
 public readonly record struct SteerTapResult(
     float TapSeconds,
@@ -147,6 +163,61 @@ public static class HandlingProbe
         return before > 0f ? after / before : 0f;
     }
 
+    /// <summary>The first course's kicker: 3 m high over 14 m.</summary>
+    public static readonly JumpRampShape Kicker = new(3f, 14f);
+
+    /// <summary>The test track's jump ramp.</summary>
+    public static readonly JumpRampShape TestTrackRamp = new(TestTrack.RampHeight, TestTrack.RampLength);
+
+    /// <summary>
+    /// Drives over a jump ramp (<see cref="TrackPieces.JumpRamp"/>, as the courses and the test track build it) at
+    /// <paramref name="kmh"/> (set 20 m before its foot) with the gas held, onto level ground: how the car went up the ramp and what the
+    /// touchdown left of its horizontal speed.
+    /// </summary>
+    public static JumpResult Jump(VehicleDefinition definition, JumpRampShape ramp, float kmh)
+    {
+        var run = new ProbeWorld(definition, build: w => TrackPieces.JumpRamp(w, Vector3.Zero, 0f, ramp.Height, ramp.Length, 12f), start: new Vector3(0f, 0f, -20f));
+        var car = run.Car;
+        run.Seconds(0.6f);
+        car.Rigidbody!.Velocity = car.Transform.Forward * (kmh / 3.6f);
+        run.Input.Hold(Key.W);
+        float maxPitch = 0f;
+        float takeOff = 0f;
+        float before = 0f;
+        float airborne = 0f;
+        bool landed = false;
+        for (int i = 0; i < 1200 && !landed; i++)
+        {
+            run.Frame();
+            var p = car.Transform.Position;
+            float pitch = MathF.Asin(Math.Clamp(car.Transform.Forward.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+            if (p.Z > 0f && p.Z < ramp.Length - 1f)
+            {
+                maxPitch = MathF.Max(maxPitch, pitch);
+            }
+
+            if (p.Z > ramp.Length - 1f && takeOff == 0f && car.IsAirborne)
+            {
+                takeOff = car.Speed;
+            }
+
+            if (takeOff > 0f && car.IsAirborne)
+            {
+                airborne += run.FrameSeconds;
+                before = Horizontal(car.Velocity);
+            }
+
+            landed = airborne > 0.3f && car.GroundedWheelCount > 0;
+        }
+
+        // The gas comes off at the touchdown, so that the engine does not make up what the landing took.
+        run.Input.Release(Key.W);
+        run.Seconds(0.5f);
+        float after = Horizontal(car.Velocity);
+        run.Dispose();
+        return new JumpResult(takeOff, before * 3.6f, landed ? after * 3.6f : 0f, maxPitch, MathF.Atan2(ramp.Height, ramp.Length) * MathUtil.Rad2Deg);
+    }
+
     /// <summary>
     /// Drives into the test track's loop at <paramref name="kmh"/> on a level run-in, gas held: the share
     /// (0..1) of the entry speed the car still has through the entry, where the road climbs at 45 degrees
@@ -182,6 +253,40 @@ public static class HandlingProbe
         float now = car.Velocity.Length();
         run.Dispose();
         return entrySpeed > 0f && ideal > 0f ? now / ideal : 0f;
+    }
+
+    /// <summary>
+    /// Drives once round a loop of radius 10 m that comes out <paramref name="lateralShift"/> metres to the right,
+    /// gas held from <paramref name="kmh"/> (at most the vehicle's table speed) with the nitro a course's loop
+    /// volume gives, and the steering left alone: where the car is 20 m past the loop's
+    /// exit, as its heading (degrees, + to the right) and its distance from the exit road's middle (metres, +
+    /// to the right); null when it did not get round.
+    /// </summary>
+    public static (float Heading, float Offset)? LoopExit(VehicleDefinition definition, float lateralShift, float kmh = 110f)
+    {
+        const float radius = 10f;
+        var run = new ProbeWorld(definition, build: w => TrackPieces.Loop(w, Vector3.Zero, 0f, radius, 9f, lateralShift), start: new Vector3(0f, 0f, -30f));
+        var car = run.Car;
+        run.Seconds(0.6f);
+        car.Rigidbody!.Velocity = car.Transform.Forward * (TableSpeed(definition, kmh) / 3.6f);
+        run.Input.Hold(Key.W);
+        car.BoostInput = 1f;
+        float past = TrackPieces.LoopExitAhead(radius) + 20f;
+        bool over = false;
+        (float, float)? result = null;
+        for (int i = 0; i < 900 && result == null; i++)
+        {
+            run.Frame();
+            var p = car.Transform.Position;
+            over |= car.Transform.Up.Y < -0.5f;
+            if (over && p.Y < run.Layout.RestHeight + 0.5f && p.Z > past)
+            {
+                result = (Heading(car), p.X - lateralShift);
+            }
+        }
+
+        run.Dispose();
+        return result;
     }
 
     /// <summary>Full throttle from rest on the flat: seconds to 100 km/h (null if never within 40 s) and the speed after 40 s, km/h.</summary>

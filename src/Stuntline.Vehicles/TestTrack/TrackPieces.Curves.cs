@@ -67,6 +67,9 @@ public static partial class TrackPieces
         collider.DoubleSided = false;
         collider.SetMesh(solid.Vertices, solid.Indices);
         collider.Friction = 0.15f;
+        var guide = go.AddComponent<LoopGuide>();
+        guide.Radius = radius;
+        guide.LateralShift = lateralShift;
         return go;
     }
 

@@ -115,6 +115,17 @@ public class TemplateAndSearchTests
         Assert.Same(visible, world.FindObjectOfType<Probe>()!.GameObject);
         Assert.Equal(3, world.FindObjectsOfType<Probe>(includeInactive: true).Count);
 
+        // The form that fills a list the caller keeps: the same finds in the same order, the list cleared
+        // first, and nothing allocated once it has grown.
+        var kept = world.FindObjectsOfType<Probe>();
+        kept.Add(kept[0]);
+        world.FindObjectsOfType(kept, includeInactive: true);
+        Assert.Equal(world.FindObjectsOfType<Probe>(includeInactive: true), kept);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.FindObjectsOfType(kept);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new[] { visible }, kept.Select(p => p.GameObject));
+
         under.SetActive(true);
         Assert.Same(inner, world.Find("Inner"));
     }

@@ -24,7 +24,10 @@ internal sealed class GameProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
-    public static GameProcess Start(params string[] args)
+    public static GameProcess Start(params string[] args) => Start(_ => { }, args);
+
+    /// <summary>Starts the game with its environment changed by <paramref name="environment"/> first (e.g. no DISPLAY).</summary>
+    public static GameProcess Start(Action<IDictionary<string, string?>> environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -38,6 +41,8 @@ internal sealed class GameProcess : IDisposable
         {
             info.ArgumentList.Add(arg);
         }
+
+        environment(info.Environment);
 
         var process = new Process { StartInfo = info };
         var game = new GameProcess(process);

@@ -11,7 +11,7 @@ namespace Stuntline.Game;
 /// surface cuts into the tyre, and the suspension radius grows by that much (eased at 10 per second): the wheel
 /// rides up over the edge. Clear of edges the radius relaxes back to the tyre's real size.
 /// </summary>
-public sealed class AntiStuckSystem : Component
+public sealed partial class AntiStuckSystem : Component
 {
     /// <summary>Run the probe; off, the radius only relaxes back to its real size.</summary>
     public bool useWheelAntiStuck = true;
@@ -34,8 +34,6 @@ public sealed class AntiStuckSystem : Component
 
     /// <summary>The wheel's radius when the component started.</summary>
     public float orgRadius;
-
-    private Rigidbody? _body;
 
     /// <summary>How deep the deepest surface cut into the tyre in the last probe.</summary>
     public float Penetration { get; private set; }
@@ -76,60 +74,6 @@ public sealed class AntiStuckSystem : Component
             Penetration = 0f;
             wheel.Radius = radius + (orgRadius - radius) * ease;
         }
-    }
-
-    /// <summary>The deepest cut into a tyre of <paramref name="radius"/> round the wheel's centre, 0 when nothing is closer.</summary>
-    public float Probe(VehicleWheel wheel, float radius)
-    {
-        var mount = wheel.Transform;
-        var centre = wheelModel != null ? wheelModel.Position : mount.Position;
-        var forward = mount.Forward;
-        var right = mount.Right;
-        var up = mount.Up;
-        var steer = Quaternion.CreateFromAxisAngle(up, wheel.SteerAngle * MathUtil.Deg2Rad);
-        // The side rows sit across the steered tyre, not across the car.
-        var side = Vector3.Transform(right, steer) * (wheelWidth * 0.5f);
-        var heading = Vector3.Transform(forward, steer);
-        _body ??= carController?.GetComponent<Rigidbody>() ?? GetComponentInParent<Rigidbody>();
-        var body = _body;
-        // Every ray lies inside this sphere: with nothing in it (in the air) no ray can hit.
-        float reach = MathF.Sqrt(radius * radius + side.LengthSquared()) + 0.01f;
-        if (!Physics.CheckSphere(World, centre, reach, LayerMask.Everything, body))
-        {
-            return 0f;
-        }
-
-        int steps = Math.Max(1, raysNumber);
-        float first = (180f - raysMaxAngle) * 0.5f;
-        float step = raysMaxAngle / steps;
-        float deepest = 0f;
-        for (int i = 0; i <= steps; i++)
-        {
-            // The steered heading turned down about the tyre's axle: forward, straight down, then back.
-            float angle = (first + step * i) * MathUtil.Deg2Rad;
-            var dir = heading * MathF.Cos(angle) - up * MathF.Sin(angle);
-            deepest = MathF.Max(deepest, Cut(centre, dir, radius, body));
-            deepest = MathF.Max(deepest, Cut(centre + side, dir, radius, body));
-            deepest = MathF.Max(deepest, Cut(centre - side, dir, radius, body));
-        }
-
-        return deepest;
-    }
-
-    // Triggers are skipped by the ray; the car's own colliders by the ignored body and by their owner.
-    private float Cut(Vector3 origin, Vector3 direction, float radius, Rigidbody? body)
-    {
-        if (!Physics.Raycast(World, origin, direction, radius, LayerMask.Everything, out var hit, body))
-        {
-            return 0f;
-        }
-
-        if (hit.GameObject is { } g && carController != null && g.Transform.IsChildOf(carController.Transform))
-        {
-            return 0f;
-        }
-
-        return radius - hit.Distance;
     }
 
     /// <summary>Puts the anti-stuck probe on every wheel of a vehicle (once).</summary>

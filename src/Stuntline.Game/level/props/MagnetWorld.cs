@@ -26,8 +26,7 @@ public sealed class MagnetWorld : Component
             return;
         }
 
-        _magnets.Clear();
-        _magnets.AddRange(World.FindObjectsOfType<Magnet>());
+        World.FindObjectsOfType(_magnets);
         foreach (var a in _magnets)
         {
             if (a.RigidBody is not { IsDestroyed: false } body || !a.IsActiveAndEnabled)

@@ -105,7 +105,9 @@ public sealed class GhostTests
         // Closed by the pose at the finish line, at the finish time itself (between two ticks of the rate).
         Assert.Equal(clock.Centis / 100f, recorded.EndTime!.Value, 3);
         Assert.InRange(recorded.EndTime.Value - recorded.TimeOf(recorded.Samples.Count - 2), 0f, GhostTrack.Interval + 1e-3f);
-        Assert.Contains(truth, s => s.T > recorded.TimeOf(recorded.Samples.Count - 2));
+        // The drive is compared up to its last frame before the line: within two ticks of the end (a frame of
+        // 1/60 s may fall just before the last tick when the line is crossed just after it).
+        Assert.Contains(truth, s => s.T > recorded.EndTime.Value - 2f * GhostTrack.Interval);
         // Within a few centimetres everywhere up to the finish (the most at the landing after the kicker,
         // between two samples), the last moments before the line included.
         var errors = truth.Select(s => Vector3.Distance(recorded.PoseAt(s.T).Position, s.P)).ToList();

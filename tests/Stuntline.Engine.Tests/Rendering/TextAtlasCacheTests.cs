@@ -1,0 +1,165 @@
+namespace Stuntline.Engine.Tests.Rendering;
+
+public class TextAtlasCacheTests
+{
+    private static readonly byte[] FontFile = "pretend font file"u8.ToArray();
+    private static readonly TextAtlasKey Key = TextAtlasKey.For("DejaVuSans", FontFile, 48, "maker 1");
+
+    // A small atlas: 8x4 pixels, two bytes each, three glyphs ('A', 'B', 'é').
+    private static TextAtlas Sample()
+    {
+        var pixels = new byte[8 * 4 * 2];
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            pixels[i] = (byte)(i * 7);
+        }
+
+        return new TextAtlas(48, 8, 4, 2, 2, pixels, new[]
+        {
+            new AtlasGlyph('A', 1, 2, 30, 0, 0, 3, 4),
+            new AtlasGlyph('B', 0, -1, 29, 3, 0, 3, 4),
+            new AtlasGlyph('é', 2, 5, 27, 6, 0, 2, 3.5f),
+        });
+    }
+
+    [Fact]
+    public void AKeptAtlasIsReadBackAsItWasWritten_AndOneHoldingMoreCharactersThanAskedIsUsed()
+    {
+        using var folder = new TempFolder("atlas");
+        var atlas = Sample();
+        Assert.True(TextAtlasCache.Save(folder.Path, Key, atlas));
+
+        using var log = Log.Capture();
+        var read = TextAtlasCache.TryLoad(folder.Path, Key, new[] { (int)'A', 'é' });
+
+        Assert.NotNull(read);
+        Assert.Empty(log.Entries);
+        Assert.Equal(atlas.Pixels, read.Pixels);
+        Assert.Equal(atlas.Glyphs, read.Glyphs);
+        Assert.Equal((48, 8, 4, 2, 2), (read.FieldSize, read.Width, read.Height, read.PixelFormat, read.BytesPerPixel));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp-*"));
+    }
+
+    [Fact]
+    public void NoFileYet_IsNoAtlasAndNoComplaint()
+    {
+        using var folder = new TempFolder("atlas");
+        using var log = Log.Capture();
+
+        Assert.Null(TextAtlasCache.TryLoad(folder.Path, Key, new[] { (int)'A' }));
+        Assert.Null(TextAtlasCache.TryLoad(Path.Combine(folder.Path, "not made yet"), Key, new[] { (int)'A' }));
+        Assert.Empty(log.Entries);
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>> Damage => new()
+    {
+        { "cut short", b => b[..(b.Length / 2)] },
+        { "last byte gone", b => b[..^1] },
+        { "a pixel changed", b => Flip(b, b.Length - 20) },
+        { "the checksum changed", b => Flip(b, b.Length - 1) },
+        { "the header changed", b => Flip(b, 9) },
+        { "the glyph table changed", b => Flip(b, 80) },
+        { "empty", _ => Array.Empty<byte>() },
+        { "not an atlas", _ => "hello"u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void ADamagedFileIsSkippedWithALogLine_AndTheRebuiltAtlasReplacesIt(string damage, Func<byte[], byte[]> spoil)
+    {
+        using var folder = new TempFolder("atlas");
+        TextAtlasCache.Save(folder.Path, Key, Sample());
+        string path = TextAtlasCache.PathFor(folder.Path, Key);
+        File.WriteAllBytes(path, spoil(File.ReadAllBytes(path)));
+
+        using (var log = Log.Capture())
+        {
+            Assert.Null(TextAtlasCache.TryLoad(folder.Path, Key, new[] { (int)'A' }));
+            Assert.True(log.Contains("is damaged"), damage + ": " + string.Join(" | ", log.Messages));
+            Assert.Contains(log.Entries, e => e.Message.Contains(path, StringComparison.Ordinal));
+        }
+
+        Assert.True(TextAtlasCache.Save(folder.Path, Key, Sample()));
+        Assert.NotNull(TextAtlasCache.TryLoad(folder.Path, Key, new[] { (int)'A' }));
+    }
+
+    [Fact]
+    public void ValuesOutOfRangeAreDamage_EvenWithAMatchingChecksum()
+    {
+        var sample = Sample();
+        var outside = new TextAtlas(48, 8, 4, 2, 2, sample.Pixels, new[] { new AtlasGlyph('A', 0, 0, 30, 6, 0, 3, 4) });
+        var wrongLength = new TextAtlas(48, 8, 4, 2, 2, new byte[10], sample.Glyphs);
+        var noSize = new TextAtlas(48, 0, 4, 2, 2, Array.Empty<byte>(), sample.Glyphs);
+
+        foreach (var bad in new[] { outside, wrongLength, noSize })
+        {
+            Assert.Throws<InvalidDataException>(() => TextAtlasCache.Read(TextAtlasCache.Write(Key, bad), Key, out _));
+        }
+    }
+
+    public static TheoryData<string, TextAtlasKey> OtherKeys => new()
+    {
+        { "another font file", TextAtlasKey.For("DejaVuSans", "a newer font file"u8, 48, "maker 1") },
+        { "another size", TextAtlasKey.For("DejaVuSans", FontFile, 64, "maker 1") },
+        { "another maker", TextAtlasKey.For("DejaVuSans", FontFile, 48, "maker 2") },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherKeys))]
+    public void AnAtlasMadeFromAnotherKeyIsStale_AndIsNotUsed(string what, TextAtlasKey other)
+    {
+        using var folder = new TempFolder("atlas");
+        TextAtlasCache.Save(folder.Path, Key, Sample());
+
+        // Same file name for the same font and size; a different size has its own file, so nothing is found.
+        bool sameFile = TextAtlasCache.PathFor(folder.Path, other) == TextAtlasCache.PathFor(folder.Path, Key);
+        using var log = Log.Capture();
+        Assert.Null(TextAtlasCache.TryLoad(folder.Path, other, new[] { (int)'A' }));
+        Assert.Equal(sameFile, log.Contains("is stale"));
+        Assert.False(log.Contains("is damaged"), what);
+    }
+
+    [Fact]
+    public void AnOlderFormatIsStale()
+    {
+        using var folder = new TempFolder("atlas");
+        var bytes = TextAtlasCache.Write(Key, Sample());
+        BitConverter.GetBytes(TextAtlasCache.FormatVersion - 1).CopyTo(bytes, 8);
+        var body = bytes.AsSpan(0, bytes.Length - TextAtlasCache.ChecksumSize);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt64LittleEndian(bytes.AsSpan(body.Length), TextAtlasCache.Checksum(body));
+        File.WriteAllBytes(TextAtlasCache.PathFor(folder.Path, Key), bytes);
+
+        using var log = Log.Capture();
+        Assert.Null(TextAtlasCache.TryLoad(folder.Path, Key, new[] { (int)'A' }));
+        Assert.True(log.Contains("is stale"), string.Join(" | ", log.Messages));
+    }
+
+    [Fact]
+    public void AnAtlasLackingACharacterNowNeeded_IsBuiltAgain()
+    {
+        using var folder = new TempFolder("atlas");
+        TextAtlasCache.Save(folder.Path, Key, Sample());
+
+        using var log = Log.Capture();
+        Assert.Null(TextAtlasCache.TryLoad(folder.Path, Key, new[] { (int)'A', 'Ж' }));
+        Assert.True(log.Contains("lacks characters"));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeWritten_KeepsNothingAndSaysSo()
+    {
+        using var folder = new TempFolder("atlas");
+        string blocker = folder.Write("cache", "a file where the folder should be");
+
+        using var log = Log.Capture();
+        Assert.False(TextAtlasCache.Save(blocker, Key, Sample()));
+        Assert.True(log.Contains("cannot keep the text atlas"));
+    }
+
+    private static byte[] Flip(byte[] bytes, int at)
+    {
+        var copy = (byte[])bytes.Clone();
+        copy[at] ^= 0x5A;
+        return copy;
+    }
+}
