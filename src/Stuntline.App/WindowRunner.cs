@@ -22,6 +22,7 @@ public static class WindowRunner
             CompareDrawingPaths = options.CompareDrawing,
             QuitAfterSeconds = options.QuitAfterSeconds,
             QuitAfterFrames = options.QuitAfterFrames,
+            FixedFrameTime = options.Lockstep ? options.HeadlessFrameTime : null,
             ShutdownWorld = true,
             WindowReady = WindowSupervisor.MarkReady,
             Text = text,
@@ -29,6 +30,12 @@ public static class WindowRunner
             ScreenshotFolder = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "screenshots"),
         };
         host.Screenshots.AddRange(options.Screenshots);
+        if (options.StepFile is { } stepFile)
+        {
+            var gate = new FrameGate(stepFile, () => world.IsCompletedSuccessfully && world.Result is { QuitRequested: true });
+            host.BeforeFrame = gate.Wait;
+        }
+
         return WindowHost.Run(world, host, begin);
     }
 }

@@ -173,7 +173,12 @@ class Course:
         li = self.piece(type="loop", position=[self.x, Y, self.z], radius=10, width=9, shift=11)
         self.waypoints.append({"loop": li, "speed": 220})
         self.x += 11
-        self.road(40, width=11)
+        # The loop lets the car out a little to the right of straight ahead, drifting on: a full-width way out
+        # with crash barriers catches that (the left one starts clear of the loop's way in).
+        self.road(40)
+        for side, start in ((-1, 14), (1, 0)):
+            self.piece(type="barrier", position=[self.x + side * 7.35, Y, self.z + start + (40 - start) / 2],
+                       size=[0.7, 1.1, 40 - start])
         self.wp(14, 90)
         self.z += 40
         self.wp(-4, 70)
@@ -439,6 +444,7 @@ G_T = [
         ("moving", True),
         ("turntable",),
         ("curve", 90, 40, 18),
+        ("straight", 20, 60),
         ("jump", 14, "containers"),
         ("loop",),
         ("straight", 30, 60, [(CP, 10), ("barrels", 15)]),

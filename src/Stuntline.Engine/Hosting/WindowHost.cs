@@ -188,6 +188,7 @@ public static class WindowHost
             long frames = 0;
             while (!Rl.Raylib.WindowShouldClose() && !world.QuitRequested)
             {
+                options.BeforeFrame?.Invoke();
                 bool nowMinimized = Rl.Raylib.IsWindowMinimized();
                 if (nowMinimized != minimized)
                 {

@@ -41,6 +41,9 @@ public sealed class WindowHostOptions
     /// </summary>
     public float? FixedFrameTime { get; set; }
 
+    /// <summary>Called before every frame; may block until the frame is to run (a frame gate for stepping by hand).</summary>
+    public Action? BeforeFrame { get; set; }
+
     /// <summary>Screenshots, each taken right after the first frame drawn at or after its game time.</summary>
     public List<ScreenshotRequest> Screenshots { get; } = new();
 

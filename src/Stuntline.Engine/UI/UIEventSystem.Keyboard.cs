@@ -76,11 +76,28 @@ public sealed partial class UIEventSystem
 
         if (input.GetKeyDown(Key.Escape))
         {
-            TriggerBack();
+            NoteKeyPress(TriggerBack());
         }
         else if (input.GetKeyDown(Key.Enter))
         {
-            TriggerDefault();
+            NoteKeyPress(TriggerDefault());
+        }
+    }
+
+    private long _keyPressFrame = -1;
+
+    /// <summary>
+    /// Esc or Enter pressed a button this frame. The panel it closed is gone by the time game code reads the
+    /// keys, so game code that also answers Enter or Esc (restart, pause) asks this first: one key press does
+    /// one thing.
+    /// </summary>
+    public bool KeyPressedButtonThisFrame => _keyPressFrame == World.Time.FrameCount;
+
+    private void NoteKeyPress(bool pressed)
+    {
+        if (pressed)
+        {
+            _keyPressFrame = World.Time.FrameCount;
         }
     }
 

@@ -15,6 +15,10 @@ public static class CommandLine
           --screenshot T:PATH    save a PNG after T seconds of game time (repeatable)
           --size WxH             window size in pixels for this run (default: the one chosen in the settings, 1280x720)
           --fps N                frame rate cap for this run (default: the one chosen in the settings, 60; 0: uncapped)
+          --lockstep             every window frame advances the game by exactly 1/60 s, however
+                                 long it really took (a stopped and resumed game loses nothing)
+          --step-file PATH       with --lockstep: run only as many frames as the number written in
+                                 PATH, then wait; the frames run so far are written to PATH.done
           --compare-drawing      save each --screenshot again drawn the old ways, through an
                                  off-screen target (NAME-target.png) and with text outlines
                                  as copies (NAME-copies.png), to compare
@@ -62,6 +66,17 @@ public static class CommandLine
                     break;
                 case "--offline":
                     o.Offline = true;
+                    break;
+                case "--lockstep":
+                    o.Lockstep = true;
+                    break;
+                case "--step-file":
+                    if (!TakeValue(args, ref i, a, out var stepFile, out error))
+                    {
+                        return null;
+                    }
+
+                    o.StepFile = stepFile;
                     break;
                 case "--play":
                     if (!TakeValue(args, ref i, a, out var play, out error))
@@ -214,6 +229,12 @@ public static class CommandLine
                     error = $"unknown option \"{a}\" (see --help)";
                     return null;
             }
+        }
+
+        if (o.StepFile != null && !o.Lockstep)
+        {
+            error = "--step-file needs --lockstep";
+            return null;
         }
 
         if (o.ExportSave != null && o.ImportSave != null)

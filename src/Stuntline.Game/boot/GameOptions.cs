@@ -57,6 +57,18 @@ public sealed class GameOptions
     /// <summary>Behave as if there were no internet connection.</summary>
     public bool Offline { get; set; }
 
+    /// <summary>
+    /// The window steps every frame by the game's frame time (<see cref="HeadlessFrameTime"/>) instead of the
+    /// measured one, so a game stopped and resumed from outside (driving it in slices) loses and gains nothing.
+    /// </summary>
+    public bool Lockstep { get; set; }
+
+    /// <summary>
+    /// With <see cref="Lockstep"/>: a file holding how many frames the window may run; it waits for more once
+    /// they are run, and writes the count of frames run to this path + ".done" (driving by hand in slices).
+    /// </summary>
+    public string? StepFile { get; set; }
+
     /// <summary>Frame time used by the headless host.</summary>
     public float HeadlessFrameTime { get; set; } = 1f / 60f;
 }

@@ -64,12 +64,33 @@ public sealed partial class GameplayController
         return true;
     }
 
-    /// <summary>The speed a revive gives the car: what it had at the checkpoint, within what the car and the cap allow.</summary>
+    /// <summary>
+    /// The speed a revive gives the car: what it had at the checkpoint, within what the car and the cap allow,
+    /// and no faster than the course sets for the road just past the checkpoint (a car passed at full speed
+    /// just before a bend would be put back into the bend too fast to take it).
+    /// </summary>
     private float ReviveSpeed()
     {
         var v = SpawnedController;
-        float cap = MathF.Min(ReviveSpeedCap, v != null ? v.Tuning.TopSpeed * 0.9f : ReviveSpeedCap) / 3.6f;
-        return Math.Clamp(checkpointSpeed, 0f, cap);
+        float cap = MathF.Min(ReviveSpeedCap, v != null ? v.Tuning.TopSpeed * 0.9f : ReviveSpeedCap);
+        if (checkpoint != null && SpeedPastCheckpoint(checkpoint.Position) is > 0f and var ahead)
+        {
+            cap = MathF.Min(cap, ahead);
+        }
+
+        return Math.Clamp(checkpointSpeed, 0f, cap / 3.6f);
+    }
+
+    /// <summary>The course's speed for the next point of its path past <paramref name="at"/>, km/h; 0 when it sets none.</summary>
+    private float SpeedPastCheckpoint(Vector3 at)
+    {
+        var path = AutoDrive.CoursePath(World);
+        if (path == null || path.Count < 2)
+        {
+            return 0f;
+        }
+
+        return path.TargetSpeedOf(path.ClosestSegment(at) + 1);
     }
 
     /// <summary>

@@ -17,7 +17,8 @@ public sealed partial class HUDListner
         }
 
         var manager = Toolbox.Current.gameManager;
-        if (manager == null || manager.activeUiObjects.Any(o => o != GameObject) || UIEventSystem.For(World).TopPanel != null)
+        var ui = UIEventSystem.For(World);
+        if (manager == null || manager.activeUiObjects.Any(o => o != GameObject) || ui.TopPanel != null || ui.KeyPressedButtonThisFrame)
         {
             return;
         }

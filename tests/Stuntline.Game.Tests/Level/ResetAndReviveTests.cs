@@ -95,4 +95,32 @@ public sealed class ResetAndReviveTests
         Assert.InRange(car.ForwardSpeed, passed * 0.8f, passed * 1.1f);
         Assert.True(car.NosValue >= car.NosLimit * 0.95f, $"the nitro is full again: {car.NosValue} of {car.NosLimit}");
     }
+
+    [Fact]
+    public void A_car_put_back_just_before_a_bend_comes_back_no_faster_than_the_bend_is_taken()
+    {
+        // The first desert course: its checkpoint stands 20 m before a 55 m right-hander the course takes at 60 km/h.
+        using var run = new LevelRun($"{Constants.gameModeIndex_Mode4}:0");
+        var keys = new ScriptedInput();
+        run.World.InputSource = keys;
+        Assert.True(run.StepUntil(() => CountdownHandler.startcar, 20f), "the countdown ended");
+        var c = run.Controller;
+        var handler = run.Vehicle!.GetComponent<VehicleTriggerHandler>()!;
+        keys.Hold(Key.W);
+        keys.Hold(Key.LeftShift);
+        Assert.True(run.StepUntil(() => handler.CheckPoint >= 1, 20f), "the car passed the checkpoint");
+        keys.Release(Key.LeftShift);
+        float passed = c.checkpointSpeed * 3.6f;
+        Assert.True(passed > 75f, $"passed at {passed} km/h");
+
+        var path = AutoDrive.CoursePath(run.World)!;
+        float bend = path.TargetSpeedOf(path.ClosestSegment(c.checkpoint!.Position) + 1);
+        Assert.InRange(bend, 40f, passed - 10f);
+
+        keys.Release(Key.W);
+        Assert.True(c.ResetToCheckpoint());
+        run.StepGameSeconds(GameplayController.ReviveHold + 0.1f);
+        float speed = run.Vehicle!.ForwardSpeed * 3.6f;
+        Assert.InRange(speed, bend * 0.85f, bend * 1.05f);
+    }
 }

@@ -65,6 +65,81 @@ public class TutorialTests
         }
     }
 
+    [Fact]
+    public void EnterPagesThroughTheTutorialAndTheLastPressLetsGoWithoutRestartingTheLevel()
+    {
+        var (run, ui) = Released();
+        using (run)
+        {
+            var tutorial = Tutorial(run);
+            var level = run.Controller;
+            for (int page = 0; page < tutorial.steps.Length; page++)
+            {
+                Assert.True(tutorial.Running, $"the tutorial ended before page {page + 1}");
+                ui.Tap(Key.Enter);
+                run.Step();
+            }
+
+            run.Step(10);
+            Assert.False(tutorial.Running);
+            Assert.Equal(1f, run.World.Time.TimeScale);
+            Assert.DoesNotContain(run.LogLines, l => l.Message.Contains(LevelRestart.LogLine, StringComparison.Ordinal));
+            Assert.Same(level, GameplayController.Current);
+            Assert.Null(run.World.FindObjectOfType<PauseListner>());
+
+            // The next Enter, with nothing open, is the restart key again.
+            ui.Tap(Key.Enter);
+            Assert.True(run.StepUntil(() => GameplayController.Current is { } fresh && fresh != level, 5f), "Enter while driving did not restart");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Layout.Windows), MemberType = typeof(Layout))]
+    public void EachPagesPointerAndTextKeepClearOfTheHud(int width, int height)
+    {
+        var (run, ui) = Released();
+        using (run)
+        {
+            var tutorial = Tutorial(run);
+            string[] hudParts = { "TimerArea", "LivesArea", "CoinsArea", "NosArea", "PauseButton", "RetryButton", DrivingControlsRewards.ButtonName };
+            for (int page = 0; page < tutorial.steps.Length; page++)
+            {
+                var painter = Layout.Record(run.World, width, height, () => run.Step(2));
+                var window = Layout.Window(width, height);
+                Layout.AssertTextsInsideAndReadable(painter, window);
+                var card = UITestDriver.FindByName<UIRect>(tutorial, "Card")!.ScreenRect;
+                var okay = Okay(run).Rect.ScreenRect;
+                var pill = UITestDriver.FindByName<UIRect>(tutorial.steps[page], "Pill")!.ScreenRect;
+                Assert.True(Layout.Inside(window, pill), $"{width}x{height} page {page + 1}: the pointer leaves the window at {pill}");
+                Assert.False(Layout.Overlap(pill, card), $"{width}x{height} page {page + 1}: the pointer at {pill} covers the card at {card}");
+                foreach (var name in hudParts)
+                {
+                    var part = UITestDriver.FindByName<UIRect>(run.Hud.GameObject, name);
+                    if (part is { GameObject.ActiveInHierarchy: true })
+                    {
+                        Assert.False(Layout.Overlap(pill, part.ScreenRect), $"{width}x{height} page {page + 1}: the pointer at {pill} covers {name} at {part.ScreenRect}");
+                    }
+                }
+
+                // The page's words stay on the card, above its button.
+                string body = tutorial.descriptionBodyTxt!.Text;
+                var lines = painter.Records.Where(r => r.Kind == DrawKind.Text && !string.IsNullOrWhiteSpace(r.Text) && body.Contains(r.Text!.Trim(), StringComparison.Ordinal)
+                    && r.Rect.Center.X > card.X && r.Rect.Center.X < card.Right && r.Rect.Y > card.Y).ToList();
+                Assert.NotEmpty(lines);
+                foreach (var line in lines)
+                {
+                    Assert.True(Layout.Inside(card, line.Rect) && line.Rect.Bottom <= okay.Y, $"{width}x{height} page {page + 1}: \"{line.Text}\" at {line.Rect} runs off the card or onto its button at {okay}");
+                }
+
+                ui.Tap(Key.Enter);
+            }
+
+            Assert.False(tutorial.Running);
+            var offer = UITestDriver.FindByName<UIRect>(run.Hud.GameObject, DrivingControlsRewards.ButtonName)!;
+            Assert.True(offer.GameObject.ActiveSelf, "the coin video offer is back once the tutorial is over");
+        }
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]

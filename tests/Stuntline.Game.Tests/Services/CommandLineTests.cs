@@ -24,7 +24,7 @@ public class CommandLineTests
     [Fact]
     public void ParsesTheDevelopmentFlags()
     {
-        var o = CommandLine.Parse(new[] { "--play", "2:3:1:4", "--autodrive", "--offline", "--scene", "testtrack", "--ads", "off", "--autoplay" }, out var error);
+        var o = CommandLine.Parse(new[] { "--play", "2:3:1:4", "--autodrive", "--offline", "--scene", "testtrack", "--ads", "off", "--autoplay", "--lockstep", "--step-file", "/tmp/steps" }, out var error);
         Assert.Null(error);
         Assert.Equal("2:3:1:4", o!.Play);
         Assert.True(o.AutoDrive);
@@ -32,7 +32,10 @@ public class CommandLineTests
         Assert.Equal("testtrack", o.Scene);
         Assert.False(o.Ads);
         Assert.True(o.AutoPlay);
+        Assert.True(o.Lockstep);
+        Assert.Equal("/tmp/steps", o.StepFile);
         Assert.True(CommandLine.Parse(new[] { "--headless" }, out _)!.Ads);
+        Assert.False(CommandLine.Parse(new[] { "--headless" }, out _)!.Lockstep);
     }
 
     [Theory]
@@ -57,6 +60,8 @@ public class CommandLineTests
     [InlineData("--play 2:0:1", "MODE:LEVEL")]
     [InlineData("--scene moon", "testtrack")]
     [InlineData("--ads maybe", "on or off")]
+    [InlineData("--step-file /tmp/steps", "needs --lockstep")]
+    [InlineData("--lockstep --step-file", "needs a value")]
     public void RejectsBadInputWithAMessage(string line, string expected)
     {
         var o = CommandLine.Parse(line.Split(' '), out var error);

@@ -28,6 +28,9 @@ public sealed class TutorialListner : GamePanel
 
     public int curIndex;
 
+    // The coin video offer, put away while the tutorial runs: the nitro pointer's caption sits where it is.
+    private GameObject? _offerPutAway;
+
     /// <summary>True from the first step until the tutorial has ended.</summary>
     public bool Running { get; private set; }
 
@@ -76,6 +79,7 @@ public sealed class TutorialListner : GamePanel
 
         var sounds = Toolbox.soundManager;
         sounds.Set_MusicVolume(sounds.musicSource.Volume - 0.5f);
+        PutOfferAway();
         foreach (var step in steps)
         {
             step.SetActive(false);
@@ -115,9 +119,26 @@ public sealed class TutorialListner : GamePanel
         Toolbox.soundManager.PlaySoundAfterStop(index < stepVoiceover.Length ? stepVoiceover[index] : null);
     }
 
+    private void PutOfferAway()
+    {
+        var rewards = World.FindObjectOfType<DrivingControlsRewards>();
+        var offer = rewards == null ? null : UITestDriver.FindByName<UIRect>(rewards, DrivingControlsRewards.ButtonName)?.GameObject;
+        if (offer is { ActiveSelf: true })
+        {
+            offer.SetActive(false);
+            _offerPutAway = offer;
+        }
+    }
+
     private void End()
     {
         Running = false;
+        if (_offerPutAway is { IsDestroyed: false } offer)
+        {
+            offer.SetActive(true);
+        }
+
+        _offerPutAway = null;
         var record = Toolbox.db.prefs;
         var sounds = Toolbox.soundManager;
         sounds.RestoreVolumes();
@@ -148,7 +169,7 @@ public sealed class TutorialListner : GamePanel
         $"Hold GAS ({keys.KeyText(ControlAction.Throttle)}) to speed up. BRAKE ({keys.KeyText(ControlAction.Brake)}) slows you down and reverses.",
         $"Steer with the arrow buttons or the wheel on the left, or with {keys.KeyText(ControlAction.SteerLeft)} and {keys.KeyText(ControlAction.SteerRight)}.",
         $"Tap NITRO ({keys.KeyText(ControlAction.Nitro)}) for a burst of speed before the big jumps. The HANDBRAKE ({keys.KeyText(ControlAction.Handbrake)}) swings you round tight turns.",
-        $"Pass the checkpoints and cross the finish before the time runs out. Fall off and you restart at the last checkpoint. {keys.KeyText(ControlAction.Camera)} changes the camera.",
+        $"Pass the checkpoints and cross the finish before the time runs out. Fall off and you restart at the last checkpoint; {keys.KeyText(ControlAction.Reset)} takes you back there at once. {keys.KeyText(ControlAction.Camera)} changes the camera.",
     };
 
     /// <summary>
@@ -166,7 +187,7 @@ public sealed class TutorialListner : GamePanel
         {
             Pointer(dim, "StepDrive", UIAnchor.BottomRight, new Vector2(-40f, -210f), UIIcon.ArrowDown, "GAS  &  BRAKE"),
             Pointer(dim, "StepSteer", UIAnchor.BottomLeft, new Vector2(40f, -210f), UIIcon.ArrowDown, "STEERING"),
-            Pointer(dim, "StepBoost", UIAnchor.Right, new Vector2(-40f, -90f), UIIcon.ArrowDown, "NITRO  &  HANDBRAKE"),
+            Pointer(dim, "StepBoost", UIAnchor.Right, new Vector2(-40f, -150f), UIIcon.ArrowDown, "NITRO  &  HANDBRAKE"),
             Pointer(dim, "StepFinish", UIAnchor.Top, new Vector2(0f, 170f), UIIcon.ArrowUp, "TIME LEFT"),
         };
         tutorial.stepDescriptionHeadingVal = new[] { "DRIVE", "STEER", "BOOST & DRIFT", "BEAT THE CLOCK" };

@@ -139,7 +139,7 @@ public abstract class EveryLevelIsFinishableTests
         Assert.True(rest.Y > finish.Y - 3f, $"after the finish the car stays on the course: at {rest}, the finish at {finish}");
     }
 
-    private static Template? SlotTemplate(LevelsManager manager, Prefs_Data record, int mode, int level)
+    internal static Template? SlotTemplate(LevelsManager manager, Prefs_Data record, int mode, int level)
     {
         var holder = mode == Constants.gameModeIndex_Mode3 ? manager.Mode3 : manager.Mode4;
         int designs = mode == Constants.gameModeIndex_Mode3 ? record.TotalorginalLevelsMode3 : record.TotalorginalLevelsMode4;

@@ -53,7 +53,16 @@ public sealed class ReviveAtEveryCheckpointTests
         run.StepGameSeconds(GameplayController.ReviveDelay + GameplayController.ReviveHold + 0.2f);
         var car = run.Vehicle!;
         Assert.True(c.isRevived);
-        Assert.InRange(car.ForwardSpeed, MathF.Min(passed, GameplayController.ReviveSpeedCap / 3.6f) * 0.7f - 1f, passed + 1f);
+        // No faster than the course takes the road just past the checkpoint (a bend, a ferry deck).
+        var path = AutoDrive.CoursePath(run.World)!;
+        float ahead = path.TargetSpeedOf(path.ClosestSegment(c.checkpoint!.Position) + 1) / 3.6f;
+        float expected = MathF.Min(passed, GameplayController.ReviveSpeedCap / 3.6f);
+        if (ahead > 0f)
+        {
+            expected = MathF.Min(expected, ahead);
+        }
+
+        Assert.InRange(car.ForwardSpeed, expected * 0.7f - 1f, expected + 1f);
 
         bool ended = run.StepUntil(() => run.PanelCount("UI_LevelComplete") + run.PanelCount("UI_RateUs") + run.PanelCount("UI_Revive") > 0, limit + 10f);
         _out.WriteLine($"{mode}:{level} checkpoint {checkpoint} passed at {passed * 3.6f:F0} km/h: ended {ended}, complete {c.levelComplete}, {run.Hud.time} s left, lives {c.lives}");
