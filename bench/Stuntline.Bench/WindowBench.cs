@@ -13,7 +13,9 @@ namespace Stuntline.Bench;
 /// Per scene it prints the frame rate, the 99th percentile and the longest frame, the frames over 33 ms after
 /// the first second, the meshes drawn, the managed bytes allocated per frame, the peak resident memory of the
 /// process that played it (VmHWM), and the ratio of its median frame time to that of a plain raylib program
-/// drawing as many lit meshes in a window of the same size. Every figure is the median of three passes.
+/// (<see cref="RaylibBaseline"/>) showing the meshes one frame of the scene drew (the frame halfway through the
+/// timed span) with the same camera, light and fog in a window of the same size. Every figure is the median of
+/// three passes.
 /// Without a display it says so and measures nothing.
 /// Goals: baseline_ratio at most 1.15, at least 60 fps and a p99 of at most 25 ms on an idle machine,
 /// no frame over 33 ms, peak RSS under 220 MB.
@@ -153,6 +155,7 @@ public static class WindowBench
         var times = new List<double>(frames);
         var meshes = new List<double>(frames);
         long allocated = 0;
+        RaylibRenderBackend? renderer = null;
         using (Log.Capture())
         {
             var world = GameBootstrap.CreateWorld(ReturningPlayer(), loadFirstScene: false);
@@ -178,6 +181,13 @@ public static class WindowBench
                     if (w.Renderer is RaylibRenderBackend r)
                     {
                         meshes.Add(r.DrawnLastFrame);
+
+                        // The baseline shows the meshes of the frame halfway through the timed span.
+                        if (times.Count == frames / 2)
+                        {
+                            r.CaptureNextFrame = true;
+                            renderer = r;
+                        }
                     }
 
                     if (times.Count == frames)
@@ -218,7 +228,7 @@ public static class WindowBench
         Array.Sort(sorted);
         double median = FrameStats.Percentile(sorted, 50);
         int drawn = (int)FrameStats.Percentile(meshes.Order().ToArray(), 50);
-        var baseline = RaylibBaseline.Run(Width, Height, drawn, Warmup, frames);
+        var baseline = RaylibBaseline.Run(Width, Height, renderer?.LastCapture ?? new SceneSnapshot(), Warmup, frames);
         Array.Sort(baseline);
         double baseMedian = FrameStats.Percentile(baseline, 50);
         return new Pass(

@@ -154,7 +154,7 @@ public static class WindowHost
             bool f12Taken = false;
             renderer.FrameComplete = r =>
             {
-                if (r.DrawThroughTarget)
+                if (r.DrawThroughTarget || r.OutlinesAsCopies)
                 {
                     return;
                 }
@@ -242,7 +242,7 @@ public static class WindowHost
 
                 if (compare.Count > 0)
                 {
-                    DrawAgainThroughTarget(world, renderer, compare);
+                    DrawAgainTheOldWays(world, renderer, compare);
                 }
 
                 if ((options.QuitAfterFrames is { } maxFrames && frames >= maxFrames) ||
@@ -288,19 +288,27 @@ public static class WindowHost
         return screenshotFailed ? ExitScreenshotFailed : ExitOk;
     }
 
-    // The same frame again (the world has not stepped), drawn the old way through an off-screen target.
-    private static void DrawAgainThroughTarget(World world, RaylibRenderBackend renderer, List<string> shots)
+    // The same frame again (the world has not stepped), drawn the old ways: through an off-screen target, and
+    // with text outlines as eight offset copies of the text.
+    private static void DrawAgainTheOldWays(World world, RaylibRenderBackend renderer, List<string> shots)
+    {
+        DrawAgain(world, renderer, shots, "-target", "through the target", on => renderer.DrawThroughTarget = on);
+        DrawAgain(world, renderer, shots, "-copies", "with outlines as copies", on => renderer.OutlinesAsCopies = on);
+        shots.Clear();
+    }
+
+    private static void DrawAgain(World world, RaylibRenderBackend renderer, List<string> shots, string suffix, string how, Action<bool> oldWay)
     {
         var complete = renderer.FrameComplete;
-        renderer.DrawThroughTarget = true;
+        oldWay(true);
         renderer.FrameComplete = r =>
         {
             foreach (string path in shots)
             {
-                string other = Path.Combine(Path.GetDirectoryName(path) ?? ".", Path.GetFileNameWithoutExtension(path) + "-target.png");
+                string other = Path.Combine(Path.GetDirectoryName(path) ?? ".", Path.GetFileNameWithoutExtension(path) + suffix + ".png");
                 if (r.SaveScreenshot(other))
                 {
-                    Log.Info($"screenshot through the target saved: {other}");
+                    Log.Info($"screenshot {how} saved: {other}");
                 }
             }
         };
@@ -310,9 +318,8 @@ public static class WindowHost
         }
         finally
         {
-            renderer.DrawThroughTarget = false;
+            oldWay(false);
             renderer.FrameComplete = complete;
-            shots.Clear();
         }
     }
 

@@ -48,8 +48,9 @@ public sealed class WindowHostOptions
     public List<ScreenshotRequest> Screenshots { get; } = new();
 
     /// <summary>
-    /// Every screenshot is also drawn a second time, the same frame, through an off-screen target as the renderer
-    /// used to, and saved beside it as NAME-target.png (for comparing the two drawing paths).
+    /// Every screenshot is also drawn again, the same frame, the ways the renderer used to: through an off-screen
+    /// target (saved beside it as NAME-target.png) and with text outlines as eight offset copies of the text
+    /// (NAME-copies.png), for comparing the drawing paths.
     /// </summary>
     public bool CompareDrawingPaths { get; set; }
 

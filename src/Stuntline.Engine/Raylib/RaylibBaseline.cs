@@ -6,17 +6,23 @@ namespace Stuntline.Engine;
 
 /// <summary>
 /// The yardstick for the window bench: a plain raylib program in a window like the game's (same size, same
-/// flags, uncapped), drawing a number of lit boxes with the game's lit shader straight into the back buffer
-/// and nothing else: no sky, no overlays, no game code. Its frame time is what drawing that many meshes
-/// costs on this machine at least.
+/// flags, uncapped) that shows the meshes one frame of a scene drew (<see cref="SceneSnapshot"/>): the same
+/// meshes with the same transforms, colours and camera, so they are as many and cover as much of the screen,
+/// with the game's lit shader and the scene's light and fog, straight into the back buffer. It clears to the
+/// sky's colour and draws nothing else: no sky gradient, no overlays, no culling, no game code. Its frame time is
+/// what showing those meshes costs on this machine; the game's frame time over it is the engine's overhead.
 /// </summary>
-public static class RaylibBaseline
+public static unsafe class RaylibBaseline
 {
     /// <summary>Whether a window can be opened here; <paramref name="reason"/> says why not.</summary>
     public static bool CanOpenWindow(out string reason) => DisplayProbe.CanOpenWindow(out reason);
 
-    /// <summary>Opens a window, draws <paramref name="meshes"/> lit boxes for <paramref name="warmup"/> plus <paramref name="frames"/> frames and returns the measured frames' times in milliseconds (empty without a display).</summary>
-    public static double[] Run(int width, int height, int meshes, int warmup, int frames)
+    /// <summary>
+    /// Opens a window, draws <paramref name="scene"/> for <paramref name="warmup"/> plus <paramref name="frames"/> frames and
+    /// returns the measured frames' times in milliseconds (empty without a display); <paramref name="lastFramePng"/>
+    /// keeps a picture of the last frame, to see what was drawn.
+    /// </summary>
+    public static double[] Run(int width, int height, SceneSnapshot scene, int warmup, int frames, string? lastFramePng = null)
     {
         if (!DisplayProbe.CanOpenWindow(out _))
         {
@@ -36,39 +42,78 @@ public static class RaylibBaseline
         var shader = Rl.Raylib.LoadShaderFromMemory(RaylibShaders.LitVertex, RaylibShaders.LitFragment);
         var material = Rl.Raylib.LoadMaterialDefault();
         material.Shader = shader;
-        var cube = Rl.Raylib.GenMeshCube(2f, 2f, 2f);
+        var meshes = new RaylibMeshCache();
         try
         {
-            SetVec3(shader, "lightDir", Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f)));
-            SetVec3(shader, "lightColor", new Vector3(1f, 0.97f, 0.9f));
-            SetVec3(shader, "ambientColor", new Vector3(0.35f, 0.38f, 0.45f));
-            SetVec3(shader, "viewPos", new Vector3(0, 8, -16));
-            SetVec3(shader, "fogColor", new Vector3(0.7f, 0.8f, 0.9f));
-            Rl.Raylib.SetShaderValue(shader, Rl.Raylib.GetShaderLocation(shader, "fogRange"), new Vector2(40f, 260f), Rl.ShaderUniformDataType.Vec2);
-            var camera = new Rl.Camera3D(new Vector3(0, 8, -16), new Vector3(0, 0, 20), Vector3.UnitY, 60f, Rl.CameraProjection.Perspective);
+            SetVec3(shader, "lightDir", scene.SunDirection);
+            SetVec3(shader, "lightColor", scene.SunColor);
+            SetVec3(shader, "ambientColor", scene.AmbientColor);
+            SetVec3(shader, "viewPos", scene.CameraPosition);
+            SetVec3(shader, "fogColor", scene.FogColor);
+            Rl.Raylib.SetShaderValue(shader, Rl.Raylib.GetShaderLocation(shader, "fogRange"), scene.FogRange, Rl.ShaderUniformDataType.Vec2);
 
-            // The boxes stand in rows in front of the camera, all in view, as a course's pieces would.
-            var models = new Matrix4x4[Math.Max(0, meshes)];
-            for (int i = 0; i < models.Length; i++)
+            // Uploaded once, before the clock starts, as a program loading its models would.
+            var draws = new List<(Rl.Mesh Gpu, Matrix4x4 Model, Rl.Color Color, bool SeeThrough, bool Mirrored)>();
+            foreach (var d in scene.Draws)
             {
-                float x = (i % 8 - 3.5f) * 3.2f;
-                float z = 4f + i / 8 * 4f;
-                models[i] = Matrix4x4.Transpose(Matrix4x4.CreateRotationY(i * 0.4f) * Matrix4x4.CreateTranslation(x, 1f, z));
+                if (meshes.TryGet(d.Mesh, 0, out var gpu))
+                {
+                    draws.Add((gpu, RaylibMath.ToRaylib(d.Model), d.Color.ToRl(), d.SeeThrough, d.Model.GetDeterminant() < 0));
+                }
             }
 
+            var projection = RaylibMath.ToRaylib(scene.Projection);
+            var view = RaylibMath.ToRaylib(scene.View);
+            var clear = scene.ClearColor.ToRl();
             var clock = Stopwatch.StartNew();
             double last = 0;
             for (int f = 0; f < warmup + frames && !Rl.Raylib.WindowShouldClose(); f++)
             {
                 Rl.Raylib.BeginDrawing();
-                Rl.Raylib.ClearBackground(new Rl.Color(150, 190, 230, 255));
-                Rl.Raylib.BeginMode3D(camera);
-                for (int i = 0; i < models.Length; i++)
+                Rl.Raylib.ClearBackground(clear);
+                Rl.Rlgl.DrawRenderBatchActive();
+                Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
+                Rl.Rlgl.PushMatrix();
+                Rl.Rlgl.LoadIdentity();
+                Rl.Rlgl.MultMatrixf(projection);
+                Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
+                Rl.Rlgl.LoadIdentity();
+                Rl.Rlgl.MultMatrixf(view);
+                Rl.Rlgl.EnableDepthTest();
+                foreach (var (gpu, model, color, seeThrough, mirrored) in draws)
                 {
-                    Rl.Raylib.DrawMesh(cube, material, models[i]);
+                    material.Maps[(int)Rl.MaterialMapIndex.Diffuse].Color = color;
+                    if (seeThrough)
+                    {
+                        Rl.Rlgl.DisableDepthMask();
+                    }
+
+                    // A mirroring transform turns the winding around: cull the other side for it.
+                    if (mirrored)
+                    {
+                        Rl.Rlgl.SetCullFace(0);
+                    }
+
+                    Rl.Raylib.DrawMesh(gpu, material, model);
+                    if (mirrored)
+                    {
+                        Rl.Rlgl.SetCullFace(1);
+                    }
+
+                    if (seeThrough)
+                    {
+                        Rl.Rlgl.EnableDepthMask();
+                    }
                 }
 
                 Rl.Raylib.EndMode3D();
+                if (lastFramePng != null && f == warmup + frames - 1)
+                {
+                    var image = Rl.Raylib.LoadImageFromScreen();
+                    Rl.Raylib.ExportImage(image, lastFramePng);
+                    Rl.Raylib.UnloadImage(image);
+                }
+
                 Rl.Raylib.EndDrawing();
                 double now = clock.Elapsed.TotalMilliseconds;
                 if (f >= warmup)
@@ -81,7 +126,7 @@ public static class RaylibBaseline
         }
         finally
         {
-            Rl.Raylib.UnloadMesh(cube);
+            meshes.Dispose();
             Rl.Raylib.UnloadMaterial(material); // also unloads the shader
             Rl.Raylib.CloseWindow();
         }

@@ -8,13 +8,15 @@ namespace Stuntline.Engine;
 /// <see cref="BeginFrame"/> and <see cref="EndFrame"/>, on the window's thread; back-face culling is off
 /// while it draws, so shapes may be given in either winding.
 /// </summary>
-public sealed class RaylibPainter2D : IPainter2D
+public sealed class RaylibPainter2D : IPainter2D, IDisposable
 {
     private readonly RaylibFonts _fonts;
     private readonly RaylibTextures _textures;
+    private readonly RaylibText _text = new();
+    private readonly RaylibGlyphTables _glyphs = new();
     private readonly Stack<Rect> _clips = new();
     private bool _warnedClip;
-    private bool _inText;
+    private uint _shader; // the text shader in use (0: raylib's own)
 
     internal RaylibPainter2D(RaylibFonts fonts, RaylibTextures textures)
     {
@@ -24,9 +26,12 @@ public sealed class RaylibPainter2D : IPainter2D
 
     public Vector2 ScreenSize { get; private set; } = new(1280, 720);
 
+    public void Dispose() => _text.Dispose();
+
     internal void BeginFrame(Vector2 screenSize)
     {
-        _inText = false;
+        _shader = 0;
+        GlyphQuadsLastFrame = 0;
         ScreenSize = screenSize;
         _clips.Clear();
     }
@@ -177,34 +182,112 @@ public sealed class RaylibPainter2D : IPainter2D
 
         _fonts.Require(text);
         var font = _fonts.Get(size, bold, out int baseSize);
-        if (_fonts.IsField && !_inText)
+        if (!_fonts.IsField)
         {
-            // Runs of text (an outline's copies, a list of labels) share one switch to the edge shader.
-            Rl.Raylib.BeginShaderMode(_fonts.SdfShader);
-            _inText = true;
+            EndText();
+            DrawLinesAsBitmap(text, position, size, font, baseSize, color.ToRl());
+            return;
         }
 
-        DrawLines(text, position, size, font, baseSize, color.ToRl());
+        Use(_fonts.SdfShader);
+        DrawLines(text, position, size, font, baseSize, color, 0f);
+    }
+
+    /// <summary>
+    /// Text over its shadow and outline. With the distance-field fonts the outline is one quad per glyph whose
+    /// shader draws the whole outline (the look of eight offset copies), drawn for the whole text before the text
+    /// itself, so no glyph's outline covers its neighbour's fill.
+    /// </summary>
+    public void DrawText(string text, Vector2 position, float size, Color color, bool bold, in TextEffect effect)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0)
+        {
+            return;
+        }
+
+        if (!_fonts.IsField || !_text.IsReady || OutlinesAsCopies)
+        {
+            TextEffect.DrawAsCopies(this, text, position, size, color, bold, effect);
+            return;
+        }
+
+        _fonts.Require(text);
+        var font = _fonts.Get(size, bold, out int baseSize);
+        if (effect.HasOutline && !RaylibText.Fits(font, size, effect.OutlineWidth))
+        {
+            TextEffect.DrawAsCopies(this, text, position, size, color, bold, effect);
+            return;
+        }
+
+        if (effect.HasShadow)
+        {
+            Use(_fonts.SdfShader);
+            DrawLines(text, position + effect.ShadowOffset, size, font, baseSize, effect.ShadowColor, 0f);
+        }
+
+        if (effect.HasOutline)
+        {
+            Use(_text.OutlineShader(font, size, effect.OutlineWidth));
+            DrawLines(text, position, size, font, baseSize, effect.OutlineColor, effect.OutlineWidth);
+        }
+
+        if (color.A > 0)
+        {
+            Use(_fonts.SdfShader);
+            DrawLines(text, position, size, font, baseSize, color, 0f);
+        }
+    }
+
+    /// <summary>Draws outlines as eight offset copies of the text, the way they used to be drawn (for comparing the two).</summary>
+    public bool OutlinesAsCopies { get; set; }
+
+    /// <summary>Glyph quads drawn in the last frame (outline quads included).</summary>
+    public int GlyphQuadsLastFrame { get; private set; }
+
+    // Runs of text (a list of labels) share one switch to a text shader; each switch draws what is queued.
+    private void Use(Rl.Shader shader)
+    {
+        if (_shader != shader.Id)
+        {
+            Rl.Raylib.BeginShaderMode(shader);
+            _shader = shader.Id;
+        }
     }
 
     // Back to raylib's own shader for anything but text.
     private void EndText()
     {
-        if (_inText)
+        if (_shader != 0)
         {
             Rl.Raylib.EndShaderMode();
-            _inText = false;
+            _shader = 0;
         }
     }
 
-    private static void DrawLines(string text, Vector2 position, float size, Rl.Font font, int baseSize, Rl.Color rc)
+    private void DrawLines(string text, Vector2 position, float size, Rl.Font font, int baseSize, Color color, float outline)
     {
+        var glyphs = _glyphs.For(font);
         if (text.IndexOf('\n') < 0)
         {
-            Rl.Raylib.DrawTextEx(font, text, Snap(position, size, baseSize), size, 0f, rc);
+            GlyphQuadsLastFrame += _text.DrawLine(text, Snap(position, size, baseSize), size, font, glyphs, color, outline);
             return;
         }
 
+        var lines = TextMetrics.SplitLines(text);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = text.AsSpan()[lines[i]];
+            if (line.Length > 0)
+            {
+                var p = new Vector2(position.X, position.Y + i * size * TextMetrics.LineAdvance);
+                GlyphQuadsLastFrame += _text.DrawLine(line, Snap(p, size, baseSize), size, font, glyphs, color, outline);
+            }
+        }
+    }
+
+    // Raylib's built-in bitmap font (no font file, or no text shader): drawn as raylib draws text.
+    private static void DrawLinesAsBitmap(string text, Vector2 position, float size, Rl.Font font, int baseSize, Rl.Color rc)
+    {
         var lines = TextMetrics.SplitLines(text);
         for (int i = 0; i < lines.Count; i++)
         {

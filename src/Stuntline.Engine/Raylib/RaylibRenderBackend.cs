@@ -89,6 +89,22 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// </summary>
     public bool DrawThroughTarget { get; set; }
 
+    /// <summary>Records what the next frame's 3D pass draws into <see cref="LastCapture"/> (then turns itself off).</summary>
+    public bool CaptureNextFrame { get; set; }
+
+    /// <summary>The 3D pass of the last frame drawn with <see cref="CaptureNextFrame"/> on.</summary>
+    public SceneSnapshot? LastCapture { get; private set; }
+
+    /// <summary>Draws text outlines as eight offset copies of the text, as the painter used to; only for comparing.</summary>
+    public bool OutlinesAsCopies
+    {
+        get => _painter.OutlinesAsCopies;
+        set => _painter.OutlinesAsCopies = value;
+    }
+
+    /// <summary>Glyph quads drawn in the last frame (outline quads included).</summary>
+    public int GlyphQuadsLastFrame => _painter.GlyphQuadsLastFrame;
+
     /// <summary>
     /// Runs once the frame is complete in the back buffer, just before it is presented: the place to take a
     /// screenshot of the frame that is due (<see cref="SaveScreenshot"/> reads the back buffer there).
@@ -140,17 +156,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         else
         {
-            if (camera.ClearFlags == CameraClearFlags.SolidColor)
-            {
-                Rl.Raylib.ClearBackground(camera.ClearColor.ToRl());
-            }
-            else
-            {
-                Rl.Raylib.ClearBackground(scene.Settings.SkyBottomColor.ToRl());
-                DrawSky(camera, scene.Settings, size);
-            }
-
-            Draw3D(scene, camera, size);
+            bool sky = camera.ClearFlags != CameraClearFlags.SolidColor;
+            Rl.Raylib.ClearBackground((sky ? scene.Settings.SkyBottomColor : camera.ClearColor).ToRl());
+            Draw3D(scene, camera, size, sky);
         }
 
         _painter.BeginFrame(size);
@@ -253,7 +261,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         string text = string.Create(
             System.Globalization.CultureInfo.InvariantCulture,
-            $"{Stats.FramesPerSecond:0} fps  {Stats.LastMs:0.0} ms  p99 {Stats.PercentileMs(99):0.0} ms  max {Stats.MaxMs():0.0} ms\n{DrawnLastFrame} meshes drawn, {CulledLastFrame} culled");
+            $"{Stats.FramesPerSecond:0} fps  {Stats.LastMs:0.0} ms  p99 {Stats.PercentileMs(99):0.0} ms  max {Stats.MaxMs():0.0} ms\n{DrawnLastFrame} meshes drawn, {CulledLastFrame} culled, {_painter.GlyphQuadsLastFrame} glyph quads");
         float fontSize = Math.Clamp(size.Y / 40f, 12f, 22f);
         var measured = _painter.MeasureText(text, fontSize);
         // Bottom left, clear of the screens' top bars and their buttons.
@@ -271,6 +279,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
         _disposed = true;
         _meshes.Dispose();
+        _painter.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
         ReleaseTarget();
@@ -302,8 +311,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _target = Rl.Raylib.LoadRenderTexture(w, h);
     }
 
-    // The sky: top colour overhead fading to the horizon colour at the camera's horizon line.
-    private void DrawSky(Camera camera, RenderSettings settings, Vector2 size)
+    // The sky: top colour overhead fading to the horizon colour at the camera's horizon line. Drawn after the
+    // opaque meshes on the far plane with the depth test, so only the pixels no mesh covers are painted (below
+    // the fade the cleared horizon colour shows), and before the see-through meshes, which blend over it.
+    private static void DrawSky(Camera camera, RenderSettings settings, Vector2 size)
     {
         var forward = camera.Transform.Forward;
         var flat = new Vector3(forward.X, 0, forward.Z);
@@ -320,15 +331,56 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
         float band = size.Y * 0.85f;
         float top = horizonY - band;
-        if (top > 0)
+        if (top + band <= 0f)
         {
-            _painter.FillRect(new Rect(0, 0, size.X, top), settings.SkyTopColor);
+            return;
         }
 
-        _painter.FillGradient(new Rect(0, top, size.X, band), settings.SkyTopColor, settings.SkyBottomColor);
+        // Straight in clip space: x and y from -1 to 1 (y up), z on the far plane, where the cleared depth is.
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
+        Rl.Rlgl.PushMatrix();
+        Rl.Rlgl.LoadIdentity();
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
+        Rl.Rlgl.PushMatrix();
+        Rl.Rlgl.LoadIdentity();
+        Rl.Rlgl.DisableBackfaceCulling();
+        Rl.Rlgl.DisableDepthMask();
+        Rl.Rlgl.SetTexture(Rl.Rlgl.GetTextureIdDefault());
+        Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+        Rl.Rlgl.Normal3f(0f, 0f, 1f);
+        if (top > 0f)
+        {
+            SkyBand(0f, top, settings.SkyTopColor, settings.SkyTopColor, size.Y);
+        }
+
+        SkyBand(top, top + band, settings.SkyTopColor, settings.SkyBottomColor, size.Y);
+        Rl.Rlgl.End();
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.SetTexture(0);
+        Rl.Rlgl.EnableDepthMask();
+        Rl.Rlgl.EnableBackfaceCulling();
+        Rl.Rlgl.PopMatrix();
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
+        Rl.Rlgl.PopMatrix();
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
     }
 
-    private void Draw3D(RenderScene scene, Camera camera, Vector2 size)
+    // A full-width band of the sky between two window rows, from one colour at its top to another at its bottom.
+    private static void SkyBand(float fromY, float toY, Color upper, Color lower, float height)
+    {
+        float y0 = 1f - 2f * fromY / height;
+        float y1 = 1f - 2f * toY / height;
+        Rl.Rlgl.Color4ub(upper.R, upper.G, upper.B, upper.A);
+        Rl.Rlgl.Vertex3f(-1f, y0, 1f);
+        Rl.Rlgl.Color4ub(lower.R, lower.G, lower.B, lower.A);
+        Rl.Rlgl.Vertex3f(-1f, y1, 1f);
+        Rl.Rlgl.Vertex3f(1f, y1, 1f);
+        Rl.Rlgl.Color4ub(upper.R, upper.G, upper.B, upper.A);
+        Rl.Rlgl.Vertex3f(1f, y0, 1f);
+    }
+
+    private void Draw3D(RenderScene scene, Camera camera, Vector2 size, bool sky)
     {
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionFor(size);
@@ -355,6 +407,21 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         SetVec3(_locFogColor, settings.FogColor.ToVector3());
         var fog = settings.FogEnabled && settings.FogEnd > settings.FogStart ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero;
         Rl.Raylib.SetShaderValue(_shader, _locFogRange, fog, Rl.ShaderUniformDataType.Vec2);
+        var capture = CaptureNextFrame
+            ? new SceneSnapshot
+            {
+                View = view,
+                Projection = projection,
+                CameraPosition = camPos,
+                ClearColor = camera.ClearFlags == CameraClearFlags.SolidColor ? camera.ClearColor : settings.SkyBottomColor,
+                SunDirection = sunDir.LengthSquared() > 1e-12f ? Vector3.Normalize(sunDir) : -Vector3.UnitY,
+                SunColor = sunColor,
+                AmbientColor = settings.AmbientColor.ToVector3(),
+                FogColor = settings.FogColor.ToVector3(),
+                FogRange = fog,
+            }
+            : null;
+        CaptureNextFrame = false;
 
         int drawn = 0;
         int culled = 0;
@@ -386,7 +453,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             }
 
             Draw(r, mesh, model);
+            capture?.Draws.Add(new SnapshotDraw(mesh, model, r.Color, false));
             drawn++;
+        }
+
+        if (sky)
+        {
+            DrawSky(camera, settings, size);
         }
 
         if (_transparent.Count > 0)
@@ -396,6 +469,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             foreach (var (r, _) in _transparent)
             {
                 Draw(r, r.Mesh!, r.Transform.LocalToWorldMatrix);
+                capture?.Draws.Add(new SnapshotDraw(r.Mesh!, r.Transform.LocalToWorldMatrix, r.Color, true));
                 drawn++;
             }
 
@@ -404,6 +478,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
         DrawnLastFrame = drawn;
         CulledLastFrame = culled;
+        if (capture != null)
+        {
+            LastCapture = capture;
+        }
 
         Rl.Raylib.EndMode3D(); // flushes, restores the 2D projection, turns the depth test off
         Rl.Rlgl.DisableBackfaceCulling();

@@ -1,10 +1,13 @@
 namespace Stuntline.Engine;
 
-/// <summary>The GLSL 330 shader of the 3D pass: one directional light with ambient, per-pixel diffuse, linear distance fog.</summary>
+/// <summary>
+/// The GLSL 330 shaders: the 3D pass's (one directional light with ambient, per-pixel diffuse, linear distance fog)
+/// and the text outlines' (a glyph's outline in one pass, from the fonts' distance fields).
+/// </summary>
 internal static class RaylibShaders
 {
     // Attribute and matrix names are raylib's defaults, so raylib binds them (and DrawMesh fills mvp, matModel, matNormal, colDiffuse).
-    public const string LitVertex = """
+    private const string VertexInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -12,6 +15,10 @@ internal static class RaylibShaders
         in vec4 vertexColor;
 
         uniform mat4 mvp;
+
+        """;
+
+    public const string LitVertex = VertexInputs + """
         uniform mat4 matModel;
         uniform mat4 matNormal;
 
@@ -65,6 +72,89 @@ internal static class RaylibShaders
                 fog = clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             }
             finalColor = vec4(mix(lit, fogColor, fog), base.a);
+        }
+        """;
+
+    // An outline quad carries what its shaders need in attributes raylib's batch passes on: its position's z is
+    // the glyph's cell corner in the atlas (x + 4096 y texels), its normal (a, b, 1) the cell's size (raylib makes
+    // the normal unit length; the ratios survive) with the outline's width in texels in a's fraction, and its
+    // texture coordinates are texels from the cell's corner. Plain text uses the fonts' own edge shader.
+    public const string OutlineVertex = VertexInputs + """
+
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        flat out vec2 fragCorner;
+        flat out vec2 fragCell;
+        flat out float fragWidth;
+
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            vec2 size = vertexNormal.xy / vertexNormal.z;
+            fragCorner = vec2(mod(vertexPosition.z, 4096.0), floor(vertexPosition.z / 4096.0));
+            fragCell = vec2(floor(size.x), floor(size.y + 0.5));
+            fragWidth = fract(size.x) * 128.0 - 0.5;
+            gl_Position = mvp * vec4(vertexPosition.xy, -0.5, 1.0);
+        }
+        """;
+
+    private const string OutlineInputs = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        flat in vec2 fragCorner;
+        flat in vec2 fragCell;
+        flat in float fragWidth;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+
+        out vec4 finalColor;
+
+        // The field at a point of the glyph's cell (texels from its corner), kept inside the cell.
+        float field(vec2 p)
+        {
+            vec2 q = clamp(p, vec2(0.5), fragCell - 0.5);
+            return texture(texture0, (fragCorner + q) / vec2(textureSize(texture0, 0))).a - 0.5;
+        }
+
+        """;
+
+    /// <summary>Texels out from a glyph's edge that its distance field still tells apart (it ends at 2).</summary>
+    public const float FieldReach = 1.9f;
+
+    // An outline inside the field's reach: the edge moved out by the width, one tap.
+    public const string NearOutlineFragment = OutlineInputs + """
+        const float FieldSlope = 64.0 / 255.0;   // change of the field per texel out from an edge
+
+        void main()
+        {
+            float d = field(fragTexCoord) + fragWidth * FieldSlope;
+            float w = max(length(vec2(dFdx(d), dFdy(d))), 1e-4);
+            finalColor = vec4(fragColor.rgb, fragColor.a * colDiffuse.a * smoothstep(-w, w, d));
+        }
+        """;
+
+    // A wider outline: the glyph stamped at eight points around the pixel, compounded as eight copies drawn
+    // over each other would be.
+    public const string StampedOutlineFragment = OutlineInputs + """
+        const vec2 Around[8] = vec2[8](
+            vec2(1.0, 0.0), vec2(0.70710677, 0.70710677), vec2(0.0, 1.0), vec2(-0.70710677, 0.70710677),
+            vec2(-1.0, 0.0), vec2(-0.70710677, -0.70710677), vec2(0.0, -1.0), vec2(0.70710677, -0.70710677));
+
+        void main()
+        {
+            float alpha = fragColor.a * colDiffuse.a;
+            float clear = 1.0;
+            for (int k = 0; k < 8; k++)
+            {
+                float d = field(fragTexCoord - Around[k] * fragWidth);
+                float w = max(length(vec2(dFdx(d), dFdy(d))), 1e-4);
+                clear *= 1.0 - alpha * smoothstep(-w, w, d);
+            }
+
+            finalColor = vec4(fragColor.rgb, 1.0 - clear);
         }
         """;
 }

@@ -34,6 +34,13 @@ public interface IPainter2D
     /// <summary>Draws one line of text with its top-left corner at <paramref name="position"/>.</summary>
     void DrawText(string text, Vector2 position, float size, Color color, bool bold = false);
 
+    /// <summary>
+    /// Draws text over its shadow and outline (<paramref name="effect"/>). Unless the painter draws outlines in one
+    /// pass of its own, this is the shadow, eight copies around the text and the text.
+    /// </summary>
+    void DrawText(string text, Vector2 position, float size, Color color, bool bold, in TextEffect effect) =>
+        TextEffect.DrawAsCopies(this, text, position, size, color, bold, effect);
+
     /// <summary>Width and height of one line of text at that size.</summary>
     Vector2 MeasureText(string text, float size, bool bold = false);
 

@@ -74,11 +74,12 @@ public sealed class UIImage : UIGraphic
 
         if (ShadowOffset > 0f && FillMethod != UIFillMethod.Radial)
         {
-            var shadow = rect with { Y = rect.Y + ShadowOffset * pixelsPerUnit };
+            float offset = ShadowOffset * pixelsPerUnit;
+            var shadow = rect with { Y = rect.Y + offset };
             var sc = Tinted(ShadowColor, alpha);
             if (sc.A > 0)
             {
-                painter.FillRoundedRect(shadow, radius, sc);
+                painter.FillRoundedRect(VisibleShadow(rect, shadow, radius, offset, color, alpha), radius, sc);
             }
         }
 
@@ -124,6 +125,24 @@ public sealed class UIImage : UIGraphic
 
             UIIcons.Draw(painter, Icon, iconRect, Tinted(IconColor, alpha), FlagStripes, FlagStripesVertical, alpha);
         }
+    }
+
+    /// <summary>
+    /// The part of the drop shadow worth drawing: under an opaque body only its bottom strip shows, so the shadow
+    /// is cut to that strip, tall enough that its own rounded top corners stay under the body's straight sides
+    /// (the same pixels, without blending a whole panel of shadow that the body then covers).
+    /// </summary>
+    internal Rect VisibleShadow(Rect rect, Rect shadow, float radius, float offset, Color color, float alpha)
+    {
+        bool opaqueBody = Sprite == null && FillMethod == UIFillMethod.None && color.A == 255 &&
+                          (Gradient == UIGradient.None || Tinted(GradientColor, alpha).A == 255);
+        float strip = offset + 2f * radius;
+        if (!opaqueBody || rect.Height < 3f * radius || strip >= shadow.Height)
+        {
+            return shadow;
+        }
+
+        return shadow with { Y = shadow.Bottom - strip, Height = strip };
     }
 
     /// <summary>The part of <paramref name="rect"/> that a horizontal or vertical fill shows.</summary>

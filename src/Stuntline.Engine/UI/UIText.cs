@@ -80,8 +80,7 @@ public sealed partial class UIText : UIGraphic
         var color = Tinted(Color, alpha);
         var outline = Tinted(OutlineColor, alpha);
         var shadow = Tinted(ShadowColor, alpha);
-        float outlinePx = OutlineThickness * pixelsPerUnit;
-        var shadowPx = ShadowOffset * pixelsPerUnit;
+        var effect = new TextEffect(OutlineThickness * pixelsPerUnit, outline, ShadowOffset * pixelsPerUnit, shadow);
 
         float totalHeight = layout.Lines.Count * layout.LineHeight;
         float y = VerticalAlign switch
@@ -116,21 +115,14 @@ public sealed partial class UIText : UIGraphic
             var pos = new Vector2(MathF.Round(x), MathF.Round(y));
             if (line.Length > 0)
             {
-                if (shadowPx != Vector2.Zero && shadow.A > 0)
+                if (effect.HasOutline || effect.HasShadow)
                 {
-                    painter.DrawText(line, pos + shadowPx, layout.Size, shadow, Bold);
+                    painter.DrawText(line, pos, layout.Size, color, Bold, effect);
                 }
-
-                if (outlinePx > 0f && outline.A > 0)
+                else
                 {
-                    for (int k = 0; k < 8; k++)
-                    {
-                        float a = k * MathF.PI / 4f;
-                        painter.DrawText(line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outlinePx, layout.Size, outline, Bold);
-                    }
+                    painter.DrawText(line, pos, layout.Size, color, Bold);
                 }
-
-                painter.DrawText(line, pos, layout.Size, color, Bold);
             }
 
             lastEnd = new Vector2(pos.X + w, pos.Y);

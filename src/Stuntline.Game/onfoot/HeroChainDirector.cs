@@ -51,6 +51,9 @@ public sealed class HeroChainDirector : Component
     /// <summary>The car of <see cref="Current"/>.</summary>
     public VehicleController? CurrentCar { get; private set; }
 
+    /// <summary>The current hero sits in a car (not walking, not climbing in or out).</summary>
+    public bool HeroInCar => _climb == Climb.None && Current?.EnterExit is { InVehicle: true };
+
     /// <summary>The hero is climbing in or out.</summary>
     public bool Climbing => _climb != Climb.None;
 

@@ -59,14 +59,18 @@ public sealed partial class HUDListner
             return;
         }
 
-        var record = Toolbox.db.prefs;
-        record.AddCoins(10);
-        if (Cointxt != null)
-        {
-            Cointxt.Text = record.goldCoins.ToString(CultureInfo.InvariantCulture);
-        }
-
+        Toolbox.db.prefs.AddCoins(10);
+        ShowBalance();
         ShowCoinPickup("+10", UITheme.PrimaryLight);
+    }
+
+    /// <summary>Writes the saved balance into the coin label.</summary>
+    private void ShowBalance()
+    {
+        if (Cointxt != null && Toolbox.Current.db is { } db)
+        {
+            Cointxt.Text = db.prefs.goldCoins.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     /// <summary>Coins were paid during the level: the label shows the new balance and the payment flashes beside it.</summary>

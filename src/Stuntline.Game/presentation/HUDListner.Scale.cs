@@ -310,10 +310,36 @@ public sealed partial class HUDListner
 
         bool arc = CompactLayout && drivingControls.ShowsOnScreen;
         drivingControls.NitroCharge = arc ? share : null;
-        if (_nosArea != null && _nosArea.GameObject.ActiveSelf == arc)
+        bool bar = !arc && DrivesAVehicle();
+        if (_nosArea != null && _nosArea.GameObject.ActiveSelf != bar)
         {
-            _nosArea.GameObject.SetActive(!arc);
+            _nosArea.GameObject.SetActive(bar);
         }
+    }
+
+    private const int AnimalRunMode = 5;
+
+    private HeroChainDirector? _heroChain;
+
+    /// <summary>
+    /// Whether the player has a car under them: not while an animal runs, nor while a hero of the chains walks
+    /// (a nitro bar would only be clutter there).
+    /// </summary>
+    private bool DrivesAVehicle()
+    {
+        int mode = Toolbox.Current.db?.prefs?.lastSelectedGameMode ?? -1;
+        if (mode == AnimalRunMode)
+        {
+            return false;
+        }
+
+        if (mode is 0 or 1)
+        {
+            _heroChain ??= World.FindObjectOfType<HeroChainDirector>();
+            return _heroChain is not { IsDestroyed: false } chain || chain.HeroInCar;
+        }
+
+        return true;
     }
 
     private enum PartShows

@@ -160,7 +160,15 @@ public sealed partial class HUDListner : GamePanel
             coinsArea.SetActive(mode != Constants.gameModeIndex_Mode5);
         }
 
-        UpdateCoins();
+        if (LevelRestart.TakeWithoutShowingBonus(World))
+        {
+            ShowBalance();
+        }
+        else
+        {
+            UpdateCoins();
+        }
+
         LifeUpdate();
     }
 

@@ -56,6 +56,32 @@ public class UIImageTests
         Assert.Empty(ui.Draw().Records);
     }
 
+    // A 400x100 panel with corners of 20 and a shadow 10 below it: under an opaque body only the strip that
+    // shows is drawn (the shadow's bottom 10 plus two corner heights); otherwise the whole shadow.
+    [Theory]
+    [InlineData(255, 255, UIGradient.None, 50f)]
+    [InlineData(255, 255, UIGradient.Vertical, 50f)]
+    [InlineData(200, 255, UIGradient.None, 100f)]       // a see-through body shows the whole shadow
+    [InlineData(255, 120, UIGradient.Vertical, 100f)]   // so does one whose gradient fades out
+    [InlineData(255, 120, UIGradient.None, 50f)]        // (a gradient colour that is not used does not count)
+    public void ShadowUnderAnOpaqueBody_IsOnlyItsVisibleStrip(byte alpha, byte gradientAlpha, UIGradient gradient, float shadowHeight)
+    {
+        var ui = new UIFixture(1920, 1080);
+        var panel = UIFactory.CreateImage(ui.Canvas, "Panel", new Color(40, 60, 200, alpha), 20f, new Vector2(400, 100));
+        panel.Rect.Place(UIAnchor.TopLeft, new Vector2(100, 100), new Vector2(400, 100));
+        panel.Gradient = gradient;
+        panel.GradientColor = new Color(20, 30, 120, gradientAlpha);
+        panel.ShadowOffset = 10f;
+        panel.ShadowColor = new Color(0, 0, 0, 110);
+
+        var shadow = ui.Draw().Records.First(r => r.Kind == DrawKind.FillRoundedRect);
+
+        Assert.Equal(new Color(0, 0, 0, 110), shadow.Color);
+        Assert.Equal(210f, shadow.Rect.Bottom, 0.01f);
+        Assert.Equal(shadowHeight, shadow.Rect.Height, 0.01f);
+        Assert.Equal(100f, shadow.Rect.X, 0.01f);
+    }
+
     [Fact]
     public void RadialFill_DrawsARingSectorOfTheRightSize()
     {

@@ -109,6 +109,34 @@ public class UITextTests
         Assert.All(texts.Take(8), t => Assert.InRange(Vector2.Distance(t.Rect.Position, main), 2.9f, 3.1f));
     }
 
+    [Theory]
+    [InlineData(3f, 255, 6f, 140, true, true)]
+    [InlineData(3f, 0, 6f, 140, false, true)]   // an invisible outline draws nothing
+    [InlineData(0f, 255, 6f, 0, false, false)]  // nor does an invisible shadow
+    [InlineData(3f, 255, 0f, 140, true, false)]
+    public void ShadowThenOutlineThenText(float outline, byte outlineAlpha, float shadow, byte shadowAlpha, bool outlined, bool shadowed)
+    {
+        var (ui, label) = Build("COINS", new Vector2(400, 100));
+        label.OutlineThickness = outline;
+        label.OutlineColor = new Color(0, 0, 0, outlineAlpha);
+        label.ShadowOffset = new Vector2(0f, shadow);
+        label.ShadowColor = new Color(10, 0, 30, shadowAlpha);
+        label.Color = Color.White;
+
+        var texts = Texts(ui.Draw());
+
+        Assert.Equal(1 + (outlined ? 8 : 0) + (shadowed ? 1 : 0), texts.Count);
+        var main = texts[^1];
+        Assert.Equal(Color.White, main.Color);
+        if (shadowed)
+        {
+            Assert.Equal(new Color(10, 0, 30, shadowAlpha), texts[0].Color);
+            Assert.Equal(main.Rect.Position + new Vector2(0f, shadow), texts[0].Rect.Position);
+        }
+
+        Assert.All(texts.Skip(shadowed ? 1 : 0).SkipLast(1), t => Assert.Equal(new Color(0, 0, 0, outlineAlpha), t.Color));
+    }
+
     [Fact]
     public void CanvasGroupAlpha_MultipliesDownTheTree()
     {

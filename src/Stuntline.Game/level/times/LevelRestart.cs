@@ -35,11 +35,25 @@ public static class LevelRestart
         var state = world.State<LevelRestartState>();
         state.QuickStart = !world.Preferences.GetBool(FullStartKey, false);
         state.RequestedFrame = world.Time.FrameCount;
+        state.WithoutShowingBonus = true;
         world.Time.TimeScale = 1f;
         StartAnimationHandler.skipped = state.QuickStart;
         manager.Log(LogLine);
         manager.LoadSceneSaved(world.Scenes.CurrentIndex);
         return true;
+    }
+
+    /// <summary>
+    /// The HUD's first showing after a restart from the keys pays no coins: the restart takes two frames, so
+    /// the ten coins each showing of the HUD adds would otherwise be had by holding the restart key. Asking
+    /// clears it.
+    /// </summary>
+    public static bool TakeWithoutShowingBonus(World world)
+    {
+        var state = world.State<LevelRestartState>();
+        bool skip = state.WithoutShowingBonus;
+        state.WithoutShowingBonus = false;
+        return skip;
     }
 
     /// <summary>The scene being built is a quick restart (no opening); asking clears it.</summary>
@@ -56,5 +70,6 @@ public static class LevelRestart
 internal sealed class LevelRestartState
 {
     public bool QuickStart;
+    public bool WithoutShowingBonus;
     public long RequestedFrame = -1;
 }

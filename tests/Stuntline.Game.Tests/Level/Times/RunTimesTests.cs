@@ -108,4 +108,29 @@ public sealed class RunTimesTests
         // And the countdown releases the car as at any start.
         Assert.True(run.StepUntil(() => CountdownHandler.startcar, 5f));
     }
+
+    [Fact]
+    public void RestartingOverAndOverFromTheKeysPaysNoCoinsWhileTheHudStillShowsTheBalance()
+    {
+        using var run = Run();
+        Assert.True(run.StepUntil(() => run.Controller.countdownTimer is { IsDestroyed: false, ActiveSelf: true }, 15f));
+        int coins = run.Record.goldCoins;
+
+        for (int i = 0; i < 4; i++)
+        {
+            // The key works while driving: as soon as the countdown lets go, before the first coin.
+            Assert.True(run.StepUntil(() => CountdownHandler.startcar, 5f));
+            Assert.Equal(coins, run.Record.goldCoins);
+            var before = run.Controller;
+            run.Ui.Tap(Key.Delete);
+            Assert.True(run.StepUntil(() => GameplayController.Current is { } level && level != before && level.countdownTimer is { IsDestroyed: false, ActiveSelf: true }, 5f));
+            run.Step(2);
+            Assert.Equal(coins, run.Record.goldCoins);
+            Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), run.Hud.Cointxt!.Text);
+        }
+
+        // A pickup after a restart still pays.
+        run.Hud.UpdateCoins();
+        Assert.Equal(coins + 10, run.Record.goldCoins);
+    }
 }

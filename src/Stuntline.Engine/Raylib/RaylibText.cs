@@ -1,0 +1,209 @@
+using System.Numerics;
+using System.Text;
+using Rl = Raylib_cs;
+
+namespace Stuntline.Engine;
+
+/// <summary>
+/// Puts text into raylib's batch as glyph quads: plain quads for the text and its shadow (the fonts' edge shader),
+/// and for an outline quads grown by its width that tell the outline shaders (<see cref="RaylibShaders"/>) the
+/// width and the glyph's cell in the atlas. Glyphs are placed exactly as raylib's own text drawing places them (same offsets
+/// and advances), so measuring with raylib still matches.
+/// </summary>
+internal sealed unsafe class RaylibText : IDisposable
+{
+    // Quads put into the batch between two checks of its room (well under its 8192).
+    private const int Chunk = 256;
+
+    public RaylibText()
+    {
+        _near = Rl.Raylib.LoadShaderFromMemory(RaylibShaders.OutlineVertex, RaylibShaders.NearOutlineFragment);
+        _stamped = Rl.Raylib.LoadShaderFromMemory(RaylibShaders.OutlineVertex, RaylibShaders.StampedOutlineFragment);
+        IsReady = Valid(_near) && Valid(_stamped);
+        if (!IsReady)
+        {
+            Log.Warning("render: the text outline shaders did not compile; outlines are drawn as copies");
+        }
+    }
+
+    private readonly Rl.Shader _near;
+    private readonly Rl.Shader _stamped;
+
+    public bool IsReady { get; }
+
+    /// <summary>
+    /// The shader for an outline of <paramref name="outline"/> pixels at <paramref name="size"/>: one tap into the
+    /// field when the outline and its pixel of anti-aliasing end within the field's reach (large text), eight
+    /// stamps of the glyph otherwise.
+    /// </summary>
+    public Rl.Shader OutlineShader(Rl.Font font, float size, float outline)
+    {
+        float texelsPerPixel = Math.Max(1, font.BaseSize) / size;
+        return (outline + 1f) * texelsPerPixel <= RaylibShaders.FieldReach ? _near : _stamped;
+    }
+
+    private static bool Valid(Rl.Shader shader) => Rl.Raylib.IsShaderValid(shader) && shader.Id != Rl.Rlgl.GetShaderIdDefault();
+
+    /// <summary>
+    /// Whether the shader can find this font's cells (corners packed in 12 bits a side) and draw an outline of
+    /// <paramref name="outline"/> pixels at <paramref name="size"/> (the width rides in a fraction: under 60 texels).
+    /// </summary>
+    public static bool Fits(Rl.Font font, float size, float outline) =>
+        font.Texture.Width <= 4096 && font.Texture.Height <= 4096 && outline / (size / Math.Max(1, font.BaseSize)) < 60f;
+
+    public int DrawLine(ReadOnlySpan<char> line, Vector2 origin, float size, Rl.Font font, RaylibGlyphTable glyphs, Color color, float outline)
+    {
+        float scale = size / Math.Max(1, font.BaseSize);
+        float margin = outline > 0f ? outline + 1f : 0f;
+        float marginTexels = margin / scale;
+        float outlineTexels = outline / scale;
+        float atlasW = Math.Max(1, font.Texture.Width);
+        float atlasH = Math.Max(1, font.Texture.Height);
+        uint texture = font.Texture.Id;
+        float x = origin.X;
+        int quads = 0;
+        int inChunk = Chunk;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            int index = glyphs.IndexOf(rune.Value);
+            var glyph = font.Glyphs[index];
+            var rec = font.Recs[index];
+            if (rune.Value != ' ' && rune.Value != '\t')
+            {
+                if (inChunk == Chunk)
+                {
+                    if (quads > 0)
+                    {
+                        Rl.Rlgl.End();
+                    }
+
+                    // A full batch is drawn here and starts again with the default texture: set ours after.
+                    Rl.Rlgl.CheckRenderBatchLimit(4 * Chunk);
+                    Rl.Rlgl.SetTexture(texture);
+                    Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+                    Rl.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                    inChunk = 0;
+                }
+
+                float x0 = x + glyph.OffsetX * scale - margin;
+                float y0 = origin.Y + glyph.OffsetY * scale - margin;
+                float x1 = x0 + rec.Width * scale + 2f * margin;
+                float y1 = y0 + rec.Height * scale + 2f * margin;
+                if (outline > 0f)
+                {
+                    // Texels from the cell's corner; the cell and the width ride in z and the normal (see the shader).
+                    float cell = rec.X + rec.Y * 4096f;
+                    Rl.Rlgl.Normal3f(rec.Width + (0.5f + outlineTexels) / 128f, rec.Height, 1f);
+                    float s0 = -marginTexels;
+                    float t0 = -marginTexels;
+                    float s1 = rec.Width + marginTexels;
+                    float t1 = rec.Height + marginTexels;
+                    Rl.Rlgl.TexCoord2f(s0, t0);
+                    Rl.Rlgl.Vertex3f(x0, y0, cell);
+                    Rl.Rlgl.TexCoord2f(s0, t1);
+                    Rl.Rlgl.Vertex3f(x0, y1, cell);
+                    Rl.Rlgl.TexCoord2f(s1, t1);
+                    Rl.Rlgl.Vertex3f(x1, y1, cell);
+                    Rl.Rlgl.TexCoord2f(s1, t0);
+                    Rl.Rlgl.Vertex3f(x1, y0, cell);
+                }
+                else
+                {
+                    float u0 = rec.X / atlasW;
+                    float v0 = rec.Y / atlasH;
+                    float u1 = (rec.X + rec.Width) / atlasW;
+                    float v1 = (rec.Y + rec.Height) / atlasH;
+                    Rl.Rlgl.Normal3f(0f, 0f, 1f);
+                    Rl.Rlgl.TexCoord2f(u0, v0);
+                    Rl.Rlgl.Vertex2f(x0, y0);
+                    Rl.Rlgl.TexCoord2f(u0, v1);
+                    Rl.Rlgl.Vertex2f(x0, y1);
+                    Rl.Rlgl.TexCoord2f(u1, v1);
+                    Rl.Rlgl.Vertex2f(x1, y1);
+                    Rl.Rlgl.TexCoord2f(u1, v0);
+                    Rl.Rlgl.Vertex2f(x1, y0);
+                }
+
+                quads++;
+                inChunk++;
+            }
+
+            x += glyph.AdvanceX == 0 ? rec.Width * scale : glyph.AdvanceX * scale;
+        }
+
+        if (quads > 0)
+        {
+            Rl.Rlgl.End();
+            Rl.Rlgl.SetTexture(0);
+        }
+
+        return quads;
+    }
+
+    public void Dispose()
+    {
+        Rl.Raylib.UnloadShader(_near);
+        Rl.Raylib.UnloadShader(_stamped);
+    }
+}
+
+/// <summary>Where each character's glyph sits in a font's arrays (raylib looks it up by a search through all of them).</summary>
+internal sealed unsafe class RaylibGlyphTable
+{
+    private readonly Dictionary<int, int> _index;
+    private readonly int _fallback;
+
+    public RaylibGlyphTable(Rl.Font font)
+    {
+        TextureId = font.Texture.Id;
+        Glyphs = (nint)font.Glyphs;
+        Count = font.GlyphCount;
+        _index = new Dictionary<int, int>(font.GlyphCount);
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            int value = font.Glyphs[i].Value;
+            _index.TryAdd(value, i);
+            if (value == '?')
+            {
+                _fallback = i;
+            }
+        }
+    }
+
+    public uint TextureId { get; }
+
+    public nint Glyphs { get; }
+
+    public int Count { get; }
+
+    // A font made again may get its texture's old name back, but not also the same glyph array.
+    public bool Describes(Rl.Font font) => TextureId == font.Texture.Id && Glyphs == (nint)font.Glyphs && Count == font.GlyphCount;
+
+    /// <summary>The glyph of <paramref name="codepoint"/>, or of '?' when the font lacks it (as raylib draws it).</summary>
+    public int IndexOf(int codepoint) => _index.TryGetValue(codepoint, out int i) ? i : _fallback;
+}
+
+/// <summary>The glyph tables of the fonts in use, made again when a font's atlas is.</summary>
+internal sealed unsafe class RaylibGlyphTables
+{
+    private RaylibGlyphTable? _a;
+    private RaylibGlyphTable? _b;
+
+    public RaylibGlyphTable For(Rl.Font font)
+    {
+        if (_a != null && _a.Describes(font))
+        {
+            return _a;
+        }
+
+        if (_b != null && _b.Describes(font))
+        {
+            return _b;
+        }
+
+        // Two fonts are in use (regular and bold): the older table gives way.
+        _b = _a;
+        _a = new RaylibGlyphTable(font);
+        return _a;
+    }
+}
