@@ -21,7 +21,7 @@ internal static class Program
         ("courses", "every course design driven by the AI: real-time factor and peak memory", CourseBench.Run),
         ("race", "twenty seeded races per track, both cars driven by the AI: the player's wins and the real-time factor", RaceBench.Run),
         ("handling", "per vehicle category: steering taps that spin, speed kept at a touchdown and a loop entry, time on the first course", HandlingBench.Run),
-        ("window", "menu, garage, four stunt levels, a race, a hero stage and an animal stage in the real window, uncapped, each pass in its own process, against a plain raylib baseline (needs a display; `window N` times N frames a pass)", WindowBench.Run),
+        ("window", "menu, garage, four stunt levels, a race, a hero stage and an animal stage in the real window, uncapped, each pass in its own process, against a plain raylib baseline (needs a display; `window N` times N frames a pass, `window N SCENE...` plays only those scenes)", WindowBench.Run),
         ("replay", "the instant restart (restart_ms) and the ghost's stored size (ghost_bytes_per_min)", ReplayBench.Run),
         ("medals", "the AI driver's finish time on every course design, beside its gold target", MedalBench.Run),
     };
@@ -44,12 +44,12 @@ internal static class Program
             return WindowBench.RunPassHere(args[1], passFrames, Console.Out);
         }
 
-        if (args.Length == 2 && args[0] == "window")
+        if (args.Length >= 2 && args[0] == "window")
         {
             if (int.TryParse(args[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int frames) && frames > 0)
             {
-                WindowBench.Run(Console.Out, frames);
-                return 0;
+                // Any further words name the scenes to play (`window 150 garage 2:0`); none plays them all.
+                return WindowBench.Run(Console.Out, frames, args[2..]);
             }
 
             Console.Error.WriteLine($"window needs a positive whole number of frames, not \"{args[1]}\"");

@@ -49,15 +49,24 @@ public static class WindowBench
 
     public static void Run(TextWriter output) => Run(output, 300);
 
-    public static void Run(TextWriter output, int frames)
+    public static void Run(TextWriter output, int frames) => Run(output, frames, []);
+
+    /// <summary>Plays the scenes named in <paramref name="only"/> (all of them when it is empty); 2 for a name that is not a scene.</summary>
+    public static int Run(TextWriter output, int frames, IReadOnlyCollection<string> only)
     {
+        if (only.FirstOrDefault(n => !Scenes.Any(s => s.Name == n)) is { } unknown)
+        {
+            Console.Error.WriteLine($"window: no scene \"{unknown}\"; the scenes are {string.Join(", ", Scenes.Select(s => s.Name))}");
+            return 2;
+        }
+
         if (!RaylibBaseline.CanOpenWindow(out string reason))
         {
             output.WriteLine($"window: not measured, no display ({reason})");
-            return;
+            return 0;
         }
 
-        foreach (var scene in Scenes)
+        foreach (var scene in Scenes.Where(s => only.Count == 0 || only.Contains(s.Name)))
         {
             var passes = new List<Pass>();
             for (int p = 0; p < Passes; p++)
@@ -84,6 +93,8 @@ public static class WindowBench
             Write(output, $"alloc_per_frame {n}", Median(passes, x => x.AllocPerFrame), "B/frame");
             Write(output, $"peak_rss {n}", Median(passes, x => x.PeakRssMb), "MB");
         }
+
+        return 0;
     }
 
     /// <summary>In the pass's own process: measures <paramref name="scene"/> once and prints its figures on one line.</summary>
@@ -98,7 +109,7 @@ public static class WindowBench
 
         // The game's window and the baseline's open one after the other; the display must not reset in between.
         using var display = WindowHost.HoldDisplay();
-        var pass = Measure(Scenes[index].Build, Scenes[index].FirstFrame, frames);
+        var pass = Measure(scene, Scenes[index].Build, Scenes[index].FirstFrame, frames);
         if (pass.Fps <= 0)
         {
             return 1;
@@ -150,8 +161,13 @@ public static class WindowBench
 
     private readonly record struct Pass(double Fps, double P99, double Max, double Hitches, double Meshes, double BaselineRatio, double AllocPerFrame, double PeakRssMb);
 
-    private static Pass Measure(Action<World> build, Action<World>? firstFrame, int frames)
+    /// <summary>Where a pass saves that same middle frame as a PNG (<c>SCENE.png</c>, ':' as '-'), to see what was timed; unset: no picture.</summary>
+    public const string ShotsVariable = "STUNTLINE_WINDOW_SHOTS";
+
+    private static Pass Measure(string scene, Action<World> build, Action<World>? firstFrame, int frames)
     {
+        string? shots = Environment.GetEnvironmentVariable(ShotsVariable);
+        string? shot = string.IsNullOrEmpty(shots) ? null : Path.Combine(shots, scene.Replace(':', '-') + ".png");
         var times = new List<double>(frames);
         var meshes = new List<double>(frames);
         long allocated = 0;
@@ -187,6 +203,10 @@ public static class WindowBench
                         {
                             r.CaptureNextFrame = true;
                             renderer = r;
+                            if (shot != null)
+                            {
+                                r.SaveScreenshot(shot);
+                            }
                         }
                     }
 

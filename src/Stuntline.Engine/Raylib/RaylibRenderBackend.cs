@@ -19,6 +19,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly RaylibPainter2D _painter;
     private readonly RaylibMeshCache _meshes = new();
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 Model, float Distance)> _opaque = new();
     private readonly Rl.Shader _shader;
     private Rl.Material _material;
     private readonly Rl.Texture2D _white;
@@ -426,6 +427,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         int drawn = 0;
         int culled = 0;
         _transparent.Clear();
+        _opaque.Clear();
         var renderers = scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -452,10 +454,21 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                 continue;
             }
 
-            Draw(r, mesh, model);
-            capture?.Draws.Add(new SnapshotDraw(mesh, model, r.Color, false));
+            _opaque.Add((r, model, Vector3.Distance(center, camPos) + radius));
+        }
+
+        // Nearest first, by the far side of each bound (so a floor or the ground, which reaches far, comes last):
+        // what lies behind then fails the depth test before it is shaded, and the pixels of the floor under the
+        // car and the stand are not lit and fogged only to be painted over.
+        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (r, model, _) in _opaque)
+        {
+            Draw(r, r.Mesh!, model);
+            capture?.Draws.Add(new SnapshotDraw(r.Mesh!, model, r.Color, false));
             drawn++;
         }
+
+        _opaque.Clear();
 
         if (sky)
         {

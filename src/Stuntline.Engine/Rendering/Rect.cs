@@ -19,6 +19,9 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 
     public Rect Inflate(float by) => new(X - by, Y - by, Width + 2 * by, Height + 2 * by);
 
+    /// <summary>Whether the two share any area (touching edges do not count).</summary>
+    public bool Overlaps(Rect o) => X < o.Right && o.X < Right && Y < o.Bottom && o.Y < Bottom;
+
     public Rect Intersect(Rect o)
     {
         float x = MathF.Max(X, o.X);

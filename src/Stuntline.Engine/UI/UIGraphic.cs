@@ -23,6 +23,13 @@ public abstract class UIGraphic : Component
     /// <summary>Applies the state tint and <paramref name="alpha"/> to <paramref name="color"/>.</summary>
     protected Color Tinted(Color color, float alpha) => Multiply(color, StateTint).WithAlpha(alpha);
 
+    /// <summary>
+    /// The window area that <see cref="OnDraw"/> paints at most for <paramref name="rect"/>, so the toolkit can skip
+    /// a graphic that lies wholly outside what its masks let show (a scroll list's hidden rows); null when it may
+    /// paint anywhere, and is then always drawn.
+    /// </summary>
+    protected internal virtual Rect? Reach(Rect rect, float pixelsPerUnit) => null;
+
     protected internal abstract void OnDraw(IPainter2D painter, Rect rect, float pixelsPerUnit, float alpha);
 
     internal void DrawSafely(IPainter2D painter, Rect rect, float pixelsPerUnit, float alpha)

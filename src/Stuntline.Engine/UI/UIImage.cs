@@ -67,6 +67,14 @@ public sealed class UIImage : UIGraphic
 
     public bool FlagStripesVertical { get; set; }
 
+    // The body and its outline stay inside the rect, the drop shadow reaches below it; a margin for an icon's
+    // strokes and the edges' smoothing.
+    protected internal override Rect? Reach(Rect rect, float pixelsPerUnit)
+    {
+        float shadow = ShadowOffset > 0f ? ShadowOffset * pixelsPerUnit : 0f;
+        return (rect with { Height = rect.Height + shadow }).Inflate(2f + 0.1f * MathF.Min(rect.Width, rect.Height));
+    }
+
     protected internal override void OnDraw(IPainter2D painter, Rect rect, float pixelsPerUnit, float alpha)
     {
         float radius = MathF.Min(CornerRadius * pixelsPerUnit, MathF.Min(rect.Width, rect.Height) / 2f);

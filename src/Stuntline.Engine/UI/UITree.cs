@@ -100,6 +100,10 @@ internal static class UITree
         nodes[index] = node;
     }
 
+    // Whether any of what the graphic paints falls inside its node's clip (the window, narrowed by the masks above it).
+    private static bool Shows(UIGraphic graphic, in UINode node) =>
+        graphic.Reach(node.Rect, node.PixelsPerUnit) is not { } reach || reach.Overlaps(node.Clip);
+
     public static void Draw(List<UINode> nodes, IPainter2D painter)
     {
         Span<int> clipEnds = stackalloc int[32];
@@ -118,7 +122,7 @@ internal static class UITree
                 var components = node.Object.Components;
                 for (int c = 0; c < components.Count; c++)
                 {
-                    if (components[c] is UIGraphic g && g.Enabled && !g.IsDestroyed)
+                    if (components[c] is UIGraphic g && g.Enabled && !g.IsDestroyed && Shows(g, node))
                     {
                         g.DrawSafely(painter, node.Rect, node.PixelsPerUnit, node.Alpha);
                     }

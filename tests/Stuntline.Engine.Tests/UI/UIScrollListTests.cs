@@ -164,4 +164,30 @@ public class UIScrollListTests
         Assert.InRange(Offset(list), shortlyAfter, 700f);
         Assert.Equal(Vector2.Zero, list.Velocity);
     }
+
+    // Rows wholly outside the viewport are left out of the drawing; a row partly in view, or whose drop shadow
+    // reaches into it, is drawn. Rows are told apart by their colours' red channel. The viewport is y 390..690.
+    [Theory]
+    [InlineData(0f, 0f, new[] { 0, 1, 2, 3 })] // row 3 starts at the viewport's bottom edge: within the edge margin
+    [InlineData(350f, 0f, new[] { 3, 4, 5, 6 })] // rows 3 and 6 are half in view; 2 ends 50 above, 7 starts 50 below
+    [InlineData(350f, 60f, new[] { 2, 3, 4, 5, 6 })] // row 2's shadow reaches 10 into the viewport
+    [InlineData(700f, 0f, new[] { 6, 7, 8, 9 })]
+    public void RowsOutsideTheViewport_AreNotDrawn(float scrolled, float shadow, int[] expected)
+    {
+        var (ui, list, rows) = Build();
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var image = rows[i].GetComponent<UIImage>()!;
+            image.Color = new Color((byte)(10 + i), 0, 0);
+            image.ShadowOffset = shadow;
+            image.ShadowColor = new Color((byte)(10 + i), 0, 0, 90);
+        }
+
+        list.VerticalNormalizedPosition = 1f - scrolled / 700f;
+        ui.Driver.Step();
+        Assert.Equal(scrolled, Offset(list), 0.05f);
+
+        var drawn = ui.Draw().Records.Where(r => r.Color.R >= 10 && r.Color.R < 20 && r.Color.G == 0 && r.Color.B == 0).Select(r => r.Color.R - 10).Distinct().Order();
+        Assert.Equal(expected, drawn);
+    }
 }
