@@ -16,6 +16,12 @@ internal sealed unsafe class RaylibFonts : IDisposable
     /// <summary>The size the distance fields are made at; larger sizes are drawn from them scaled up.</summary>
     internal const int FieldSize = 48;
 
+    /// <summary>
+    /// Texels of empty margin added round each glyph's cell, where only the wide field (outlines) reaches: the cell
+    /// is the rasteriser's field plus this on every side. Plain text draws the cell without it.
+    /// </summary>
+    internal const int FieldMargin = 9;
+
     // Edge at 0.5 of the field, anti-aliased over one screen pixel whatever the scale.
     private const string SdfFragment = """
         #version 330

@@ -1,0 +1,224 @@
+namespace Stuntline.Engine;
+
+/// <summary>
+/// Distance fields for the text atlases. The font rasteriser gives every glyph an exact field that reaches only
+/// <see cref="NearReach"/> texels past its edge (value 128 on the edge, 64 a texel); outlines need more. The wide
+/// field carries the distance out to <see cref="WideReach"/> texels: inside the near field's band it is the near
+/// field's own value, past it the distance to the nearest edge point named by the texels beside the edge, found with
+/// an exact two-pass Euclidean transform (nearest seed down each column, then lower envelopes of parabolas along rows).
+/// </summary>
+public static class DistanceField
+{
+    /// <summary>The near field's value on the glyph's edge and its change per texel.</summary>
+    public const float NearEdge = 128f;
+
+    public const float NearScale = 64f;
+
+    /// <summary>Texels past the edge where the near field reaches 0.</summary>
+    public const float NearReach = NearEdge / NearScale;
+
+    /// <summary>The wide field's value on the edge and its change per texel (more room outside than in).</summary>
+    public const float WideEdge = 192f;
+
+    public const float WideScale = 16f;
+
+    /// <summary>Texels past the edge where the wide field reaches 0.</summary>
+    public const float WideReach = WideEdge / WideScale;
+
+    /// <summary>
+    /// For every cell of a <paramref name="width"/> x <paramref name="height"/> grid, the index (x + y width) of the
+    /// nearest cell where <paramref name="seeds"/> is true, by the straight distance between cell centres (any one
+    /// of equally near seeds); -1 everywhere when there is no seed.
+    /// </summary>
+    public static void NearestSeeds(ReadOnlySpan<bool> seeds, int width, int height, Span<int> nearest)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        // Down each column: the row of the nearest seed in that column (-1: none).
+        var seedRow = new int[width * height];
+        for (int x = 0; x < width; x++)
+        {
+            int last = -1;
+            for (int y = 0; y < height; y++)
+            {
+                if (seeds[x + y * width])
+                {
+                    last = y;
+                }
+
+                seedRow[x + y * width] = last;
+            }
+
+            last = -1;
+            for (int y = height - 1; y >= 0; y--)
+            {
+                if (seeds[x + y * width])
+                {
+                    last = y;
+                }
+
+                int up = seedRow[x + y * width];
+                if (last >= 0 && (up < 0 || last - y < y - up))
+                {
+                    seedRow[x + y * width] = last;
+                }
+            }
+        }
+
+        // Along each row: the column whose nearest seed (its own distance squared plus the horizontal one) is nearest.
+        var f = new long[width];
+        var v = new int[width];
+        var z = new double[width + 1];
+        for (int y = 0; y < height; y++)
+        {
+            int k = -1;
+            for (int q = 0; q < width; q++)
+            {
+                int row = seedRow[q + y * width];
+                if (row < 0)
+                {
+                    continue;
+                }
+
+                f[q] = (long)(row - y) * (row - y);
+                double s = double.NegativeInfinity;
+                while (k >= 0)
+                {
+                    int p = v[k];
+                    s = ((f[q] + (long)q * q) - (f[p] + (long)p * p)) / (2.0 * (q - p));
+                    if (s > z[k])
+                    {
+                        break;
+                    }
+
+                    k--;
+                }
+
+                k++;
+                v[k] = q;
+                z[k] = k == 0 ? double.NegativeInfinity : s;
+                z[k + 1] = double.PositiveInfinity;
+            }
+
+            if (k < 0)
+            {
+                nearest.Slice(y * width, width).Fill(-1);
+                continue;
+            }
+
+            int j = 0;
+            for (int q = 0; q < width; q++)
+            {
+                while (z[j + 1] < q)
+                {
+                    j++;
+                }
+
+                int column = v[j];
+                nearest[q + y * width] = column + seedRow[column + y * width] * width;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Works out the wide field of one cell of an atlas from its near field: <paramref name="pixels"/> holds
+    /// <paramref name="bytesPerPixel"/> bytes a texel, <paramref name="stride"/> texels a row; the near field is read
+    /// from byte <paramref name="nearChannel"/> and the wide one written to byte <paramref name="wideChannel"/> of each
+    /// texel of the cell (<paramref name="x0"/>, <paramref name="y0"/>, <paramref name="width"/> x <paramref name="height"/>).
+    /// </summary>
+    public static void Widen(Span<byte> pixels, int stride, int bytesPerPixel, int nearChannel, int wideChannel, int x0, int y0, int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        int Index(int x, int y) => (((y0 + y) * stride) + x0 + x) * bytesPerPixel;
+
+        var near = new float[width * height];
+        var edge = new bool[width * height];
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                near[x + y * width] = Near(pixels[Index(x, y) + nearChannel]);
+                edge[x + y * width] = MathF.Abs(near[x + y * width]) <= 0.5f;
+            }
+        }
+
+        // The point of the edge each texel beside it (within half a texel, so its neighbours are all inside the band)
+        // names: the texel moved along the field's slope by its own distance.
+        var edgeX = new float[width * height];
+        var edgeY = new float[width * height];
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                int i = x + y * width;
+                if (!edge[i])
+                {
+                    continue;
+                }
+
+                float gx = near[Math.Min(x + 1, width - 1) + y * width] - near[Math.Max(x - 1, 0) + y * width];
+                float gy = near[x + Math.Min(y + 1, height - 1) * width] - near[x + Math.Max(y - 1, 0) * width];
+                float g = MathF.Sqrt((gx * gx) + (gy * gy));
+                edgeX[i] = g > 1e-6f ? x - (near[i] * gx / g) : x;
+                edgeY[i] = g > 1e-6f ? y - (near[i] * gy / g) : y;
+            }
+        }
+
+        // Past the band, the distance to the nearest of the edge points named around the nearest texel beside the edge
+        // (the nearest texel need not name the nearest point where the edge bends).
+        var nearest = new int[width * height];
+        NearestSeeds(edge, width, height, nearest);
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                int i = x + y * width;
+                float distance;
+                if (pixels[Index(x, y) + nearChannel] > 0)
+                {
+                    distance = near[i];
+                }
+                else if (nearest[i] < 0)
+                {
+                    distance = WideReach;
+                }
+                else
+                {
+                    int qx = nearest[i] % width;
+                    int qy = nearest[i] / width;
+                    float best = float.MaxValue;
+                    for (int ny = Math.Max(qy - 2, 0); ny <= Math.Min(qy + 2, height - 1); ny++)
+                    {
+                        for (int nx = Math.Max(qx - 2, 0); nx <= Math.Min(qx + 2, width - 1); nx++)
+                        {
+                            int n = nx + ny * width;
+                            if (edge[n])
+                            {
+                                float dx = edgeX[n] - x;
+                                float dy = edgeY[n] - y;
+                                best = MathF.Min(best, (dx * dx) + (dy * dy));
+                            }
+                        }
+                    }
+
+                    distance = MathF.Sqrt(best);
+                }
+
+                pixels[Index(x, y) + wideChannel] = Wide(distance);
+            }
+        }
+    }
+
+    /// <summary>Texels out from the edge (negative inside) a near-field value says.</summary>
+    public static float Near(byte value) => (NearEdge - value) / NearScale;
+
+    /// <summary>The wide field's value for <paramref name="distance"/> texels out from the edge.</summary>
+    public static byte Wide(float distance) => (byte)Math.Clamp(MathF.Round(WideEdge - (distance * WideScale)), 0f, 255f);
+}
