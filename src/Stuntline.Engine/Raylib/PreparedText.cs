@@ -14,7 +14,7 @@ public sealed unsafe class PreparedText
     internal static readonly int[] BaseCodepoints = BuildCodepoints();
 
     // Changes to how an atlas is worked out that the library's version would not show.
-    private const string MakerRevision = "sdf pad0 skyline wide12 margin9";
+    private const string MakerRevision = "sdf pad0 skyline field12 margin9 grey";
 
     // Builds running now (raylib's log level is one for the process).
     private static int _quietBuilds;
@@ -199,10 +199,6 @@ public sealed unsafe class PreparedText
 
         try
         {
-            int size = Rl.Raylib.GetPixelDataSize(image.Width, image.Height, image.Format);
-            var pixels = new byte[size];
-            new ReadOnlySpan<byte>(image.Data, size).CopyTo(pixels);
-            int bytesPerPixel = size / (image.Width * image.Height);
             var table = new AtlasGlyph[count];
             for (int i = 0; i < count; i++)
             {
@@ -212,18 +208,21 @@ public sealed unsafe class PreparedText
                 table[i] = new AtlasGlyph(g.Value, g.OffsetX - m, g.OffsetY - m, advance, r.X - m, r.Y - m, r.Width + (2 * m), r.Height + (2 * m));
             }
 
-            // Grey and alpha: the near field is the alpha, the wide one goes into the grey (raylib fills it with 255).
-            if (image.Format == Rl.PixelFormat.UncompressedGrayAlpha)
+            // raylib's atlas holds the near field in its alpha (the grey is all 255); ours is one byte a texel.
+            int width = image.Width;
+            int bytesPerPixel = image.Format == Rl.PixelFormat.UncompressedGrayAlpha ? 2 : 1;
+            int channel = bytesPerPixel - 1;
+            var source = (nint)image.Data;
+            int length = image.Width * image.Height;
+            var pixels = new byte[length];
+            Parallel.For(0, count, i =>
             {
-                int width = image.Width;
-                Parallel.For(0, count, i =>
-                {
-                    var r = table[i];
-                    DistanceField.Widen(pixels, width, bytesPerPixel, 1, 0, (int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
-                });
-            }
+                var r = table[i];
+                var near = new ReadOnlySpan<byte>((void*)source, length * bytesPerPixel);
+                DistanceField.Widen(near, bytesPerPixel, channel, pixels, width, (int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+            });
 
-            return new TextAtlas(RaylibFonts.FieldSize, image.Width, image.Height, (int)image.Format, bytesPerPixel, pixels, table);
+            return new TextAtlas(RaylibFonts.FieldSize, image.Width, image.Height, (int)Rl.PixelFormat.UncompressedGrayscale, 1, pixels, table);
         }
         finally
         {

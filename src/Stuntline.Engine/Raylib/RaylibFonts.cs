@@ -22,7 +22,7 @@ internal sealed unsafe class RaylibFonts : IDisposable
     /// </summary>
     internal const int FieldMargin = 9;
 
-    // Edge at 0.5 of the field, anti-aliased over one screen pixel whatever the scale.
+    // The edge where the field says 0 texels, anti-aliased over one screen pixel whatever the scale.
     private const string SdfFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -30,9 +30,10 @@ internal sealed unsafe class RaylibFonts : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
+        """ + RaylibShaders.FieldTexels + """
         void main()
         {
-            float d = texture(texture0, fragTexCoord).a - 0.5;
+            float d = -fieldTexels(texture(texture0, fragTexCoord).r);
             float w = max(length(vec2(dFdx(d), dFdy(d))), 1e-4);
             float a = smoothstep(-w, w, d);
             finalColor = vec4(fragColor.rgb, fragColor.a * colDiffuse.a * a);

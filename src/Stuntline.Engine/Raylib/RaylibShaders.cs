@@ -114,24 +114,30 @@ internal static class RaylibShaders
 
         """;
 
-    /// <summary>Texels out from a glyph's edge that the wide field (the atlas's grey) still tells apart.</summary>
-    public const float FieldReach = DistanceField.WideReach - 0.5f;
+    /// <summary>Texels out from a glyph's edge that the atlas's field still tells apart.</summary>
+    public const float FieldReach = DistanceField.Reach - 0.5f;
 
-    // The glyph's edge moved out by the outline's width in the wide field: one tap.
-    public const string OutlineFragment = OutlineInputs + """
-        const float WideEdge = 192.0 / 255.0;    // the wide field on the glyph's edge (DistanceField.WideEdge)
-        const float WideSlope = 16.0 / 255.0;    // its change per texel out from the edge (DistanceField.WideScale)
-
-        // The wide field at a point of the glyph's cell (texels from its corner), kept inside the cell.
-        float wide(vec2 p)
+    /// <summary>
+    /// GLSL for the texels out from a glyph's edge (negative inside) an atlas value says: the inverse of
+    /// <see cref="DistanceField.Encode"/> (128 on the edge, 32 a texel within 2 texels of it, 6.5 a texel further).
+    /// </summary>
+    public const string FieldTexels = """
+        float fieldTexels(float value)
         {
-            vec2 q = clamp(p, vec2(0.5), fragCell - 0.5);
-            return texture(texture0, (fragCorner + q) / vec2(textureSize(texture0, 0))).r - WideEdge;
+            float offset = 128.0 - value * 255.0;
+            float far = 2.0 + (abs(offset) - 64.0) / 6.5;
+            return abs(offset) <= 64.0 ? offset / 32.0 : sign(offset) * far;
         }
 
+        """;
+
+    // The glyph's edge moved out by the outline's width: one tap.
+    public const string OutlineFragment = OutlineInputs + FieldTexels + """
         void main()
         {
-            float d = wide(fragTexCoord) + fragWidth * WideSlope;
+            vec2 q = clamp(fragTexCoord, vec2(0.5), fragCell - 0.5);
+            float v = texture(texture0, (fragCorner + q) / vec2(textureSize(texture0, 0))).r;
+            float d = fragWidth - fieldTexels(v);
             float w = max(length(vec2(dFdx(d), dFdy(d))), 1e-4);
             finalColor = vec4(fragColor.rgb, fragColor.a * colDiffuse.a * smoothstep(-w, w, d));
         }

@@ -2,8 +2,8 @@ namespace Stuntline.Engine;
 
 /// <summary>
 /// Distance fields for the text atlases. The font rasteriser gives every glyph an exact field that reaches only
-/// <see cref="NearReach"/> texels past its edge (value 128 on the edge, 64 a texel); outlines need more. The wide
-/// field carries the distance out to <see cref="WideReach"/> texels: inside the near field's band it is the near
+/// <see cref="NearReach"/> texels past its edge (value 128 on the edge, 64 a texel); outlines need more. The atlas's
+/// field carries the distance out to <see cref="Reach"/> texels: inside the near field's band it is the near
 /// field's own value, past it the distance to the nearest edge point named by the texels beside the edge, found with
 /// an exact two-pass Euclidean transform (nearest seed down each column, then lower envelopes of parabolas along rows).
 /// </summary>
@@ -17,13 +17,19 @@ public static class DistanceField
     /// <summary>Texels past the edge where the near field reaches 0.</summary>
     public const float NearReach = NearEdge / NearScale;
 
-    /// <summary>The wide field's value on the edge and its change per texel (more room outside than in).</summary>
-    public const float WideEdge = 192f;
+    /// <summary>
+    /// The atlas's field, one byte a texel: <see cref="Edge"/> on the glyph's edge, <see cref="Slope"/> a texel within
+    /// <see cref="NearReach"/> of it (where plain text takes its edge), then <see cref="FarSlope"/> a texel on out to
+    /// <see cref="Reach"/> (where outlines take theirs) and in.
+    /// </summary>
+    public const float Edge = 128f;
 
-    public const float WideScale = 16f;
+    public const float Slope = 32f;
 
-    /// <summary>Texels past the edge where the wide field reaches 0.</summary>
-    public const float WideReach = WideEdge / WideScale;
+    public const float FarSlope = 6.5f;
+
+    /// <summary>Texels past the edge where the field reaches 0.</summary>
+    public const float Reach = NearReach + ((Edge - (NearReach * Slope)) / FarSlope);
 
     /// <summary>
     /// For every cell of a <paramref name="width"/> x <paramref name="height"/> grid, the index (x + y width) of the
@@ -124,19 +130,19 @@ public static class DistanceField
     }
 
     /// <summary>
-    /// Works out the wide field of one cell of an atlas from its near field: <paramref name="pixels"/> holds
-    /// <paramref name="bytesPerPixel"/> bytes a texel, <paramref name="stride"/> texels a row; the near field is read
-    /// from byte <paramref name="nearChannel"/> and the wide one written to byte <paramref name="wideChannel"/> of each
-    /// texel of the cell (<paramref name="x0"/>, <paramref name="y0"/>, <paramref name="width"/> x <paramref name="height"/>).
+    /// Works out the field of one cell of an atlas (<paramref name="x0"/>, <paramref name="y0"/>, <paramref name="width"/>
+    /// x <paramref name="height"/>; <paramref name="stride"/> texels a row) from the rasteriser's near field:
+    /// <paramref name="source"/> holds <paramref name="bytesPerPixel"/> bytes a texel, the near field in byte
+    /// <paramref name="channel"/>; <paramref name="field"/> gets one byte a texel.
     /// </summary>
-    public static void Widen(Span<byte> pixels, int stride, int bytesPerPixel, int nearChannel, int wideChannel, int x0, int y0, int width, int height)
+    public static void Widen(ReadOnlySpan<byte> source, int bytesPerPixel, int channel, Span<byte> field, int stride, int x0, int y0, int width, int height)
     {
         if (width <= 0 || height <= 0)
         {
             return;
         }
 
-        int Index(int x, int y) => (((y0 + y) * stride) + x0 + x) * bytesPerPixel;
+        int Index(int x, int y) => ((((y0 + y) * stride) + x0 + x) * bytesPerPixel) + channel;
 
         var near = new float[width * height];
         var edge = new bool[width * height];
@@ -144,7 +150,7 @@ public static class DistanceField
         {
             for (int x = 0; x < width; x++)
             {
-                near[x + y * width] = Near(pixels[Index(x, y) + nearChannel]);
+                near[x + y * width] = Near(source[Index(x, y)]);
                 edge[x + y * width] = MathF.Abs(near[x + y * width]) <= 0.5f;
             }
         }
@@ -181,13 +187,13 @@ public static class DistanceField
             {
                 int i = x + y * width;
                 float distance;
-                if (pixels[Index(x, y) + nearChannel] > 0)
+                if (source[Index(x, y)] > 0)
                 {
                     distance = near[i];
                 }
                 else if (nearest[i] < 0)
                 {
-                    distance = WideReach;
+                    distance = Reach;
                 }
                 else
                 {
@@ -211,7 +217,7 @@ public static class DistanceField
                     distance = MathF.Sqrt(best);
                 }
 
-                pixels[Index(x, y) + wideChannel] = Wide(distance);
+                field[((y0 + y) * stride) + x0 + x] = Encode(distance);
             }
         }
     }
@@ -219,6 +225,20 @@ public static class DistanceField
     /// <summary>Texels out from the edge (negative inside) a near-field value says.</summary>
     public static float Near(byte value) => (NearEdge - value) / NearScale;
 
-    /// <summary>The wide field's value for <paramref name="distance"/> texels out from the edge.</summary>
-    public static byte Wide(float distance) => (byte)Math.Clamp(MathF.Round(WideEdge - (distance * WideScale)), 0f, 255f);
+    /// <summary>The field's value for <paramref name="distance"/> texels out from the edge (negative inside).</summary>
+    public static byte Encode(float distance)
+    {
+        float value = MathF.Abs(distance) <= NearReach
+            ? Edge - (distance * Slope)
+            : Edge - (MathF.Sign(distance) * ((NearReach * Slope) + ((MathF.Abs(distance) - NearReach) * FarSlope)));
+        return (byte)Math.Clamp(MathF.Round(value), 0f, 255f);
+    }
+
+    /// <summary>Texels out from the edge a field value says (the inverse of <see cref="Encode"/>).</summary>
+    public static float Decode(float value)
+    {
+        float near = NearReach * Slope;
+        float offset = Edge - value;
+        return MathF.Abs(offset) <= near ? offset / Slope : MathF.Sign(offset) * (NearReach + ((MathF.Abs(offset) - near) / FarSlope));
+    }
 }

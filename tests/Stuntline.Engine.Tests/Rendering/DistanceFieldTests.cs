@@ -59,67 +59,85 @@ public class DistanceFieldTests
     }
 
     // A disc of radius 6 in a 40x40 cell: its near field (as the rasteriser makes it: 128 on the edge, 64 a texel,
-    // ending 2 texels out) widened must tell the true distance out to the wide field's reach.
+    // ending 2 texels out, beside a grey byte) widened must tell the true distance out to the field's reach.
     [Fact]
-    public void TheWideFieldOfADiscTellsTheDistanceFromItsEdgeFarPastTheNearField()
+    public void TheFieldOfADiscTellsTheDistanceFromItsEdgeFarPastTheNearField()
     {
         const int size = 40;
         const float radius = 6f;
         const float centre = 19.5f;
-        var pixels = new byte[size * size * 2];
+        var source = new byte[size * size * 2];
         for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)
             {
                 float d = Distance(x, y) - radius;
-                pixels[(x + y * size) * 2] = 255; // the grey the atlas starts with
-                pixels[(x + y * size) * 2 + 1] = (byte)Math.Clamp(MathF.Round(DistanceField.NearEdge - d * DistanceField.NearScale), 0, 255);
+                source[(x + y * size) * 2] = 255;
+                source[(x + y * size) * 2 + 1] = (byte)Math.Clamp(MathF.Round(DistanceField.NearEdge - d * DistanceField.NearScale), 0, 255);
             }
         }
 
-        DistanceField.Widen(pixels, size, 2, 1, 0, 0, 0, size, size);
+        var field = new byte[size * size];
+        DistanceField.Widen(source, 2, 1, field, size, 0, 0, size, size);
 
-        float worst = 0f;
+        float worstNear = 0f;
+        float worstFar = 0f;
         for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)
             {
                 float truth = Distance(x, y) - radius;
-                if (truth > -DistanceField.NearReach && truth < DistanceField.WideReach - 0.5f)
+                float said = DistanceField.Decode(field[x + y * size]);
+                if (Math.Abs(truth) < DistanceField.NearReach - 0.05f)
                 {
-                    float wide = (DistanceField.WideEdge - pixels[(x + y * size) * 2]) / DistanceField.WideScale;
-                    worst = Math.Max(worst, Math.Abs(wide - truth));
+                    worstNear = Math.Max(worstNear, Math.Abs(said - truth));
+                }
+                else if (truth > 0f && truth < DistanceField.Reach - 0.5f)
+                {
+                    worstFar = Math.Max(worstFar, Math.Abs(said - truth));
                 }
             }
         }
 
-        // Within a seventh of a texel everywhere (the field itself is kept to 1/16).
-        Assert.True(worst < 0.15f, $"wide field off by up to {worst} texels");
-        Assert.Equal(0, pixels[1 * 2]); // the cell's corner is past the reach: the field ends there
-        Assert.Equal(0, pixels[(size * size - 1) * 2]);
+        // Near the edge (where plain text takes its edge) to the field's own step; further out within a fifth of a texel.
+        Assert.True(worstNear <= 0.5f / DistanceField.Slope + 0.01f, $"off by up to {worstNear} texels near the edge");
+        Assert.True(worstFar < 0.2f, $"off by up to {worstFar} texels past the near field");
+        Assert.Equal(0, field[1]); // the cell's corner is past the reach: the field ends there
+        Assert.Equal(0, field[size * size - 1]);
 
         static float Distance(int x, int y) => MathF.Sqrt(((x - centre) * (x - centre)) + ((y - centre) * (y - centre)));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.3f)]
+    [InlineData(-1.2f)]
+    [InlineData(1.99f)]
+    [InlineData(2.5f)]
+    [InlineData(7f)]
+    [InlineData(-4f)]
+    [InlineData(11.5f)]
+    public void AFieldValueSaysTheDistanceItWasMadeFrom(float distance)
+    {
+        float step = Math.Abs(distance) <= DistanceField.NearReach ? 1f / DistanceField.Slope : 1f / DistanceField.FarSlope;
+        Assert.InRange(DistanceField.Decode(DistanceField.Encode(distance)), distance - step / 2f - 1e-4f, distance + step / 2f + 1e-4f);
     }
 
     [Fact]
     public void OnlyTheGivenCellIsWritten()
     {
-        // Two cells side by side in a 6x2 atlas: widening the right one leaves the left one's grey as it was.
-        var pixels = new byte[6 * 2 * 2];
-        Array.Fill(pixels, (byte)77);
-        pixels[(4 + 0 * 6) * 2 + 1] = 200; // a texel inside a glyph in the right cell
-        DistanceField.Widen(pixels, 6, 2, 1, 0, 3, 0, 3, 2);
+        // Two cells side by side in a 6x2 atlas: working out the right one leaves the left one as it was.
+        var source = new byte[6 * 2 * 2];
+        Array.Fill(source, (byte)77);
+        source[(4 + 0 * 6) * 2 + 1] = 200; // a texel inside a glyph in the right cell
+        var field = new byte[6 * 2];
+        Array.Fill(field, (byte)9);
+        DistanceField.Widen(source, 2, 1, field, 6, 3, 0, 3, 2);
 
-        for (int y = 0; y < 2; y++)
-        {
-            for (int x = 0; x < 3; x++)
-            {
-                Assert.Equal(77, pixels[(x + y * 6) * 2]);
-            }
-        }
-
-        Assert.Equal(DistanceField.Wide(DistanceField.Near(200)), pixels[(4 + 0 * 6) * 2]);
-        Assert.All(Enumerable.Range(0, 12), i => Assert.True(pixels[i * 2 + 1] is 77 or 200));
+        Assert.Equal(new byte[] { 9, 9, 9 }, field[0..3]);
+        Assert.Equal(new byte[] { 9, 9, 9 }, field[6..9]);
+        Assert.Equal(DistanceField.Encode(DistanceField.Near(200)), field[4]);
+        Assert.Equal(DistanceField.Encode(DistanceField.Near(77)), field[3]);
     }
 
     private static long Squared(int a, int b, int width)

@@ -194,36 +194,35 @@ public class PreparedTextCacheTests
         Assert.Equal(TextAtlasCache.FormatVersion, BitConverter.ToInt32(File.ReadAllBytes(file), 8));
     }
 
-    // Every glyph's cell has room all round for the wide field: the near field has ended before the cell's border,
-    // and the wide one is written (it is not the grey the atlas is made with).
+    // Every glyph's cell has room all round for its field: it has ended (0) at the cell's border, and inside it runs
+    // from the glyph's inside through the edge to past the rasteriser's 2 texels.
     [Fact]
-    public void EveryGlyphsFieldEndsInsideItsCell_WithTheWideFieldBesideIt()
+    public void EveryGlyphsFieldEndsInsideItsCell_ReachingFarPastItsEdge()
     {
         using var folder = new TempFolder("atlas");
         var (atlas, _) = Prepare(folder.Path, "built");
-        Assert.Equal(2, atlas.BytesPerPixel);
+        Assert.Equal(1, atlas.BytesPerPixel);
         foreach (var g in atlas.Glyphs.Where(g => g.Codepoint != ' '))
         {
             int x0 = (int)g.X;
             int y0 = (int)g.Y;
             int x1 = x0 + (int)g.Width - 1;
             int y1 = y0 + (int)g.Height - 1;
-            byte Near(int x, int y) => atlas.Pixels[((y * atlas.Width) + x) * 2 + 1];
-            byte Wide(int x, int y) => atlas.Pixels[((y * atlas.Width) + x) * 2];
+            byte At(int x, int y) => atlas.Pixels[(y * atlas.Width) + x];
             for (int x = x0; x <= x1; x++)
             {
-                Assert.True(Near(x, y0) == 0 && Near(x, y1) == 0, $"'{(char)g.Codepoint}' reaches its cell's top or bottom");
+                Assert.True(At(x, y0) == 0 && At(x, y1) == 0, $"'{(char)g.Codepoint}' reaches its cell's top or bottom");
             }
 
             for (int y = y0; y <= y1; y++)
             {
-                Assert.True(Near(x0, y) == 0 && Near(x1, y) == 0, $"'{(char)g.Codepoint}' reaches its cell's side");
+                Assert.True(At(x0, y) == 0 && At(x1, y) == 0, $"'{(char)g.Codepoint}' reaches its cell's side");
             }
 
             int cx = x0 + (int)(g.Width / 2);
-            var column = Enumerable.Range(y0, (int)g.Height).Select(y => Wide(cx, y)).ToArray();
-            Assert.Contains(column, v => v > 0 && v < DistanceField.WideEdge - DistanceField.NearReach * DistanceField.WideScale);
-            Assert.Contains(column, v => v >= DistanceField.WideEdge);
+            var column = Enumerable.Range(y0, (int)g.Height).Select(y => DistanceField.Decode(At(cx, y))).ToArray();
+            Assert.Contains(column, d => d < 0f);
+            Assert.Contains(column, d => d > 6f && d < 10f);
         }
     }
 
