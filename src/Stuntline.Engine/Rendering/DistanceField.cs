@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Stuntline.Engine;
 
 /// <summary>
@@ -44,7 +46,7 @@ public static class DistanceField
         }
 
         // Down each column: the row of the nearest seed in that column (-1: none).
-        var seedRow = new int[width * height];
+        var seedRow = ArrayPool<int>.Shared.Rent(width * height);
         for (int x = 0; x < width; x++)
         {
             int last = -1;
@@ -75,9 +77,9 @@ public static class DistanceField
         }
 
         // Along each row: the column whose nearest seed (its own distance squared plus the horizontal one) is nearest.
-        var f = new long[width];
-        var v = new int[width];
-        var z = new double[width + 1];
+        var f = ArrayPool<long>.Shared.Rent(width);
+        var v = ArrayPool<int>.Shared.Rent(width);
+        var z = ArrayPool<double>.Shared.Rent(width + 1);
         for (int y = 0; y < height; y++)
         {
             int k = -1;
@@ -127,6 +129,11 @@ public static class DistanceField
                 nearest[q + y * width] = column + seedRow[column + y * width] * width;
             }
         }
+
+        ArrayPool<int>.Shared.Return(seedRow);
+        ArrayPool<long>.Shared.Return(f);
+        ArrayPool<int>.Shared.Return(v);
+        ArrayPool<double>.Shared.Return(z);
     }
 
     /// <summary>
@@ -144,8 +151,8 @@ public static class DistanceField
 
         int Index(int x, int y) => ((((y0 + y) * stride) + x0 + x) * bytesPerPixel) + channel;
 
-        var near = new float[width * height];
-        var edge = new bool[width * height];
+        var near = ArrayPool<float>.Shared.Rent(width * height);
+        var edge = ArrayPool<bool>.Shared.Rent(width * height);
         for (int y = 0; y < height; y++)
         {
             for (int x = 0; x < width; x++)
@@ -157,8 +164,8 @@ public static class DistanceField
 
         // The point of the edge each texel beside it (within half a texel, so its neighbours are all inside the band)
         // names: the texel moved along the field's slope by its own distance.
-        var edgeX = new float[width * height];
-        var edgeY = new float[width * height];
+        var edgeX = ArrayPool<float>.Shared.Rent(width * height);
+        var edgeY = ArrayPool<float>.Shared.Rent(width * height);
         for (int y = 0; y < height; y++)
         {
             for (int x = 0; x < width; x++)
@@ -179,8 +186,8 @@ public static class DistanceField
 
         // Past the band, the distance to the nearest of the edge points named around the nearest texel beside the edge
         // (the nearest texel need not name the nearest point where the edge bends).
-        var nearest = new int[width * height];
-        NearestSeeds(edge, width, height, nearest);
+        var nearest = ArrayPool<int>.Shared.Rent(width * height);
+        NearestSeeds(edge.AsSpan(0, width * height), width, height, nearest);
         for (int y = 0; y < height; y++)
         {
             for (int x = 0; x < width; x++)
@@ -220,6 +227,12 @@ public static class DistanceField
                 field[((y0 + y) * stride) + x0 + x] = Encode(distance);
             }
         }
+
+        ArrayPool<float>.Shared.Return(near);
+        ArrayPool<bool>.Shared.Return(edge);
+        ArrayPool<float>.Shared.Return(edgeX);
+        ArrayPool<float>.Shared.Return(edgeY);
+        ArrayPool<int>.Shared.Return(nearest);
     }
 
     /// <summary>Texels out from the edge (negative inside) a near-field value says.</summary>
