@@ -11,6 +11,9 @@ public sealed partial class VehicleController
     private const float YawAssist = 6f;
     private const float SlipFree = 2f;
 
+    // Yaw damping once the player has let go of the steering: a tap's turn stops soon after the key comes up.
+    private const float YawAssistLetGo = 20f;
+
     // The assist never lets the body slip pass this many degrees (the handbrake lifts it).
     private const float SlipCeiling = 11f;
 
@@ -91,7 +94,7 @@ public sealed partial class VehicleController
 
         if (error != 0f)
         {
-            ChangeAngularVelocity(-f.Up * (error * (1f - MathF.Exp(-YawAssist * fade * dt))));
+            ChangeAngularVelocity(-f.Up * (error * (1f - MathF.Exp(-(_steerLetGo ? YawAssistLetGo : YawAssist) * fade * dt))));
         }
     }
 

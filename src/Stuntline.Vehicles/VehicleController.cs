@@ -265,6 +265,16 @@ public sealed partial class VehicleController : Component
     // Brake pedal above which the game's throttle and boost are ignored.
     private const float BrakeBeatsBoost = 0.1f;
 
+    // How much faster than the car's own steering rate the wheels follow the player's keys.
+    private const float PlayerSteerQuickening = 4f;
+
+    // The least steering rate a player's keys start from: the heavy categories turn in slower than a car, but not so slowly that a tap is lost.
+    private const float PlayerSteerRate = 4f;
+
+    // The player has let go of the steering (and no loop road steers the wheels): the stability assist then
+    // stops the car's turn promptly.
+    private bool _steerLetGo;
+
     // Speed (m/s) at which the steering turns half as fast as at a standstill.
     private const float SteerRateHalfSpeed = 20f;
 
@@ -280,7 +290,11 @@ public sealed partial class VehicleController : Component
         float rate = Tuning.SteerRate / (1f + speed / SteerRateHalfSpeed);
         if (_playerSteers)
         {
-            // The player's steering sensitivity (the controls settings) scales how fast the wheels follow.
+            // A player's tap has to turn the wheels while it lasts: at the car's own rate a short tap hardly moved
+            // them and a long one turned the car far more than its length, so the player's wheels follow faster
+            // (the speed-sensitive lock still keeps full lock within the tyres' grip). The steering sensitivity
+            // (the controls settings) scales that.
+            rate = MathF.Max(Tuning.SteerRate, PlayerSteerRate) * PlayerSteerQuickening / (1f + speed / SteerRateHalfSpeed);
             rate *= Controls.ControlBindings.Of(World).SteerSensitivity;
         }
 
@@ -288,6 +302,7 @@ public sealed partial class VehicleController : Component
         _steer = MathUtil.MoveTowards(_steer, target, rate * dt);
         float lockAngle = CurrentSteerLock(speed * 3.6f);
         float follow = LoopFollowSteer(frame, speed);
+        _steerLetGo = _playerSteers && target == 0f && follow == 0f;
         foreach (var w in _wheels)
         {
             w.SteerAngle = w.Placement.Steered ? Math.Clamp(_steer * lockAngle + follow, -lockAngle, lockAngle) : 0f;

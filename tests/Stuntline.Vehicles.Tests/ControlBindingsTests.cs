@@ -225,20 +225,29 @@ public class ControlBindingsTests
             return d.Car.SteerPosition;
         }
 
-        // At a standstill the wheels move at the car's steering rate times the sensitivity, until full lock.
-        float normal = SteerAfter(1f, 3);
-        Assert.InRange(normal, 0.05f, 0.9f);
-        Assert.Equal(normal * 0.5f, SteerAfter(0.5f, 3), 3);
-        Assert.Equal(normal * 1.5f, SteerAfter(1.5f, 3), 3);
+        // At a standstill the wheels move at the player's steering rate times the sensitivity, until full lock.
+        float normal = SteerAfter(1f, 1);
+        Assert.InRange(normal, 0.05f, 0.66f);
+        Assert.Equal(normal * 0.5f, SteerAfter(0.5f, 1), 3);
+        Assert.Equal(normal * 1.5f, SteerAfter(1.5f, 1), 3);
         Assert.Equal(1f, SteerAfter(1.5f, 60));
 
-        // The computer driver (and the autodrive) steers at the car's own rate whatever the player chose.
-        var ai = new Drive();
-        ControlBindings.Of(ai.World).SetSteerSensitivity(0.5f);
-        ai.Seconds(0.2f);
-        ai.Car.SetDriverInput(new VehicleInput(0f, 0f, 1f, false, false));
-        ai.Host.StepFrames(3);
-        Assert.Equal(normal, ai.Car.SteerPosition, 3);
+        // The computer driver (and the autodrive) steers at the car's own rate whatever the player chose
+        // (slower than a player's keys bring the wheels round).
+        float Ai(float sensitivity)
+        {
+            var ai = new Drive();
+            ControlBindings.Of(ai.World).SetSteerSensitivity(sensitivity);
+            ai.Seconds(0.2f);
+            ai.Car.SetDriverInput(new VehicleInput(0f, 0f, 1f, false, false));
+            ai.Host.StepFrames(3);
+            return ai.Car.SteerPosition;
+        }
+
+        float own = Ai(0.5f);
+        Assert.Equal(own, Ai(1.5f), 3);
+        Assert.InRange(own, 0.05f, 0.9f);
+        Assert.True(own < SteerAfter(1f, 3), $"the computer driver steered {own}, the player's keys {SteerAfter(1f, 3)}");
 
         // Out-of-range values are held to the range.
         var b = new ControlBindings();

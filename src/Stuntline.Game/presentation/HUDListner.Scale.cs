@@ -52,6 +52,7 @@ public sealed partial class HUDListner
         }
 
         _scaledFor = key;
+        _keysPlacement = false;
         FindScaledParts();
 
         // The banner strip keeps the elements' homes: put them back first, it finds them again.
@@ -285,6 +286,45 @@ public sealed partial class HUDListner
                 _standard[rect] = Placement.Of(rect);
             }
         }
+    }
+
+    private bool _keysPlacement;
+    private Placement _arrangedVideo;
+    private Placement _arrangedNos;
+
+    /// <summary>
+    /// While keys or a gamepad drive, the on-screen controls are hidden and the bottom right of the window is
+    /// free: the coin video button and the nitro bar move down there, out of the view of the road ahead (at
+    /// the horizon, on the right, they hid the next bend). A click brings the controls back, and them home.
+    /// </summary>
+    private void PlaceForKeys()
+    {
+        if (_videoButton == null || _nosArea == null || drivingControls == null || CompactLayout)
+        {
+            return;
+        }
+
+        bool keys = drivingControls.IsActiveAndEnabled && !drivingControls.ShowsOnScreen;
+        if (keys == _keysPlacement)
+        {
+            return;
+        }
+
+        if (keys)
+        {
+            _arrangedVideo = Placement.Of(_videoButton);
+            _arrangedNos = Placement.Of(_nosArea);
+            var nosSize = _nosArea.SizeDelta;
+            _nosArea.Place(UIAnchor.BottomRight, new Vector2(-42f, -42f), nosSize);
+            _videoButton.Place(UIAnchor.BottomRight, new Vector2(-42f, -42f - nosSize.Y - CompactGap), _videoButton.SizeDelta);
+        }
+        else
+        {
+            _arrangedVideo.Restore(_videoButton);
+            _arrangedNos.Restore(_nosArea);
+        }
+
+        _keysPlacement = keys;
     }
 
     private static UIRect? FindAncestorNamed(Transform? from, string name)

@@ -220,6 +220,7 @@ public sealed partial class HUDListner : GamePanel
         HandlePauseKeys();
 
         ApplyScale();
+        PlaceForKeys();
         KeepClearOfBanners();
         RefreshNosBar();
     }

@@ -8,6 +8,10 @@ public sealed partial class VehicleCamera
     // Gap kept between the camera and any surface its ray from the car meets.
     private const float WallGap = 0.35f;
 
+    // How fast (per second) the chase camera swings round behind the car's heading: quick enough that a
+    // heading error shows on screen while it is still small, slow enough to keep a steady view over bumps.
+    private const float ChaseTurnRate = 8f;
+
     private Vector3 _offset;
     private Vector3 _cineAnchor;
     private bool _cineAnchorSet;
@@ -27,7 +31,7 @@ public sealed partial class VehicleCamera
         var tr = target.Transform;
         var pos = tr.Position;
         var desiredFrame = ChaseFrame(target);
-        _frame = _snap ? desiredFrame : Quaternion.Slerp(_frame, desiredFrame, 1f - MathF.Exp(-5f * dt));
+        _frame = _snap ? desiredFrame : Quaternion.Slerp(_frame, desiredFrame, 1f - MathF.Exp(-ChaseTurnRate * dt));
 
         bool top = Mode == VehicleCameraMode.TopDown;
         float height = top ? MathF.Max(12f, TPSHeight * 4f) : TPSHeight;

@@ -40,6 +40,13 @@ public readonly record struct SteerTapResult(
         $"tap {TapSeconds:F2} s at {StartKmh:F0} km/h, gas {(GasHeld ? "held" : "off")}: turned {HeadingChange:F1} deg (asked {AskedHeadingChange:F1}), slip max {MaxSlip:F1}, after {SlipAfterRelease:F1}";
 }
 
+/// <summary>What a short steering key tap did: heading change in degrees at the release, 0.3 s and 1 s after it.</summary>
+public readonly record struct TapResponse(int TapFrames, float Kmh, float AtRelease, float Soon, float Settled)
+{
+    public override string ToString() =>
+        $"tap {TapFrames} frames at {Kmh:F0} km/h: {AtRelease:F1} deg at the release, {Soon:F1} 0.3 s after, {Settled:F1} 1 s after";
+}
+
 /// <summary>
 /// Measured drives of one vehicle in a world of its own on flat ground, run as the game runs (frames of
 /// <see cref="FrameTime"/>, physics at its fixed step): steering taps, a drop onto level ground, a loop
@@ -124,6 +131,37 @@ public static class HandlingProbe
         var result = new SteerTapResult(tapSeconds, kmh, gasHeld, turned, asked, maxSlip, Slip(car));
         run.Dispose();
         return result;
+    }
+
+    /// <summary>
+    /// A short right-steer key tap of <paramref name="tapFrames"/> game frames at <paramref name="kmh"/> with the gas
+    /// held to keep the speed: the heading change (degrees) at the release, 0.3 s after it and 1 s after it.
+    /// </summary>
+    public static TapResponse KeyTap(VehicleDefinition definition, int tapFrames, float kmh)
+    {
+        kmh = TableSpeed(definition, kmh);
+        var run = new ProbeWorld(definition);
+        var car = run.Car;
+        run.Seconds(0.6f);
+        car.Rigidbody!.Velocity = car.Transform.Forward * (kmh / 3.6f);
+        run.Input.Hold(Key.W);
+        run.Seconds(0.3f);
+        float start = Heading(car);
+        float Turned() => MathUtil.WrapAngle(Heading(car) - start);
+        run.Input.Hold(Key.D);
+        for (int i = 0; i < tapFrames; i++)
+        {
+            run.Frame();
+        }
+
+        run.Input.Release(Key.D);
+        float atRelease = Turned();
+        run.Seconds(0.3f);
+        float soon = Turned();
+        run.Seconds(0.7f);
+        float settled = Turned();
+        run.Dispose();
+        return new TapResponse(tapFrames, kmh, atRelease, soon, settled);
     }
 
     /// <summary>

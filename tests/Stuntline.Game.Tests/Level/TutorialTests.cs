@@ -93,6 +93,39 @@ public class TutorialTests
         }
     }
 
+    [Fact]
+    public void APointerAtTheOnScreenControlsHidesWhileKeysDriveAndTheClockPointerStays()
+    {
+        var (run, ui) = Released();
+        using (run)
+        {
+            var tutorial = Tutorial(run);
+            Assert.True(tutorial.steps[0].ActiveSelf, "the gas pointer with the on-screen controls up");
+
+            // A key hides the on-screen controls, and the pointer at them with them.
+            ui.Tap(Key.W);
+            run.Step(2);
+            Assert.False(tutorial.steps[0].ActiveSelf, "no pointer at hidden buttons");
+            Assert.True(tutorial.Running);
+
+            // A click brings the controls back, and the pointer.
+            ui.Click(new System.Numerics.Vector2(200f, 300f));
+            run.Step(2);
+            Assert.True(tutorial.steps[0].ActiveSelf, "the pointer back with the controls");
+
+            // The last page points at the clock, which is there whatever drives.
+            for (int page = 1; page < tutorial.steps.Length; page++)
+            {
+                Assert.True(ui.Press(Okay(run)));
+                run.Step();
+            }
+
+            ui.Tap(Key.W);
+            run.Step(2);
+            Assert.True(tutorial.steps[^1].ActiveSelf, "the clock pointer stays");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Layout.Windows), MemberType = typeof(Layout))]
     public void EachPagesPointerAndTextKeepClearOfTheHud(int width, int height)

@@ -28,6 +28,11 @@ public sealed class TutorialListner : GamePanel
 
     public int curIndex;
 
+    /// <summary>Per step: its pointer shows the on-screen controls (hidden while keys drive, the controls with it).</summary>
+    public bool[] pointsAtOnScreenControls = Array.Empty<bool>();
+
+    private DrivingControls? _controls;
+
     // The coin video offer, put away while the tutorial runs: the nitro pointer's caption sits where it is.
     private GameObject? _offerPutAway;
 
@@ -90,6 +95,32 @@ public sealed class TutorialListner : GamePanel
         Running = true;
         curIndex = 0;
         ShowStep(0);
+    }
+
+    // A pointer at buttons that are not there would only mislead: while keys drive, the on-screen controls
+    // hide, and so does the pointer at them (the card names the keys).
+    protected override void Update()
+    {
+        if (!Running || curIndex < 0 || curIndex >= steps.Length || curIndex >= pointsAtOnScreenControls.Length)
+        {
+            return;
+        }
+
+        bool shown = !pointsAtOnScreenControls[curIndex] || OnScreenControlsShow();
+        if (steps[curIndex].ActiveSelf != shown)
+        {
+            steps[curIndex].SetActive(shown);
+        }
+    }
+
+    private bool OnScreenControlsShow()
+    {
+        if (_controls is not { IsDestroyed: false })
+        {
+            _controls = World.FindObjectOfType<DrivingControls>();
+        }
+
+        return _controls is not { IsDestroyed: false } controls || controls.ShowsOnScreen;
     }
 
     private void ShowStep(int index)
@@ -190,6 +221,7 @@ public sealed class TutorialListner : GamePanel
             Pointer(dim, "StepBoost", UIAnchor.Right, new Vector2(-40f, -150f), UIIcon.ArrowDown, "NITRO  &  HANDBRAKE"),
             Pointer(dim, "StepFinish", UIAnchor.Top, new Vector2(0f, 170f), UIIcon.ArrowUp, "TIME LEFT"),
         };
+        tutorial.pointsAtOnScreenControls = new[] { true, true, true, false };
         tutorial.stepDescriptionHeadingVal = new[] { "DRIVE", "STEER", "BOOST & DRIFT", "BEAT THE CLOCK" };
         tutorial.stepDescriptionBodyVal = StepTexts(ControlBindings.Of(parent.World));
         tutorial.stepVoiceover = new AudioClip?[tutorial.steps.Length];

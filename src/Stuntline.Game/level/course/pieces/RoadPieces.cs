@@ -168,7 +168,9 @@ public static class RoadPieces
         go.AddComponent(new MeshRenderer(look.Build("curve"), Color.White));
         var collider = go.AddComponent<MeshCollider>();
         collider.SetMesh(surface.Vertices, surface.Indices);
-        collider.Friction = 1f;
+        // As the straight roads: a car that meets the outer rail at a glancing angle slides along it (with the
+        // rail as grippy as rubber it was caught and held there, nose turned into the rail, going nowhere).
+        collider.Friction = 0.3f;
         CurveSupports(go, p, centre, Thickness);
     }
 
