@@ -14,7 +14,7 @@ public sealed unsafe class PreparedText
     internal static readonly int[] BaseCodepoints = BuildCodepoints();
 
     // Changes to how an atlas is worked out that the library's version would not show.
-    private const string MakerRevision = "sdf pad0 skyline";
+    private const string MakerRevision = "sdf pad0 skyline field12 margin9 grey";
 
     // Builds running now (raylib's log level is one for the process).
     private static int _quietBuilds;
@@ -167,30 +167,82 @@ public sealed unsafe class PreparedText
         }
     }
 
-    private static TextAtlas Pack(Rl.GlyphInfo* glyphs, int count)
+    private static TextAtlas? Pack(Rl.GlyphInfo* glyphs, int count)
     {
+        // Each glyph packed with an empty margin all round, then the margin counted in its cell (the glyph stays where
+        // it was: its offsets move back by the margin): room for the wide field past the near one's reach.
+        const int m = RaylibFonts.FieldMargin;
         Rl.Rectangle* recs = null;
-        var image = Rl.Raylib.GenImageFontAtlas(glyphs, &recs, count, RaylibFonts.FieldSize, 0, 1);
+        Rl.Image image = default;
+
+        // raylib sizes the atlas from the line height; glyphs left out when that was too small are packed again into a larger one.
+        for (int height = RaylibFonts.FieldSize + 8; ; height *= 2)
+        {
+            image = Rl.Raylib.GenImageFontAtlas(glyphs, &recs, count, height, m, 1);
+            if (AllPacked(recs, count, image, m) || height > 16 * RaylibFonts.FieldSize)
+            {
+                break;
+            }
+
+            Rl.Raylib.UnloadImage(image);
+            Rl.Raylib.MemFree(recs);
+            recs = null;
+        }
+
+        if (!AllPacked(recs, count, image, m))
+        {
+            Log.Warning("fonts: the glyphs do not fit one text atlas; using raylib's built-in font");
+            Rl.Raylib.UnloadImage(image);
+            Rl.Raylib.MemFree(recs);
+            return null;
+        }
+
         try
         {
-            int size = Rl.Raylib.GetPixelDataSize(image.Width, image.Height, image.Format);
-            var pixels = new byte[size];
-            new ReadOnlySpan<byte>(image.Data, size).CopyTo(pixels);
             var table = new AtlasGlyph[count];
             for (int i = 0; i < count; i++)
             {
                 var g = glyphs[i];
                 var r = recs[i];
-                table[i] = new AtlasGlyph(g.Value, g.OffsetX, g.OffsetY, g.AdvanceX, r.X, r.Y, r.Width, r.Height);
+                int advance = g.AdvanceX != 0 ? g.AdvanceX : (int)r.Width;
+                table[i] = new AtlasGlyph(g.Value, g.OffsetX - m, g.OffsetY - m, advance, r.X - m, r.Y - m, r.Width + (2 * m), r.Height + (2 * m));
             }
 
-            return new TextAtlas(RaylibFonts.FieldSize, image.Width, image.Height, (int)image.Format, size / (image.Width * image.Height), pixels, table);
+            // raylib's atlas holds the near field in its alpha (the grey is all 255); ours is one byte a texel.
+            int width = image.Width;
+            int bytesPerPixel = image.Format == Rl.PixelFormat.UncompressedGrayAlpha ? 2 : 1;
+            int channel = bytesPerPixel - 1;
+            var source = (nint)image.Data;
+            int length = image.Width * image.Height;
+            var pixels = new byte[length];
+            Parallel.For(0, count, i =>
+            {
+                var r = table[i];
+                var near = new ReadOnlySpan<byte>((void*)source, length * bytesPerPixel);
+                DistanceField.Widen(near, bytesPerPixel, channel, pixels, width, (int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+            });
+
+            return new TextAtlas(RaylibFonts.FieldSize, image.Width, image.Height, (int)Rl.PixelFormat.UncompressedGrayscale, 1, pixels, table);
         }
         finally
         {
             Rl.Raylib.UnloadImage(image);
             Rl.Raylib.MemFree(recs);
         }
+    }
+
+    private static bool AllPacked(Rl.Rectangle* recs, int count, Rl.Image image, int margin)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var r = recs[i];
+            if (!(r.X >= margin && r.Y >= margin && r.X + r.Width + margin <= image.Width && r.Y + r.Height + margin <= image.Height))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static string? Locate(ContentStore content, string file)

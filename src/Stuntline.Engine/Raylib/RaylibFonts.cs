@@ -16,7 +16,13 @@ internal sealed unsafe class RaylibFonts : IDisposable
     /// <summary>The size the distance fields are made at; larger sizes are drawn from them scaled up.</summary>
     internal const int FieldSize = 48;
 
-    // Edge at 0.5 of the field, anti-aliased over one screen pixel whatever the scale.
+    /// <summary>
+    /// Texels of empty margin added round each glyph's cell, where only the wide field (outlines) reaches: the cell
+    /// is the rasteriser's field plus this on every side. Plain text draws the cell without it.
+    /// </summary>
+    internal const int FieldMargin = 9;
+
+    // The edge where the field says 0 texels, anti-aliased over one screen pixel whatever the scale.
     private const string SdfFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -24,9 +30,10 @@ internal sealed unsafe class RaylibFonts : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
+        """ + RaylibShaders.FieldTexels + """
         void main()
         {
-            float d = texture(texture0, fragTexCoord).a - 0.5;
+            float d = -fieldTexels(texture(texture0, fragTexCoord).r);
             float w = max(length(vec2(dFdx(d), dFdy(d))), 1e-4);
             float a = smoothstep(-w, w, d);
             finalColor = vec4(fragColor.rgb, fragColor.a * colDiffuse.a * a);

@@ -227,7 +227,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
 
         if (effect.HasOutline)
         {
-            Use(_text.OutlineShader(font, size, effect.OutlineWidth));
+            Use(_text.OutlineShader);
             DrawLines(text, position, size, font, baseSize, effect.OutlineColor, effect.OutlineWidth);
         }
 

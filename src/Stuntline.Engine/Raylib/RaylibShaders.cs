@@ -75,7 +75,7 @@ internal static class RaylibShaders
         }
         """;
 
-    // An outline quad carries what its shaders need in attributes raylib's batch passes on: its position's z is
+    // An outline quad carries what its shader needs in attributes raylib's batch passes on: its position's z is
     // the glyph's cell corner in the atlas (x + 4096 y texels), its normal (a, b, 1) the cell's size (raylib makes
     // the normal unit length; the ratios survive) with the outline's width in texels in a's fraction, and its
     // texture coordinates are texels from the cell's corner. Plain text uses the fonts' own edge shader.
@@ -112,49 +112,34 @@ internal static class RaylibShaders
 
         out vec4 finalColor;
 
-        // The field at a point of the glyph's cell (texels from its corner), kept inside the cell.
-        float field(vec2 p)
+        """;
+
+    /// <summary>Texels out from a glyph's edge that the atlas's field still tells apart.</summary>
+    public const float FieldReach = DistanceField.Reach - 0.5f;
+
+    /// <summary>
+    /// GLSL for the texels out from a glyph's edge (negative inside) an atlas value says: the inverse of
+    /// <see cref="DistanceField.Encode"/> (128 on the edge, 32 a texel within 2 texels of it, 6.5 a texel further).
+    /// </summary>
+    public const string FieldTexels = """
+        float fieldTexels(float value)
         {
-            vec2 q = clamp(p, vec2(0.5), fragCell - 0.5);
-            return texture(texture0, (fragCorner + q) / vec2(textureSize(texture0, 0))).a - 0.5;
+            float offset = 128.0 - value * 255.0;
+            float far = 2.0 + (abs(offset) - 64.0) / 6.5;
+            return abs(offset) <= 64.0 ? offset / 32.0 : sign(offset) * far;
         }
 
         """;
 
-    /// <summary>Texels out from a glyph's edge that its distance field still tells apart (it ends at 2).</summary>
-    public const float FieldReach = 1.9f;
-
-    // An outline inside the field's reach: the edge moved out by the width, one tap.
-    public const string NearOutlineFragment = OutlineInputs + """
-        const float FieldSlope = 64.0 / 255.0;   // change of the field per texel out from an edge
-
+    // The glyph's edge moved out by the outline's width: one tap.
+    public const string OutlineFragment = OutlineInputs + FieldTexels + """
         void main()
         {
-            float d = field(fragTexCoord) + fragWidth * FieldSlope;
+            vec2 q = clamp(fragTexCoord, vec2(0.5), fragCell - 0.5);
+            float v = texture(texture0, (fragCorner + q) / vec2(textureSize(texture0, 0))).r;
+            float d = fragWidth - fieldTexels(v);
             float w = max(length(vec2(dFdx(d), dFdy(d))), 1e-4);
             finalColor = vec4(fragColor.rgb, fragColor.a * colDiffuse.a * smoothstep(-w, w, d));
-        }
-        """;
-
-    // A wider outline: the glyph stamped at eight points around the pixel, compounded as eight copies drawn
-    // over each other would be.
-    public const string StampedOutlineFragment = OutlineInputs + """
-        const vec2 Around[8] = vec2[8](
-            vec2(1.0, 0.0), vec2(0.70710677, 0.70710677), vec2(0.0, 1.0), vec2(-0.70710677, 0.70710677),
-            vec2(-1.0, 0.0), vec2(-0.70710677, -0.70710677), vec2(0.0, -1.0), vec2(0.70710677, -0.70710677));
-
-        void main()
-        {
-            float alpha = fragColor.a * colDiffuse.a;
-            float clear = 1.0;
-            for (int k = 0; k < 8; k++)
-            {
-                float d = field(fragTexCoord - Around[k] * fragWidth);
-                float w = max(length(vec2(dFdx(d), dFdy(d))), 1e-4);
-                clear *= 1.0 - alpha * smoothstep(-w, w, d);
-            }
-
-            finalColor = vec4(fragColor.rgb, 1.0 - clear);
         }
         """;
 }

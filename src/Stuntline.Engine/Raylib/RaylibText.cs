@@ -6,7 +6,7 @@ namespace Stuntline.Engine;
 
 /// <summary>
 /// Puts text into raylib's batch as glyph quads: plain quads for the text and its shadow (the fonts' edge shader),
-/// and for an outline quads grown by its width that tell the outline shaders (<see cref="RaylibShaders"/>) the
+/// and for an outline quads grown by its width that tell the outline shader (<see cref="RaylibShaders"/>) the
 /// width and the glyph's cell in the atlas. Glyphs are placed exactly as raylib's own text drawing places them (same offsets
 /// and advances), so measuring with raylib still matches.
 /// </summary>
@@ -17,39 +17,30 @@ internal sealed unsafe class RaylibText : IDisposable
 
     public RaylibText()
     {
-        _near = Rl.Raylib.LoadShaderFromMemory(RaylibShaders.OutlineVertex, RaylibShaders.NearOutlineFragment);
-        _stamped = Rl.Raylib.LoadShaderFromMemory(RaylibShaders.OutlineVertex, RaylibShaders.StampedOutlineFragment);
-        IsReady = Valid(_near) && Valid(_stamped);
+        _outline = Rl.Raylib.LoadShaderFromMemory(RaylibShaders.OutlineVertex, RaylibShaders.OutlineFragment);
+        IsReady = Valid(_outline);
         if (!IsReady)
         {
             Log.Warning("render: the text outline shaders did not compile; outlines are drawn as copies");
         }
     }
 
-    private readonly Rl.Shader _near;
-    private readonly Rl.Shader _stamped;
+    private readonly Rl.Shader _outline;
 
     public bool IsReady { get; }
 
-    /// <summary>
-    /// The shader for an outline of <paramref name="outline"/> pixels at <paramref name="size"/>: one tap into the
-    /// field when the outline and its pixel of anti-aliasing end within the field's reach (large text), eight
-    /// stamps of the glyph otherwise.
-    /// </summary>
-    public Rl.Shader OutlineShader(Rl.Font font, float size, float outline)
-    {
-        float texelsPerPixel = Math.Max(1, font.BaseSize) / size;
-        return (outline + 1f) * texelsPerPixel <= RaylibShaders.FieldReach ? _near : _stamped;
-    }
+    /// <summary>The shader outline quads are drawn with: one tap into the wide field.</summary>
+    public Rl.Shader OutlineShader => _outline;
 
     private static bool Valid(Rl.Shader shader) => Rl.Raylib.IsShaderValid(shader) && shader.Id != Rl.Rlgl.GetShaderIdDefault();
 
     /// <summary>
     /// Whether the shader can find this font's cells (corners packed in 12 bits a side) and draw an outline of
-    /// <paramref name="outline"/> pixels at <paramref name="size"/> (the width rides in a fraction: under 60 texels).
+    /// <paramref name="outline"/> pixels at <paramref name="size"/>: the outline and its pixel of anti-aliasing end
+    /// within the wide field's reach (every outline the UI draws; a wider one is drawn as copies).
     /// </summary>
     public static bool Fits(Rl.Font font, float size, float outline) =>
-        font.Texture.Width <= 4096 && font.Texture.Height <= 4096 && outline / (size / Math.Max(1, font.BaseSize)) < 60f;
+        font.Texture.Width <= 4096 && font.Texture.Height <= 4096 && (outline + 1f) * Math.Max(1, font.BaseSize) / size <= RaylibShaders.FieldReach;
 
     public int DrawLine(ReadOnlySpan<char> line, Vector2 origin, float size, Rl.Font font, RaylibGlyphTable glyphs, Color color, float outline)
     {
@@ -60,6 +51,7 @@ internal sealed unsafe class RaylibText : IDisposable
         float atlasW = Math.Max(1, font.Texture.Width);
         float atlasH = Math.Max(1, font.Texture.Height);
         uint texture = font.Texture.Id;
+        float inset = RaylibFonts.FieldMargin;
         float x = origin.X;
         int quads = 0;
         int inChunk = Chunk;
@@ -85,19 +77,20 @@ internal sealed unsafe class RaylibText : IDisposable
                     inChunk = 0;
                 }
 
-                float x0 = x + glyph.OffsetX * scale - margin;
-                float y0 = origin.Y + glyph.OffsetY * scale - margin;
-                float x1 = x0 + rec.Width * scale + 2f * margin;
-                float y1 = y0 + rec.Height * scale + 2f * margin;
+                // The quad covers the cell without its outline-only margin, grown by the outline.
+                float x0 = x + (glyph.OffsetX + inset) * scale - margin;
+                float y0 = origin.Y + (glyph.OffsetY + inset) * scale - margin;
+                float x1 = x0 + (rec.Width - 2f * inset) * scale + 2f * margin;
+                float y1 = y0 + (rec.Height - 2f * inset) * scale + 2f * margin;
                 if (outline > 0f)
                 {
                     // Texels from the cell's corner; the cell and the width ride in z and the normal (see the shader).
                     float cell = rec.X + rec.Y * 4096f;
                     Rl.Rlgl.Normal3f(rec.Width + (0.5f + outlineTexels) / 128f, rec.Height, 1f);
-                    float s0 = -marginTexels;
-                    float t0 = -marginTexels;
-                    float s1 = rec.Width + marginTexels;
-                    float t1 = rec.Height + marginTexels;
+                    float s0 = inset - marginTexels;
+                    float t0 = inset - marginTexels;
+                    float s1 = rec.Width - inset + marginTexels;
+                    float t1 = rec.Height - inset + marginTexels;
                     Rl.Rlgl.TexCoord2f(s0, t0);
                     Rl.Rlgl.Vertex3f(x0, y0, cell);
                     Rl.Rlgl.TexCoord2f(s0, t1);
@@ -109,10 +102,10 @@ internal sealed unsafe class RaylibText : IDisposable
                 }
                 else
                 {
-                    float u0 = rec.X / atlasW;
-                    float v0 = rec.Y / atlasH;
-                    float u1 = (rec.X + rec.Width) / atlasW;
-                    float v1 = (rec.Y + rec.Height) / atlasH;
+                    float u0 = (rec.X + inset) / atlasW;
+                    float v0 = (rec.Y + inset) / atlasH;
+                    float u1 = (rec.X + rec.Width - inset) / atlasW;
+                    float v1 = (rec.Y + rec.Height - inset) / atlasH;
                     Rl.Rlgl.Normal3f(0f, 0f, 1f);
                     Rl.Rlgl.TexCoord2f(u0, v0);
                     Rl.Rlgl.Vertex2f(x0, y0);
@@ -142,8 +135,7 @@ internal sealed unsafe class RaylibText : IDisposable
 
     public void Dispose()
     {
-        Rl.Raylib.UnloadShader(_near);
-        Rl.Raylib.UnloadShader(_stamped);
+        Rl.Raylib.UnloadShader(_outline);
     }
 }
 

@@ -74,8 +74,8 @@ public readonly record struct TextAtlasKey(string Font, ulong FontDigest, int Fi
 /// </summary>
 public static class TextAtlasCache
 {
-    /// <summary>The layout of the file; a change makes every older file stale.</summary>
-    public const int FormatVersion = 1;
+    /// <summary>The layout of the file and what its pixels mean (2: a wide field beside the near one); a change makes every older file stale.</summary>
+    public const int FormatVersion = 2;
 
     /// <summary>Bytes of the checksum that ends a file.</summary>
     internal const int ChecksumSize = 8;

@@ -163,3 +163,76 @@ public class TextAtlasCacheTests
         return copy;
     }
 }
+
+public class PreparedTextCacheTests
+{
+    private static readonly string Regular = Path.Combine(ContentStore.Default.AssetsRoot, "fonts", "DejaVuSans.ttf");
+    private static readonly int[] Characters = ['A', 'g', ' ', 'W'];
+
+    [Fact]
+    public void ABuiltAtlasIsKept_ReadBackNextTime_AndOneOfAnOlderFormatIsBuiltAgain()
+    {
+        using var folder = new TempFolder("atlas");
+        var (built, _) = Prepare(folder.Path, "built");
+        string file = Assert.Single(Directory.GetFiles(folder.Path, "*.atlas"));
+
+        var (read, _) = Prepare(folder.Path, "read from the cache");
+        Assert.Equal(built.Pixels, read.Pixels);
+        Assert.Equal(built.Glyphs, read.Glyphs);
+
+        // The same file as an earlier format wrote it (its checksum still right): stale, so built and kept again.
+        var bytes = File.ReadAllBytes(file);
+        BitConverter.GetBytes(TextAtlasCache.FormatVersion - 1).CopyTo(bytes, 8);
+        var body = bytes.AsSpan(0, bytes.Length - TextAtlasCache.ChecksumSize);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt64LittleEndian(bytes.AsSpan(body.Length), TextAtlasCache.Checksum(body));
+        File.WriteAllBytes(file, bytes);
+
+        using var log = Log.Capture();
+        var (again, _) = Prepare(folder.Path, "built");
+        Assert.True(log.Contains("is stale"), string.Join(" | ", log.Messages));
+        Assert.Equal(built.Pixels, again.Pixels);
+        Assert.Equal(TextAtlasCache.FormatVersion, BitConverter.ToInt32(File.ReadAllBytes(file), 8));
+    }
+
+    // Every glyph's cell has room all round for its field: it has ended (0) at the cell's border, and inside it runs
+    // from the glyph's inside through the edge to past the rasteriser's 2 texels.
+    [Fact]
+    public void EveryGlyphsFieldEndsInsideItsCell_ReachingFarPastItsEdge()
+    {
+        using var folder = new TempFolder("atlas");
+        var (atlas, _) = Prepare(folder.Path, "built");
+        Assert.Equal(1, atlas.BytesPerPixel);
+        foreach (var g in atlas.Glyphs.Where(g => g.Codepoint != ' '))
+        {
+            int x0 = (int)g.X;
+            int y0 = (int)g.Y;
+            int x1 = x0 + (int)g.Width - 1;
+            int y1 = y0 + (int)g.Height - 1;
+            byte At(int x, int y) => atlas.Pixels[(y * atlas.Width) + x];
+            for (int x = x0; x <= x1; x++)
+            {
+                Assert.True(At(x, y0) == 0 && At(x, y1) == 0, $"'{(char)g.Codepoint}' reaches its cell's top or bottom");
+            }
+
+            for (int y = y0; y <= y1; y++)
+            {
+                Assert.True(At(x0, y) == 0 && At(x1, y) == 0, $"'{(char)g.Codepoint}' reaches its cell's side");
+            }
+
+            int cx = x0 + (int)(g.Width / 2);
+            var column = Enumerable.Range(y0, (int)g.Height).Select(y => DistanceField.Decode(At(cx, y))).ToArray();
+            Assert.Contains(column, d => d < 0f);
+            Assert.Contains(column, d => d > 6f && d < 10f);
+        }
+    }
+
+    private static (TextAtlas Atlas, string Source) Prepare(string folder, string expected)
+    {
+        var prepared = PreparedText.Start(Regular, null, folder, Characters);
+        var (atlas, _) = prepared.Wait();
+        Assert.NotNull(atlas);
+        string source = Assert.Single(prepared.Sources);
+        Assert.Equal(expected, source);
+        return (atlas, source);
+    }
+}
