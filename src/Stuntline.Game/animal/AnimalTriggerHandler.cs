@@ -32,7 +32,7 @@ public sealed class AnimalTriggerHandler : Component, ITriggerListener
     /// <summary>The stage's end volume was reached and the hand-over is pending.</summary>
     public bool StageEnded { get; private set; }
 
-    private static GameplayController? Controller => GameplayController.Current;
+    private GameplayController? Controller => GameplayController.Current;
 
     void ITriggerListener.OnTriggerEnter(Collider other) => HandleTrigger(other);
 

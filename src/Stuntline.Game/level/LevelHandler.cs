@@ -116,9 +116,9 @@ public sealed class LevelHandler : Component
     /// <summary>The level set-up's first-frame step ran.</summary>
     public bool Started { get; private set; }
 
-    private static GameplayController? Controller => GameplayController.Current;
+    private GameplayController? Controller => GameplayController.Current;
 
-    private static Prefs_Data Record => Toolbox.db.prefs;
+    private Prefs_Data Record => Toolbox.db.prefs;
 
     protected override void Start()
     {

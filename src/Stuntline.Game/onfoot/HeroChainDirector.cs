@@ -74,7 +74,7 @@ public sealed class HeroChainDirector : Component
     private Quaternion _climbFromRotation;
     private bool _heldUnderAd;
 
-    private static Prefs_Data Record => Toolbox.db.prefs;
+    private Prefs_Data Record => Toolbox.db.prefs;
 
     protected override void Start()
     {

@@ -37,7 +37,7 @@ public sealed class CountdownHandler : Component
 
     private static CountdownShared Shared => Stuntline.Engine.World.CurrentState<CountdownShared>();
 
-    private static GameplayController? Controller => GameplayController.Current;
+    private GameplayController? Controller => GameplayController.Current;
 
     protected override void OnEnable()
     {

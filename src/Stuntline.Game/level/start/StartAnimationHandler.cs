@@ -48,7 +48,7 @@ public sealed class StartAnimationHandler : Component
     /// <summary>The scene-load step ran.</summary>
     public bool SceneLoadDone { get; private set; }
 
-    private static GameplayController? Controller => GameplayController.Current;
+    private GameplayController? Controller => GameplayController.Current;
 
     protected override void Awake()
     {

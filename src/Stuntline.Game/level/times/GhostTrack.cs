@@ -28,7 +28,10 @@ public sealed class GhostTrack
     /// <summary>The longest run kept (an hour).</summary>
     public const int MaxSamples = 60 * 60 * Rate;
 
-    private static ReadOnlySpan<byte> Magic => "SLGH"u8;
+    // "SLGH" at the head of every stored ghost, read as a little-endian word.
+    private const uint MagicWord = 0x48474C53;
+
+    private const int MagicLength = 4;
 
     private readonly List<GhostSample> _samples = new();
 
@@ -151,10 +154,10 @@ public sealed class GhostTrack
 
         byte[] packed = raw.ToArray();
         byte[] name = Encoding.UTF8.GetBytes(Course);
-        var output = new byte[Magic.Length + 1 + 1 + name.Length + 4 + 4 + 4 + packed.Length];
+        var output = new byte[MagicLength + 1 + 1 + name.Length + 4 + 4 + 4 + packed.Length];
         int o = 0;
-        Magic.CopyTo(output);
-        o += Magic.Length;
+        BinaryPrimitives.WriteUInt32LittleEndian(output, MagicWord);
+        o += MagicLength;
         output[o++] = Version;
         output[o++] = (byte)Math.Min(name.Length, 255);
         name.AsSpan(0, Math.Min(name.Length, 255)).CopyTo(output.AsSpan(o));
@@ -180,13 +183,13 @@ public sealed class GhostTrack
         try
         {
             int o = 0;
-            if (data.Length < Magic.Length + 2 || !data.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+            if (data.Length < MagicLength + 2 || BinaryPrimitives.ReadUInt32LittleEndian(data) != MagicWord)
             {
                 problem = "not a ghost";
                 return null;
             }
 
-            o += Magic.Length;
+            o += MagicLength;
             byte version = data[o++];
             if (version is not (Version or FirstVersion))
             {

@@ -172,7 +172,7 @@ public sealed partial class VehicleTriggerHandler : Component, ITriggerListener,
     /// <summary>The vehicle's tyre-grip assist.</summary>
     public HandleTyreGrip? TyreGrip => GetComponent<HandleTyreGrip>();
 
-    private static GameplayController? Controller => GameplayController.Current;
+    private GameplayController? Controller => GameplayController.Current;
 
     private static HUDListner? Hud => Toolbox.hudListner is HUDListner { IsDestroyed: false } h ? h : HUDListner.instance;
 

@@ -68,9 +68,9 @@ public sealed partial class DailyRewardListner : GamePanel, ICoinLabels
 
     public MediationHandler? mediationHandler;
 
-    private static Prefs_Data Record => Toolbox.db.prefs;
+    private Prefs_Data Record => Toolbox.db.prefs;
 
-    private static SoundsManager Sounds => Toolbox.soundManager;
+    private SoundsManager Sounds => Toolbox.soundManager;
 
     /// <summary>The claim button is up (the day's reward can be taken).</summary>
     public bool Claimable => claimBtn is { ActiveSelf: true };

@@ -32,7 +32,7 @@ public sealed class ExtrasHubListner : GamePanel, ICoinLabels
 
     private Coroutine? _refresher;
 
-    private static SoundsManager Sounds => Toolbox.soundManager;
+    private SoundsManager Sounds => Toolbox.soundManager;
 
     /// <summary>A daily reward can be claimed now.</summary>
     public bool RewardWaiting => Now() >= Toolbox.db.prefs.nextDailyRewardTime;

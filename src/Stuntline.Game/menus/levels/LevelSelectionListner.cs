@@ -38,9 +38,9 @@ public sealed partial class LevelSelectionListner : GamePanel, ICoinLabels
     /// <summary>The advertising service, looked up whenever the list shows.</summary>
     public MediationHandler? mediationHandler;
 
-    private static Prefs_Data Record => Toolbox.db.prefs;
+    private Prefs_Data Record => Toolbox.db.prefs;
 
-    private static SoundsManager Sounds => Toolbox.soundManager;
+    private SoundsManager Sounds => Toolbox.soundManager;
 
     protected override void OnShown()
     {

@@ -5,7 +5,7 @@ namespace Stuntline.Game;
 // The main menu's buttons.
 public sealed partial class MainMenuListner
 {
-    private static SoundsManager Sounds => Toolbox.soundManager;
+    private SoundsManager Sounds => Toolbox.soundManager;
 
     /// <summary>On to mode selection behind the timed loading panel.</summary>
     public void Play()

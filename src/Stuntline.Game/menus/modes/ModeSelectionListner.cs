@@ -51,9 +51,9 @@ public sealed partial class ModeSelectionListner : GamePanel, ICoinLabels
 
     private Coroutine? _refresher;
 
-    private static SoundsManager Sounds => Toolbox.soundManager;
+    private SoundsManager Sounds => Toolbox.soundManager;
 
-    private static Prefs_Data Record => Toolbox.db.prefs;
+    private Prefs_Data Record => Toolbox.db.prefs;
 
     protected override void OnShown()
     {

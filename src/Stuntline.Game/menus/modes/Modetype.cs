@@ -25,9 +25,9 @@ public sealed class Modetype : GamePanel
 
     public UIManager? navigator;
 
-    private static Prefs_Data Record => Toolbox.db.prefs;
+    private Prefs_Data Record => Toolbox.db.prefs;
 
-    private static SoundsManager Sounds => Toolbox.soundManager;
+    private SoundsManager Sounds => Toolbox.soundManager;
 
     protected override void OnShown()
     {
