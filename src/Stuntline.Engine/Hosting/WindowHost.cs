@@ -60,7 +60,7 @@ public static class WindowHost
         string screenshotFolder = Path.GetFullPath(options.ScreenshotFolder ?? Path.Combine(startFolder, "screenshots"));
         string? captureFolder = EnterCaptureFolder();
 
-        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        RaylibLogLevel.Set(Rl.TraceLogLevel.Warning);
         // Never MSAA (Xvfb / llvmpipe); unless told, uncapped means no vsync either.
         bool vsync = options.VSync ?? options.TargetFps > 0;
         var flags = vsync ? Rl.ConfigFlags.VSyncHint : 0;

@@ -126,6 +126,73 @@ public class TutorialTests
         }
     }
 
+    public static TheoryData<int, int, int> WindowsAndHudSizes()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (w, h) in Layout.UsualWindows)
+        {
+            data.Add(w, h, 100);
+            if (w * 9 == h * 16)
+            {
+                data.Add(w, h, 125);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowsAndHudSizes))]
+    public void EachPointerStandsBesideTheOnScreenControlsItNamesAndCoversNoneOfThem(int width, int height, int percent)
+    {
+        foreach (var type in new[] { Stuntline.Vehicles.MobileControlType.TouchButtons, Stuntline.Vehicles.MobileControlType.SteeringWheel })
+        {
+            var (run, ui) = Released();
+            using (run)
+            {
+                Stuntline.Vehicles.VehicleManager.Of(run.World).MobileControlType = type;
+                run.World.Preferences.SetInt(HudScale.SettingKey, percent);
+                run.World.Input.ScreenSize = new System.Numerics.Vector2(width, height);
+                var tutorial = Tutorial(run);
+                var controls = run.Hud.drivingControls!;
+                var window = Layout.Window(width, height);
+                for (int page = 0; page < tutorial.steps.Length; page++)
+                {
+                    run.Step(2);
+                    if (!tutorial.pointsAtOnScreenControls[page])
+                    {
+                        Assert.True(ui.Press(Okay(run)));
+                        continue;
+                    }
+
+                    string what = $"{width}x{height} at {percent} % with {type}, page {page + 1}";
+                    Assert.True(controls.ShowsOnScreen, what + ": the on-screen controls show");
+                    Assert.True(tutorial.steps[page].ActiveSelf, what + ": the pointer shows");
+                    // The caption's pill (its arrow may reach the controls it points at).
+                    var pointer = UITestDriver.FindByName<UIRect>(tutorial.steps[page], "Pill")!.ScreenRect;
+                    Assert.True(Layout.Inside(window, pointer), $"{what}: the pointer leaves the window at {pointer}");
+                    var card = UITestDriver.FindByName<UIRect>(tutorial, "Card")!.ScreenRect;
+                    Assert.False(Layout.Overlap(pointer, card), $"{what}: the pointer at {pointer} covers the card at {card}");
+                    foreach (var button in controls.Buttons.Where(b => b.Visible))
+                    {
+                        Assert.False(Layout.Overlap(pointer, button.Bounds), $"{what}: the pointer at {pointer} covers the {button.Name} button at {button.Bounds}");
+                    }
+
+                    if (controls.Wheel.Visible)
+                    {
+                        var w = controls.Wheel;
+                        var wheel = new Rect(w.Center.X - w.Radius, w.Center.Y - w.Radius, 2f * w.Radius, 2f * w.Radius);
+                        Assert.False(Layout.Overlap(pointer, wheel), $"{what}: the pointer at {pointer} covers the wheel at {wheel}");
+                    }
+
+                    Assert.True(ui.Press(Okay(run)), what + ": NEXT is reachable");
+                }
+
+                Assert.False(tutorial.Running);
+            }
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Layout.Windows), MemberType = typeof(Layout))]
     public void EachPagesPointerAndTextKeepClearOfTheHud(int width, int height)
