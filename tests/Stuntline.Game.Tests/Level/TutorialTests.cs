@@ -159,6 +159,27 @@ public class TutorialTests
                 for (int page = 0; page < tutorial.steps.Length; page++)
                 {
                     run.Step(2);
+
+                    // The card covers none of the buttons, nor the page's pointer (at 100 %: a larger HUD, or the
+                    // wheel with the clock's pointer at the top of a 4:3 window, leaves it no room in every window).
+                    var cardNow = UITestDriver.FindByName<UIRect>(tutorial, "Card")!.ScreenRect;
+                    string page1 = $"{width}x{height} at {percent} % with {type}, page {page + 1}";
+                    Assert.True(Layout.Inside(window, cardNow), $"{page1}: the card leaves the window at {cardNow}");
+                    bool roomForCard = percent == 100 && (type == Stuntline.Vehicles.MobileControlType.TouchButtons || tutorial.pointsAtOnScreenControls[page]);
+                    foreach (var button in controls.Buttons.Where(b => b.Visible && roomForCard))
+                    {
+                        Assert.False(Layout.Overlap(cardNow, button.Bounds), $"{page1}: the card at {cardNow} covers the {button.Name} button at {button.Bounds}");
+                    }
+
+                    if (controls.Wheel.Visible && roomForCard)
+                    {
+                        var wh = controls.Wheel;
+                        var wheelRect = new Rect(wh.Center.X - wh.Radius, wh.Center.Y - wh.Radius, 2f * wh.Radius, 2f * wh.Radius);
+                        Assert.False(Layout.Overlap(cardNow, wheelRect), $"{page1}: the card at {cardNow} covers the wheel at {wheelRect}");
+                    }
+
+                    var pill = UITestDriver.FindByName<UIRect>(tutorial.steps[page], "Pill")!;
+                    Assert.False(percent == 100 && pill.GameObject.ActiveInHierarchy && Layout.Overlap(cardNow, pill.ScreenRect), $"{page1}: the card at {cardNow} covers the pointer at {pill.ScreenRect}");
                     if (!tutorial.pointsAtOnScreenControls[page])
                     {
                         Assert.True(ui.Press(Okay(run)));

@@ -112,9 +112,94 @@ public sealed class TutorialListner : GamePanel
             steps[curIndex].SetActive(shown);
         }
 
+        if (OnScreenControlsShow() && _controls is { IsDestroyed: false } onScreen)
+        {
+            PlaceCard(onScreen);
+        }
+        else
+        {
+            PutCardHome();
+        }
+
         if (shown && pointsAtOnScreenControls[curIndex] && _controls is { IsDestroyed: false } controls)
         {
             PlacePointer(steps[curIndex], curIndex, controls);
+        }
+    }
+
+    // The card's place as built (the middle of the window, a little low).
+    private Vector2? _cardHome;
+
+    /// <summary>
+    /// Keeps the card off the on-screen controls: in a narrow window it reached the handbrake and covered its
+    /// label. It moves left just clear of them, or where that would put it on the steering, up just clear of
+    /// them (never onto the pointer shown with it); in a window with room it stays in the middle.
+    /// </summary>
+    private void PlaceCard(DrivingControls controls)
+    {
+        var card = UITestDriver.FindByName<UIRect>(this, "Card");
+        var canvas = Transform.Parent?.GameObject.GetComponent<Canvas>();
+        if (card == null || canvas == null)
+        {
+            return;
+        }
+
+        _cardHome ??= card.AnchoredPosition;
+        var home = _cardHome.Value;
+        float ppu = MathF.Max(canvas.ScaleFactor, 1e-3f);
+        var others = new List<Rect>();
+        foreach (var button in controls.Buttons)
+        {
+            if (button.Visible)
+            {
+                others.Add(button.Bounds);
+            }
+        }
+
+        var w = controls.Wheel;
+        if (w.Visible)
+        {
+            others.Add(new Rect(w.Center.X - w.Radius, w.Center.Y - w.Radius, 2f * w.Radius, 2f * w.Radius));
+        }
+
+        // Where the card stands at home, in window pixels.
+        var now = card.ScreenRect;
+        var offsetNow = (card.AnchoredPosition - home) * ppu;
+        var atHome = new Rect(now.X - offsetNow.X, now.Y - offsetNow.Y, now.Width, now.Height);
+        float left = 0f;
+        float up = 0f;
+        foreach (var o in others)
+        {
+            if (Overlaps(atHome, o))
+            {
+                left = MathF.Max(left, atHome.Right - (o.X - PointerGap));
+                up = MathF.Max(up, atHome.Bottom - (o.Y - PointerGap));
+            }
+        }
+
+        var pill = curIndex >= 0 && curIndex < steps.Length && steps[curIndex].ActiveSelf ? UITestDriver.FindByName<UIRect>(steps[curIndex], "Pill")?.ScreenRect : null;
+        var offset = Vector2.Zero;
+        if (left > 0f || up > 0f)
+        {
+            var leftward = new Rect(atHome.X - left, atHome.Y, atHome.Width, atHome.Height);
+            var upward = new Rect(atHome.X, atHome.Y - up, atHome.Width, atHome.Height);
+            bool leftClear = leftward.X >= PointerGap && !others.Any(o => Overlaps(leftward, o)) && !(pill is { } q && Overlaps(leftward, q));
+            bool upClear = upward.Y >= PointerGap && !others.Any(o => Overlaps(upward, o)) && !(pill is { } p && Overlaps(upward, p));
+            offset = leftClear ? new Vector2(-left, 0f) : upClear ? new Vector2(0f, -up) : Vector2.Zero;
+        }
+
+        var position = home + (offset / ppu);
+        if (card.AnchoredPosition != position)
+        {
+            card.AnchoredPosition = position;
+        }
+    }
+
+    private void PutCardHome()
+    {
+        if (_cardHome is { } home && UITestDriver.FindByName<UIRect>(this, "Card") is { } card && card.AnchoredPosition != home)
+        {
+            card.AnchoredPosition = home;
         }
     }
 
