@@ -176,7 +176,7 @@ public sealed class TyreCues : Component
                 trail.SmokeCarry -= 1f;
                 var jitter = new Vector3(Jitter(), 0f, Jitter()) * 0.25f;
                 var drift = car.Velocity * 0.3f + new Vector3(Jitter(), 0f, Jitter()) * 0.6f + n * 0.5f;
-                Smoke.Emit(contact + n * 0.2f + jitter, drift, 0.6f + 0.4f * smoke);
+                Smoke.Emit(contact + n * 0.05f + jitter, drift, 0.6f + 0.4f * smoke);
             }
         }
 

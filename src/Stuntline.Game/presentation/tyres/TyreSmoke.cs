@@ -139,7 +139,8 @@ public sealed class TyreSmoke
             float size = StartSize + (EndSize - StartSize) * (1f - (1f - t) * (1f - t));
             // Thickest just after it starts, thinning as it spreads.
             float thick = _strength[i] * MathUtil.Clamp01(t * 8f) * (1f - t) * (1f - t);
-            var centre = _position[i];
+            // The puff sits on the road as it swells (a disc half under the road would show its cut edge).
+            var centre = _position[i] + Vector3.UnitY * (size * 0.6f);
             var toEye = eye - centre;
             var facing = toEye.LengthSquared() > 1e-6f ? Vector3.Normalize(toEye) : Vector3.UnitY;
             // The rim goes round the way that shows the disc's front to the camera.
