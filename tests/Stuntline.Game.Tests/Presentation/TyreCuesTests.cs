@@ -222,19 +222,35 @@ public sealed class TyreCuesTests
         Assert.Equal(play == "4:0" ? 2 : 1, cars.Count);
         foreach (var car in cars)
         {
-            long laid = cues.Marks.Laid;
-            // Thrown sideways at speed: the tyres slide across the road.
-            car.Rigidbody!.Velocity = car.Transform.Right * 12f + car.Transform.Forward * 8f;
-            float loudest = 0f;
-            for (int i = 0; i < 12; i++)
-            {
-                run.Step();
-                loudest = MathF.Max(loudest, cues.SquealOf(car)?.Volume ?? 0f);
-            }
-
-            Assert.True(cues.Marks.Laid > laid, $"{car.GameObject.Name} laid marks");
-            Assert.True(loudest > 0.1f, $"{car.GameObject.Name} squealed: {loudest}");
+            ThrownSidewaysItSlides(run, cues, car);
         }
+    }
+
+    [Fact]
+    public void A_hero_of_the_chain_in_the_car_lays_marks_when_it_slides()
+    {
+        using var run = new LevelRun("0:0", autodrive: true);
+        var director = run.World.FindObjectOfType<HeroChainDirector>()!;
+        Assert.True(run.StepUntil(() => director.HeroInCar, 40f), "the computer walked the hero into the car");
+        run.Step(30);
+        var car = VehicleManager.Of(run.World).PlayerVehicle!;
+        ThrownSidewaysItSlides(run, run.World.FindObjectOfType<TyreCues>()!, car);
+    }
+
+    // Thrown sideways at speed, the tyres slide across the road: marks and a squeal.
+    private static void ThrownSidewaysItSlides(LevelRun run, TyreCues cues, VehicleController car)
+    {
+        long laid = cues.Marks.Laid;
+        car.Rigidbody!.Velocity = car.Transform.Right * 12f + car.Transform.Forward * 8f;
+        float loudest = 0f;
+        for (int i = 0; i < 12; i++)
+        {
+            run.Step();
+            loudest = MathF.Max(loudest, cues.SquealOf(car)?.Volume ?? 0f);
+        }
+
+        Assert.True(cues.Marks.Laid > laid, $"{car.GameObject.Name} laid marks");
+        Assert.True(loudest > 0.1f, $"{car.GameObject.Name} squealed: {loudest}");
     }
 
     [Theory]
