@@ -147,20 +147,7 @@ public sealed class TutorialListner : GamePanel
         _cardHome ??= card.AnchoredPosition;
         var home = _cardHome.Value;
         float ppu = MathF.Max(canvas.ScaleFactor, 1e-3f);
-        var others = new List<Rect>();
-        foreach (var button in controls.Buttons)
-        {
-            if (button.Visible)
-            {
-                others.Add(button.Bounds);
-            }
-        }
-
-        var w = controls.Wheel;
-        if (w.Visible)
-        {
-            others.Add(new Rect(w.Center.X - w.Radius, w.Center.Y - w.Radius, 2f * w.Radius, 2f * w.Radius));
-        }
+        var others = ShownControls(controls);
 
         // Where the card stands at home, in window pixels.
         var now = card.ScreenRect;
@@ -242,21 +229,9 @@ public sealed class TutorialListner : GamePanel
 
         float ppu = MathF.Max(canvas.ScaleFactor, 1e-3f);
         var screen = World.Input.ScreenSize;
-        var others = new List<Rect>();
-        foreach (var button in controls.Buttons)
-        {
-            if (button.Visible)
-            {
-                others.Add(button.Bounds);
-            }
-        }
-
+        var others = ShownControls(controls);
         var w = controls.Wheel;
-        var wheel = new Rect(w.Center.X - w.Radius, w.Center.Y - w.Radius, 2f * w.Radius, 2f * w.Radius);
-        if (w.Visible)
-        {
-            others.Add(wheel);
-        }
+        var wheel = WheelRect(w);
 
         var card = UITestDriver.FindByName<UIRect>(this, "Card")?.ScreenRect;
         Rect at;
@@ -312,6 +287,28 @@ public sealed class TutorialListner : GamePanel
             rect.Place(anchor, position, rect.SizeDelta);
         }
     }
+
+    /// <summary>Where the on-screen controls shown now stand: the visible buttons, and the wheel last when it shows.</summary>
+    private static List<Rect> ShownControls(DrivingControls controls)
+    {
+        var shown = new List<Rect>();
+        foreach (var button in controls.Buttons)
+        {
+            if (button.Visible)
+            {
+                shown.Add(button.Bounds);
+            }
+        }
+
+        if (controls.Wheel.Visible)
+        {
+            shown.Add(WheelRect(controls.Wheel));
+        }
+
+        return shown;
+    }
+
+    private static Rect WheelRect(SteeringWheelControl w) => new(w.Center.X - w.Radius, w.Center.Y - w.Radius, 2f * w.Radius, 2f * w.Radius);
 
     private static bool Overlaps(Rect p, Rect q) => p.X < q.Right && q.X < p.Right && p.Y < q.Bottom && q.Y < p.Bottom;
 
