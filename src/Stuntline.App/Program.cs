@@ -64,22 +64,54 @@ public static class Program
         // The text atlases need no window: they are read back (or built) on worker threads from here on.
         var text = windowed ? PreparedText.Start(ContentStore.Default, Path.Combine(saveFolder, CacheFolderName)) : null;
 
-        // The save first: it says how to open the window (size, full screen, frame cap), and a save in use by
-        // another copy stops here, before any window. Then the world is made on a worker thread while the
-        // window opens.
-        var opened = PreferenceStoreOpener.Open(prefsPath);
-        if (opened.InUseElsewhere)
-        {
-            return Stopped(opened, null);
-        }
-
+        // One worker thread opens the save and makes the world while this thread opens the window. The save
+        // comes first: it gives the window's mode (size, full screen, frame cap), and a save in use by another
+        // copy stops the start before the window is ever shown. With a window, the first scene is built on the
+        // worker too, with the window's sound and input (neither needs the window itself).
+        OpenedPreferenceStore? opened = null;
+        var mode = new TaskCompletionSource<DisplayMode?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var noWindow = new CancellationTokenSource();
         string? brokenData = null;
+        int exitCode = 0;
         var making = new Task<World?>(() =>
+        {
+            try
+            {
+                opened = PreferenceStoreOpener.Open(prefsPath);
+                if (opened.InUseElsewhere)
+                {
+                    mode.TrySetResult(null);
+                    return null;
+                }
+
+                var windowMode = DisplaySettings.ForStart(opened.Store, options);
+                mode.TrySetResult(windowMode);
+                if (MakeWorld(opened) is not { } made)
+                {
+                    return null;
+                }
+
+                if (windowed && !noWindow.IsCancellationRequested)
+                {
+                    WindowHost.PrepareWorld(made, options.Mute, new System.Numerics.Vector2(windowMode.Width, windowMode.Height));
+                    Begin(made);
+                }
+
+                return made;
+            }
+            catch (Exception e)
+            {
+                mode.TrySetException(e);
+                throw;
+            }
+        });
+
+        World? MakeWorld(OpenedPreferenceStore save)
         {
             World made;
             try
             {
-                made = GameBootstrap.CreateWorld(opened.Store, loadFirstScene: false);
+                made = GameBootstrap.CreateWorld(save.Store, loadFirstScene: false);
             }
             catch (Exception e) when (e is RecordDefaultsException or InvalidDataException or FileNotFoundException or DirectoryNotFoundException)
             {
@@ -96,11 +128,9 @@ public static class Program
             AdsConfig.Enabled = options.Ads;
             AdsConfig.Offline = options.Offline;
             return made;
-        });
+        }
 
-        int exitCode = 0;
-
-        // The first scene is built once the backends are in place, so its sounds and textures load with them.
+        // The first scene, built once the world has its sound (its clips load into the device).
         void Begin(World w)
         {
             if (options.Scene == "testtrack")
@@ -132,7 +162,7 @@ public static class Program
                 return;
             }
 
-            if (opened.Notice != null)
+            if (opened?.Notice != null)
             {
                 NoticeOverlay.Show(w, opened.Notice);
             }
@@ -144,7 +174,7 @@ public static class Program
             making.RunSynchronously();
             if (making.GetAwaiter().GetResult() is not { } world)
             {
-                return Stopped(opened, brokenData);
+                return Stopped(opened!, brokenData);
             }
 
             Begin(world);
@@ -154,16 +184,22 @@ public static class Program
         else
         {
             making.Start();
-            code = WindowRunner.Run(making, opened.Store, options, prefsPath, Begin, text);
+            code = WindowRunner.Run(making, mode.Task, options, prefsPath, text);
+            if (code == WindowHost.ExitNoWindow)
+            {
+                // No window: the first scene is not built for nothing (the watching parent tries again).
+                noWindow.Cancel();
+            }
 
-            // The game's data was broken: no world was made (the window, if it opened, closed again at once).
+            // The save is in use, or the game's data was broken: no world was made (the window, if it opened,
+            // closed again unseen).
             if (making.GetAwaiter().GetResult() == null)
             {
-                return Stopped(opened, brokenData);
+                return Stopped(opened!, brokenData);
             }
         }
 
-        opened.Dispose();
+        opened!.Dispose();
         if (exitCode != 0)
         {
             code = exitCode;
