@@ -45,7 +45,14 @@ public static class Program
             return WindowSupervisor.Run(args);
         }
 
-        if (StartChecks.Problem(options, ContentStore.Default) is { } problem)
+        // The command line is checked against the game's data first; with a window, on a spare thread while the
+        // save opens (the first scene is built only once it passed).
+        var checks = Task.Run(() => StartChecks.Problem(options, ContentStore.Default));
+        if (windowed)
+        {
+            Task.Run(() => StartupWarmUp.Run(ContentStore.Default));
+        }
+        if (!windowed && checks.GetAwaiter().GetResult() is { } problem)
         {
             Console.Error.WriteLine("stuntline: " + problem);
             return 2;
@@ -59,10 +66,6 @@ public static class Program
         string prefsPath = options.PrefsPath ?? PreferenceStoreOpener.DefaultPath();
         string saveFolder = Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".";
         Log.OpenFile(Path.Combine(saveFolder, "stuntline.log"));
-        Log.Info($"Stuntline starting; progress is saved in {prefsPath}");
-
-        // The text atlases need no window: they are read back (or built) on worker threads from here on.
-        var text = windowed ? PreparedText.Start(ContentStore.Default, Path.Combine(saveFolder, CacheFolderName)) : null;
 
         // One worker thread opens the save and makes the world while this thread opens the window. The save
         // comes first: it gives the window's mode (size, full screen, frame cap), and a save in use by another
@@ -91,7 +94,7 @@ public static class Program
                     return null;
                 }
 
-                if (windowed && !noWindow.IsCancellationRequested)
+                if (windowed && !noWindow.IsCancellationRequested && checks.GetAwaiter().GetResult() == null)
                 {
                     WindowHost.PrepareWorld(made, options.Mute, new System.Numerics.Vector2(windowMode.Width, windowMode.Height));
                     Begin(made);
@@ -171,6 +174,7 @@ public static class Program
         int code;
         if (options.Headless)
         {
+            Log.Info(StartingLine(prefsPath));
             making.RunSynchronously();
             if (making.GetAwaiter().GetResult() is not { } world)
             {
@@ -184,6 +188,21 @@ public static class Program
         else
         {
             making.Start();
+            Log.Info(StartingLine(prefsPath));
+
+            // The text atlases need no window: they are read back (or built) on worker threads from here on.
+            var text = PreparedText.Start(ContentStore.Default, Path.Combine(saveFolder, CacheFolderName));
+            if (checks.GetAwaiter().GetResult() is { } refused)
+            {
+                // Refused before any window: the first scene is not built.
+                Console.Error.WriteLine("stuntline: " + refused);
+                noWindow.Cancel();
+                making.GetAwaiter().GetResult();
+                opened?.Dispose();
+                Log.CloseFile();
+                return 2;
+            }
+
             code = WindowRunner.Run(making, mode.Task, options, prefsPath, text);
             if (code == WindowHost.ExitNoWindow)
             {
@@ -209,6 +228,8 @@ public static class Program
         Log.CloseFile();
         return code;
     }
+
+    private static string StartingLine(string prefsPath) => $"Stuntline starting; progress is saved in {prefsPath}";
 
     /// <summary>The folder beside the save where the window keeps what it built (the text atlases) for the next start.</summary>
     public const string CacheFolderName = "cache";
