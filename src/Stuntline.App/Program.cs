@@ -47,15 +47,15 @@ public static class Program
 
         // The command line is checked against the game's data first; with a window, on a spare thread while the
         // save opens (the first scene is built only once it passed).
-        var checks = Task.Run(() => StartChecks.Problem(options, ContentStore.Default));
-        if (windowed)
+        var checks = new Task<string?>(() => StartChecks.Problem(options, ContentStore.Default));
+        if (!windowed)
         {
-            Task.Run(() => StartupWarmUp.Run(ContentStore.Default));
-        }
-        if (!windowed && checks.GetAwaiter().GetResult() is { } problem)
-        {
-            Console.Error.WriteLine("stuntline: " + problem);
-            return 2;
+            checks.RunSynchronously();
+            if (checks.GetAwaiter().GetResult() is { } problem)
+            {
+                Console.Error.WriteLine("stuntline: " + problem);
+                return 2;
+            }
         }
 
         if (options.ExportSave != null || options.ImportSave != null)
@@ -188,7 +188,15 @@ public static class Program
         else
         {
             making.Start();
-            Log.Info(StartingLine(prefsPath));
+
+            // The first log line (the console and the clock are made ready for it) and the checks on a spare
+            // thread, and the first scene's JSON shapes read once on another.
+            checks.Start();
+            Task.Run(() =>
+            {
+                Log.Info(StartingLine(prefsPath));
+                StartupWarmUp.Run(ContentStore.Default);
+            });
 
             // The text atlases need no window: they are read back (or built) on worker threads from here on.
             var text = PreparedText.Start(ContentStore.Default, Path.Combine(saveFolder, CacheFolderName));
