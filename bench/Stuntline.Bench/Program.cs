@@ -25,6 +25,7 @@ internal static class Program
         ("startup", "the game started as a player starts it, seven times for a returning player and seven for a first start: how long until the first frame is on the screen (needs a display and the game built)", StartupBench.Run),
         ("replay", "the instant restart (restart_ms) and the ghost's stored size (ghost_bytes_per_min)", ReplayBench.Run),
         ("medals", "the AI driver's finish time on every course design, beside its gold target", MedalBench.Run),
+        ("tyres", "the tyre cues' own frame work while a car does handbrake circles (marks, smoke, squeal)", TyreCuesBench.Run),
     };
 
     private static int Main(string[] args)
