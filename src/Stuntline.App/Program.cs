@@ -45,17 +45,19 @@ public static class Program
             return WindowSupervisor.Run(args);
         }
 
-        // The command line is checked against the game's data first; with a window, on a spare thread while the
-        // save opens (the first scene is built only once it passed).
+        // The command line is checked before anything starts. With a window only the save's path is checked here
+        // (before the save is opened); the checks against the game's data run on a spare thread while the save
+        // opens, and the first scene is built only once they passed.
         var checks = new Task<string?>(() => StartChecks.Problem(options, ContentStore.Default));
         if (!windowed)
         {
             checks.RunSynchronously();
-            if (checks.GetAwaiter().GetResult() is { } problem)
-            {
-                Console.Error.WriteLine("stuntline: " + problem);
-                return 2;
-            }
+        }
+
+        if ((windowed ? StartChecks.SaveProblem(options) : checks.GetAwaiter().GetResult()) is { } problem)
+        {
+            Console.Error.WriteLine("stuntline: " + problem);
+            return 2;
         }
 
         if (options.ExportSave != null || options.ImportSave != null)
