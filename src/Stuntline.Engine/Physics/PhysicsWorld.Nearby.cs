@@ -252,10 +252,58 @@ public sealed partial class PhysicsWorld
         }
 
         var shapes = set.Shapes;
-        int pairs = 0;
-        for (int s = 0; s < shapes.Count; s++)
+        var tree = _sim.DynamicTree;
+        var nodes = tree.Nodes;
+        int root = tree.Root;
+        float best = length;
+        JVector normal = default;
+
+        // Shapes are taken nearest first: no ray meets a shape nearer than its start's distance to the shape's
+        // grown bounds, so once that distance is no nearer than the best hit, neither that shape nor any after it
+        // can come nearer, and their rays are never looked at.
+        int count = shapes.Count;
+        if (set.ShapeOrder.Length < count)
         {
+            set.ShapeOrder = new int[Math.Max(count, set.ShapeOrder.Length * 2)];
+            set.ShapeBounds = new float[set.ShapeOrder.Length];
+        }
+
+        var order = set.ShapeOrder;
+        var shapeBound = set.ShapeBounds;
+        for (int s = 0; s < count; s++)
+        {
+            var box = shapes[s].WorldBoundingBox;
+            var grownBox = new JBoundingBox(box.Min - grow, box.Max + grow);
+            float nearest = float.PositiveInfinity;
+            for (int k = 0; k < distinctOrigins; k++)
+            {
+                nearest = MathF.Min(nearest, DistanceSquared(in grownBox, in set.Origins[k]));
+            }
+
+            // A shape with bounds that are not numbers meets no ray (its box tests fail): it goes last, never cast.
+            float d = MathF.Sqrt(nearest);
+            if (!(d >= 0f))
+            {
+                d = float.PositiveInfinity;
+            }
+
+            int at = s;
+            while (at > 0 && shapeBound[at - 1] > d)
+            {
+                shapeBound[at] = shapeBound[at - 1];
+                order[at] = order[at - 1];
+                at--;
+            }
+
+            shapeBound[at] = d;
+            order[at] = s;
+        }
+
+        for (int place = 0; place < count && shapeBound[place] < best; place++)
+        {
+            int s = order[place];
             var shape = shapes[s];
+            int pairs = 0;
             var bounds = shape.WorldBoundingBox;
             var grown = new JBoundingBox(bounds.Min - grow, bounds.Max + grow);
 
@@ -403,6 +451,12 @@ public sealed partial class PhysicsWorld
                     meet = MathF.Max(meet, inFrame);
                 }
 
+                // A pair that cannot come nearer than a hit of the shapes before is not kept.
+                if (!(meet < best))
+                {
+                    continue;
+                }
+
                 if (pairs == set.Pairs.Length)
                 {
                     Array.Resize(ref set.Pairs, pairs * 2);
@@ -413,77 +467,71 @@ public sealed partial class PhysicsWorld
                 set.Pairs[pairs] = s * rays + r;
                 pairs++;
             }
-        }
 
-        var tree = _sim.DynamicTree;
-        var nodes = tree.Nodes;
-        int root = tree.Root;
-        float best = length;
-        JVector normal = default;
-        var bound = set.PairBounds;
-        var pair = set.Pairs;
-        // Few pairs are picked nearest first one at a time; many are sorted once.
-        bool sorted = pairs > 24;
-        if (sorted)
-        {
-            Array.Sort(bound, pair, 0, pairs);
-        }
-
-        int next = 0;
-        while (next < pairs)
-        {
-            // The pair that may come nearest first.
-            if (!sorted)
+            var bound = set.PairBounds;
+            var pair = set.Pairs;
+            // Few pairs are picked nearest first one at a time; many are sorted once.
+            bool sorted = pairs > 24;
+            if (sorted)
             {
-                int m = next;
-                for (int q = next + 1; q < pairs; q++)
+                Array.Sort(bound, pair, 0, pairs);
+            }
+
+            int next = 0;
+            while (next < pairs)
+            {
+                // The pair that may come nearest first.
+                if (!sorted)
                 {
-                    if (bound[q] < bound[m])
+                    int m = next;
+                    for (int q = next + 1; q < pairs; q++)
                     {
-                        m = q;
+                        if (bound[q] < bound[m])
+                        {
+                            m = q;
+                        }
                     }
+
+                    (bound[m], bound[next]) = (bound[next], bound[m]);
+                    (pair[m], pair[next]) = (pair[next], pair[m]);
                 }
 
-                (bound[m], bound[next]) = (bound[next], bound[m]);
-                (pair[m], pair[next]) = (pair[next], pair[m]);
-            }
-
-            if (!(bound[next] < best))
-            {
-                break;
-            }
-
-            int s = pair[next] / rays;
-            int r = pair[next] % rays;
-            next++;
-            ref readonly var o = ref set.BundleOrigins[r];
-            ref readonly var d = ref set.BundleDirections[r];
-            int node = set.Nodes[s];
-            if (node != root && (!nodes[node].ExpandedBox.RayIntersect(in o, in d, out float enter) || enter > length))
-            {
-                continue;
-            }
-
-            if (shapes[s].RayCast(in o, in d, out var surface, out float lambda) && lambda < best && lambda > 0f)
-            {
-                best = lambda;
-                normal = surface;
-                index = s;
-                ray = r;
-
-                // Drop the pairs that cannot come nearer any more.
-                int kept = next;
-                for (int q = next; q < pairs; q++)
+                if (!(bound[next] < best))
                 {
-                    if (bound[q] < best)
-                    {
-                        bound[kept] = bound[q];
-                        pair[kept] = pair[q];
-                        kept++;
-                    }
+                    break;
                 }
 
-                pairs = kept;
+                int r = pair[next] % rays;
+                next++;
+                ref readonly var o = ref set.BundleOrigins[r];
+                ref readonly var d = ref set.BundleDirections[r];
+                int node = set.Nodes[s];
+                if (node != root && (!nodes[node].ExpandedBox.RayIntersect(in o, in d, out float enter) || enter > length))
+                {
+                    continue;
+                }
+
+                if (shapes[s].RayCast(in o, in d, out var surface, out float lambda) && lambda < best && lambda > 0f)
+                {
+                    best = lambda;
+                    normal = surface;
+                    index = s;
+                    ray = r;
+
+                    // Drop the pairs that cannot come nearer any more.
+                    int kept = next;
+                    for (int q = next; q < pairs; q++)
+                    {
+                        if (bound[q] < best)
+                        {
+                            bound[kept] = bound[q];
+                            pair[kept] = pair[q];
+                            kept++;
+                        }
+                    }
+
+                    pairs = kept;
+                }
             }
         }
 
@@ -496,6 +544,15 @@ public sealed partial class PhysicsWorld
         var along = set.BundleDirections[ray].ToNumerics();
         hit = new RaycastHit(from + along * best, SafeNormal(normal.ToNumerics(), -along), best, set.Owners[index]);
         return true;
+    }
+
+    // The square of the distance from p to the nearest point of the box (0 inside it).
+    private static float DistanceSquared(in JBoundingBox box, in JVector p)
+    {
+        float x = MathF.Max(0f, MathF.Max(box.Min.X - p.X, p.X - box.Max.X));
+        float y = MathF.Max(0f, MathF.Max(box.Min.Y - p.Y, p.Y - box.Max.Y));
+        float z = MathF.Max(0f, MathF.Max(box.Min.Z - p.Z, p.Z - box.Max.Z));
+        return x * x + y * y + z * z;
     }
 
     // The unit normal of side from-to in the plane across `normal`, pointing out of the triangle, and its offset.
