@@ -54,11 +54,23 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    private void RefreshStaleBounds()
+    /// <summary>
+    /// Rebuilds the bounds the impulses left stale, but those of <paramref name="keep"/>: a query that ignores that
+    /// body never looks at its bounds (the tree finds every other shape by its own box, whatever the body's box),
+    /// so they wait for the next query that does, or the step.
+    /// </summary>
+    private void RefreshStaleBounds(BodyLink? keep = null)
     {
+        int kept = 0;
         for (int i = 0; i < _staleBounds.Count; i++)
         {
             var link = _staleBounds[i];
+            if (link == keep)
+            {
+                _staleBounds[kept++] = link;
+                continue;
+            }
+
             link.BoundsStale = false;
             if (link.Removed || !link.Body.EnableCcd)
             {
@@ -71,6 +83,6 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        _staleBounds.Clear();
+        _staleBounds.RemoveRange(kept, _staleBounds.Count - kept);
     }
 }

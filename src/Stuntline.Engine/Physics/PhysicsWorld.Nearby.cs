@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        Flush();
+        Flush(ignoreBody);
         var c = centre.ToJ();
         var extent = new JVector(radius);
         var margin = new JVector(radius + GatherMargin);
@@ -172,53 +172,80 @@ public sealed partial class PhysicsWorld
         float length = float.NaN;
         float largest = 0f;
         bool inside = true;
+        var direction = Vector3.Zero;
+        float distance = 0f;
+        bool cast = false;
+        var bundleOrigins = set.BundleOrigins;
+        var bundleDirections = set.BundleDirections;
+        var bundleInverses = set.BundleInverses;
+        var distinctOf = set.Origins;
+        var distinctTowards = set.Directions;
+        var originOf = set.OriginOf;
+        var directionOf = set.DirectionOf;
+        var sphereBox = set.SphereBox;
         for (int r = 0; r < rays; r++)
         {
-            var direction = directions[r];
-            float distance = maxDistance;
-            if (!NormaliseCast(ref direction, ref distance))
+            // A ray with the very direction of the one before it (to the bit) is normalised to the very same.
+            if (r == 0 || !SameBits(directions[r], directions[r - 1]))
             {
-                direction = Vector3.Zero;
+                direction = directions[r];
+                distance = maxDistance;
+                cast = NormaliseCast(ref direction, ref distance);
+                if (!cast)
+                {
+                    direction = Vector3.Zero;
+                }
+
+                bundleInverses[r] = new JVector(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
             }
             else
+            {
+                bundleInverses[r] = bundleInverses[r - 1];
+            }
+
+            if (cast)
             {
                 length = distance;
             }
 
             var o = origins[r].ToJ();
             var jd = direction.ToJ();
-            set.BundleOrigins[r] = o;
-            set.BundleDirections[r] = jd;
-            set.BundleInverses[r] = new JVector(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+            bundleOrigins[r] = o;
+            bundleDirections[r] = jd;
 
             // Rays often share their start or their direction (a fan three abreast): the bounds below are worked
             // out once per distinct start and direction. A direction is matched with the one before it, a start
             // with the first four.
-            if (distinctDirections == 0 || set.Directions[distinctDirections - 1] != jd)
+            if (distinctDirections == 0 || distinctTowards[distinctDirections - 1] != jd)
             {
-                set.Directions[distinctDirections++] = jd;
+                distinctTowards[distinctDirections++] = jd;
             }
 
-            set.DirectionOf[r] = distinctDirections - 1;
+            directionOf[r] = distinctDirections - 1;
             int found = -1;
-            for (int k = 0; k < Math.Min(distinctOrigins, 4) && found < 0; k++)
+            int known = Math.Min(distinctOrigins, 4);
+            for (int k = 0; k < known; k++)
             {
-                if (set.Origins[k] == o)
+                if (distinctOf[k] == o)
                 {
                     found = k;
+                    break;
                 }
             }
 
             if (found < 0)
             {
                 found = distinctOrigins;
-                set.Origins[distinctOrigins++] = o;
+                distinctOf[distinctOrigins++] = o;
+
+                // A start seen before is inside the box, or not, and as far out, as it was then.
+                inside &= sphereBox.Contains(in o);
+                largest = MathF.Max(largest, MathF.Max(MathF.Abs(o.X), MathF.Max(MathF.Abs(o.Y), MathF.Abs(o.Z))));
             }
 
-            set.OriginOf[r] = found;
+            originOf[r] = found;
             var end = (origins[r] + direction * distance).ToJ();
-            inside &= set.SphereBox.Contains(in o) && set.SphereBox.Contains(in end);
-            largest = MathF.Max(largest, MathF.Max(MathF.Abs(o.X), MathF.Max(MathF.Abs(o.Y), MathF.Abs(o.Z))));
+            inside &= sphereBox.Contains(in end);
         }
 
         if (float.IsNaN(length))
@@ -395,10 +422,14 @@ public sealed partial class PhysicsWorld
                 }
             }
 
+            // The scratch arrays in locals: the loop below runs for every ray of the bundle.
+            var localOrigins = set.LocalOrigins;
+            var localDirections = set.LocalDirections;
+            var localInverses = set.LocalInverses;
             for (int r = 0; r < rays; r++)
             {
-                ref readonly var o = ref set.BundleOrigins[r];
-                ref readonly var d = ref set.BundleDirections[r];
+                ref readonly var o = ref bundleOrigins[r];
+                ref readonly var d = ref bundleDirections[r];
                 if (d == JVector.Zero)
                 {
                     continue;
@@ -407,8 +438,8 @@ public sealed partial class PhysicsWorld
                 float meet = 0f;
                 if (planes)
                 {
-                    float at = atOrigin[set.OriginOf[r]];
-                    float towards = towardsOf[set.DirectionOf[r]];
+                    float at = atOrigin[originOf[r]];
+                    float towards = towardsOf[directionOf[r]];
                     float before = low - at - margin;
                     float beyond = at - high - margin;
                     if (before > 0f || beyond > 0f)
@@ -421,6 +452,11 @@ public sealed partial class PhysicsWorld
                         }
 
                         meet = gap / closing;
+                        if (!(meet < best))
+                        {
+                            continue;
+                        }
+
                         if (edges)
                         {
                             var crossing = o + d * ((gap + margin) / closing);
@@ -434,7 +470,7 @@ public sealed partial class PhysicsWorld
                     }
                 }
 
-                if (!Enters(in grown, in o, in d, in set.BundleInverses[r], length, out float entry))
+                if (!Enters(in grown, in o, in d, in bundleInverses[r], length, out float entry))
                 {
                     continue;
                 }
@@ -442,8 +478,8 @@ public sealed partial class PhysicsWorld
                 meet = MathF.Max(meet, entry);
                 if (local)
                 {
-                    int m = set.DirectionOf[r];
-                    if (!Enters(in localBox, in set.LocalOrigins[set.OriginOf[r]], in set.LocalDirections[m], in set.LocalInverses[m], length, out float inFrame))
+                    int m = directionOf[r];
+                    if (!Enters(in localBox, in localOrigins[originOf[r]], in localDirections[m], in localInverses[m], length, out float inFrame))
                     {
                         continue;
                     }
@@ -511,7 +547,7 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                if (shapes[s].RayCast(in o, in d, out var surface, out float lambda) && lambda < best && lambda > 0f)
+            if (shapes[s].RayCast(in o, in d, out var surface, out float lambda) && lambda < best && lambda > 0f)
                 {
                     best = lambda;
                     normal = surface;
@@ -533,6 +569,7 @@ public sealed partial class PhysicsWorld
                     pairs = kept;
                 }
             }
+
         }
 
         if (index < 0)
@@ -545,6 +582,12 @@ public sealed partial class PhysicsWorld
         hit = new RaycastHit(from + along * best, SafeNormal(normal.ToNumerics(), -along), best, set.Owners[index]);
         return true;
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
 
     // The square of the distance from p to the nearest point of the box (0 inside it).
     private static float DistanceSquared(in JBoundingBox box, in JVector p)
