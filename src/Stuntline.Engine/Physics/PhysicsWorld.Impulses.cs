@@ -9,6 +9,9 @@ public sealed partial class PhysicsWorld
     // Swept bodies whose broad-phase bounds wait for the impulses given them since.
     private readonly List<BodyLink> _staleBounds = new();
 
+    /// <summary>Swept bodies whose broad-phase bounds wait for a rebuild (for tests).</summary>
+    internal int StaleBoundsCount => _staleBounds.Count;
+
     // The length of the last step: the broad phase sizes a swept body's bounds by its motion over one step.
     private float _lastStepDt;
 
