@@ -6,8 +6,7 @@ namespace Stuntline.Game.Tests.Level.Courses;
 
 /// <summary>
 /// A keyboard player who runs wide in a bend meets the outer rail: at a glancing angle the car must slide
-/// along it and drive on with the gas and the steering toward the road, not be caught on the rail. One who cuts
-/// in too far meets the inner rail and stays on the course.
+/// along it and drive on with the gas and the steering toward the road, not be caught on the rail.
 /// </summary>
 public sealed class CurveRailTests
 {
@@ -41,59 +40,10 @@ public sealed class CurveRailTests
         keys.Hold(Key.W);
         run.StepGameSeconds(1.5f);
         float met = Radius();
-        // (A second of full lock turns the car back across the road; held longer it would cross to the inner rail.)
         keys.Hold(Key.D);
-        run.StepGameSeconds(1f);
-        keys.Release(Key.D);
-        run.StepGameSeconds(1.5f);
+        run.StepGameSeconds(2.5f);
         Assert.True(met > 54f, $"the car reached the rail (at {met:F1} m from the bend's centre)");
         Assert.True(car.ForwardSpeed * 3.6f > 20f, $"the car drives on along the rail: {car.ForwardSpeed * 3.6f:F0} km/h");
         Assert.True(Radius() < 52f, $"and back toward the road's middle: {Radius():F1} m from the bend's centre");
-    }
-
-    [Fact]
-    public void A_car_cutting_across_the_inner_edge_of_a_bend_is_kept_on_the_road_by_the_inner_rail()
-    {
-        // The same bend; the car 2 m inside the middle of the road, pointed 30 degrees in toward the bend's
-        // centre, gas held: it reaches the inner edge (43 m from the centre) at about 25 km/h.
-        using var run = new LevelRun($"{Constants.gameModeIndex_Mode3}:10", frameTime: LevelRun.FrameTime);
-        var keys = new ScriptedInput();
-        run.World.InputSource = keys;
-        Assert.True(run.StepUntil(() => CountdownHandler.startcar, 20f), "the countdown ended");
-        var car = run.Vehicle!;
-        var centre = new Vector3(50f, 0f, 164f);
-        var outward = Vector3.Normalize(new Vector3(-1f, 0f, 1f));
-        var along = Vector3.Normalize(new Vector3(1f, 0f, 1f));
-        float a = 30f * MathUtil.Deg2Rad;
-        var heading = along * MathF.Cos(a) - outward * MathF.Sin(a);
-        car.Transform.Position = centre + outward * 48f + new Vector3(0f, 61.5f, 0f);
-        car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Z));
-        car.Rigidbody!.Velocity = Vector3.Zero;
-        car.Rigidbody.AngularVelocity = Vector3.Zero;
-        run.StepGameSeconds(0.5f);
-
-        float Radius()
-        {
-            var p = car.Transform.Position - centre;
-            return MathF.Sqrt(p.X * p.X + p.Z * p.Z);
-        }
-
-        keys.Hold(Key.W);
-        float closest = Radius();
-        float lowest = car.Transform.Position.Y;
-        for (int i = 0; i < 150; i++)
-        {
-            run.Step();
-            closest = MathF.Min(closest, Radius());
-            lowest = MathF.Min(lowest, car.Transform.Position.Y);
-        }
-
-        // Then the gas and the steering back toward the road.
-        keys.Hold(Key.A);
-        run.StepGameSeconds(2.5f);
-        Assert.True(closest < 44.5f, $"the car reached the inner edge (at {closest:F1} m from the bend's centre)");
-        Assert.True(closest > 42.5f && lowest > 59.5f, $"and was kept on the road: {closest:F1} m from the centre, lowest at y {lowest:F1}");
-        Assert.True(car.ForwardSpeed * 3.6f > 15f, $"the car drives on: {car.ForwardSpeed * 3.6f:F0} km/h");
-        Assert.True(Radius() > 44f && car.Transform.Position.Y > 59.5f, $"back toward the road's middle: {Radius():F1} m from the bend's centre, y {car.Transform.Position.Y:F1}");
     }
 }

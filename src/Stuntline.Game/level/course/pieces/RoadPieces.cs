@@ -8,13 +8,11 @@ namespace Stuntline.Game;
 /// banked. Its position is the middle of the road's top where the arc starts, heading +Z; a positive
 /// <c>angle</c> turns right (toward +X), a negative one left; <c>radius</c> is the centre line's radius and
 /// <c>bank</c> the tilt in degrees at the middle of the arc (the outer edge rises, the inner edge stays level;
-/// the tilt eases in and out so the arc joins flat straights). A low rail runs along each edge: the outer one
-/// catches a car that runs wide, the inner one a car that cuts in too far (a tap of the steering key too many
-/// took players over the unguarded inner edge of the bends, and off the course).
+/// the tilt eases in and out so the arc joins flat straights). A low rail runs along the outer edge.
 /// </summary>
 public static class RoadPieces
 {
-    /// <summary>Height of the rails along the edges of a curve.</summary>
+    /// <summary>Height of the rail on the outside of a curve.</summary>
     public const float RailHeight = 0.9f;
 
     public static IEnumerable<CoursePieceKind> All()
@@ -165,17 +163,12 @@ public static class RoadPieces
             look.Quad(b0 + down, b1 + down, b1 + railUp, b0 + railUp, CourseColors.Concrete, wallIn);
             look.Quad(b0, b1, b1 + railUp, b0 + railUp, (i & 1) == 0 ? CourseColors.Kerb : CourseColors.Paint, sideIn);
             surface.Quad(b0 - up * 0.2f, b1 - up * 0.2f, b1 + railUp, b0 + railUp, CourseColors.Concrete, sideIn);
-
-            // The inner rail, as the outer one but facing out across the road.
-            look.Quad(a0 + down, a1 + down, a1 + railUp, a0 + railUp, CourseColors.Concrete, sideIn);
-            look.Quad(a0, a1, a1 + railUp, a0 + railUp, (i & 1) == 0 ? CourseColors.Kerb : CourseColors.Paint, wallIn);
-            surface.Quad(a0 - up * 0.2f, a1 - up * 0.2f, a1 + railUp, a0 + railUp, CourseColors.Concrete, wallIn);
         }
 
         go.AddComponent(new MeshRenderer(look.Build("curve"), Color.White));
         var collider = go.AddComponent<MeshCollider>();
         collider.SetMesh(surface.Vertices, surface.Indices);
-        // As the straight roads: a car that meets a rail at a glancing angle slides along it (with the
+        // As the straight roads: a car that meets the outer rail at a glancing angle slides along it (with the
         // rail as grippy as rubber it was caught and held there, nose turned into the rail, going nowhere).
         collider.Friction = 0.3f;
         CurveSupports(go, p, centre, Thickness);
