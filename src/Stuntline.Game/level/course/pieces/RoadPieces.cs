@@ -162,7 +162,13 @@ public static class RoadPieces
             var wallIn = -sideIn;
             look.Quad(b0 + down, b1 + down, b1 + railUp, b0 + railUp, CourseColors.Concrete, wallIn);
             look.Quad(b0, b1, b1 + railUp, b0 + railUp, (i & 1) == 0 ? CourseColors.Kerb : CourseColors.Paint, sideIn);
-            surface.Quad(b0 - up * 0.2f, b1 - up * 0.2f, b1 + railUp, b0 + railUp, CourseColors.Concrete, sideIn);
+            // Its collider is a plain vertical wall from just under the deck's edge, built from the edge's own
+            // points, so each section shares its joint edges exactly with the next: the physics then knows the
+            // sections are neighbours and smooths the contact across the joint. (Dropped along each section's
+            // own tilted normal the joints did not meet, and a car sliding along the rail where the bank eases
+            // out hooked its front corner on a joint's free edge and stopped, 57 -> 17 km/h.)
+            var railFoot = new Vector3(0f, -0.2f, 0f);
+            surface.Quad(b0 + railFoot, b1 + railFoot, b1 + railUp, b0 + railUp, CourseColors.Concrete, sideIn);
         }
 
         go.AddComponent(new MeshRenderer(look.Build("curve"), Color.White));
