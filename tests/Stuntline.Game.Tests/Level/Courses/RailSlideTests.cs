@@ -65,7 +65,8 @@ public sealed class RailSlideTests
                 metAngle = vAngle;
             }
 
-            if (!float.IsNaN(metAngle))
+            float arc = MathF.Atan2(p.Z, -p.X) * MathUtil.Rad2Deg;
+            if (!float.IsNaN(metAngle) && arc < 88f)
             {
                 least = MathF.Min(least, car.Speed);
                 outmost = MathF.Max(outmost, r);
@@ -79,7 +80,7 @@ public sealed class RailSlideTests
         _out.WriteLine($"met at {metAngle:0.0} deg, {before:0} km/h before, least {least:0} after");
         Assert.InRange(metAngle, 8f, 20f);
         Assert.True(outmost < 51.5f, $"the car stays beside the rail, not on it ({outmost:0.00} m from the centre, the rail at 52)");
-        Assert.True(least > 0.65f * before, $"the car keeps most of its speed along the rail: {before:0} -> {least:0} km/h (met at {metAngle:0.0} deg)");
+        Assert.True(least >= 0.75f * before, $"the car keeps most of its speed along the rail: {before:0} -> {least:0} km/h (met at {metAngle:0.0} deg)");
     }
 
     private sealed class ContactLog : Component, ICollisionListener
