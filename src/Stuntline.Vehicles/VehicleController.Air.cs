@@ -46,7 +46,11 @@ public sealed partial class VehicleController
             if (handler != null)
             {
                 handler.ApplyDownForce();
-                SetBodyDrag(GroundBelow ? 0.5f : 0.01f);
+
+                // The game's heavy drag is for a car in the air. One with a wheel still on the road (the other
+                // side's over the edge, up on a kerb, lifted in a hard turn) is driving: 0.5 a second would brake
+                // it at up to a g with the gas held and pin it where it is.
+                SetBodyDrag(GroundBelow && IsAirborne ? 0.5f : 0.01f);
             }
             else
             {
