@@ -39,8 +39,7 @@ public sealed class LoopRunUpTests
         var keys = new ScriptedInput();
         run.World.InputSource = keys;
         run.Step();
-        var manager = run.World.FindObjectOfType<LevelsManager>()!;
-        var course = CourseLibrary.DefinitionOf(EveryLevelIsFinishableTests.SlotTemplate(manager, run.Record, Constants.gameModeIndex_Mode3, Level))!;
+        var course = run.Design(Constants.gameModeIndex_Mode3, Level);
         var loop = course.Pieces.First(p => p.Type == "loop");
         float shift = loop.Number("shift", 0f);
         float deck = loop.Position.Y;

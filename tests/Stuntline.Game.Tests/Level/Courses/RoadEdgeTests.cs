@@ -26,8 +26,7 @@ public sealed class RoadEdgeTests
         var keys = new ScriptedInput();
         run.World.InputSource = keys;
         run.Step();
-        var manager = run.World.FindObjectOfType<LevelsManager>()!;
-        var course = CourseLibrary.DefinitionOf(EveryLevelIsFinishableTests.SlotTemplate(manager, run.Record, Constants.gameModeIndex_Mode3, Level))!;
+        var course = run.Design(Constants.gameModeIndex_Mode3, Level);
 
         // The straight the last jump's ramp stands on: a plain road heading +Z.
         var ramp = course.Pieces.Last(p => p.Type == "ramp");
