@@ -22,7 +22,7 @@ public sealed class LoopRunUpTests
 
     [Theory]
     [Trait("Category", "Slow")]
-    // Metres right of the middle, km/h, degrees to the right of straight ahead.
+    // Metres right of the middle, km/h, degrees to the right of straight ahead (and metres before the loop).
     [InlineData(0f, 100f, 0f)]
     [InlineData(4.5f, 100f, 0f)]
     [InlineData(6f, 100f, 0f)]
@@ -33,7 +33,9 @@ public sealed class LoopRunUpTests
     [InlineData(-5f, 120f, -4f)]
     [InlineData(0f, 100f, 8f)]
     [InlineData(0f, 100f, -8f)]
-    public void A_car_off_to_one_side_of_the_run_up_is_taken_round_the_loop(float right, float kmh, float outDegrees)
+    // Out of the bend along its outer rail, left wheels over the edge, on the straight before the run-up.
+    [InlineData(-6.4f, 70f, 0f, 85f)]
+    public void A_car_off_to_one_side_of_the_run_up_is_taken_round_the_loop(float right, float kmh, float outDegrees, float before = RunUp)
     {
         using var run = new LevelRun($"{Constants.gameModeIndex_Mode3}:{Level}", frameTime: LevelRun.FrameTime);
         var keys = new ScriptedInput();
@@ -49,7 +51,7 @@ public sealed class LoopRunUpTests
         Assert.True(run.StepUntil(() => CountdownHandler.startcar, 20f), "the countdown ended");
         var car = run.Vehicle!;
         var heading = loop.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, outDegrees * MathUtil.Deg2Rad);
-        car.MoveTo(loop.Position - ahead * RunUp + toRight * right + Vector3.UnitY * 0.6f, heading);
+        car.MoveTo(loop.Position - ahead * before + toRight * right + Vector3.UnitY * 0.6f, heading);
         car.GetComponent<Rigidbody>()!.Velocity = Vector3.Transform(Vector3.UnitZ, heading) * (kmh / 3.6f);
         keys.Hold(Key.W);
 
@@ -64,7 +66,7 @@ public sealed class LoopRunUpTests
         }, 8f);
         var end = car.Transform.Position - loop.Position;
         float across = Vector3.Dot(end, toRight);
-        _out.WriteLine($"{right} m, {kmh} km/h, {outDegrees} deg: {Vector3.Dot(end, ahead):0.0} m on, {across:0.0} m right, {car.Speed:0} km/h, top {highest:0.0} m");
+        _out.WriteLine($"{right} m, {kmh} km/h, {outDegrees} deg, {before} m before: {Vector3.Dot(end, ahead):0.0} m on, {across:0.0} m right, {car.Speed:0} km/h, top {highest:0.0} m");
 
         Assert.True(highest > 15f, $"the car went round the loop (highest {highest:0.0} m over the deck, at {car.Transform.Position})");
         Assert.True(onWayOut, $"the car is on the way out (at {car.Transform.Position}, {car.Speed:0} km/h)");
