@@ -233,6 +233,8 @@ public class PreparedTextCacheTests
     // rasteriser's field; outside that nothing was drawn before either. And the quads shade no more than the
     // outline's box, a texel, the smoothing and the outline.
     [Theory]
+    [InlineData(0.25f, 0f)]
+    [InlineData(0.25f, 1f)]
     [InlineData(0.5f, 0f)]
     [InlineData(1f, 0f)]
     [InlineData(2f, 0f)]
@@ -261,7 +263,8 @@ public class PreparedTextCacheTests
                 {
                     float cx = x + 0.5f;
                     float cy = y + 0.5f;
-                    if ((Read(cx, w) || Read(cy, h)) && Before(cx, w) && Before(cy, h))
+                    // (Small plain text keeps the old quad: nothing is left out.)
+                    if (lo > before && (Read(cx, w) || Read(cy, h)) && Before(cx, w) && Before(cy, h))
                     {
                         float d = DistanceField.Decode(atlas.Pixels[(((int)g.Y + y) * atlas.Width) + (int)g.X + x]);
                         Assert.True(d >= reach, $"'{(char)g.Codepoint}' at {x},{y} of its {w}x{h} cell is {d:0.00} texels off its outline, less than {reach:0.00}, but its quad starts {lo:0.00} in");
