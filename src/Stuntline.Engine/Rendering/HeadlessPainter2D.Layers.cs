@@ -40,7 +40,7 @@ public sealed partial class HeadlessPainter2D
         return new HeadlessLayer(this, width, height);
     }
 
-    public void BeginLayer(PaintLayer layer)
+    public void BeginLayer(PaintLayer layer, Rect area)
     {
         if (_into != null)
         {

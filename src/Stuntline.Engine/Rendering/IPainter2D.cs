@@ -68,9 +68,10 @@ public interface IPainter2D
 
     /// <summary>
     /// Clears <paramref name="layer"/> to transparent; what is drawn until <see cref="EndLayer"/> goes into it, in window
-    /// pixels, with no clip in force at the start. Shapes blend in it as they would over the window.
+    /// pixels, with no clip in force at the start. Shapes blend in it as they would over the window. Only the part
+    /// inside <paramref name="area"/> is kept: the layer is never shown outside it.
     /// </summary>
-    void BeginLayer(PaintLayer layer)
+    void BeginLayer(PaintLayer layer, Rect area)
     {
     }
 

@@ -165,7 +165,13 @@ public sealed class Canvas : Component, IOverlay
         }
         else
         {
-            _cache?.Release();
+            // A painter without layers (or a frame drawn live to compare) leaves the layers as they are: the cache
+            // compares the next frame it draws with the last one it drew, so nothing it keeps can go stale.
+            if (!KeepsUnchangedDrawing)
+            {
+                _cache?.Release();
+            }
+
             UITree.Draw(_drawNodes, painter);
         }
     }

@@ -25,15 +25,16 @@ internal sealed class UIDrawCache
 
     private const int KeptSpares = 2;
 
+
     private PaintList _current = new();
     private PaintList _previous = new();
     private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<int> _steady = new();
     private readonly List<Run> _runs = new();
+    private readonly List<Layer?> _matched = new();
     private List<Layer> _layers = new();
     private List<Layer> _nextLayers = new();
     private readonly List<PaintLayer> _spares = new();
-    private readonly List<Rect> _regions = new();
     private bool[] _tiles = [];
     private IPainter2D? _painter;
     private long _frame;
@@ -56,7 +57,8 @@ internal sealed class UIDrawCache
 
     private sealed class Layer
     {
-        public required PaintLayer Picture;
+        /// <summary>Null when the run paints nothing inside the window: it is then drawn live (and clipped away).</summary>
+        public PaintLayer? Picture;
         public readonly List<object> Owners = new();
         public readonly List<Rect> Regions = new();
     }
@@ -82,22 +84,28 @@ internal sealed class UIDrawCache
         int height = Math.Max(1, (int)MathF.Ceiling(size.Y));
         LayersRedrawn = 0;
         _nextLayers.Clear();
-        var matched = new Layer?[_runs.Count];
+        var matched = _matched;
+        matched.Clear();
         for (int r = 0; r < _runs.Count; r++)
         {
-            matched[r] = TakeMatching(_runs[r], width, height);
+            matched.Add(TakeMatching(_runs[r], width, height));
         }
 
         // Layers no run kept any more become spares for the runs that need a new one.
         foreach (var old in _layers)
         {
-            if (old.Picture.Width == width && old.Picture.Height == height)
+            if (old.Picture is not { } picture)
             {
-                _spares.Add(old.Picture);
+                continue;
+            }
+
+            if (picture.Width == width && picture.Height == height)
+            {
+                _spares.Add(picture);
             }
             else
             {
-                old.Picture.Release();
+                picture.Release();
             }
         }
 
@@ -130,6 +138,13 @@ internal sealed class UIDrawCache
             }
 
             int start = items[_runs[r].FirstItem].Start;
+            int end = items[_runs[r].EndItem - 1].End;
+            _nextLayers.Add(layer);
+            if (layer.Picture == null)
+            {
+                continue;
+            }
+
             clip = _current.Replay(painter, next, start, clip);
             LiveCalls += start - next;
             clip = PaintList.ClipTo(painter, clip, null);
@@ -140,8 +155,7 @@ internal sealed class UIDrawCache
             }
 
             LayersShown++;
-            _nextLayers.Add(layer);
-            next = items[_runs[r].EndItem - 1].End;
+            next = end;
         }
 
         clip = _current.Replay(painter, next, _current.Ops.Count, clip);
@@ -155,7 +169,7 @@ internal sealed class UIDrawCache
     {
         foreach (var layer in _layers)
         {
-            layer.Picture.Release();
+            layer.Picture?.Release();
         }
 
         foreach (var spare in _spares)
@@ -257,7 +271,7 @@ internal sealed class UIDrawCache
         for (int l = 0; l < _layers.Count; l++)
         {
             var layer = _layers[l];
-            if (layer.Picture.Width != width || layer.Picture.Height != height)
+            if (layer.Picture is { } picture && (picture.Width != width || picture.Height != height))
             {
                 continue;
             }
@@ -287,6 +301,24 @@ internal sealed class UIDrawCache
 
     private Layer? NewLayer(Run run, int width, int height, IPainter2D painter)
     {
+        var items = _current.Items;
+        var layer = new Layer();
+        int from = items[run.FirstItem].Start;
+        int to = items[run.EndItem - 1].End;
+        for (int i = run.FirstItem; i < run.EndItem; i++)
+        {
+            if (items[i].Count > 0)
+            {
+                layer.Owners.Add(items[i].Owner);
+            }
+        }
+
+        Cover(from, to, width, height, layer.Regions);
+        if (layer.Regions.Count == 0)
+        {
+            return layer;
+        }
+
         PaintLayer? picture = null;
         while (_spares.Count > 0 && picture == null)
         {
@@ -300,25 +332,25 @@ internal sealed class UIDrawCache
             return null;
         }
 
-        var items = _current.Items;
-        var layer = new Layer { Picture = picture };
-        int from = items[run.FirstItem].Start;
-        int to = items[run.EndItem - 1].End;
-        for (int i = run.FirstItem; i < run.EndItem; i++)
+        layer.Picture = picture;
+        var area = layer.Regions[0];
+        foreach (var region in layer.Regions)
         {
-            if (items[i].Count > 0)
-            {
-                layer.Owners.Add(items[i].Owner);
-            }
+            area = Union(area, region);
         }
 
-        painter.BeginLayer(picture);
-        var clip = _current.Replay(painter, from, to, null);
-        PaintList.ClipTo(painter, clip, null);
+        painter.BeginLayer(picture, area);
+        PaintList.ClipTo(painter, _current.Replay(painter, from, to, null), null);
         painter.EndLayer();
-        Cover(from, to, width, height, layer.Regions);
         LayersRedrawn++;
         return layer;
+    }
+
+    private static Rect Union(Rect a, Rect b)
+    {
+        float x = MathF.Min(a.X, b.X);
+        float y = MathF.Min(a.Y, b.Y);
+        return new Rect(x, y, MathF.Max(a.Right, b.Right) - x, MathF.Max(a.Bottom, b.Bottom) - y);
     }
 
     // The tiles the calls painted, as one rect per row of neighbouring tiles.
