@@ -24,6 +24,7 @@ internal static class Program
         ("window", "menu, garage, four stunt levels, a race, a hero stage and an animal stage in the real window, uncapped, each pass in its own process, against a plain raylib baseline (needs a display; `window N` times N frames a pass, `window N SCENE...` plays only those scenes)", WindowBench.Run),
         ("replay", "the instant restart (restart_ms) and the ghost's stored size (ghost_bytes_per_min)", ReplayBench.Run),
         ("medals", "the AI driver's finish time on every course design, beside its gold target", MedalBench.Run),
+        ("tyres", "the tyre cues' own frame work while a car does handbrake circles (marks, smoke, squeal)", TyreCuesBench.Run),
     };
 
     private static int Main(string[] args)

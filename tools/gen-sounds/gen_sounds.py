@@ -1349,6 +1349,31 @@ def make_skid(rng):
     return fx_finish(x, sr, 0.01, 0.08), sr
 
 
+def make_tyre_squeal(rng):
+    """Seamless one-second loop of a tyre squealing on tarmac. The game plays it
+    as long as a tyre slides, its loudness and rate following the slide, so it
+    has no fade: every wobble of the tone is a whole number of cycles per second
+    and the noise is filtered round the seam."""
+    sr = SR_FX
+    n = secs(sr, 1.0)
+    wobble = [(k, rng.uniform(0.006, 0.02), rng.uniform(0, TAU)) for k in (3, 5, 7, 11)]
+    ph = 0.0
+    tone = [0.0] * n
+    base = 1100.0  # whole cycles in the second, so the phase meets itself at the seam
+    for i in range(n):
+        t = i / sr
+        f = base * (1 + sum(a * math.sin(TAU * k * t + p) for k, a, p in wobble))
+        ph += f / sr
+        tone[i] = math.sin(TAU * ph) + 0.35 * math.sin(2 * TAU * ph + 0.4) + 0.12 * math.sin(3 * TAU * ph + 1.1)
+    tone = soft_clip(tone, 2.2)
+    hiss = svf(noise(n, rng), sr, 1700.0, q=5.0, mode="bp", circular=True)
+    rub = biquad(noise(n, rng), sr, "lp", 650.0, 0.7, circular=True)
+    flutter = [0.8 + 0.2 * math.sin(TAU * 23.0 * i / sr) for i in range(n)]
+    x = [(0.6 * a + 0.7 * b) * f + 0.22 * c for a, b, c, f in zip(tone, hiss, rub, flutter)]
+    x = dc_block(x, sr, circular=True)
+    return normalize(x), sr
+
+
 def make_crash(rng):
     """Heavy impact: thud, crunch and a bit of metal."""
     sr = SR_FX
@@ -1659,6 +1684,7 @@ CLIPS = {
     "nitro": (make_nitro, False),
     "explosion": (make_explosion, False),
     "skid": (make_skid, False),
+    "tyre_squeal": (make_tyre_squeal, True),
     "crash": (make_crash, False),
     "jump_land": (make_jump_land, False),
     "magnet": (make_magnet, False),

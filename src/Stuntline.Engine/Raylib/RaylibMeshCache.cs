@@ -7,7 +7,9 @@ namespace Stuntline.Engine;
 /// GPU copies of meshes, keyed by the <see cref="Mesh"/> object and uploaded again when its
 /// <see cref="Mesh.Version"/> changes. A copy not asked for during <see cref="IdleFramesBeforeFree"/> frames is freed.
 /// Triangles are handed to OpenGL in reverse order: the engine's world is left-handed and its view matrix
-/// mirrors it into OpenGL's right-handed eye space, which turns the winding around.
+/// mirrors it into OpenGL's right-handed eye space, which turns the winding around. A mesh edited in place that
+/// keeps its vertex and index counts (a pool of skid marks, smoke puffs) is written into its existing buffers
+/// instead of being freed and uploaded anew.
 /// </summary>
 internal sealed unsafe class RaylibMeshCache : IDisposable
 {
@@ -29,6 +31,13 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
         e.LastUsed = frame;
         if (e.Version != mesh.Version)
         {
+            if (e.Valid && e.VertexCount == mesh.VertexCount && e.IndexCount == mesh.Triangles.Length && mesh.VertexCount <= ushort.MaxValue && Refill(mesh, e.Gpu))
+            {
+                e.Version = mesh.Version;
+                gpu = e.Gpu;
+                return true;
+            }
+
             if (e.Valid)
             {
                 Rl.Raylib.UnloadMesh(e.Gpu);
@@ -37,6 +46,8 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
 
             e.Version = mesh.Version;
             e.Valid = Upload(mesh, out e.Gpu);
+            e.VertexCount = mesh.VertexCount;
+            e.IndexCount = mesh.Triangles.Length;
         }
 
         gpu = e.Gpu;
@@ -96,21 +107,72 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
             return false;
         }
 
+        // 16-bit indices hold up to 65535 vertices; larger meshes go up as a plain triangle list.
+        bool indexed = mesh.VertexCount <= ushort.MaxValue;
+        int count = indexed ? mesh.VertexCount : mesh.Triangles.Length;
+        gpu.VertexCount = count;
+        gpu.TriangleCount = mesh.Triangles.Length / 3;
+        Allocate(ref gpu, count, indexed ? mesh.Triangles.Length : 0);
+        Fill(mesh, gpu, indexed);
+        Rl.Raylib.UploadMesh(ref gpu, false);
+
+        // The GPU has its copy; drop the CPU one (UnloadMesh frees null pointers harmlessly). The indices stay:
+        // DrawMesh draws indexed only while mesh.indices is set.
+        Rl.Raylib.MemFree(gpu.Vertices);
+        Rl.Raylib.MemFree(gpu.Normals);
+        Rl.Raylib.MemFree(gpu.TexCoords);
+        Rl.Raylib.MemFree(gpu.Colors);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.TexCoords = null;
+        gpu.Colors = null;
+        return gpu.VaoId != 0;
+    }
+
+    // Writes an edited mesh with unchanged counts into the buffers it already has on the GPU.
+    private static bool Refill(Mesh mesh, Rl.Mesh gpu)
+    {
+        if (mesh.Validate() != null)
+        {
+            return false;
+        }
+
+        int count = mesh.VertexCount;
+        int indices = mesh.Triangles.Length;
+        var cpu = gpu;
+        Allocate(ref cpu, count, indices);
+        Fill(mesh, cpu, indexed: true);
+        Rl.Raylib.UpdateMeshBuffer(gpu, 0, cpu.Vertices, count * 3 * sizeof(float), 0);
+        Rl.Raylib.UpdateMeshBuffer(gpu, 1, cpu.TexCoords, count * 2 * sizeof(float), 0);
+        Rl.Raylib.UpdateMeshBuffer(gpu, 2, cpu.Normals, count * 3 * sizeof(float), 0);
+        Rl.Raylib.UpdateMeshBuffer(gpu, 3, cpu.Colors, count * 4, 0);
+        Rl.Raylib.UpdateMeshBuffer(gpu, 6, cpu.Indices, indices * sizeof(ushort), 0);
+        Rl.Raylib.MemFree(cpu.Vertices);
+        Rl.Raylib.MemFree(cpu.Normals);
+        Rl.Raylib.MemFree(cpu.TexCoords);
+        Rl.Raylib.MemFree(cpu.Colors);
+        Rl.Raylib.MemFree(cpu.Indices);
+        return true;
+    }
+
+    private static void Allocate(ref Rl.Mesh gpu, int count, int indices)
+    {
+        gpu.Vertices = (float*)Rl.Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        gpu.Normals = (float*)Rl.Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        gpu.TexCoords = (float*)Rl.Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
+        gpu.Colors = (byte*)Rl.Raylib.MemAlloc((uint)(count * 4));
+        gpu.Indices = indices > 0 ? (ushort*)Rl.Raylib.MemAlloc((uint)(indices * sizeof(ushort))) : null;
+    }
+
+    // Copies the mesh into the CPU side of gpu (as many vertices as gpu.VertexCount says for a plain list).
+    private static void Fill(Mesh mesh, Rl.Mesh gpu, bool indexed)
+    {
         var v = mesh.Vertices;
         var n = mesh.Normals;
         var uv = mesh.Uvs.Length == v.Length ? mesh.Uvs : null;
         var col = mesh.Colors;
         var tri = mesh.Triangles;
-
-        // 16-bit indices hold up to 65535 vertices; larger meshes go up as a plain triangle list.
-        bool indexed = v.Length <= ushort.MaxValue;
         int count = indexed ? v.Length : tri.Length;
-        gpu.VertexCount = count;
-        gpu.TriangleCount = tri.Length / 3;
-        gpu.Vertices = (float*)Rl.Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        gpu.Normals = (float*)Rl.Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        gpu.TexCoords = (float*)Rl.Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
-        gpu.Colors = (byte*)Rl.Raylib.MemAlloc((uint)(count * 4));
         for (int i = 0; i < count; i++)
         {
             int s = indexed ? i : tri[SwapWinding(i)];
@@ -128,26 +190,11 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
 
         if (indexed)
         {
-            gpu.Indices = (ushort*)Rl.Raylib.MemAlloc((uint)(tri.Length * sizeof(ushort)));
             for (int i = 0; i < tri.Length; i++)
             {
                 gpu.Indices[i] = (ushort)tri[SwapWinding(i)];
             }
         }
-
-        Rl.Raylib.UploadMesh(ref gpu, false);
-
-        // The GPU has its copy; drop the CPU one (UnloadMesh frees null pointers harmlessly). The indices stay:
-        // DrawMesh draws indexed only while mesh.indices is set.
-        Rl.Raylib.MemFree(gpu.Vertices);
-        Rl.Raylib.MemFree(gpu.Normals);
-        Rl.Raylib.MemFree(gpu.TexCoords);
-        Rl.Raylib.MemFree(gpu.Colors);
-        gpu.Vertices = null;
-        gpu.Normals = null;
-        gpu.TexCoords = null;
-        gpu.Colors = null;
-        return gpu.VaoId != 0;
     }
 
     // (a, b, c) -> (a, c, b)
@@ -171,5 +218,7 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
         public int Version;
         public long LastUsed;
         public bool Valid;
+        public int VertexCount;
+        public int IndexCount;
     }
 }

@@ -485,7 +485,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
         if (_transparent.Count > 0)
         {
-            _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+            _transparent.Sort(static (a, b) => a.Renderer.DrawOrder != b.Renderer.DrawOrder ? a.Renderer.DrawOrder.CompareTo(b.Renderer.DrawOrder) : b.Distance.CompareTo(a.Distance));
             Rl.Rlgl.DisableDepthMask();
             foreach (var (r, _) in _transparent)
             {

@@ -24,6 +24,13 @@ public sealed class MeshRenderer : Component, IRenderListItem
     /// <summary>Drawn only while true (and enabled and active).</summary>
     public bool Visible { get; set; } = true;
 
+    /// <summary>
+    /// Among the see-through meshes, lower orders are drawn first and equal orders farthest first. Marks lying on
+    /// the road take a negative order, so that whatever see-through thing stands above them (smoke, a ghost car)
+    /// is blended over them however far their bounds' centres are.
+    /// </summary>
+    public int DrawOrder { get; set; }
+
     /// <summary>Whether it would cast a shadow (kept for backends that draw shadows).</summary>
     public bool CastShadows { get; set; } = true;
 

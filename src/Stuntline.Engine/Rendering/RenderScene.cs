@@ -33,9 +33,12 @@ public sealed class RenderScene
     {
         get
         {
+            // By index: a foreach over the read-only list would box its enumerator on every call.
             Camera? best = null;
-            foreach (var c in _cameras.Items)
+            var cameras = _cameras.Items;
+            for (int i = 0; i < cameras.Count; i++)
             {
+                var c = cameras[i];
                 if (best == null || c.Depth > best.Depth || (c.Depth == best.Depth && c.EnableSequence < best.EnableSequence))
                 {
                     best = c;
@@ -57,8 +60,10 @@ public sealed class RenderScene
             }
 
             Light? best = null;
-            foreach (var l in _lights.Items)
+            var lights = _lights.Items;
+            for (int i = 0; i < lights.Count; i++)
             {
+                var l = lights[i];
                 if (best == null || l.Intensity > best.Intensity)
                 {
                     best = l;

@@ -37,7 +37,7 @@ public sealed partial class SoundsManager
 
     private static readonly string[] ExtraClipNames =
     {
-        "engine_loop", "nitro", "explosion", "skid", "crash", "jump_land", "magnet",
+        "engine_loop", "nitro", "explosion", "skid", "crash", "jump_land", "magnet", TyreCues.SquealClipName,
     };
 
     /// <summary>Every named clip with its file, for tools and tests.</summary>

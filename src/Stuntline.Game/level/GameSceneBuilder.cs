@@ -151,6 +151,9 @@ public static class GameSceneBuilder
         BuildCountdown(world, controller);
         world.CreateObject("CutSceneManager").AddComponent<CutSceneManager>();
 
+        // Skid marks, tyre smoke and squeal for every car of the level.
+        world.CreateObject("TyreCues").AddComponent<TyreCues>();
+
         // ---- HUD ----
         var hud = HudBuilder.Build(world);
         hud.vehicleCamera = vehicleCam;
