@@ -73,7 +73,7 @@ internal sealed class PaintList : IPainter2D
                 return false;
             }
 
-            if (x.Kind == PaintOpKind.FillPolygon)
+            if (x.Kind == DrawKind.FillPolygon)
             {
                 for (int p = 0; p < x.Count; p++)
                 {
@@ -135,29 +135,29 @@ internal sealed class PaintList : IPainter2D
         Rect r;
         switch (op.Kind)
         {
-            case PaintOpKind.FillCircle:
+            case DrawKind.FillCircle:
                 r = new Rect(op.A - op.C, op.B - op.C, op.C * 2f, op.C * 2f);
                 break;
-            case PaintOpKind.FillRing:
+            case DrawKind.FillRing:
                 r = new Rect(op.A - op.D, op.B - op.D, op.D * 2f, op.D * 2f);
                 break;
-            case PaintOpKind.FillTriangle:
-            case PaintOpKind.Line:
+            case DrawKind.FillTriangle:
+            case DrawKind.Line:
             {
                 var min = Vector2.Min(new Vector2(op.A, op.B), new Vector2(op.C, op.D));
                 var max = Vector2.Max(new Vector2(op.A, op.B), new Vector2(op.C, op.D));
-                if (op.Kind == PaintOpKind.FillTriangle)
+                if (op.Kind == DrawKind.FillTriangle)
                 {
                     min = Vector2.Min(min, new Vector2(op.E, op.F));
                     max = Vector2.Max(max, new Vector2(op.E, op.F));
                 }
 
-                float grow = op.Kind == PaintOpKind.Line ? op.E : 0f;
+                float grow = op.Kind == DrawKind.Line ? op.E : 0f;
                 r = new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y).Inflate(grow);
                 break;
             }
 
-            case PaintOpKind.FillPolygon:
+            case DrawKind.FillPolygon:
             {
                 if (op.Count == 0)
                 {
@@ -176,13 +176,12 @@ internal sealed class PaintList : IPainter2D
                 break;
             }
 
-            case PaintOpKind.Text:
-            case PaintOpKind.TextWithEffect:
+            case DrawKind.Text:
             {
                 var size = Target.MeasureText((string)op.Ref!, op.C, op.Flag);
                 float margin = op.C * 0.35f;
                 r = new Rect(op.A, op.B, size.X, size.Y).Inflate(margin);
-                if (op.Kind == PaintOpKind.TextWithEffect)
+                if (op.WithEffect)
                 {
                     var e = op.Effect;
                     float reach = (e.HasOutline ? e.OutlineWidth : 0f) + (e.HasShadow ? MathF.Max(MathF.Abs(e.ShadowOffset.X), MathF.Abs(e.ShadowOffset.Y)) : 0f);
@@ -205,40 +204,40 @@ internal sealed class PaintList : IPainter2D
     {
         switch (op.Kind)
         {
-            case PaintOpKind.FillRect:
+            case DrawKind.FillRect:
                 p.FillRect(new Rect(op.A, op.B, op.C, op.D), op.Color);
                 break;
-            case PaintOpKind.FillRoundedRect:
+            case DrawKind.FillRoundedRect:
                 p.FillRoundedRect(new Rect(op.A, op.B, op.C, op.D), op.E, op.Color);
                 break;
-            case PaintOpKind.StrokeRoundedRect:
+            case DrawKind.StrokeRoundedRect:
                 p.StrokeRoundedRect(new Rect(op.A, op.B, op.C, op.D), op.E, op.F, op.Color);
                 break;
-            case PaintOpKind.FillGradient:
+            case DrawKind.FillGradient:
                 p.FillGradient(new Rect(op.A, op.B, op.C, op.D), op.Color, op.Color2, op.Flag);
                 break;
-            case PaintOpKind.FillCircle:
+            case DrawKind.FillCircle:
                 p.FillCircle(new Vector2(op.A, op.B), op.C, op.Color);
                 break;
-            case PaintOpKind.FillRing:
+            case DrawKind.FillRing:
                 p.FillRing(new Vector2(op.A, op.B), op.C, op.D, op.E, op.F, op.Color);
                 break;
-            case PaintOpKind.FillTriangle:
+            case DrawKind.FillTriangle:
                 p.FillTriangle(new Vector2(op.A, op.B), new Vector2(op.C, op.D), new Vector2(op.E, op.F), op.Color);
                 break;
-            case PaintOpKind.FillPolygon:
+            case DrawKind.FillPolygon:
                 p.FillPolygon(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_points).Slice(op.First, op.Count), op.Color);
                 break;
-            case PaintOpKind.Line:
+            case DrawKind.Line:
                 p.DrawLine(new Vector2(op.A, op.B), new Vector2(op.C, op.D), op.E, op.Color);
                 break;
-            case PaintOpKind.Text:
-                p.DrawText((string)op.Ref!, new Vector2(op.A, op.B), op.C, op.Color, op.Flag);
-                break;
-            case PaintOpKind.TextWithEffect:
+            case DrawKind.Text when op.WithEffect:
                 p.DrawText((string)op.Ref!, new Vector2(op.A, op.B), op.C, op.Color, op.Flag, op.Effect);
                 break;
-            case PaintOpKind.Texture:
+            case DrawKind.Text:
+                p.DrawText((string)op.Ref!, new Vector2(op.A, op.B), op.C, op.Color, op.Flag);
+                break;
+            case DrawKind.Texture:
                 p.DrawTexture((TextureHandle)op.Ref!, new Rect(op.A, op.B, op.C, op.D), op.Color);
                 break;
         }
@@ -256,25 +255,25 @@ internal sealed class PaintList : IPainter2D
     }
 
     public void FillRect(Rect rect, Color color) =>
-        Add(new PaintOp { Kind = PaintOpKind.FillRect, A = rect.X, B = rect.Y, C = rect.Width, D = rect.Height, Color = color });
+        Add(new PaintOp { Kind = DrawKind.FillRect, A = rect.X, B = rect.Y, C = rect.Width, D = rect.Height, Color = color });
 
     public void FillRoundedRect(Rect rect, float radius, Color color) =>
-        Add(new PaintOp { Kind = PaintOpKind.FillRoundedRect, A = rect.X, B = rect.Y, C = rect.Width, D = rect.Height, E = radius, Color = color });
+        Add(new PaintOp { Kind = DrawKind.FillRoundedRect, A = rect.X, B = rect.Y, C = rect.Width, D = rect.Height, E = radius, Color = color });
 
     public void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color) =>
-        Add(new PaintOp { Kind = PaintOpKind.StrokeRoundedRect, A = rect.X, B = rect.Y, C = rect.Width, D = rect.Height, E = radius, F = thickness, Color = color });
+        Add(new PaintOp { Kind = DrawKind.StrokeRoundedRect, A = rect.X, B = rect.Y, C = rect.Width, D = rect.Height, E = radius, F = thickness, Color = color });
 
     public void FillGradient(Rect rect, Color from, Color to, bool horizontal = false) =>
-        Add(new PaintOp { Kind = PaintOpKind.FillGradient, A = rect.X, B = rect.Y, C = rect.Width, D = rect.Height, Color = from, Color2 = to, Flag = horizontal });
+        Add(new PaintOp { Kind = DrawKind.FillGradient, A = rect.X, B = rect.Y, C = rect.Width, D = rect.Height, Color = from, Color2 = to, Flag = horizontal });
 
     public void FillCircle(Vector2 center, float radius, Color color) =>
-        Add(new PaintOp { Kind = PaintOpKind.FillCircle, A = center.X, B = center.Y, C = radius, Color = color });
+        Add(new PaintOp { Kind = DrawKind.FillCircle, A = center.X, B = center.Y, C = radius, Color = color });
 
     public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color) =>
-        Add(new PaintOp { Kind = PaintOpKind.FillRing, A = center.X, B = center.Y, C = innerRadius, D = outerRadius, E = startAngle, F = endAngle, Color = color });
+        Add(new PaintOp { Kind = DrawKind.FillRing, A = center.X, B = center.Y, C = innerRadius, D = outerRadius, E = startAngle, F = endAngle, Color = color });
 
     public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) =>
-        Add(new PaintOp { Kind = PaintOpKind.FillTriangle, A = a.X, B = a.Y, C = b.X, D = b.Y, E = c.X, F = c.Y, Color = color });
+        Add(new PaintOp { Kind = DrawKind.FillTriangle, A = a.X, B = a.Y, C = b.X, D = b.Y, E = c.X, F = c.Y, Color = color });
 
     public void FillPolygon(ReadOnlySpan<Vector2> convexPoints, Color color)
     {
@@ -284,22 +283,22 @@ internal sealed class PaintList : IPainter2D
             _points.Add(p);
         }
 
-        Add(new PaintOp { Kind = PaintOpKind.FillPolygon, First = first, Count = convexPoints.Length, Color = color });
+        Add(new PaintOp { Kind = DrawKind.FillPolygon, First = first, Count = convexPoints.Length, Color = color });
     }
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
-        Add(new PaintOp { Kind = PaintOpKind.Line, A = from.X, B = from.Y, C = to.X, D = to.Y, E = thickness, Color = color });
+        Add(new PaintOp { Kind = DrawKind.Line, A = from.X, B = from.Y, C = to.X, D = to.Y, E = thickness, Color = color });
 
     public void DrawText(string text, Vector2 position, float size, Color color, bool bold = false) =>
-        Add(new PaintOp { Kind = PaintOpKind.Text, A = position.X, B = position.Y, C = size, Color = color, Flag = bold, Ref = text });
+        Add(new PaintOp { Kind = DrawKind.Text, A = position.X, B = position.Y, C = size, Color = color, Flag = bold, Ref = text });
 
     public void DrawText(string text, Vector2 position, float size, Color color, bool bold, in TextEffect effect) =>
-        Add(new PaintOp { Kind = PaintOpKind.TextWithEffect, A = position.X, B = position.Y, C = size, Color = color, Flag = bold, Ref = text, Effect = effect });
+        Add(new PaintOp { Kind = DrawKind.Text, WithEffect = true, A = position.X, B = position.Y, C = size, Color = color, Flag = bold, Ref = text, Effect = effect });
 
     public Vector2 MeasureText(string text, float size, bool bold = false) => Target.MeasureText(text, size, bold);
 
     public void DrawTexture(TextureHandle texture, Rect destination, Color tint) =>
-        Add(new PaintOp { Kind = PaintOpKind.Texture, A = destination.X, B = destination.Y, C = destination.Width, D = destination.Height, Color = tint, Ref = texture });
+        Add(new PaintOp { Kind = DrawKind.Texture, A = destination.X, B = destination.Y, C = destination.Width, D = destination.Height, Color = tint, Ref = texture });
 
     public TextureHandle CreateTexture(int width, int height, Color[] pixels, string name) => Target.CreateTexture(width, height, pixels, name);
 
@@ -325,26 +324,11 @@ internal readonly record struct PaintItem(object Owner, int Start, int End)
     public int Count => End - Start;
 }
 
-internal enum PaintOpKind : byte
-{
-    FillRect,
-    FillRoundedRect,
-    StrokeRoundedRect,
-    FillGradient,
-    FillCircle,
-    FillRing,
-    FillTriangle,
-    FillPolygon,
-    Line,
-    Text,
-    TextWithEffect,
-    Texture,
-}
-
 /// <summary>One painter call with its arguments (A-F: the numbers in the call's order) and the clip it was made in.</summary>
 internal struct PaintOp
 {
-    public PaintOpKind Kind;
+    public DrawKind Kind;
+    public bool WithEffect;
     public bool Flag;
     public bool Clipped;
     public float A, B, C, D, E, F;
@@ -356,7 +340,7 @@ internal struct PaintOp
 
     /// <summary>The same call in the same clip (a polygon's points are compared by the list).</summary>
     public readonly bool SameAs(in PaintOp o) =>
-        Kind == o.Kind && Flag == o.Flag && Clipped == o.Clipped &&
+        Kind == o.Kind && Flag == o.Flag && WithEffect == o.WithEffect && Clipped == o.Clipped &&
         A == o.A && B == o.B && C == o.C && D == o.D && E == o.E && F == o.F &&
         Color == o.Color && Color2 == o.Color2 && Count == o.Count &&
         (Ref is string s ? o.Ref is string t && string.Equals(s, t, StringComparison.Ordinal) : ReferenceEquals(Ref, o.Ref)) &&
