@@ -22,6 +22,7 @@ internal static class Program
         ("race", "twenty seeded races per track, both cars driven by the AI: the player's wins and the real-time factor", RaceBench.Run),
         ("handling", "per vehicle category: steering taps that spin, speed kept at a touchdown and a loop entry, time on the first course", HandlingBench.Run),
         ("window", "menu, garage, four stunt levels, a race, a hero stage and an animal stage in the real window, uncapped, each pass in its own process, against a plain raylib baseline (needs a display; `window N` times N frames a pass, `window N SCENE...` plays only those scenes)", WindowBench.Run),
+        ("startup", "the game started as a player starts it, seven times for a returning player and seven for a first start: how long until the first frame is on the screen (needs a display and the game built)", StartupBench.Run),
         ("replay", "the instant restart (restart_ms) and the ghost's stored size (ghost_bytes_per_min)", ReplayBench.Run),
         ("medals", "the AI driver's finish time on every course design, beside its gold target", MedalBench.Run),
         ("tyres", "the tyre cues' own frame work while a car does handbrake circles (marks, smoke, squeal)", TyreCuesBench.Run),

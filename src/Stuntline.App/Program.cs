@@ -45,7 +45,16 @@ public static class Program
             return WindowSupervisor.Run(args);
         }
 
-        if (StartChecks.Problem(options, ContentStore.Default) is { } problem)
+        // The command line is checked before anything starts. With a window only the save's path is checked here
+        // (before the save is opened); the checks against the game's data run on a spare thread while the save
+        // opens, and the first scene is built only once they passed.
+        var checks = new Task<string?>(() => StartChecks.Problem(options, ContentStore.Default));
+        if (!windowed)
+        {
+            checks.RunSynchronously();
+        }
+
+        if ((windowed ? StartChecks.SaveProblem(options) : checks.GetAwaiter().GetResult()) is { } problem)
         {
             Console.Error.WriteLine("stuntline: " + problem);
             return 2;
@@ -59,27 +68,55 @@ public static class Program
         string prefsPath = options.PrefsPath ?? PreferenceStoreOpener.DefaultPath();
         string saveFolder = Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".";
         Log.OpenFile(Path.Combine(saveFolder, "stuntline.log"));
-        Log.Info($"Stuntline starting; progress is saved in {prefsPath}");
 
-        // The text atlases need no window: they are read back (or built) on worker threads from here on.
-        var text = windowed ? PreparedText.Start(ContentStore.Default, Path.Combine(saveFolder, CacheFolderName)) : null;
-
-        // The save first: it says how to open the window (size, full screen, frame cap), and a save in use by
-        // another copy stops here, before any window. Then the world is made on a worker thread while the
-        // window opens.
-        var opened = PreferenceStoreOpener.Open(prefsPath);
-        if (opened.InUseElsewhere)
-        {
-            return Stopped(opened, null);
-        }
-
+        // One worker thread opens the save and makes the world while this thread opens the window. The save
+        // comes first: it gives the window's mode (size, full screen, frame cap), and a save in use by another
+        // copy stops the start before the window is ever shown. With a window, the first scene is built on the
+        // worker too, with the window's sound and input (neither needs the window itself).
+        OpenedPreferenceStore? opened = null;
+        var mode = new TaskCompletionSource<DisplayMode?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var noWindow = new CancellationTokenSource();
         string? brokenData = null;
+        int exitCode = 0;
         var making = new Task<World?>(() =>
+        {
+            try
+            {
+                opened = PreferenceStoreOpener.Open(prefsPath);
+                if (opened.InUseElsewhere)
+                {
+                    mode.TrySetResult(null);
+                    return null;
+                }
+
+                var windowMode = DisplaySettings.ForStart(opened.Store, options);
+                mode.TrySetResult(windowMode);
+                if (MakeWorld(opened) is not { } made)
+                {
+                    return null;
+                }
+
+                if (windowed && !noWindow.IsCancellationRequested && checks.GetAwaiter().GetResult() == null)
+                {
+                    WindowHost.PrepareWorld(made, options.Mute, new System.Numerics.Vector2(windowMode.Width, windowMode.Height));
+                    Begin(made);
+                }
+
+                return made;
+            }
+            catch (Exception e)
+            {
+                mode.TrySetException(e);
+                throw;
+            }
+        });
+
+        World? MakeWorld(OpenedPreferenceStore save)
         {
             World made;
             try
             {
-                made = GameBootstrap.CreateWorld(opened.Store, loadFirstScene: false);
+                made = GameBootstrap.CreateWorld(save.Store, loadFirstScene: false);
             }
             catch (Exception e) when (e is RecordDefaultsException or InvalidDataException or FileNotFoundException or DirectoryNotFoundException)
             {
@@ -96,11 +133,9 @@ public static class Program
             AdsConfig.Enabled = options.Ads;
             AdsConfig.Offline = options.Offline;
             return made;
-        });
+        }
 
-        int exitCode = 0;
-
-        // The first scene is built once the backends are in place, so its sounds and textures load with them.
+        // The first scene, built once the world has its sound (its clips load into the device).
         void Begin(World w)
         {
             if (options.Scene == "testtrack")
@@ -132,7 +167,7 @@ public static class Program
                 return;
             }
 
-            if (opened.Notice != null)
+            if (opened?.Notice != null)
             {
                 NoticeOverlay.Show(w, opened.Notice);
             }
@@ -141,10 +176,11 @@ public static class Program
         int code;
         if (options.Headless)
         {
+            Log.Info(StartingLine(prefsPath));
             making.RunSynchronously();
             if (making.GetAwaiter().GetResult() is not { } world)
             {
-                return Stopped(opened, brokenData);
+                return Stopped(opened!, brokenData);
             }
 
             Begin(world);
@@ -154,16 +190,45 @@ public static class Program
         else
         {
             making.Start();
-            code = WindowRunner.Run(making, opened.Store, options, prefsPath, Begin, text);
 
-            // The game's data was broken: no world was made (the window, if it opened, closed again at once).
+            // The first log line (the console and the clock are made ready for it) and the checks on a spare
+            // thread, and the first scene's JSON shapes read once on another.
+            checks.Start();
+            Task.Run(() =>
+            {
+                Log.Info(StartingLine(prefsPath));
+                StartupWarmUp.Run(ContentStore.Default);
+            });
+
+            // The text atlases need no window: they are read back (or built) on worker threads from here on.
+            var text = PreparedText.Start(ContentStore.Default, Path.Combine(saveFolder, CacheFolderName));
+            if (checks.GetAwaiter().GetResult() is { } refused)
+            {
+                // Refused before any window: the first scene is not built.
+                Console.Error.WriteLine("stuntline: " + refused);
+                noWindow.Cancel();
+                making.GetAwaiter().GetResult();
+                opened?.Dispose();
+                Log.CloseFile();
+                return 2;
+            }
+
+            code = WindowRunner.Run(making, mode.Task, options, prefsPath, text);
+            if (code == WindowHost.ExitNoWindow)
+            {
+                // No window: the first scene is not built for nothing (the watching parent tries again).
+                noWindow.Cancel();
+            }
+
+            // The save is in use, or the game's data was broken: no world was made (the window, if it opened,
+            // closed again unseen).
             if (making.GetAwaiter().GetResult() == null)
             {
-                return Stopped(opened, brokenData);
+                return Stopped(opened!, brokenData);
             }
         }
 
-        opened.Dispose();
+        opened!.Dispose();
         if (exitCode != 0)
         {
             code = exitCode;
@@ -173,6 +238,8 @@ public static class Program
         Log.CloseFile();
         return code;
     }
+
+    private static string StartingLine(string prefsPath) => $"Stuntline starting; progress is saved in {prefsPath}";
 
     /// <summary>The folder beside the save where the window keeps what it built (the text atlases) for the next start.</summary>
     public const string CacheFolderName = "cache";

@@ -6,19 +6,22 @@ namespace Stuntline.App;
 /// <summary>Runs the world in the native window.</summary>
 public static class WindowRunner
 {
-    public static int Run(Task<World?> world, IPreferenceStore save, GameOptions options, string prefsPath, Action<World> begin, PreparedText? text)
+    /// <summary>
+    /// Runs the world being made in <paramref name="world"/> (its first scene built, with the window's sound and
+    /// input) in the window, which opens in <paramref name="mode"/>: the display chosen in the settings, with
+    /// the command line's size or frame cap for this run, as soon as the save is read.
+    /// </summary>
+    public static int Run(Task<World?> world, Task<DisplayMode?> mode, GameOptions options, string prefsPath, PreparedText? text)
     {
-        // The display chosen in the settings, with the command line's size or frame cap for this run.
-        var display = DisplaySettings.ForStart(save, options);
         var host = new WindowHostOptions
         {
-            Width = display.Width,
-            Height = display.Height,
-            Fullscreen = display.Fullscreen,
-            VSync = display.VSync,
+            // The size the window opens with (hidden) until the mode is known: the command line's, or the usual one.
+            Width = options.SizeGiven ? options.WindowWidth : DisplaySettings.Default.Width,
+            Height = options.SizeGiven ? options.WindowHeight : DisplaySettings.Default.Height,
+            Mode = mode,
+            Content = ContentStore.Default,
             FitMonitor = !options.SizeGiven,
             Mute = options.Mute,
-            TargetFps = display.FpsCap,
             CompareDrawingPaths = options.CompareDrawing,
             QuitAfterSeconds = options.QuitAfterSeconds,
             QuitAfterFrames = options.QuitAfterFrames,
@@ -36,6 +39,6 @@ public static class WindowRunner
             host.BeforeFrame = gate.Wait;
         }
 
-        return WindowHost.Run(world, host, begin);
+        return WindowHost.Run(world, host);
     }
 }

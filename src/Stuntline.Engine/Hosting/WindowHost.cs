@@ -8,7 +8,7 @@ namespace Stuntline.Engine;
 /// a device) sound, and steps one frame per loop until the window is closed, the game asks to quit or a limit
 /// of the options is reached. Everything runs on the calling thread.
 /// </summary>
-public static class WindowHost
+public static partial class WindowHost
 {
     /// <summary>Exit code: the run ended normally.</summary>
     public const int ExitOk = 0;
@@ -61,16 +61,33 @@ public static class WindowHost
         string? captureFolder = EnterCaptureFolder();
 
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+
+        // The mode may still be read from the save: the window then opens hidden meanwhile, and is shown
+        // once it has the mode's size.
+        var modeTask = options.Mode ?? Task.FromResult<DisplayMode?>(new DisplayMode(options.Fullscreen, options.Width, options.Height, options.VSync ?? options.TargetFps > 0, options.TargetFps));
+        bool hidden = !modeTask.IsCompleted;
+        DisplayMode? known = hidden ? null : WaitForMode(modeTask, startFolder, captureFolder, windowOpen: false);
+        if (!hidden && known == null)
+        {
+            displayHold.Dispose();
+            LeaveCaptureFolder(startFolder, captureFolder);
+            return ExitOk;
+        }
+
         // Never MSAA (Xvfb / llvmpipe); unless told, uncapped means no vsync either.
-        bool vsync = options.VSync ?? options.TargetFps > 0;
-        var flags = vsync ? Rl.ConfigFlags.VSyncHint : 0;
+        var flags = known is { VSync: true } ? Rl.ConfigFlags.VSyncHint : 0;
         if (options.Resizable)
         {
             flags |= Rl.ConfigFlags.ResizableWindow;
         }
 
+        if (hidden)
+        {
+            flags |= Rl.ConfigFlags.HiddenWindow;
+        }
+
         Rl.Raylib.SetConfigFlags(flags);
-        Rl.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        Rl.Raylib.InitWindow(Math.Max(64, known?.Width ?? options.Width), Math.Max(64, known?.Height ?? options.Height), options.Title);
         displayHold.Dispose(); // the window has its own connection now
         if (!Rl.Raylib.IsWindowReady())
         {
@@ -79,8 +96,21 @@ public static class WindowHost
             return ExitNoWindow;
         }
 
+        if (known is not { } mode)
+        {
+            if (WaitForMode(modeTask, startFolder, captureFolder, windowOpen: true) is not { } read)
+            {
+                Rl.Raylib.CloseWindow();
+                LeaveCaptureFolder(startFolder, captureFolder);
+                return ExitOk;
+            }
+
+            mode = read;
+            ShowInMode(mode);
+        }
+
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null); // Escape belongs to the game
-        Rl.Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+        Rl.Raylib.SetTargetFPS(Math.Max(0, mode.FpsCap));
         Rl.Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         if (options.FitMonitor)
         {
@@ -93,13 +123,22 @@ public static class WindowHost
             }
         }
 
+        // The renderer needs only the window and the content: when the content is known it is made while the
+        // world is still being made.
+        RaylibRenderBackend? renderer = null;
         World? world;
         try
         {
+            if (options.Content != null)
+            {
+                renderer = new RaylibRenderBackend(options.Content, options.Text, options.TextCacheFolder);
+            }
+
             world = making.GetAwaiter().GetResult();
         }
         catch
         {
+            renderer?.Dispose();
             Rl.Raylib.CloseWindow();
             LeaveCaptureFolder(startFolder, captureFolder);
             throw;
@@ -107,37 +146,49 @@ public static class WindowHost
 
         if (world == null)
         {
+            renderer?.Dispose();
             Rl.Raylib.CloseWindow();
             LeaveCaptureFolder(startFolder, captureFolder);
             return ExitOk;
         }
 
         World.MakeCurrent(world);
-        RaylibRenderBackend? renderer = null;
         IAudioBackend? audio = null;
+        var prepared = TakePrepared(world);
         var previousRenderer = world.Renderer;
-        var previousAudio = world.Audio;
-        var previousInput = world.InputSource;
+        var previousAudio = prepared?.PreviousAudio ?? world.Audio;
+        var previousInput = prepared?.PreviousInput ?? world.InputSource;
         var previousDisplay = world.Display;
-        var display = new RaylibDisplay(new DisplayMode(options.Fullscreen, Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight(), vsync, options.TargetFps));
-        if (options.Fullscreen)
+        var display = new RaylibDisplay(new DisplayMode(mode.Fullscreen, Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight(), mode.VSync, mode.FpsCap));
+        if (mode.Fullscreen)
         {
             Rl.Raylib.ToggleBorderlessWindowed();
         }
         bool screenshotFailed = false;
         try
         {
-            renderer = new RaylibRenderBackend(world.Content, options.Text, options.TextCacheFolder);
-            audio = AudioBackends.Create(options.Mute);
+            renderer ??= new RaylibRenderBackend(world.Content, options.Text, options.TextCacheFolder);
             world.Renderer = renderer;
-            world.Audio = audio;
-            if (previousAudio is NullAudioBackend)
+            RaylibInputSource input;
+            if (prepared != null)
             {
-                previousAudio.Dispose();
+                // Sound and input came with the world (its first scene was built with them).
+                audio = prepared.Audio!;
+                input = prepared.Input!;
+            }
+            else
+            {
+                audio = AudioBackends.Create(options.Mute);
+                world.Audio = audio;
+                if (previousAudio is NullAudioBackend)
+                {
+                    previousAudio.Dispose();
+                }
+
+                input = new RaylibInputSource();
+                world.InputSource = input;
             }
 
-            var input = new RaylibInputSource();
-            world.InputSource = input;
             world.Display = display;
             world.IsHeadless = false;
             world.Input.ScreenSize = new Vector2(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
@@ -233,7 +284,8 @@ public static class WindowHost
 
                 if (frames == 1)
                 {
-                    var now = DateTime.UtcNow;
+                    // Timed at the swap: what runs after it in the frame (saving, scene loads) is not part of the wait.
+                    var now = renderer.FirstPresentedAt ?? DateTime.UtcNow;
                     double sinceStart = (now - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
                     string waited = options.StartedAt is { } startedAt ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $" ({(now - startedAt).TotalMilliseconds:0} ms after the game was started)") : "";
                     Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"window: first frame presented {sinceStart:0} ms after the process started{waited}"));
@@ -286,6 +338,53 @@ public static class WindowHost
         }
 
         return screenshotFailed ? ExitScreenshotFailed : ExitOk;
+    }
+
+    // The mode from its task; null when the game is not to start (the maker gave up and said why). A failed
+    // read closes the window and comes out of Run.
+    private static DisplayMode? WaitForMode(Task<DisplayMode?> mode, string startFolder, string? captureFolder, bool windowOpen)
+    {
+        try
+        {
+            return mode.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            if (windowOpen)
+            {
+                Rl.Raylib.CloseWindow();
+            }
+
+            LeaveCaptureFolder(startFolder, captureFolder);
+            throw;
+        }
+    }
+
+    // A window opened hidden before its mode was known: given the mode's size (centred again on its monitor,
+    // as it would have opened) and vsync, then shown.
+    private static void ShowInMode(DisplayMode mode)
+    {
+        int width = Math.Max(64, mode.Width);
+        int height = Math.Max(64, mode.Height);
+        if (Rl.Raylib.GetScreenWidth() != width || Rl.Raylib.GetScreenHeight() != height)
+        {
+            Rl.Raylib.SetWindowSize(width, height);
+            int monitor = Rl.Raylib.GetCurrentMonitor();
+            int mw = Rl.Raylib.GetMonitorWidth(monitor);
+            int mh = Rl.Raylib.GetMonitorHeight(monitor);
+            if (mw > 0 && mh > 0)
+            {
+                var origin = Rl.Raylib.GetMonitorPosition(monitor);
+                Rl.Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (mw - width) / 2), (int)origin.Y + Math.Max(0, (mh - height) / 2));
+            }
+        }
+
+        if (mode.VSync)
+        {
+            Rl.Raylib.SetWindowState(Rl.ConfigFlags.VSyncHint);
+        }
+
+        Rl.Raylib.ClearWindowState(Rl.ConfigFlags.HiddenWindow);
     }
 
     // The same frame again (the world has not stepped), drawn the old ways: through an off-screen target, with

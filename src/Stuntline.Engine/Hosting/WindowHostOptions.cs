@@ -23,6 +23,18 @@ public sealed class WindowHostOptions
     /// <summary>Open the window full screen (borderless, the monitor's size).</summary>
     public bool Fullscreen { get; set; }
 
+    /// <summary>
+    /// The window's mode (full screen, size, vsync, frame cap) while it is still being read, e.g. from the save:
+    /// the window opens hidden at <see cref="Width"/> x <see cref="Height"/> meanwhile and is shown in the mode
+    /// once it is known. A null mode from the task: the game does not start, and the window closes unseen.
+    /// Null: <see cref="Fullscreen"/>, <see cref="Width"/>, <see cref="Height"/>, <see cref="VSync"/> and
+    /// <see cref="TargetFps"/> are the mode.
+    /// </summary>
+    public Task<DisplayMode?>? Mode { get; set; }
+
+    /// <summary>The content the world reads (for the renderer, made while the world is still being made); null: the world's, once it is there.</summary>
+    public ContentStore? Content { get; set; }
+
     /// <summary>A window larger than its monitor is shrunk to fit it (for a size stored on another monitor).</summary>
     public bool FitMonitor { get; set; }
 

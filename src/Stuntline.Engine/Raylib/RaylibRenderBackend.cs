@@ -67,6 +67,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public long FramesRendered { get; private set; }
 
+    /// <summary>When the first frame went to the screen (UTC; the swap returned); null before it.</summary>
+    public DateTime? FirstPresentedAt { get; private set; }
+
     public IPainter2D Painter => _painter;
 
     /// <summary>Meshes drawn in the last frame.</summary>
@@ -208,6 +211,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
 
         Rl.Raylib.EndDrawing();
+        FirstPresentedAt ??= DateTime.UtcNow;
 
         if (FramesRendered % 120 == 0)
         {

@@ -11,12 +11,9 @@ public static class StartChecks
     /// <summary>What is wrong with <paramref name="options"/>, or null when the game can start with them.</summary>
     public static string? Problem(GameOptions options, ContentStore content)
     {
-        if (options.PrefsPath is { } prefs)
+        if (SaveProblem(options) is { } saveProblem)
         {
-            if (prefs.Length == 0 || prefs.EndsWith('/') || prefs.EndsWith(Path.DirectorySeparatorChar) || Directory.Exists(prefs))
-            {
-                return $"--prefs {prefs}: names a folder; give the save file's path, e.g. {Path.Combine(prefs.Length == 0 ? "." : prefs, PreferenceStoreOpener.FileName)}";
-            }
+            return saveProblem;
         }
 
         if (options.Play is { } play)
@@ -37,6 +34,18 @@ public static class StartChecks
             {
                 return "--play " + play + ": the game's data could not be read: " + e.Message;
             }
+        }
+
+        return null;
+    }
+
+    /// <summary>The check of the save's path alone (no data read): made before the save is opened.</summary>
+    public static string? SaveProblem(GameOptions options)
+    {
+        if (options.PrefsPath is { } prefs &&
+            (prefs.Length == 0 || prefs.EndsWith('/') || prefs.EndsWith(Path.DirectorySeparatorChar) || Directory.Exists(prefs)))
+        {
+            return $"--prefs {prefs}: names a folder; give the save file's path, e.g. {Path.Combine(prefs.Length == 0 ? "." : prefs, PreferenceStoreOpener.FileName)}";
         }
 
         return null;

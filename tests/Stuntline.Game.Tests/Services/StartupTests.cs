@@ -30,6 +30,29 @@ public class StartupTests
         Assert.Equal(27, store.GetBoolArray("vehiclesUnlocked").Length);
     }
 
+    /// <summary>
+    /// The start-up warm-up reads the first scene's JSON shapes once, into nothing: a start after it is the same
+    /// as one without it (one reminder pending, with a shipped text), and a content folder without those files
+    /// is no problem for it.
+    /// </summary>
+    [Fact]
+    public void TheStartupWarmUpLeavesNothingBehind()
+    {
+        using var empty = new TempFolder();
+        StartupWarmUp.Run(new ContentStore(empty.Path, empty.Path));
+        StartupWarmUp.Run(ContentStore.Default);
+
+        var store = new MemoryPreferenceStore();
+        using var run = new GameRun(store);
+        run.Host.StepFrames(1);
+
+        var pending = new Stuntline.Sdk.LocalNotificationService(new PreferenceNotificationStorage(store)).Pending;
+        Assert.Single(pending);
+        Assert.Contains(pending[0].Text, ReminderTexts.Load(run.World));
+        Assert.DoesNotContain(pending, p => p.Text == "warm-up");
+        Assert.Empty(Directory.EnumerateFileSystemEntries(empty.Path));
+    }
+
     [Fact]
     public void QuittingBeforeThePrivacyDialogClosesDiscardsThatRunsProgress()
     {

@@ -12,16 +12,22 @@ public class WindowStartTests
     private static GameProcess StartWithoutDisplay(params string[] args) =>
         GameProcess.Start(env => env.Remove("DISPLAY"), args);
 
-    [Fact]
-    public void ABadSelection_IsRefusedWithCode2_WithoutTryingToOpenAWindow()
+    /// <summary>A bad selection (checked against the data on a spare thread) and a save path naming a folder (checked before the save is opened).</summary>
+    [Theory]
+    [InlineData(false, "--play 9:0")]
+    [InlineData(true, "names a folder")]
+    public void ABadCommandLine_IsRefusedWithCode2_WithoutTryingToOpenAWindowOrTheSave(bool prefsIsAFolder, string message)
     {
         using var temp = new TempFolder();
-        using var game = StartWithoutDisplay("--prefs", temp.File("prefs.db"), "--play", "9:0");
+        using var game = prefsIsAFolder
+            ? StartWithoutDisplay("--prefs", temp.Path, "--frames", "3")
+            : StartWithoutDisplay("--prefs", temp.File("prefs.db"), "--play", "9:0");
 
         Assert.Equal(2, game.WaitForExit(Patience));
-        Assert.Contains("--play 9:0", game.Output);
+        Assert.Contains(message, game.Output);
         Assert.DoesNotContain("did not open", game.Output);
         Assert.DoesNotContain("cannot open a window", game.Output);
+        Assert.DoesNotContain("Cannot use the preference file", game.Output);
     }
 
     [Fact]
