@@ -24,6 +24,7 @@ public sealed partial class RaylibPainter2D
     private Rect[]? _outerClips;
     private bool _layersFailed;
     private byte[] _copy = [];
+    private bool _noDriverCopy;
 
     /// <summary>Whether layers are made (off after a framebuffer could not be made, or for comparing drawing paths).</summary>
     public bool KeepsLayers => !_layersFailed && !LayersOff && !InTarget;
@@ -121,14 +122,43 @@ public sealed partial class RaylibPainter2D
         }
     }
 
-    // Copies the part of the scratch framebuffer that will be shown into the layer's own texture. Rows run bottom up
-    // in both.
+    // Copies the part of the scratch framebuffer that will be shown into the layer's own texture, in the driver
+    // (through the CPU when that copy is missing). Rows run bottom up in both.
     private unsafe void Keep(RaylibPaintLayer l, (int X, int Y, int Width, int Height) area)
     {
         l.Area = area;
         if (area.Width <= 0 || area.Height <= 0)
         {
             return;
+        }
+
+        if (l.TextureId == 0 || l.TextureWidth != area.Width || l.TextureHeight != area.Height)
+        {
+            l.FreeTexture();
+            l.TextureId = Rl.Rlgl.LoadTexture(null, area.Width, area.Height, Rl.PixelFormat.UncompressedR8G8B8A8, 1);
+            l.TextureWidth = area.Width;
+            l.TextureHeight = area.Height;
+        }
+
+        if (!_noDriverCopy)
+        {
+            try
+            {
+                Rl.Rlgl.EnableFramebuffer(_scratch.Id);
+                Gl.BindTexture(Gl.Texture2D, l.TextureId);
+                Gl.CopyTexSubImage2D(Gl.Texture2D, 0, 0, 0, area.X, _scratch.Texture.Height - area.Y - area.Height, area.Width, area.Height);
+                Gl.BindTexture(Gl.Texture2D, 0);
+                return;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                _noDriverCopy = true;
+                Log.Warning($"painter: layers copied through memory ({e.GetType().Name})");
+            }
+            finally
+            {
+                Rl.Rlgl.DisableFramebuffer();
+            }
         }
 
         int w = _scratch.Texture.Width;
@@ -151,14 +181,6 @@ public sealed partial class RaylibPainter2D
             for (int r = 0; r < area.Height; r++)
             {
                 new ReadOnlySpan<byte>(pixels + ((long)(firstRow + r) * w + area.X) * 4, rowBytes).CopyTo(_copy.AsSpan(r * rowBytes, rowBytes));
-            }
-
-            if (l.TextureId == 0 || l.TextureWidth != area.Width || l.TextureHeight != area.Height)
-            {
-                l.FreeTexture();
-                l.TextureId = Rl.Rlgl.LoadTexture(null, area.Width, area.Height, Rl.PixelFormat.UncompressedR8G8B8A8, 1);
-                l.TextureWidth = area.Width;
-                l.TextureHeight = area.Height;
             }
 
             fixed (byte* copy = _copy)
@@ -310,5 +332,17 @@ public sealed partial class RaylibPainter2D
         protected override void OnRelease()
         {
         }
+    }
+
+    // The two calls raylib does not wrap, straight from the GL library its window uses.
+    private static class Gl
+    {
+        public const uint Texture2D = 0x0DE1;
+
+        [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glBindTexture")]
+        public static extern void BindTexture(uint target, uint texture);
+
+        [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glCopyTexSubImage2D")]
+        public static extern void CopyTexSubImage2D(uint target, int level, int xoffset, int yoffset, int x, int y, int width, int height);
     }
 }
