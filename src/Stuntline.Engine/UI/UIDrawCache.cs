@@ -25,7 +25,6 @@ internal sealed class UIDrawCache
 
     private const int KeptSpares = 2;
 
-
     private PaintList _current = new();
     private PaintList _previous = new();
     private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
