@@ -13,6 +13,11 @@ public sealed partial class World
 
     private readonly List<Component> _live = new();
     private readonly List<Component> _liveAdds = new();
+
+    // The live components with a fixed update, an update and a late update, each in the live list's order: worked
+    // out again from the live list whenever that changed, so a phase walks only the components it calls.
+    private readonly List<Component>[] _phaseLists = [new(), new(), new()];
+    private bool _phaseListsStale = true;
     private readonly List<Component> _startQueue = new();
     private int _iterating;
     private int _removedLive;
@@ -266,6 +271,7 @@ public sealed partial class World
         }
 
         _live.Insert(lo, c);
+        _phaseListsStale = true;
     }
 
     private void MergeLiveChanges()
@@ -279,6 +285,7 @@ public sealed partial class World
         {
             _live.RemoveAll(static c => !c.Live);
             _removedLive = 0;
+            _phaseListsStale = true;
         }
 
         if (_liveAdds.Count > 0)
@@ -319,12 +326,12 @@ public sealed partial class World
         _iterating++;
         try
         {
-            var live = _live;
+            var live = PhaseList(phase);
             int count = live.Count;
             for (int i = 0; i < count; i++)
             {
                 var c = live[i];
-                if (!c.Live || !c.Started || (c.Phases & phase) == 0)
+                if (!c.Live || !c.Started)
                 {
                     continue;
                 }
@@ -356,6 +363,38 @@ public sealed partial class World
         }
 
         MergeLiveChanges();
+    }
+
+    private List<Component> PhaseList(byte phase)
+    {
+        if (_phaseListsStale)
+        {
+            _phaseListsStale = false;
+            foreach (var list in _phaseLists)
+            {
+                list.Clear();
+            }
+
+            foreach (var c in _live)
+            {
+                if ((c.Phases & PhaseFixed) != 0)
+                {
+                    _phaseLists[0].Add(c);
+                }
+
+                if ((c.Phases & PhaseUpdate) != 0)
+                {
+                    _phaseLists[1].Add(c);
+                }
+
+                if ((c.Phases & PhaseLate) != 0)
+                {
+                    _phaseLists[2].Add(c);
+                }
+            }
+        }
+
+        return _phaseLists[phase == PhaseFixed ? 0 : phase == PhaseUpdate ? 1 : 2];
     }
 
     private void Broadcast(Action<Component> call, string what)

@@ -60,7 +60,7 @@ public static partial class WindowHost
         string screenshotFolder = Path.GetFullPath(options.ScreenshotFolder ?? Path.Combine(startFolder, "screenshots"));
         string? captureFolder = EnterCaptureFolder();
 
-        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        RaylibLogLevel.Set(Rl.TraceLogLevel.Warning);
 
         // The mode may still be read from the save: the window then opens hidden meanwhile, and is shown
         // once it has the mode's size.

@@ -91,6 +91,8 @@ public sealed class NearbyColliders
     internal float[] Towards = new float[64];
     internal float[] FacingAt = new float[64];
     internal float[] FacingTowards = new float[64];
+    internal int[] ShapeOrder = new int[16];
+    internal float[] ShapeBounds = new float[16];
     internal float[] PairBounds = new float[256];
     internal int[] Pairs = new int[256];
 

@@ -9,6 +9,9 @@ public sealed partial class PhysicsWorld
     // Swept bodies whose broad-phase bounds wait for the impulses given them since.
     private readonly List<BodyLink> _staleBounds = new();
 
+    /// <summary>Swept bodies whose broad-phase bounds wait for a rebuild (for tests).</summary>
+    internal int StaleBoundsCount => _staleBounds.Count;
+
     // The length of the last step: the broad phase sizes a swept body's bounds by its motion over one step.
     private float _lastStepDt;
 
@@ -54,11 +57,23 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    private void RefreshStaleBounds()
+    /// <summary>
+    /// Rebuilds the bounds the impulses left stale, but those of <paramref name="keep"/>: a query that ignores that
+    /// body never looks at its bounds (the tree finds every other shape by its own box, whatever the body's box),
+    /// so they wait for the next query that does, or the step.
+    /// </summary>
+    private void RefreshStaleBounds(BodyLink? keep = null)
     {
+        int kept = 0;
         for (int i = 0; i < _staleBounds.Count; i++)
         {
             var link = _staleBounds[i];
+            if (link == keep)
+            {
+                _staleBounds[kept++] = link;
+                continue;
+            }
+
             link.BoundsStale = false;
             if (link.Removed || !link.Body.EnableCcd)
             {
@@ -71,6 +86,6 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        _staleBounds.Clear();
+        _staleBounds.RemoveRange(kept, _staleBounds.Count - kept);
     }
 }

@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        Flush();
+        Flush(ignoreBody);
         var c = centre.ToJ();
         var extent = new JVector(radius);
         var margin = new JVector(radius + GatherMargin);
@@ -172,53 +172,80 @@ public sealed partial class PhysicsWorld
         float length = float.NaN;
         float largest = 0f;
         bool inside = true;
+        var direction = Vector3.Zero;
+        float distance = 0f;
+        bool cast = false;
+        var bundleOrigins = set.BundleOrigins;
+        var bundleDirections = set.BundleDirections;
+        var bundleInverses = set.BundleInverses;
+        var distinctOf = set.Origins;
+        var distinctTowards = set.Directions;
+        var originOf = set.OriginOf;
+        var directionOf = set.DirectionOf;
+        var sphereBox = set.SphereBox;
         for (int r = 0; r < rays; r++)
         {
-            var direction = directions[r];
-            float distance = maxDistance;
-            if (!NormaliseCast(ref direction, ref distance))
+            // A ray with the very direction of the one before it (to the bit) is normalised to the very same.
+            if (r == 0 || !SameBits(directions[r], directions[r - 1]))
             {
-                direction = Vector3.Zero;
+                direction = directions[r];
+                distance = maxDistance;
+                cast = NormaliseCast(ref direction, ref distance);
+                if (!cast)
+                {
+                    direction = Vector3.Zero;
+                }
+
+                bundleInverses[r] = new JVector(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
             }
             else
+            {
+                bundleInverses[r] = bundleInverses[r - 1];
+            }
+
+            if (cast)
             {
                 length = distance;
             }
 
             var o = origins[r].ToJ();
             var jd = direction.ToJ();
-            set.BundleOrigins[r] = o;
-            set.BundleDirections[r] = jd;
-            set.BundleInverses[r] = new JVector(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+            bundleOrigins[r] = o;
+            bundleDirections[r] = jd;
 
             // Rays often share their start or their direction (a fan three abreast): the bounds below are worked
             // out once per distinct start and direction. A direction is matched with the one before it, a start
             // with the first four.
-            if (distinctDirections == 0 || set.Directions[distinctDirections - 1] != jd)
+            if (distinctDirections == 0 || distinctTowards[distinctDirections - 1] != jd)
             {
-                set.Directions[distinctDirections++] = jd;
+                distinctTowards[distinctDirections++] = jd;
             }
 
-            set.DirectionOf[r] = distinctDirections - 1;
+            directionOf[r] = distinctDirections - 1;
             int found = -1;
-            for (int k = 0; k < Math.Min(distinctOrigins, 4) && found < 0; k++)
+            int known = Math.Min(distinctOrigins, 4);
+            for (int k = 0; k < known; k++)
             {
-                if (set.Origins[k] == o)
+                if (distinctOf[k] == o)
                 {
                     found = k;
+                    break;
                 }
             }
 
             if (found < 0)
             {
                 found = distinctOrigins;
-                set.Origins[distinctOrigins++] = o;
+                distinctOf[distinctOrigins++] = o;
+
+                // A start seen before is inside the box, or not, and as far out, as it was then.
+                inside &= sphereBox.Contains(in o);
+                largest = MathF.Max(largest, MathF.Max(MathF.Abs(o.X), MathF.Max(MathF.Abs(o.Y), MathF.Abs(o.Z))));
             }
 
-            set.OriginOf[r] = found;
+            originOf[r] = found;
             var end = (origins[r] + direction * distance).ToJ();
-            inside &= set.SphereBox.Contains(in o) && set.SphereBox.Contains(in end);
-            largest = MathF.Max(largest, MathF.Max(MathF.Abs(o.X), MathF.Max(MathF.Abs(o.Y), MathF.Abs(o.Z))));
+            inside &= sphereBox.Contains(in end);
         }
 
         if (float.IsNaN(length))
@@ -252,10 +279,58 @@ public sealed partial class PhysicsWorld
         }
 
         var shapes = set.Shapes;
-        int pairs = 0;
-        for (int s = 0; s < shapes.Count; s++)
+        var tree = _sim.DynamicTree;
+        var nodes = tree.Nodes;
+        int root = tree.Root;
+        float best = length;
+        JVector normal = default;
+
+        // Shapes are taken nearest first: no ray meets a shape nearer than its start's distance to the shape's
+        // grown bounds, so once that distance is no nearer than the best hit, neither that shape nor any after it
+        // can come nearer, and their rays are never looked at.
+        int count = shapes.Count;
+        if (set.ShapeOrder.Length < count)
         {
+            set.ShapeOrder = new int[Math.Max(count, set.ShapeOrder.Length * 2)];
+            set.ShapeBounds = new float[set.ShapeOrder.Length];
+        }
+
+        var order = set.ShapeOrder;
+        var shapeBound = set.ShapeBounds;
+        for (int s = 0; s < count; s++)
+        {
+            var box = shapes[s].WorldBoundingBox;
+            var grownBox = new JBoundingBox(box.Min - grow, box.Max + grow);
+            float nearest = float.PositiveInfinity;
+            for (int k = 0; k < distinctOrigins; k++)
+            {
+                nearest = MathF.Min(nearest, DistanceSquared(in grownBox, in set.Origins[k]));
+            }
+
+            // A shape with bounds that are not numbers meets no ray (its box tests fail): it goes last, never cast.
+            float d = MathF.Sqrt(nearest);
+            if (!(d >= 0f))
+            {
+                d = float.PositiveInfinity;
+            }
+
+            int at = s;
+            while (at > 0 && shapeBound[at - 1] > d)
+            {
+                shapeBound[at] = shapeBound[at - 1];
+                order[at] = order[at - 1];
+                at--;
+            }
+
+            shapeBound[at] = d;
+            order[at] = s;
+        }
+
+        for (int place = 0; place < count && shapeBound[place] < best; place++)
+        {
+            int s = order[place];
             var shape = shapes[s];
+            int pairs = 0;
             var bounds = shape.WorldBoundingBox;
             var grown = new JBoundingBox(bounds.Min - grow, bounds.Max + grow);
 
@@ -347,10 +422,14 @@ public sealed partial class PhysicsWorld
                 }
             }
 
+            // The scratch arrays in locals: the loop below runs for every ray of the bundle.
+            var localOrigins = set.LocalOrigins;
+            var localDirections = set.LocalDirections;
+            var localInverses = set.LocalInverses;
             for (int r = 0; r < rays; r++)
             {
-                ref readonly var o = ref set.BundleOrigins[r];
-                ref readonly var d = ref set.BundleDirections[r];
+                ref readonly var o = ref bundleOrigins[r];
+                ref readonly var d = ref bundleDirections[r];
                 if (d == JVector.Zero)
                 {
                     continue;
@@ -359,8 +438,8 @@ public sealed partial class PhysicsWorld
                 float meet = 0f;
                 if (planes)
                 {
-                    float at = atOrigin[set.OriginOf[r]];
-                    float towards = towardsOf[set.DirectionOf[r]];
+                    float at = atOrigin[originOf[r]];
+                    float towards = towardsOf[directionOf[r]];
                     float before = low - at - margin;
                     float beyond = at - high - margin;
                     if (before > 0f || beyond > 0f)
@@ -373,6 +452,11 @@ public sealed partial class PhysicsWorld
                         }
 
                         meet = gap / closing;
+                        if (!(meet < best))
+                        {
+                            continue;
+                        }
+
                         if (edges)
                         {
                             var crossing = o + d * ((gap + margin) / closing);
@@ -386,7 +470,7 @@ public sealed partial class PhysicsWorld
                     }
                 }
 
-                if (!Enters(in grown, in o, in d, in set.BundleInverses[r], length, out float entry))
+                if (!Enters(in grown, in o, in d, in bundleInverses[r], length, out float entry))
                 {
                     continue;
                 }
@@ -394,13 +478,19 @@ public sealed partial class PhysicsWorld
                 meet = MathF.Max(meet, entry);
                 if (local)
                 {
-                    int m = set.DirectionOf[r];
-                    if (!Enters(in localBox, in set.LocalOrigins[set.OriginOf[r]], in set.LocalDirections[m], in set.LocalInverses[m], length, out float inFrame))
+                    int m = directionOf[r];
+                    if (!Enters(in localBox, in localOrigins[originOf[r]], in localDirections[m], in localInverses[m], length, out float inFrame))
                     {
                         continue;
                     }
 
                     meet = MathF.Max(meet, inFrame);
+                }
+
+                // A pair that cannot come nearer than a hit of the shapes before is not kept.
+                if (!(meet < best))
+                {
+                    continue;
                 }
 
                 if (pairs == set.Pairs.Length)
@@ -413,78 +503,73 @@ public sealed partial class PhysicsWorld
                 set.Pairs[pairs] = s * rays + r;
                 pairs++;
             }
-        }
 
-        var tree = _sim.DynamicTree;
-        var nodes = tree.Nodes;
-        int root = tree.Root;
-        float best = length;
-        JVector normal = default;
-        var bound = set.PairBounds;
-        var pair = set.Pairs;
-        // Few pairs are picked nearest first one at a time; many are sorted once.
-        bool sorted = pairs > 24;
-        if (sorted)
-        {
-            Array.Sort(bound, pair, 0, pairs);
-        }
-
-        int next = 0;
-        while (next < pairs)
-        {
-            // The pair that may come nearest first.
-            if (!sorted)
+            var bound = set.PairBounds;
+            var pair = set.Pairs;
+            // Few pairs are picked nearest first one at a time; many are sorted once.
+            bool sorted = pairs > 24;
+            if (sorted)
             {
-                int m = next;
-                for (int q = next + 1; q < pairs; q++)
+                Array.Sort(bound, pair, 0, pairs);
+            }
+
+            int next = 0;
+            while (next < pairs)
+            {
+                // The pair that may come nearest first.
+                if (!sorted)
                 {
-                    if (bound[q] < bound[m])
+                    int m = next;
+                    for (int q = next + 1; q < pairs; q++)
                     {
-                        m = q;
+                        if (bound[q] < bound[m])
+                        {
+                            m = q;
+                        }
                     }
+
+                    (bound[m], bound[next]) = (bound[next], bound[m]);
+                    (pair[m], pair[next]) = (pair[next], pair[m]);
                 }
 
-                (bound[m], bound[next]) = (bound[next], bound[m]);
-                (pair[m], pair[next]) = (pair[next], pair[m]);
-            }
+                if (!(bound[next] < best))
+                {
+                    break;
+                }
 
-            if (!(bound[next] < best))
-            {
-                break;
-            }
-
-            int s = pair[next] / rays;
-            int r = pair[next] % rays;
-            next++;
-            ref readonly var o = ref set.BundleOrigins[r];
-            ref readonly var d = ref set.BundleDirections[r];
-            int node = set.Nodes[s];
-            if (node != root && (!nodes[node].ExpandedBox.RayIntersect(in o, in d, out float enter) || enter > length))
-            {
-                continue;
-            }
+                int r = pair[next] % rays;
+                next++;
+                ref readonly var o = ref set.BundleOrigins[r];
+                ref readonly var d = ref set.BundleDirections[r];
+                int node = set.Nodes[s];
+                if (node != root && (!nodes[node].ExpandedBox.RayIntersect(in o, in d, out float enter) || enter > length))
+                {
+                    continue;
+                }
 
             if (shapes[s].RayCast(in o, in d, out var surface, out float lambda) && lambda < best && lambda > 0f)
-            {
-                best = lambda;
-                normal = surface;
-                index = s;
-                ray = r;
-
-                // Drop the pairs that cannot come nearer any more.
-                int kept = next;
-                for (int q = next; q < pairs; q++)
                 {
-                    if (bound[q] < best)
-                    {
-                        bound[kept] = bound[q];
-                        pair[kept] = pair[q];
-                        kept++;
-                    }
-                }
+                    best = lambda;
+                    normal = surface;
+                    index = s;
+                    ray = r;
 
-                pairs = kept;
+                    // Drop the pairs that cannot come nearer any more.
+                    int kept = next;
+                    for (int q = next; q < pairs; q++)
+                    {
+                        if (bound[q] < best)
+                        {
+                            bound[kept] = bound[q];
+                            pair[kept] = pair[q];
+                            kept++;
+                        }
+                    }
+
+                    pairs = kept;
+                }
             }
+
         }
 
         if (index < 0)
@@ -496,6 +581,21 @@ public sealed partial class PhysicsWorld
         var along = set.BundleDirections[ray].ToNumerics();
         hit = new RaycastHit(from + along * best, SafeNormal(normal.ToNumerics(), -along), best, set.Owners[index]);
         return true;
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+
+    // The square of the distance from p to the nearest point of the box (0 inside it).
+    private static float DistanceSquared(in JBoundingBox box, in JVector p)
+    {
+        float x = MathF.Max(0f, MathF.Max(box.Min.X - p.X, p.X - box.Max.X));
+        float y = MathF.Max(0f, MathF.Max(box.Min.Y - p.Y, p.Y - box.Max.Y));
+        float z = MathF.Max(0f, MathF.Max(box.Min.Z - p.Z, p.Z - box.Max.Z));
+        return x * x + y * y + z * z;
     }
 
     // The unit normal of side from-to in the plane across `normal`, pointing out of the triangle, and its offset.

@@ -154,11 +154,14 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Brings bodies and shapes up to date with the components (before each step and each query).</summary>
-    private void Flush()
+    private void Flush() => Flush(null);
+
+    /// <summary>Brings the simulation up to date for a query, leaving the bounds of <paramref name="ignored"/> (the query's ignored body) as they are.</summary>
+    private void Flush(Rigidbody? ignored)
     {
         if (_staleBounds.Count > 0)
         {
-            RefreshStaleBounds();
+            RefreshStaleBounds(ignored?.Link);
         }
 
         if (_toResolve.Count > 0)

@@ -152,8 +152,16 @@ public static class PreferenceEncoding
     }
 
     /// <summary>Stores <paramref name="value"/> as text in the invariant general date and time form.</summary>
-    public static void SetDateTime(this IPreferenceStore store, string key, DateTime value) =>
+    public static void SetDateTime(this IPreferenceStore store, string key, DateTime value)
+    {
+        if (store is IPreferenceDates dates)
+        {
+            dates.SetDateTime(key, value);
+            return;
+        }
+
         store.SetString(key, value.ToString("G", CultureInfo.InvariantCulture));
+    }
 
     /// <summary>
     /// Reads a date-time written by <see cref="SetDateTime"/>. False when the key is missing or its text

@@ -68,6 +68,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceEntries
     internal static Func<string, Exception?>? WritableOpenFault { get; set; }
 
     /// <summary>
+    /// Test hook: when set, opening the file to read it in place fails with this error (as SQLite does for a
+    /// save in write-ahead mode in a read-only folder, where it cannot make its shared-memory file).
+    /// </summary>
+    internal static Func<string, Exception?>? ReadOnlyOpenFault { get; set; }
+
+    /// <summary>
     /// Opens the preference database at <paramref name="path"/>, creating the file (readable and writable
     /// by its owner only) when it does not exist. The directory must exist. A file that can only be read is
     /// opened read-only (see <see cref="SaveProblem"/>).
@@ -587,6 +593,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceEntries
     {
         try
         {
+            if (ReadOnlyOpenFault?.Invoke(FilePath) is { } fault)
+            {
+                throw fault;
+            }
+
             using SqliteConnection connection = Connect(FilePath, SqliteOpenMode.ReadOnly);
             CheckIntegrity(connection, FilePath);
             if (HasTable(connection, FilePath))
@@ -612,7 +623,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceEntries
         {
             PrivateFiles.CreateFolder(folder);
             string copy = Path.Combine(folder, "prefs.db");
-            File.Copy(FilePath, copy, overwrite: true);
+
+            // Through the lock's own handle: the lock shares the file with no other handle, ours included, so
+            // opening it again to copy it is refused.
+            using (var target = new FileStream(copy, System.IO.FileMode.Create, FileAccess.Write))
+            {
+                _lock.Position = 0;
+                _lock.CopyTo(target);
+            }
+
             if (File.Exists(FilePath + "-wal"))
             {
                 File.Copy(FilePath + "-wal", copy + "-wal", overwrite: true);

@@ -21,10 +21,13 @@ public static class AudioBackends
         AlsaQuiet.Install();
 
         // raylib's own warning about the missing device would be a second line: hide it while probing.
-        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Error);
-        Rl.Raylib.InitAudioDevice();
-        bool ready = Rl.Raylib.IsAudioDeviceReady();
-        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        bool ready;
+        using (RaylibLogLevel.Quiet())
+        {
+            Rl.Raylib.InitAudioDevice();
+            ready = Rl.Raylib.IsAudioDeviceReady();
+        }
+
         if (!ready)
         {
             Log.Info(NoDeviceMessage);

@@ -16,9 +16,6 @@ public sealed unsafe class PreparedText
     // Changes to how an atlas is worked out that the library's version would not show.
     private const string MakerRevision = "sdf pad0 skyline field12 margin9 grey";
 
-    // Builds running now (raylib's log level is one for the process).
-    private static int _quietBuilds;
-
     private readonly Task<TextAtlas?> _regular;
     private readonly Task<TextAtlas?> _bold;
     private readonly string?[] _sources = new string?[2];
@@ -108,11 +105,7 @@ public sealed unsafe class PreparedText
             .ToArray();
 
         // A few accented capitals reach above the line box; raylib warns about each of them. Not useful.
-        if (Interlocked.Increment(ref _quietBuilds) == 1)
-        {
-            Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Error);
-        }
-
+        using var quiet = RaylibLogLevel.Quiet();
         var glyphs = new nint[parts.Length];
         try
         {
@@ -149,11 +142,6 @@ public sealed unsafe class PreparedText
                 {
                     Rl.Raylib.UnloadFontData((Rl.GlyphInfo*)glyphs[i], parts[i].Length);
                 }
-            }
-
-            if (Interlocked.Decrement(ref _quietBuilds) == 0)
-            {
-                Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
             }
         }
     }

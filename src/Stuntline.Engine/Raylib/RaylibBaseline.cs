@@ -29,7 +29,7 @@ public static unsafe class RaylibBaseline
             return Array.Empty<double>();
         }
 
-        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        RaylibLogLevel.Set(Rl.TraceLogLevel.Warning);
         Rl.Raylib.SetConfigFlags(0);
         Rl.Raylib.InitWindow(width, height, "Stuntline baseline");
         if (!Rl.Raylib.IsWindowReady())

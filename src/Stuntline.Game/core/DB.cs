@@ -110,7 +110,6 @@ public sealed class DB : Component
     {
         private readonly DB _owner;
         private readonly RecordSnapshot _saved = new();
-        private readonly RecordSnapshot _now = new();
 
         public RecordSaver(DB owner)
         {
@@ -130,8 +129,7 @@ public sealed class DB : Component
                 return;
             }
 
-            _now.Take(_owner.prefs);
-            if (!_now.SameAs(_saved))
+            if (!_saved.Matches(_owner.prefs))
             {
                 _owner.SetStoredPrefs();
             }

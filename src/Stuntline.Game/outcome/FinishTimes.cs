@@ -38,20 +38,21 @@ public sealed class FinishTimes : Component
         caption.MinFontSize = 18f;
         times.CaptionText = caption;
         times.TimeText = Figure(row, "RunTime", 140f, 250f, height, 60f, UITheme.Text);
-        times.BestText = Figure(row, "BestTime", 400f, 260f, height * 0.5f, 32f, UITheme.TextMuted, -height * 0.2f);
-        times.DeltaText = Figure(row, "BestDelta", 400f, 260f, height * 0.5f, 32f, UITheme.TextMuted, height * 0.22f);
+        times.BestText = Figure(row, "BestTime", FiguresX, 260f, height * 0.5f, 32f, UITheme.TextMuted, -height * 0.2f);
+        times.DeltaText = Figure(row, "BestDelta", FiguresX, 260f, height * 0.5f, 32f, UITheme.TextMuted, height * 0.22f);
 
         times.MedalBadge = MedalBadge.Create(row, "Medal", height * 0.72f, 170f);
         times.MedalBadge.GetComponent<UIRect>()!.Place(UIAnchor.Right, UIAnchor.Right, new Vector2(-24f, 0f), new Vector2(height * 0.72f + 170f, height * 0.72f));
 
-        var tag = UIFactory.CreateImage(row, "NewBest", Color.White, 30f, new Vector2(230f, 60f));
+        // The tag stands in the column of the best time, inside the row: the rows above and the medal keep clear of it.
+        var tag = UIFactory.CreateImage(row, "NewBest", Color.White, 22f, new Vector2(TagWidth, TagHeight));
         UITheme.StyleButton(tag, UIButtonStyle.Danger);
         tag.RaycastTarget = false;
-        tag.Rect.Place(UIAnchor.TopRight, UIAnchor.Center, new Vector2(-150f, 0f), new Vector2(230f, 60f));
-        var tagText = UIFactory.CreateText(tag, "Text", NewBestText, 34f, bold: true);
-        tagText.Rect.Stretch(10f, 4f, 10f, 6f);
+        var tagText = UIFactory.CreateText(tag, "Text", NewBestText, 30f, bold: true);
+        tagText.Rect.Stretch(10f, 3f, 10f, 5f);
         tagText.BestFit = true;
         tagText.MinFontSize = 20f;
+        times._rowHeight = height;
         times.NewBestTag = tag.GameObject;
         tag.GameObject.SetActive(false);
         return times;
@@ -90,7 +91,24 @@ public sealed class FinishTimes : Component
 
         MedalBadge?.Set(medal);
         NewBestTag?.SetActive(r.NewBest);
+        if (r.NewBest && NewBestTag != null)
+        {
+            // A first finish keeps its words above the tag; a beaten best is the run's own time, so the tag takes its line.
+            bool first = r.Previous == null;
+            if (!first)
+            {
+                OutcomeKit.SetText(BestText, string.Empty);
+            }
+
+            float dy = first ? _rowHeight * 0.22f : -_rowHeight * 0.2f;
+            UIRect.Of(NewBestTag).Place(UIAnchor.Left, UIAnchor.Left, new Vector2(FiguresX + _shift, dy), new Vector2(TagWidth, TagHeight));
+        }
     }
+
+    private const float FiguresX = 400f;
+    private const float TagWidth = 230f;
+    private const float TagHeight = 40f;
+    private float _rowHeight = 100f;
 
     /// <summary>How much further right the figures stand when the caption names a stage ("STAGE 4" is wider than "TIME").</summary>
     public const float StageShift = 60f;

@@ -14,7 +14,8 @@ public sealed partial class HUDListner
 
     /// <summary>
     /// Each frame: every element of the HUD that a banner at the top would cover (the clock, and at narrow
-    /// windows the buttons beside it) is moved down just below the banner; the rest stays where it is.
+    /// windows the buttons beside it) is moved down just below the banner, and what a moved element would then
+    /// cover (the checkpoint banner under the clock) below that; the rest stays where it is.
     /// </summary>
     private void KeepClearOfBanners()
     {
@@ -27,6 +28,10 @@ public sealed partial class HUDListner
         var window = World.Input.ScreenSize;
         var banners = AdsManager.For(World)?.GetComponent<AdScreen>()?.TopBanners(window) ?? new List<Rect>();
         float scale = MathF.Max(_canvas.ScaleFactor, 1e-3f);
+
+        // Top down: an element moved below a banner is in the way of what stood under it at home (the
+        // checkpoint banner under the clock), which moves on below it in turn.
+        _inTurn.Clear();
         foreach (var child in Transform.Children)
         {
             if (child.GameObject.GetComponent<UIRect>() is not { } rect || rect.AnchorMin.Y != rect.AnchorMax.Y)
@@ -45,21 +50,40 @@ public sealed partial class HUDListner
                 _homes[rect] = home;
             }
 
-            // Where it would be at home, and how far down it must go to clear every banner it meets.
             rect.AnchoredPosition = home;
-            var at = Bounds(rect);
+            _inTurn.Add((rect, home, Bounds(rect)));
+        }
+
+        _inTurn.Sort((a, b) => a.At.Y.CompareTo(b.At.Y));
+        _inTheWay.Clear();
+        _inTheWay.AddRange(banners);
+        foreach (var (rect, home, at) in _inTurn)
+        {
+            // How far down it must go to clear every banner and every element moved before it that it meets.
             float down = 0f;
-            foreach (var banner in banners)
+            for (bool moved = true; moved;)
             {
-                if (at.X < banner.Right && banner.X < at.Right && at.Y < banner.Bottom && banner.Y < at.Bottom)
+                moved = false;
+                foreach (var other in _inTheWay)
                 {
-                    down = MathF.Max(down, banner.Bottom + BannerGap - at.Y);
+                    if (at.X < other.Right && other.X < at.Right && at.Y + down < other.Bottom && other.Y < at.Bottom + down)
+                    {
+                        down = other.Bottom + BannerGap - at.Y;
+                        moved = true;
+                    }
                 }
             }
 
             rect.AnchoredPosition = home + new Vector2(0f, down / scale);
+            if (down > 0f && rect.GameObject.ActiveSelf)
+            {
+                _inTheWay.Add(new Rect(at.X, at.Y + down, at.Width, at.Height));
+            }
         }
     }
+
+    private readonly List<(UIRect Rect, Vector2 Home, Rect At)> _inTurn = new();
+    private readonly List<Rect> _inTheWay = new();
 
     /// <summary>The element with what sticks out of it (a badge on a button's corner).</summary>
     private static Rect Bounds(UIRect rect)

@@ -180,12 +180,40 @@ public sealed partial class HUDListner
                 : "CHECKPOINT";
         }
 
-        checkpointBanner.SetActive(true);
+        _checkpointUp = true;
+        checkpointBanner.SetActive(!InCinematicShot());
         CancelInvoke(nameof(HideCheckpoint));
         Invoke(HideCheckpoint, 1.6f);
     }
 
-    private void HideCheckpoint() => checkpointBanner?.SetActive(false);
+    private void HideCheckpoint()
+    {
+        _checkpointUp = false;
+        checkpointBanner?.SetActive(false);
+    }
+
+    // Whether the checkpoint banner is up now (it may be hidden for a while by a cinematic shot).
+    private bool _checkpointUp;
+
+    /// <summary>
+    /// A cinematic jump shot shows the car from the trackside, anywhere in the picture, with its speed label
+    /// over it: the checkpoint banner stays out of the shot and comes back after it if its time is not up.
+    /// </summary>
+    private void KeepCheckpointOutOfCinematicShots()
+    {
+        if (!_checkpointUp || checkpointBanner == null)
+        {
+            return;
+        }
+
+        bool shown = !InCinematicShot();
+        if (checkpointBanner.ActiveSelf != shown)
+        {
+            checkpointBanner.SetActive(shown);
+        }
+    }
+
+    private bool InCinematicShot() => GameplayController.Current?.cameraController is { IsDestroyed: false, InCinematicMode: true };
 
     private void ShowTime()
     {

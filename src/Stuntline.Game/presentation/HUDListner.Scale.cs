@@ -223,6 +223,8 @@ public sealed partial class HUDListner
         Add(_nosArea, CompactLayout ? PartShows.WithoutControls : PartShows.Always);
         if (drivingControls != null)
         {
+            // The nitro button keeps off the player's car (the others stay in the corners).
+            parts.Add((CarSpotName, CarSpot(World.Input.ScreenSize), PartShows.WithoutControls));
             foreach (var button in drivingControls.Buttons)
             {
                 if (button.Visible)
@@ -235,7 +237,7 @@ public sealed partial class HUDListner
                         r = new Rect(r.X - grow, r.Y - grow, r.Width + (2f * grow), r.Height + (2f * grow));
                     }
 
-                    parts.Add((button.Name, r, PartShows.WithControls));
+                    parts.Add((button.Name, r, button == drivingControls.Nitro ? PartShows.Always : PartShows.WithControls));
                 }
             }
 
@@ -248,6 +250,17 @@ public sealed partial class HUDListner
 
         return parts;
     }
+
+    /// <summary>The name <see cref="Misfit"/> gives the place of the player's car.</summary>
+    public const string CarSpotName = "the car";
+
+    /// <summary>
+    /// Where the chase camera shows the player's car in a window of <paramref name="screen"/>: the middle fifth
+    /// across, from a little above the middle down to near the bottom (the car's outline on a straight,
+    /// with a margin for the camera's lag in a bend). The on-screen controls keep off it: a large HUD in the
+    /// compact arrangement put the nitro button on the car.
+    /// </summary>
+    public static Rect CarSpot(Vector2 screen) => new(screen.X * 0.4f, screen.Y * 0.47f, screen.X * 0.2f, screen.Y * 0.41f);
 
     /// <summary>The element with everything placed under it, shown or not (a badge on a corner).</summary>
     private static Rect WholeBounds(UIRect rect)

@@ -222,6 +222,7 @@ public sealed partial class HUDListner : GamePanel
         ApplyScale();
         PlaceForKeys();
         KeepClearOfBanners();
+        KeepCheckpointOutOfCinematicShots();
         RefreshNosBar();
     }
 }

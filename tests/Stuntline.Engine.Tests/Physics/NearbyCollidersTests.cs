@@ -146,6 +146,51 @@ public class NearbyCollidersTests
     }
 
     [Fact]
+    public void AGatherThatIgnoresASweptBodyLeavesItsBoundsForTheNextQueryThatLooks()
+    {
+        // A box flying fast enough to be swept, past the turned boxes; an impulse leaves its broad-phase bounds stale.
+        _s.Physics.Gravity = Vector3.Zero;
+        var (_, flyer) = _s.DynamicBox("Flyer", new Vector3(-8f, 1.5f, 3f));
+        flyer.Velocity = new Vector3(40f, 0f, 0f);
+        _s.Step();
+        flyer.AddForce(new Vector3(0f, 0f, 5f), ForceMode.Impulse);
+        Assert.Equal(1, _s.Physics.StaleBoundsCount);
+
+        // Gathered without it, the rays answer as the world's do, and its bounds still wait.
+        var near = new NearbyColliders();
+        var centre = new Vector3(-3.5f, 0.8f, 3f);
+        _s.Physics.Gather(centre, 1.2f, near, LayerMask.Everything, flyer);
+        Assert.Equal(1, _s.Physics.StaleBoundsCount);
+        var origins = new Vector3[9];
+        var directions = new Vector3[9];
+        for (int i = 0; i < 9; i++)
+        {
+            origins[i] = centre;
+            directions[i] = Vector3.Normalize(new Vector3(MathF.Cos(i * 0.35f), -1f, MathF.Sin(i * 0.35f)));
+        }
+
+        bool found = near.NearestHit(origins, directions, 1.1f, out var hit, out _, out _, -Vector3.UnitY);
+        float nearest = float.PositiveInfinity;
+        for (int r = 0; r < 9; r++)
+        {
+            if (Physics.Raycast(_s.World, origins[r], directions[r], 1.1f, LayerMask.Everything, out var h, flyer))
+            {
+                nearest = MathF.Min(nearest, h.Distance);
+            }
+        }
+
+        Assert.True(found, "the turned box under the point is in reach");
+        Assert.Equal(BitConverter.SingleToInt32Bits(nearest), BitConverter.SingleToInt32Bits(hit.Distance));
+
+        // A gather that may find it brings its bounds up to date first, and finds it where it now is.
+        flyer.AddForce(new Vector3(0f, 0f, 5f), ForceMode.Impulse);
+        Assert.Equal(1, _s.Physics.StaleBoundsCount);
+        _s.Physics.Gather(flyer.WorldCenterOfMass, 0.2f, near);
+        Assert.Equal(0, _s.Physics.StaleBoundsCount);
+        Assert.Contains(flyer.GetComponent<BoxCollider>(), Enumerable.Range(0, near.Count).Select(i => near[i]));
+    }
+
+    [Fact]
     public void ASetFromAnotherWorldOrNothingGatheredIsRefused()
     {
         var near = new NearbyColliders();

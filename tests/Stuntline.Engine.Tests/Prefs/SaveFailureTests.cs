@@ -118,6 +118,46 @@ public class SaveFailureTests
     }
 
     [Fact]
+    public void ASaveSqliteCannotOpenEvenToRead_IsReadFromAPrivateCopy_NotLostToTheDefaults()
+    {
+        // A save in write-ahead mode in a read-only folder: SQLite can neither write it nor open it to read in
+        // place (it cannot make its shared-memory file there), so the store reads a private copy of it.
+        using var temp = new TempFolder();
+        string path = temp.File("prefs.db");
+        using (SqlitePreferenceStore first = SqlitePreferenceStore.Open(path))
+        {
+            first.SetInt("goldCoins", 60);
+            first.SetString("playerName", "Ana");
+        }
+
+        SqlitePreferenceStore.WritableOpenFault = p => p == path ? new SqliteException("attempt to write a readonly database", 8) : null;
+        SqlitePreferenceStore.ReadOnlyOpenFault = p => p == path ? new SqliteException("unable to open database file", 14) : null;
+        try
+        {
+            using LogCapture log = Log.Capture();
+            using (OpenedPreferenceStore opened = PreferenceStoreOpener.Open(path))
+            {
+                var store = Assert.IsType<SqlitePreferenceStore>(opened.Store);
+                Assert.True(store.IsReadOnly);
+                Assert.Equal(60, store.GetInt("goldCoins"));
+                Assert.Equal("Ana", store.GetString("playerName"));
+                Assert.NotNull(opened.Notice);
+                Assert.Contains("will not be kept", opened.Notice);
+            }
+
+            Assert.DoesNotContain(log.Entries, e => e.Message.Contains("neither written", StringComparison.Ordinal));
+        }
+        finally
+        {
+            SqlitePreferenceStore.WritableOpenFault = null;
+            SqlitePreferenceStore.ReadOnlyOpenFault = null;
+        }
+
+        using SqlitePreferenceStore again = SqlitePreferenceStore.Open(path);
+        Assert.Equal(60, again.GetInt("goldCoins"));
+    }
+
+    [Fact]
     public void ReadOnlySave_IsLoaded_PlayedFromMemory_AndToldOnceWithThePath()
     {
         using var temp = new TempFolder();

@@ -126,6 +126,94 @@ public class TutorialTests
         }
     }
 
+    public static TheoryData<int, int, int> WindowsAndHudSizes()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (w, h) in Layout.UsualWindows)
+        {
+            data.Add(w, h, 100);
+            if (w * 9 == h * 16)
+            {
+                data.Add(w, h, 125);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowsAndHudSizes))]
+    public void EachPointerStandsBesideTheOnScreenControlsItNamesAndCoversNoneOfThem(int width, int height, int percent)
+    {
+        foreach (var type in new[] { Stuntline.Vehicles.MobileControlType.TouchButtons, Stuntline.Vehicles.MobileControlType.SteeringWheel })
+        {
+            var (run, ui) = Released();
+            using (run)
+            {
+                Stuntline.Vehicles.VehicleManager.Of(run.World).MobileControlType = type;
+                run.World.Preferences.SetInt(HudScale.SettingKey, percent);
+                run.World.Input.ScreenSize = new System.Numerics.Vector2(width, height);
+                var tutorial = Tutorial(run);
+                var controls = run.Hud.drivingControls!;
+                var window = Layout.Window(width, height);
+                for (int page = 0; page < tutorial.steps.Length; page++)
+                {
+                    run.Step(2);
+
+                    // The card covers none of the buttons, nor the page's pointer (at 100 %: a larger HUD, or the
+                    // wheel with the clock's pointer at the top of a 4:3 window, leaves it no room in every window).
+                    var cardNow = UITestDriver.FindByName<UIRect>(tutorial, "Card")!.ScreenRect;
+                    string page1 = $"{width}x{height} at {percent} % with {type}, page {page + 1}";
+                    Assert.True(Layout.Inside(window, cardNow), $"{page1}: the card leaves the window at {cardNow}");
+                    bool roomForCard = percent == 100 && (type == Stuntline.Vehicles.MobileControlType.TouchButtons || tutorial.pointsAtOnScreenControls[page]);
+                    foreach (var button in controls.Buttons.Where(b => b.Visible && roomForCard))
+                    {
+                        Assert.False(Layout.Overlap(cardNow, button.Bounds), $"{page1}: the card at {cardNow} covers the {button.Name} button at {button.Bounds}");
+                    }
+
+                    if (controls.Wheel.Visible && roomForCard)
+                    {
+                        var wh = controls.Wheel;
+                        var wheelRect = new Rect(wh.Center.X - wh.Radius, wh.Center.Y - wh.Radius, 2f * wh.Radius, 2f * wh.Radius);
+                        Assert.False(Layout.Overlap(cardNow, wheelRect), $"{page1}: the card at {cardNow} covers the wheel at {wheelRect}");
+                    }
+
+                    var pill = UITestDriver.FindByName<UIRect>(tutorial.steps[page], "Pill")!;
+                    Assert.False(percent == 100 && pill.GameObject.ActiveInHierarchy && Layout.Overlap(cardNow, pill.ScreenRect), $"{page1}: the card at {cardNow} covers the pointer at {pill.ScreenRect}");
+                    if (!tutorial.pointsAtOnScreenControls[page])
+                    {
+                        Assert.True(ui.Press(Okay(run)));
+                        continue;
+                    }
+
+                    string what = $"{width}x{height} at {percent} % with {type}, page {page + 1}";
+                    Assert.True(controls.ShowsOnScreen, what + ": the on-screen controls show");
+                    Assert.True(tutorial.steps[page].ActiveSelf, what + ": the pointer shows");
+                    // The caption's pill (its arrow may reach the controls it points at).
+                    var pointer = UITestDriver.FindByName<UIRect>(tutorial.steps[page], "Pill")!.ScreenRect;
+                    Assert.True(Layout.Inside(window, pointer), $"{what}: the pointer leaves the window at {pointer}");
+                    var card = UITestDriver.FindByName<UIRect>(tutorial, "Card")!.ScreenRect;
+                    Assert.False(Layout.Overlap(pointer, card), $"{what}: the pointer at {pointer} covers the card at {card}");
+                    foreach (var button in controls.Buttons.Where(b => b.Visible))
+                    {
+                        Assert.False(Layout.Overlap(pointer, button.Bounds), $"{what}: the pointer at {pointer} covers the {button.Name} button at {button.Bounds}");
+                    }
+
+                    if (controls.Wheel.Visible)
+                    {
+                        var w = controls.Wheel;
+                        var wheel = new Rect(w.Center.X - w.Radius, w.Center.Y - w.Radius, 2f * w.Radius, 2f * w.Radius);
+                        Assert.False(Layout.Overlap(pointer, wheel), $"{what}: the pointer at {pointer} covers the wheel at {wheel}");
+                    }
+
+                    Assert.True(ui.Press(Okay(run)), what + ": NEXT is reachable");
+                }
+
+                Assert.False(tutorial.Running);
+            }
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Layout.Windows), MemberType = typeof(Layout))]
     public void EachPagesPointerAndTextKeepClearOfTheHud(int width, int height)

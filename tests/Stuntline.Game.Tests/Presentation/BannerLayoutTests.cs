@@ -62,6 +62,40 @@ public class BannerLayoutTests
         Assert.Equal(before["TimerArea"], UITestDriver.FindByName<UIRect>(run.Hud.GameObject, "TimerArea")!.ScreenRect);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public void TheCheckpointBannerMovesOnBelowTheClockTheTopBannerPushedDown(int width, int height)
+    {
+        using var run = new OutcomeRun();
+        run.World.Input.ScreenSize = new Vector2(width, height);
+        run.Step();
+        run.Click("PauseButton");
+        run.Click("ResumeButton");
+        run.Settle();
+        run.Hud.ShowCheckpoint(1);
+        run.Step(2);
+        var banner = run.Network.Banners.Single(b => b.IsOnScreen && b.Creative != null);
+        var bannerRect = AdLayout.Banner(banner.Size, banner.Position, run.World.Input.ScreenSize);
+        Assert.True(run.Hud.checkpointBanner!.ActiveInHierarchy);
+        var checkpoint = UIRect.Of(run.Hud.checkpointBanner).ScreenRect;
+        Assert.False(Overlap(checkpoint, bannerRect), $"{width}x{height}: the checkpoint banner at {checkpoint} is under the top banner at {bannerRect}");
+        var timer = UITestDriver.FindByName<UIRect>(run.Hud.GameObject, "TimerArea")!;
+        foreach (var part in timer.GameObject.GetComponentsInChildren<UIRect>().Where(r => r.GameObject.ActiveInHierarchy).Append(timer))
+        {
+            Assert.False(Overlap(checkpoint, part.ScreenRect), $"{width}x{height}: the checkpoint banner at {checkpoint} covers {part.GameObject.Name} at {part.ScreenRect}");
+        }
+
+        Assert.True(checkpoint.Bottom <= height, $"{width}x{height}: the checkpoint banner at {checkpoint} leaves the window");
+
+        // With the top banner gone, it is back at its place.
+        run.Ads.HideSmallBannerEvent();
+        run.Hud.ShowCheckpoint(2);
+        run.Step(2);
+        Assert.True(UIRect.Of(run.Hud.checkpointBanner).ScreenRect.Y < checkpoint.Y);
+    }
+
     [Fact]
     public void ADialogsDimmingCoversTheBannerAndTheBannerTakesNoClickUnderIt()
     {

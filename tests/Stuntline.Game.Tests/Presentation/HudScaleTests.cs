@@ -73,9 +73,13 @@ public sealed class HudScaleTests(ITestOutputHelper output)
 
             if (type == MobileControlType.TouchButtons && width * 9 == height * 16)
             {
-                // A wide window has the room for the whole range with the buttons.
-                Assert.Equal(percent / 100f, hud.AppliedScale, 3);
+                // A wide window has the room for the buttons up to 120 % (beyond, the nitro button would stand on the car).
+                Assert.Equal(MathF.Min(percent, 120) / 100f, hud.AppliedScale, 3);
             }
+
+            // Wherever the controls stand, the nitro button keeps off the player's car.
+            var car = HUDListner.CarSpot(new Vector2(width, height));
+            Assert.False(Layout.Overlap(controls.Nitro.Bounds, car), $"{where}: the nitro button at {controls.Nitro.Bounds} stands on the car at {car}");
 
             var window = Layout.Window(width, height);
             foreach (var (name, rect) in parts)

@@ -43,10 +43,33 @@ public class RecordSnapshotTests
         Assert.False(now.SameAs(saved), what);
         Assert.False(saved.SameAs(now), what);
 
+        Assert.False(saved.Matches(record), what);
+
         // Saved again, it is the same once more, and an unchanged frame after it too.
         saved.Take(record);
         Assert.True(now.SameAs(saved), what);
+        Assert.True(saved.Matches(record), what);
         now.Take(record);
         Assert.True(now.SameAs(saved), what);
+        Assert.True(saved.Matches(record), what);
+    }
+
+    [Fact]
+    public void ADateIsComparedAsItsSavedTextShowsIt()
+    {
+        // The saved text shows whole seconds: a change within the second writes the same text, so it is no change.
+        var record = new Prefs_Data(Created);
+        var saved = new RecordSnapshot();
+        saved.Take(record);
+        record.classicMode_unlockDateTime = record.classicMode_unlockDateTime.AddMilliseconds(999);
+        Assert.True(saved.Matches(record));
+        var text = new Stuntline.Engine.MemoryPreferenceStore();
+        PrefsRecordStorage.WriteFields(text, new Prefs_Data(Created));
+        string before = text.GetString("ClassicMode_UnlockDateTime");
+        PrefsRecordStorage.WriteFields(text, record);
+        Assert.Equal(before, text.GetString("ClassicMode_UnlockDateTime"));
+
+        record.classicMode_unlockDateTime = record.classicMode_unlockDateTime.AddMilliseconds(1);
+        Assert.False(saved.Matches(record));
     }
 }

@@ -64,10 +64,37 @@ public sealed partial class AntiStuckSystem
     // The steered heading turned down about the tyre's axle: forward, straight down, then back.
     private Vector3 RayDirection(in FanFrame f, int i)
     {
+        FanAngles();
+        return f.Heading * _cos[i] - f.Up * _sin[i];
+    }
+
+    // The cosines and sines of the fan's angles, worked out again only when its steps or opening change.
+    private float[] _cos = [];
+    private float[] _sin = [];
+    private int _anglesSteps = -1;
+    private float _anglesOpening = float.NaN;
+
+    private void FanAngles()
+    {
+        int steps = Steps;
+        if (steps == _anglesSteps && BitConverter.SingleToInt32Bits(raysMaxAngle) == BitConverter.SingleToInt32Bits(_anglesOpening))
+        {
+            return;
+        }
+
+        _cos = new float[steps + 1];
+        _sin = new float[steps + 1];
         float first = (180f - raysMaxAngle) * 0.5f;
-        float step = raysMaxAngle / Steps;
-        float angle = (first + step * i) * MathUtil.Deg2Rad;
-        return f.Heading * MathF.Cos(angle) - f.Up * MathF.Sin(angle);
+        float step = raysMaxAngle / steps;
+        for (int i = 0; i <= steps; i++)
+        {
+            float angle = (first + step * i) * MathUtil.Deg2Rad;
+            _cos[i] = MathF.Cos(angle);
+            _sin[i] = MathF.Sin(angle);
+        }
+
+        _anglesSteps = steps;
+        _anglesOpening = raysMaxAngle;
     }
 
     private float ProbeNearby(in FanFrame f)

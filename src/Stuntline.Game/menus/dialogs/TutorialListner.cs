@@ -111,7 +111,206 @@ public sealed class TutorialListner : GamePanel
         {
             steps[curIndex].SetActive(shown);
         }
+
+        if (OnScreenControlsShow() && _controls is { IsDestroyed: false } onScreen)
+        {
+            PlaceCard(onScreen);
+        }
+        else
+        {
+            PutCardHome();
+        }
+
+        if (shown && pointsAtOnScreenControls[curIndex] && _controls is { IsDestroyed: false } controls)
+        {
+            PlacePointer(steps[curIndex], curIndex, controls);
+        }
     }
+
+    // The card's place as built (the middle of the window, a little low).
+    private Vector2? _cardHome;
+
+    /// <summary>
+    /// Keeps the card off the on-screen controls: in a narrow window it reached the handbrake and covered its
+    /// label. It moves left just clear of them, or where that would put it on the steering, up just clear of
+    /// them (never onto the pointer shown with it); in a window with room it stays in the middle.
+    /// </summary>
+    private void PlaceCard(DrivingControls controls)
+    {
+        var card = UITestDriver.FindByName<UIRect>(this, "Card");
+        var canvas = Transform.Parent?.GameObject.GetComponent<Canvas>();
+        if (card == null || canvas == null)
+        {
+            return;
+        }
+
+        _cardHome ??= card.AnchoredPosition;
+        var home = _cardHome.Value;
+        float ppu = MathF.Max(canvas.ScaleFactor, 1e-3f);
+        var others = ShownControls(controls);
+
+        // Where the card stands at home, in window pixels.
+        var now = card.ScreenRect;
+        var offsetNow = (card.AnchoredPosition - home) * ppu;
+        var atHome = new Rect(now.X - offsetNow.X, now.Y - offsetNow.Y, now.Width, now.Height);
+        float left = 0f;
+        float up = 0f;
+        foreach (var o in others)
+        {
+            if (Overlaps(atHome, o))
+            {
+                left = MathF.Max(left, atHome.Right - (o.X - PointerGap));
+                up = MathF.Max(up, atHome.Bottom - (o.Y - PointerGap));
+            }
+        }
+
+        var pill = curIndex >= 0 && curIndex < steps.Length && steps[curIndex].ActiveSelf ? UITestDriver.FindByName<UIRect>(steps[curIndex], "Pill")?.ScreenRect : null;
+        var offset = Vector2.Zero;
+        if (left > 0f || up > 0f)
+        {
+            var leftward = new Rect(atHome.X - left, atHome.Y, atHome.Width, atHome.Height);
+            var upward = new Rect(atHome.X, atHome.Y - up, atHome.Width, atHome.Height);
+            bool leftClear = leftward.X >= PointerGap && !others.Any(o => Overlaps(leftward, o)) && !(pill is { } q && Overlaps(leftward, q));
+            bool upClear = upward.Y >= PointerGap && !others.Any(o => Overlaps(upward, o)) && !(pill is { } p && Overlaps(upward, p));
+            offset = leftClear ? new Vector2(-left, 0f) : upClear ? new Vector2(0f, -up) : Vector2.Zero;
+        }
+
+        var position = home + (offset / ppu);
+        if (card.AnchoredPosition != position)
+        {
+            card.AnchoredPosition = position;
+        }
+    }
+
+    private void PutCardHome()
+    {
+        if (_cardHome is { } home && UITestDriver.FindByName<UIRect>(this, "Card") is { } card && card.AnchoredPosition != home)
+        {
+            card.AnchoredPosition = home;
+        }
+    }
+
+    /// <summary>Window pixels kept between a pointer and the controls round it.</summary>
+    public const float PointerGap = 10f;
+
+    // Where the pointers at the pedals and at the steering stand when there is no room beside the controls.
+    private readonly Dictionary<GameObject, (Vector2 Anchor, Vector2 Position)> _pointerHomes = new();
+
+    // Whether the gas and brake pointer stands beside the pedals now (its arrow then on its right).
+    private bool _driveBeside = true;
+
+    // A pointer with its arrow on the right of the pill.
+    private static readonly Vector2 BesideSize = new(430f, 100f);
+
+    private static readonly Vector2 AboveSize = new(330f, 200f);
+
+    /// <summary>
+    /// Puts the pointers at the on-screen controls where those are now (they follow the window, the HUD size
+    /// and the steering chosen). The gas and brake pointer stands left of the pedals with its arrow across to
+    /// them: above them stand the handbrake and the nitro button, whose labels a caption there covered. The
+    /// steering pointer stands above the buttons or the wheel (the wheel reaches higher than the buttons).
+    /// Each moves on past any other control it would lie on and off the card; where there is no room for it
+    /// (a large HUD in a small window) it keeps the place it was built with.
+    /// </summary>
+    private void PlacePointer(GameObject step, int index, DrivingControls controls)
+    {
+        var canvas = Transform.Parent?.GameObject.GetComponent<Canvas>();
+        if (canvas == null || index > 1)
+        {
+            return;
+        }
+
+        var rect = UIRect.Of(step);
+        if (!_pointerHomes.TryGetValue(step, out var home))
+        {
+            home = (rect.AnchorMin, rect.AnchoredPosition);
+            _pointerHomes[step] = home;
+        }
+
+        float ppu = MathF.Max(canvas.ScaleFactor, 1e-3f);
+        var screen = World.Input.ScreenSize;
+        var others = ShownControls(controls);
+        var w = controls.Wheel;
+        var wheel = WheelRect(w);
+
+        var card = UITestDriver.FindByName<UIRect>(this, "Card")?.ScreenRect;
+        Rect at;
+        if (index == 0)
+        {
+            // Beside the brake; on past the controls to its left, and below the card where it would cover it.
+            var size = BesideSize * ppu;
+            var brake = controls.Brake.Bounds;
+            at = new Rect(brake.X - PointerGap - size.X, brake.Center.Y - (size.Y * 0.5f), size.X, size.Y);
+            if (card is { } c && Overlaps(at, c))
+            {
+                at = new Rect(at.X, c.Bottom + PointerGap, size.X, size.Y);
+            }
+
+            for (int i = 0; i < others.Count; i++)
+            {
+                if (Overlaps(at, others[i]))
+                {
+                    at = new Rect(others[i].X - PointerGap - size.X, at.Y, size.X, size.Y);
+                    i = -1;
+                }
+            }
+        }
+        else
+        {
+            // Above the steering, its arrow's tip just over it, and left of the card.
+            var size = AboveSize * ppu;
+            var steering = w.Visible ? wheel : controls.Left.Bounds;
+            if (!w.Visible && controls.Right.Visible)
+            {
+                var r = controls.Right.Bounds;
+                steering = new Rect(steering.X, MathF.Min(steering.Y, r.Y), r.Right - steering.X, MathF.Max(steering.Bottom, r.Bottom) - MathF.Min(steering.Y, r.Y));
+            }
+
+            at = new Rect(MathF.Max(PointerGap, steering.Center.X - (size.X * 0.5f)), steering.Y - size.Y, size.X, size.Y);
+            if (card is { } c && Overlaps(at, c))
+            {
+                at = new Rect(c.X - PointerGap - size.X, at.Y, size.X, size.Y);
+            }
+        }
+
+        bool fits = at.X >= PointerGap && at.Y >= PointerGap && at.Bottom <= screen.Y - PointerGap && !(card is { } k && Overlaps(at, k));
+        if (index == 0 && fits != _driveBeside)
+        {
+            _driveBeside = fits;
+            SetArrow(step, fits ? UIIcon.ArrowRight : UIIcon.ArrowDown);
+        }
+
+        var anchor = fits ? UIAnchor.TopLeft : home.Anchor;
+        var position = fits ? new Vector2(at.X / ppu, at.Y / ppu) : home.Position;
+        if (rect.AnchorMin != anchor || rect.AnchoredPosition != position)
+        {
+            rect.Place(anchor, position, rect.SizeDelta);
+        }
+    }
+
+    /// <summary>Where the on-screen controls shown now stand: the visible buttons, and the wheel last when it shows.</summary>
+    private static List<Rect> ShownControls(DrivingControls controls)
+    {
+        var shown = new List<Rect>();
+        foreach (var button in controls.Buttons)
+        {
+            if (button.Visible)
+            {
+                shown.Add(button.Bounds);
+            }
+        }
+
+        if (controls.Wheel.Visible)
+        {
+            shown.Add(WheelRect(controls.Wheel));
+        }
+
+        return shown;
+    }
+
+    private static Rect WheelRect(SteeringWheelControl w) => new(w.Center.X - w.Radius, w.Center.Y - w.Radius, 2f * w.Radius, 2f * w.Radius);
+
+    private static bool Overlaps(Rect p, Rect q) => p.X < q.Right && q.X < p.Right && p.Y < q.Bottom && q.Y < p.Bottom;
 
     private bool OnScreenControlsShow()
     {
@@ -216,7 +415,7 @@ public sealed class TutorialListner : GamePanel
 
         tutorial.steps = new[]
         {
-            Pointer(dim, "StepDrive", UIAnchor.BottomRight, new Vector2(-40f, -210f), UIIcon.ArrowDown, "GAS  &  BRAKE"),
+            Pointer(dim, "StepDrive", UIAnchor.BottomRight, new Vector2(-40f, -210f), UIIcon.ArrowRight, "GAS  &  BRAKE"),
             Pointer(dim, "StepSteer", UIAnchor.BottomLeft, new Vector2(40f, -210f), UIIcon.ArrowDown, "STEERING"),
             Pointer(dim, "StepBoost", UIAnchor.Right, new Vector2(-40f, -150f), UIIcon.ArrowDown, "NITRO  &  HANDBRAKE"),
             Pointer(dim, "StepFinish", UIAnchor.Top, new Vector2(0f, 170f), UIIcon.ArrowUp, "TIME LEFT"),
@@ -247,26 +446,46 @@ public sealed class TutorialListner : GamePanel
         return tutorial;
     }
 
-    // A pointer: a caption on a bright pill with an arrow towards the controls it names.
+    // A pointer: a caption on a bright pill with an arrow towards the controls it names (below it, above it,
+    // or on its right).
     private static GameObject Pointer(UIImage parent, string name, Vector2 anchor, Vector2 position, UIIcon arrow, string caption)
     {
         var group = UIFactory.CreateElement(parent, name, new Vector2(330f, 200f));
-        group.Place(anchor, position, new Vector2(330f, 200f));
         var pill = UIFactory.CreateImage(group, "Pill", UITheme.PrimaryLight, 40f, new Vector2(330f, 80f));
         UITheme.StyleButton(pill, UIButtonStyle.Primary);
         pill.RaycastTarget = false;
-        pill.Rect.Place(arrow == UIIcon.ArrowUp ? UIAnchor.Bottom : UIAnchor.Top, Vector2.Zero, new Vector2(330f, 80f));
         var text = UIFactory.CreateText(pill, "Caption", caption, UITheme.SmallSize + 2f, bold: true);
         text.Rect.Stretch(16f, 4f, 16f, 8f);
         text.BestFit = true;
-        var icon = UIFactory.CreateIcon(group, "Arrow", arrow, UITheme.PrimaryLight, 100f);
+        UIFactory.CreateIcon(group, "Arrow", arrow, UITheme.PrimaryLight, 100f);
+        SetArrow(group.GameObject, arrow);
+        group.Place(anchor, position, group.SizeDelta);
+        group.GameObject.SetActive(false);
+        return group.GameObject;
+    }
+
+    // Lays a pointer out for its arrow: under the pill, over it, or on its right.
+    private static void SetArrow(GameObject pointer, UIIcon arrow)
+    {
+        var group = UIRect.Of(pointer);
+        var pill = UITestDriver.FindByName<UIRect>(pointer, "Pill");
+        var icon = UITestDriver.FindByName<UIImage>(pointer, "Arrow");
+        if (pill == null || icon == null)
+        {
+            return;
+        }
+
+        bool across = arrow == UIIcon.ArrowRight;
+        group.SizeDelta = across ? BesideSize : AboveSize;
+        var pillAt = across ? UIAnchor.Left : arrow == UIIcon.ArrowUp ? UIAnchor.Bottom : UIAnchor.Top;
+        pill.Place(pillAt, Vector2.Zero, new Vector2(330f, 80f));
+        icon.Icon = arrow;
         var offset = arrow switch
         {
             UIIcon.ArrowUp => new Vector2(0f, -50f),
+            UIIcon.ArrowRight => new Vector2(165f, 0f),
             _ => new Vector2(0f, 50f),
         };
         icon.Rect.Place(UIAnchor.Center, offset, new Vector2(100f, 100f));
-        group.GameObject.SetActive(false);
-        return group.GameObject;
     }
 }

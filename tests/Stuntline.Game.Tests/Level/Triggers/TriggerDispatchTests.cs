@@ -299,4 +299,33 @@ public class TriggerDispatchTests
         Assert.Equal(1f, rig.World.Time.TimeScale);
         Assert.Equal(Stuntline.Vehicles.Cameras.VehicleCameraMode.ThirdPerson, rig.Camera.Mode);
     }
+
+    [Fact]
+    public void TheCheckpointBannerStaysOutOfTheCinematicShotAndComesBackAfterItWhileItsTimeLasts()
+    {
+        using var rig = TriggerRig.WithVehicle();
+        var banner = rig.Hud.checkpointBanner!;
+        var checkpoint = rig.VolumeOnCar(TriggerTags.Checkpoint);
+        rig.Host.StepFrames(2);
+        Assert.True(banner.ActiveSelf, "the banner flashes at the checkpoint");
+
+        // The jump's cinematic shot just after: the banner is out of the picture for the whole shot.
+        checkpoint.Enabled = false;
+        rig.VolumeOnCar(TriggerTags.CinematicCameraSwitch);
+        rig.Host.StepFrames(2);
+        Assert.True(rig.Camera.InCinematicMode);
+        Assert.False(banner.ActiveSelf, "no banner over the cinematic shot");
+        rig.Wait(0.3f);
+        Assert.True(rig.Camera.InCinematicMode);
+        Assert.False(banner.ActiveSelf);
+
+        // Back behind the car with time left on the banner: it shows again, then goes as it always did.
+        rig.Wait(0.4f);
+        Assert.False(rig.Camera.InCinematicMode);
+        Assert.True(banner.ActiveSelf, "the banner back after the shot");
+        rig.Wait(1.5f);
+        Assert.False(banner.ActiveSelf);
+        rig.Host.StepFrames(5);
+        Assert.False(banner.ActiveSelf, "a banner whose time ran out stays hidden");
+    }
 }
