@@ -4,15 +4,19 @@ namespace Stuntline.Engine;
 
 /// <summary>
 /// A painter that keeps every call as a list of operations, in items (what one UI graphic drew), so a frame
-/// can be compared with the last one and played back, in part or whole, into another painter. Measuring,
-/// textures and the screen size are the target's. Clips are kept as the clip in force for each operation
+/// can be compared with the last one (kept beside it) and played back, in part or whole, into another painter.
+/// Measuring, textures and the screen size are the target's; the list stays the same object from frame to frame,
+/// so what the graphics keep per measurer (text layouts) stays valid. Clips are kept as the clip in force for each operation
 /// (the intersection of the pushed rects), so any stretch of operations plays back on its own.
 /// </summary>
 internal sealed class PaintList : IPainter2D
 {
-    private readonly List<PaintOp> _ops = new();
-    private readonly List<Vector2> _points = new();
-    private readonly List<PaintItem> _items = new();
+    private List<PaintOp> _ops = new();
+    private List<Vector2> _points = new();
+    private List<PaintItem> _items = new();
+    private List<PaintOp> _lastOps = new();
+    private List<Vector2> _lastPoints = new();
+    private List<PaintItem> _lastItems = new();
     private readonly Stack<Rect> _clips = new();
     private IPainter2D? _target;
     private int _itemStart = -1;
@@ -27,10 +31,20 @@ internal sealed class PaintList : IPainter2D
     /// <summary>The items recorded, in order; every operation lies in one.</summary>
     public IReadOnlyList<PaintItem> Items => _items;
 
-    /// <summary>Forgets everything recorded and measures with <paramref name="target"/> from now on.</summary>
+    /// <summary>Forgets both frames and measures with <paramref name="target"/> from now on.</summary>
     public void Reset(IPainter2D? target)
     {
+        NextFrame(target);
+        NextFrame(target);
+    }
+
+    /// <summary>What was recorded becomes the last frame; a new frame starts, measured with <paramref name="target"/>.</summary>
+    public void NextFrame(IPainter2D? target)
+    {
         _target = target;
+        (_lastOps, _ops) = (_ops, _lastOps);
+        (_lastPoints, _points) = (_points, _lastPoints);
+        (_lastItems, _items) = (_items, _lastItems);
         _ops.Clear();
         _points.Clear();
         _items.Clear();
@@ -56,8 +70,8 @@ internal sealed class PaintList : IPainter2D
         }
     }
 
-    /// <summary>Whether operations <paramref name="a"/> here are the same as <paramref name="b"/> in <paramref name="other"/>.</summary>
-    public bool SameOps(PaintItem a, PaintList other, PaintItem b)
+    /// <summary>Whether operations <paramref name="a"/> of this frame are the same as <paramref name="b"/> of the last.</summary>
+    public bool SameOps(PaintItem a, PaintItem b)
     {
         if (a.End - a.Start != b.End - b.Start)
         {
@@ -67,7 +81,7 @@ internal sealed class PaintList : IPainter2D
         for (int i = 0; i < a.End - a.Start; i++)
         {
             var x = _ops[a.Start + i];
-            var y = other._ops[b.Start + i];
+            var y = _lastOps[b.Start + i];
             if (!x.SameAs(y))
             {
                 return false;
@@ -77,7 +91,7 @@ internal sealed class PaintList : IPainter2D
             {
                 for (int p = 0; p < x.Count; p++)
                 {
-                    if (_points[x.First + p] != other._points[y.First + p])
+                    if (_points[x.First + p] != _lastPoints[y.First + p])
                     {
                         return false;
                     }

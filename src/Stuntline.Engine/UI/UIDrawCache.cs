@@ -25,8 +25,7 @@ internal sealed class UIDrawCache
 
     private const int KeptSpares = 2;
 
-    private PaintList _current = new();
-    private PaintList _previous = new();
+    private readonly PaintList _list = new();
     private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<int> _steady = new();
     private readonly List<Run> _runs = new();
@@ -71,10 +70,9 @@ internal sealed class UIDrawCache
         }
 
         _frame++;
-        (_previous, _current) = (_current, _previous);
-        _current.Reset(painter);
-        UITree.Draw(nodes, _current);
-        var items = _current.Items;
+        _list.NextFrame(painter);
+        UITree.Draw(nodes, _list);
+        var items = _list.Items;
         CompareWithLastFrame(items);
         FindRuns(items);
 
@@ -144,7 +142,7 @@ internal sealed class UIDrawCache
                 continue;
             }
 
-            clip = _current.Replay(painter, next, start, clip);
+            clip = _list.Replay(painter, next, start, clip);
             LiveCalls += start - next;
             clip = PaintList.ClipTo(painter, clip, null);
             painter.DrawLayer(layer.Picture, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(layer.Regions));
@@ -157,8 +155,8 @@ internal sealed class UIDrawCache
             next = end;
         }
 
-        clip = _current.Replay(painter, next, _current.Ops.Count, clip);
-        LiveCalls += _current.Ops.Count - next;
+        clip = _list.Replay(painter, next, _list.Ops.Count, clip);
+        LiveCalls += _list.Ops.Count - next;
         PaintList.ClipTo(painter, clip, null);
         (_layers, _nextLayers) = (_nextLayers, _layers);
     }
@@ -179,8 +177,7 @@ internal sealed class UIDrawCache
         _layers.Clear();
         _spares.Clear();
         _entries.Clear();
-        _current.Reset(null);
-        _previous.Reset(null);
+        _list.Reset(null);
     }
 
     // How many frames in a row each item has painted the same; kept per graphic for the next frame.
@@ -192,7 +189,7 @@ internal sealed class UIDrawCache
             var item = items[i];
             int steady = 0;
             if (_entries.TryGetValue(item.Owner, out var last) && last.Frame == _frame - 1 &&
-                _current.SameOps(item, _previous, new PaintItem(item.Owner, last.Start, last.End)))
+                _list.SameOps(item, new PaintItem(item.Owner, last.Start, last.End)))
             {
                 steady = Math.Min(last.Steady + 1, 1000);
             }
@@ -266,7 +263,7 @@ internal sealed class UIDrawCache
     // them has painted the same since it was drawn (a graphic that changed would have broken the run that frame).
     private Layer? TakeMatching(Run run, int width, int height)
     {
-        var items = _current.Items;
+        var items = _list.Items;
         for (int l = 0; l < _layers.Count; l++)
         {
             var layer = _layers[l];
@@ -300,7 +297,7 @@ internal sealed class UIDrawCache
 
     private Layer? NewLayer(Run run, int width, int height, IPainter2D painter)
     {
-        var items = _current.Items;
+        var items = _list.Items;
         var layer = new Layer();
         int from = items[run.FirstItem].Start;
         int to = items[run.EndItem - 1].End;
@@ -339,7 +336,7 @@ internal sealed class UIDrawCache
         }
 
         painter.BeginLayer(picture, area);
-        PaintList.ClipTo(painter, _current.Replay(painter, from, to, null), null);
+        PaintList.ClipTo(painter, _list.Replay(painter, from, to, null), null);
         painter.EndLayer();
         LayersRedrawn++;
         return layer;
@@ -369,7 +366,7 @@ internal sealed class UIDrawCache
         var screen = new Rect(0, 0, width, height);
         for (int i = from; i < to; i++)
         {
-            var b = _current.Bounds(i).Intersect(screen);
+            var b = _list.Bounds(i).Intersect(screen);
             if (b.Width <= 0f || b.Height <= 0f)
             {
                 continue;
