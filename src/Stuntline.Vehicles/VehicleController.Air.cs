@@ -17,6 +17,22 @@ public sealed partial class VehicleController
     private IVehicleAirborneHandler? _airHandler;
     private bool _airHandlerLooked;
 
+    private bool FrontAndRearGrounded()
+    {
+        bool front = false;
+        bool rear = false;
+        foreach (var w in _wheels)
+        {
+            if (w.IsGrounded)
+            {
+                front |= w.Placement.IsFront;
+                rear |= !w.Placement.IsFront;
+            }
+        }
+
+        return front && rear;
+    }
+
     private void UpdateAir(float dt, in BodyFrame f)
     {
         // Aerodynamic drag against the direction of travel.
@@ -46,7 +62,12 @@ public sealed partial class VehicleController
             if (handler != null)
             {
                 handler.ApplyDownForce();
-                SetBodyDrag(GroundBelow ? 0.5f : 0.01f);
+
+                // The game's heavy drag is for a car in the air, taking off or landing on one axle. One with a
+                // front and a rear wheel on the road (the other side over an unfenced edge, up on a kerb, lifted
+                // in a hard turn) is driving: 0.5 a second would brake it at nearly a g with the gas held and pin
+                // it to the edge until it fell.
+                SetBodyDrag(GroundBelow && !FrontAndRearGrounded() ? 0.5f : 0.01f);
             }
             else
             {

@@ -169,7 +169,16 @@ public class VehicleSwitchTests
         Assert.True(d.Car.FrontLeftGrounded && d.Car.RearLeftGrounded);
         Assert.False(d.Car.FrontRightGrounded || d.Car.RearRightGrounded);
         Assert.True(handler.Calls > 0);
-        Assert.Equal(0.5f, d.Car.Rigidbody!.LinearDrag);
+
+        // On one side's wheels it is still driving along the road: not the heavy drag of a car in the air.
+        Assert.Equal(0.01f, d.Car.Rigidbody!.LinearDrag);
+
+        // Nose up on its rear wheels (taking off, or landing on one axle) with ground below: the heavy drag.
+        d.Car.MoveTo(d.Position, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -20f * MathUtil.Deg2Rad));
+        d.Host.Step();
+        Assert.True(d.Car.RearLeftGrounded || d.Car.RearRightGrounded);
+        Assert.False(d.Car.FrontLeftGrounded || d.Car.FrontRightGrounded);
+        Assert.Equal(0.5f, d.Car.Rigidbody.LinearDrag);
 
         // High in the air with no ground found below: the thin drag.
         handler.Ground = false;

@@ -164,8 +164,17 @@ class Course:
         self.z += 40
         self.wp(-12, 60)
 
-    def loop(self):
+    def loop(self, funnel=False, back=0):
+        """funnel: crash barriers along both edges of the run-up, the last 56 m of them slanting in to just
+        inside the loop's width, so a car off to one side is led onto the loop instead of meeting the end of
+        its rail, the slot beside its way out or the open end of the road. back: metres of road before the
+        run-up the left edge's barrier reaches back over (the straight out of a right-hand bend, so it carries on
+        the bend's outer rail and a car leaving the bend along that rail meets no barrier's end)."""
         self.road(70)
+        if funnel:
+            # Closing to 0.6 m inside the loop's edges: a car that slid along a barrier has all of its
+            # width inside the loop's rails when it meets their ends.
+            self.loop_funnel(70, 56, 7.8, back)
         self.z += 70
         self.wp(-60, 100)
         self.wp(-10, 220)
@@ -182,6 +191,30 @@ class Course:
         self.wp(14, 90)
         self.z += 40
         self.wp(-4, 70)
+
+    def loop_funnel(self, run_up, length, width, back=0):
+        """Barriers on both edges of the run-up ahead of the cursor, as thick as the way out's: along the road's
+        edge (7 m out), then for the last length metres slanting in a straight line to width apart. The
+        first ones start at the road's edge, so a car on the road never meets a barrier's end; the slanting
+        ones start 3 m further back on their line, so their first corner hides behind the first barrier's face
+        and a car sliding along that face meets no step. back: metres the left one reaches back before the
+        cursor."""
+        t = 0.7
+        lead = 3.0
+        along = run_up - length + 0.5
+        inner = 7.0 - width / 2
+        slope = inner / length
+        angle = math.degrees(math.atan(slope))
+        span = math.hypot(length + lead, inner + lead * slope)
+        for side in (-1, 1):
+            extra = back if side < 0 else 0
+            self.piece(type="barrier", position=[self.x + side * (7 + t / 2), Y, self.z + (along - extra) / 2],
+                       size=[t, 1.1, along + extra])
+            # The middle of the slanting barrier's foot: halfway along its inner line, half its thickness out.
+            mid_inner = width / 2 + (inner + lead * slope) / 2
+            mid_z = self.z + run_up - (length + lead) / 2
+            self.piece(type="barrier", position=[self.x + side * (mid_inner + t / 2 / math.cos(math.atan(slope))), Y, mid_z],
+                       size=[t, 1.1, r(span)], rotation=[0, r(-side * angle), 0])
 
     def drawbridge(self, tag="Plane"):
         self.road(50)
@@ -402,7 +435,7 @@ G_T = [
         ("straight", 50, 60, [("coins", 10), (CP, 40)]),
         ("jump", 14, "road", True),
         ("curve", 90, 50, 10),
-        ("loop",),
+        ("loop", True, 25),
         ("straight", 30, 60, [(CP, 10)]),
         ("ferry",),
         ("curve", -90, 45, 12),

@@ -42,16 +42,39 @@ internal sealed unsafe class RaylibText : IDisposable
     public static bool Fits(Rl.Font font, float size, float outline) =>
         font.Texture.Width <= 4096 && font.Texture.Height <= 4096 && (outline + 1f) * Math.Max(1, font.BaseSize) / size <= RaylibShaders.FieldReach;
 
+    /// <summary>
+    /// Texels of the rasteriser's own empty border round each glyph's outline (raylib's distance-field glyphs are the
+    /// outline's box grown by 4 on every side), inside the cell's <see cref="RaylibFonts.FieldMargin"/>.
+    /// </summary>
+    internal const int FieldPadding = 4;
+
+    /// <summary>
+    /// Texels from a cell's side to where its glyph quads start: the glyph's outline box less one texel. Every pixel
+    /// the quad leaves out lies more than a texel plus a pixel (or the outline's width more) off the outline, where
+    /// the shaders draw nothing, so the smaller quad shows the same pixels while shading fewer.
+    /// </summary>
+    internal const int QuadInset = RaylibFonts.FieldMargin + FieldPadding - 1;
+
+    /// <summary>
+    /// Texels from each side of a glyph's cell to its quad at <paramref name="scale"/> screen pixels a texel: the
+    /// outline's box grown by a texel, a pixel of smoothing and the outline's width in pixels (plain text never past
+    /// the rasteriser's field, where it used to end).
+    /// </summary>
+    internal static float QuadStart(float scale, float outline)
+    {
+        float grow = outline > 0f ? (outline + 1f) / scale : MathF.Min(1f / scale, QuadInset - RaylibFonts.FieldMargin);
+        return QuadInset - grow;
+    }
+
     public int DrawLine(ReadOnlySpan<char> line, Vector2 origin, float size, Rl.Font font, RaylibGlyphTable glyphs, Color color, float outline)
     {
         float scale = size / Math.Max(1, font.BaseSize);
-        float margin = outline > 0f ? outline + 1f : 0f;
-        float marginTexels = margin / scale;
+
+        float lo = QuadStart(scale, outline);
         float outlineTexels = outline / scale;
         float atlasW = Math.Max(1, font.Texture.Width);
         float atlasH = Math.Max(1, font.Texture.Height);
         uint texture = font.Texture.Id;
-        float inset = RaylibFonts.FieldMargin;
         float x = origin.X;
         int quads = 0;
         int inChunk = Chunk;
@@ -77,20 +100,20 @@ internal sealed unsafe class RaylibText : IDisposable
                     inChunk = 0;
                 }
 
-                // The quad covers the cell without its outline-only margin, grown by the outline.
-                float x0 = x + (glyph.OffsetX + inset) * scale - margin;
-                float y0 = origin.Y + (glyph.OffsetY + inset) * scale - margin;
-                float x1 = x0 + (rec.Width - 2f * inset) * scale + 2f * margin;
-                float y1 = y0 + (rec.Height - 2f * inset) * scale + 2f * margin;
+                // The quad in texels from the cell's corner, then on the screen.
+                float s0 = lo;
+                float t0 = lo;
+                float s1 = rec.Width - lo;
+                float t1 = rec.Height - lo;
+                float x0 = x + (glyph.OffsetX + s0) * scale;
+                float y0 = origin.Y + (glyph.OffsetY + t0) * scale;
+                float x1 = x + (glyph.OffsetX + s1) * scale;
+                float y1 = origin.Y + (glyph.OffsetY + t1) * scale;
                 if (outline > 0f)
                 {
                     // Texels from the cell's corner; the cell and the width ride in z and the normal (see the shader).
                     float cell = rec.X + rec.Y * 4096f;
                     Rl.Rlgl.Normal3f(rec.Width + (0.5f + outlineTexels) / 128f, rec.Height, 1f);
-                    float s0 = inset - marginTexels;
-                    float t0 = inset - marginTexels;
-                    float s1 = rec.Width - inset + marginTexels;
-                    float t1 = rec.Height - inset + marginTexels;
                     Rl.Rlgl.TexCoord2f(s0, t0);
                     Rl.Rlgl.Vertex3f(x0, y0, cell);
                     Rl.Rlgl.TexCoord2f(s0, t1);
@@ -102,10 +125,10 @@ internal sealed unsafe class RaylibText : IDisposable
                 }
                 else
                 {
-                    float u0 = (rec.X + inset) / atlasW;
-                    float v0 = (rec.Y + inset) / atlasH;
-                    float u1 = (rec.X + rec.Width - inset) / atlasW;
-                    float v1 = (rec.Y + rec.Height - inset) / atlasH;
+                    float u0 = (rec.X + s0) / atlasW;
+                    float v0 = (rec.Y + t0) / atlasH;
+                    float u1 = (rec.X + s1) / atlasW;
+                    float v1 = (rec.Y + t1) / atlasH;
                     Rl.Rlgl.Normal3f(0f, 0f, 1f);
                     Rl.Rlgl.TexCoord2f(u0, v0);
                     Rl.Rlgl.Vertex2f(x0, y0);

@@ -226,6 +226,57 @@ public class PreparedTextCacheTests
         }
     }
 
+    // Glyph quads leave out the cell's empty border, and draw the same pixels: every texel of a real glyph's cell
+    // that a pixel left out of the quad reads (centres up to a texel inside the quad's edge, as the sampler blends
+    // two) lies so far off the outline that the shader gives it no coverage (a pixel of smoothing past the edge, or
+    // past the outline's width), plain and outlined, small and large. The old quads reached further, to the
+    // rasteriser's field; outside that nothing was drawn before either. And the quads shade no more than the
+    // outline's box, a texel, the smoothing and the outline.
+    [Theory]
+    [InlineData(0.25f, 0f)]
+    [InlineData(0.25f, 1f)]
+    [InlineData(0.5f, 0f)]
+    [InlineData(1f, 0f)]
+    [InlineData(2f, 0f)]
+    [InlineData(4f, 0f)]
+    [InlineData(1f, 2f)]
+    [InlineData(2.5f, 5f)]
+    public void GlyphQuadsLeaveOutOnlyTexelsTheShadersDrawNothingOn(float scale, float outline)
+    {
+        using var folder = new TempFolder("atlas");
+        var prepared = PreparedText.Start(Regular, null, folder.Path, "0123456789:/.+-ABCDEFGHIJKLMNOPQRSTUVWXYZgjpqy".Select(c => (int)c).ToArray());
+        var (atlas, _) = prepared.Wait();
+        Assert.NotNull(atlas);
+        float lo = RaylibText.QuadStart(scale, outline);
+        float reach = (outline + 1f) / scale;
+        float grow = outline > 0f ? reach : MathF.Min(reach, RaylibText.FieldPadding - 1);
+        float before = RaylibFonts.FieldMargin - (outline > 0f ? reach : 0f);
+        foreach (var g in atlas.Glyphs.Where(g => g.Codepoint != ' '))
+        {
+            int w = (int)g.Width;
+            int h = (int)g.Height;
+            bool Read(float c, int size) => c < lo + 1f || c > size - lo - 1f;
+            bool Before(float c, int size) => c > before && c < size - before;
+            for (int y = 0; y < h; y++)
+            {
+                for (int x = 0; x < w; x++)
+                {
+                    float cx = x + 0.5f;
+                    float cy = y + 0.5f;
+                    // (Small plain text keeps the old quad: nothing is left out.)
+                    if (lo > before && (Read(cx, w) || Read(cy, h)) && Before(cx, w) && Before(cy, h))
+                    {
+                        float d = DistanceField.Decode(atlas.Pixels[(((int)g.Y + y) * atlas.Width) + (int)g.X + x]);
+                        Assert.True(d >= reach, $"'{(char)g.Codepoint}' at {x},{y} of its {w}x{h} cell is {d:0.00} texels off its outline, less than {reach:0.00}, but its quad starts {lo:0.00} in");
+                    }
+                }
+            }
+
+            float box = w - (2 * (RaylibFonts.FieldMargin + RaylibText.FieldPadding)) + 2f + (2f * grow);
+            Assert.True(w - (2f * lo) <= box + 0.01f, $"'{(char)g.Codepoint}': a quad {w - (2f * lo):0.00} texels wide, more than its box and smoothing {box:0.00}");
+        }
+    }
+
     private static (TextAtlas Atlas, string Source) Prepare(string folder, string expected)
     {
         var prepared = PreparedText.Start(Regular, null, folder, Characters);

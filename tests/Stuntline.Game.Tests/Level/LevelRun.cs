@@ -80,6 +80,11 @@ internal sealed class LevelRun : HostRun
         flow.UI_Blink = Stub("UI_Blink");
     }
 
+    /// <summary>The course design a level slot of this run's world plays (the scene must be loaded: step once first).</summary>
+    public CourseDefinition Design(int mode, int level) =>
+        CourseLibrary.DefinitionOf(Courses.EveryLevelIsFinishableTests.SlotTemplate(World.FindObjectOfType<LevelsManager>()!, Record, mode, level))
+        ?? throw new InvalidOperationException($"no course design in slot {mode}:{level}");
+
     /// <summary>Steps until <paramref name="condition"/> holds or <paramref name="maxGameSeconds"/> have passed; whether it came.</summary>
     public bool StepUntil(Func<bool> condition, float maxGameSeconds) => TryWaitUntil(condition, maxGameSeconds);
 
