@@ -279,6 +279,8 @@ class Course:
             # catches a car that cuts in.
             if run_in >= 10:
                 p["innerGuard"] = min(run_in, 20)
+            # And its outer rail runs on 12 m along the straight after it, for a car leaving along the rail.
+            p["outerRunOut"] = 12
         if self.road_color:
             p["color"] = self.road_color
         self.place(p)

@@ -83,6 +83,46 @@ public sealed class RailSlideTests
         Assert.True(least >= 0.75f * before, $"the car keeps most of its speed along the rail: {before:0} -> {least:0} km/h (met at {metAngle:0.0} deg)");
     }
 
+    [Theory]
+    [InlineData(6f)]
+    [InlineData(12f)]
+    public void A_car_leaving_the_bend_along_the_outer_rail_stays_on_the_straight_after_it(float angle)
+    {
+        // Near the bend's end, against the rail and pointing out of the bend: the rail carries on along the straight,
+        // so the car is led along the straight's edge instead of running off it where the arc ends.
+        using var run = new LevelRun($"{Constants.gameModeIndex_Mode3}:14", frameTime: LevelRun.FrameTime);
+        var keys = new ScriptedInput();
+        run.World.InputSource = keys;
+        Assert.True(run.StepUntil(() => CountdownHandler.startcar, 20f), "the countdown ended");
+        var car = run.Vehicle!;
+        var centre = new Vector3(56f, 0f, 230f);
+        float phi = 80f * MathUtil.Deg2Rad;
+        var outward = new Vector3(-MathF.Cos(phi), 0f, MathF.Sin(phi));
+        var along = new Vector3(MathF.Sin(phi), 0f, MathF.Cos(phi));
+        float a = angle * MathUtil.Deg2Rad;
+        var heading = along * MathF.Cos(a) + outward * MathF.Sin(a);
+        car.Transform.Position = centre + outward * 50.5f + new Vector3(0f, 61.2f, 0f);
+        car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Z));
+        car.Rigidbody!.Velocity = Vector3.Zero;
+        car.Rigidbody.AngularVelocity = Vector3.Zero;
+        run.StepGameSeconds(0.3f);
+        car.Rigidbody.Velocity = heading * (66f / 3.6f);
+        keys.Hold(Key.W);
+        float lowest = float.MaxValue;
+        for (int f = 0; f < 90; f++)
+        {
+            run.Step();
+            lowest = MathF.Min(lowest, car.Transform.Position.Y);
+            if (f % 10 == 0)
+            {
+                _out.WriteLine($"f{f,3} pos {car.Transform.Position} kmh {car.Speed:0}");
+            }
+        }
+
+        Assert.True(lowest > 59.5f, $"the car stays on the road after the bend (lowest {lowest:0.00} m, the road's top at 60)");
+        Assert.True(car.Speed > 40f, $"and drives on: {car.Speed:0} km/h");
+    }
+
     private sealed class ContactLog : Component, ICollisionListener
     {
         private readonly System.Text.StringBuilder _b = new();

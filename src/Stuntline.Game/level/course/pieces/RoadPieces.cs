@@ -37,6 +37,7 @@ public static class RoadPieces
                 new("width", 14f),
                 new("bank", 0f),
                 new("innerGuard", 0f, PieceNumberRule.NonNegative),
+                new("outerRunOut", 0f, PieceNumberRule.NonNegative),
             ],
             Check = CheckCurve,
         };
@@ -189,6 +190,12 @@ public static class RoadPieces
             InnerGuard(surface, look, inner, s, hw, guard);
         }
 
+        float runOut = p.Number("outerRunOut");
+        if (runOut > 0f)
+        {
+            OuterRunOut(surface, look, outer[steps], EndOf(radius, angle).Heading, s, runOut);
+        }
+
         go.AddComponent(new MeshRenderer(look.Build("curve"), Color.White));
         var collider = go.AddComponent<MeshCollider>();
         collider.SetMesh(surface.Vertices, surface.Indices);
@@ -246,6 +253,26 @@ public static class RoadPieces
                 look.Quad(e0, g0, g1, e1, deck, Vector3.UnitY);
                 look.Quad(e0 + below, g0 + below, g1 + below, e1 + below, CourseColors.Concrete, -Vector3.UnitY);
             }
+        }
+    }
+
+    // The outer rail carried on along the straight after the arc: a car that leaves the bend sliding along the rail
+    // is still beside it while it steers back onto the road, instead of running off the straight's open edge where the
+    // rail stopped. It starts at the arc's last outer point (shared, so the joint is smooth) and runs along the exit.
+    private static void OuterRunOut(QuadMeshBuilder surface, QuadMeshBuilder look, Vector3 start, Vector3 heading, float s, float length)
+    {
+        var foot = new Vector3(0f, -0.2f, 0f);
+        var top = new Vector3(0f, RailHeight, 0f);
+        var below = new Vector3(0f, -1f, 0f);
+        var toRoad = s * new Vector3(heading.Z, 0f, -heading.X);
+        int n = Math.Max(1, (int)MathF.Ceiling(length / 4f));
+        for (int i = 0; i < n; i++)
+        {
+            var g0 = start + heading * (length * i / n);
+            var g1 = start + heading * (length * (i + 1) / n);
+            surface.Quad(g0 + foot, g1 + foot, g1 + top, g0 + top, CourseColors.Concrete, toRoad);
+            look.Quad(g0 + below, g1 + below, g1 + top, g0 + top, CourseColors.Concrete, toRoad);
+            look.Quad(g0, g1, g1 + top, g0 + top, (i & 1) == 0 ? CourseColors.Kerb : CourseColors.Paint, -toRoad);
         }
     }
 
