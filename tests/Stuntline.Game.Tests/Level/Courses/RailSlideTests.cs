@@ -27,22 +27,8 @@ public sealed class RailSlideTests
     {
         using var run = new LevelRun($"{Constants.gameModeIndex_Mode3}:14", frameTime: LevelRun.FrameTime);
         var keys = new ScriptedInput();
-        run.World.InputSource = keys;
-        Assert.True(run.StepUntil(() => CountdownHandler.startcar, 20f), "the countdown ended");
-        var car = run.Vehicle!;
-        var centre = new Vector3(56f, 0f, 230f);
-        float phi = 50f * MathUtil.Deg2Rad;
-        var outward = new Vector3(-MathF.Cos(phi), 0f, MathF.Sin(phi));
-        var along = new Vector3(MathF.Sin(phi), 0f, MathF.Cos(phi));
-        float a = angle * MathUtil.Deg2Rad;
-        var heading = along * MathF.Cos(a) + outward * MathF.Sin(a);
-        float r0 = 49.5f;
-        car.Transform.Position = centre + outward * r0 + new Vector3(0f, 60.8f + (r0 - 38f) * 0.2126f, 0f);
-        car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Z));
-        car.Rigidbody!.Velocity = Vector3.Zero;
-        car.Rigidbody.AngularVelocity = Vector3.Zero;
-        run.StepGameSeconds(0.3f);
-        car.Rigidbody.Velocity = heading * (66f / 3.6f);
+        var car = StartBesideTheRail(run, keys, 50f, 49.5f, 60.8f + (49.5f - 38f) * 0.2126f, angle);
+        var centre = BendCentre;
         keys.Hold(Key.W);
         var log = car.GameObject.AddComponent(new ContactLog());
 
@@ -92,21 +78,7 @@ public sealed class RailSlideTests
         // so the car is led along the straight's edge instead of running off it where the arc ends.
         using var run = new LevelRun($"{Constants.gameModeIndex_Mode3}:14", frameTime: LevelRun.FrameTime);
         var keys = new ScriptedInput();
-        run.World.InputSource = keys;
-        Assert.True(run.StepUntil(() => CountdownHandler.startcar, 20f), "the countdown ended");
-        var car = run.Vehicle!;
-        var centre = new Vector3(56f, 0f, 230f);
-        float phi = 80f * MathUtil.Deg2Rad;
-        var outward = new Vector3(-MathF.Cos(phi), 0f, MathF.Sin(phi));
-        var along = new Vector3(MathF.Sin(phi), 0f, MathF.Cos(phi));
-        float a = angle * MathUtil.Deg2Rad;
-        var heading = along * MathF.Cos(a) + outward * MathF.Sin(a);
-        car.Transform.Position = centre + outward * 50.5f + new Vector3(0f, 61.2f, 0f);
-        car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Z));
-        car.Rigidbody!.Velocity = Vector3.Zero;
-        car.Rigidbody.AngularVelocity = Vector3.Zero;
-        run.StepGameSeconds(0.3f);
-        car.Rigidbody.Velocity = heading * (66f / 3.6f);
+        var car = StartBesideTheRail(run, keys, 80f, 50.5f, 61.2f, angle);
         keys.Hold(Key.W);
         float lowest = float.MaxValue;
         for (int f = 0; f < 90; f++)
@@ -121,6 +93,29 @@ public sealed class RailSlideTests
 
         Assert.True(lowest > 59.5f, $"the car stays on the road after the bend (lowest {lowest:0.00} m, the road's top at 60)");
         Assert.True(car.Speed > 40f, $"and drives on: {car.Speed:0} km/h");
+    }
+
+    private static readonly Vector3 BendCentre = new(56f, 0f, 230f);
+
+    // Puts the car at arcDegrees round the bend, radius m from its centre, pointing out of the bend by angle degrees,
+    // lets it settle and sends it on at 66 km/h.
+    private static VehicleController StartBesideTheRail(LevelRun run, ScriptedInput keys, float arcDegrees, float radius, float y, float angle)
+    {
+        run.World.InputSource = keys;
+        Assert.True(run.StepUntil(() => CountdownHandler.startcar, 20f), "the countdown ended");
+        var car = run.Vehicle!;
+        float phi = arcDegrees * MathUtil.Deg2Rad;
+        var outward = new Vector3(-MathF.Cos(phi), 0f, MathF.Sin(phi));
+        var along = new Vector3(MathF.Sin(phi), 0f, MathF.Cos(phi));
+        float a = angle * MathUtil.Deg2Rad;
+        var heading = along * MathF.Cos(a) + outward * MathF.Sin(a);
+        car.Transform.Position = BendCentre + outward * radius + new Vector3(0f, y, 0f);
+        car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Z));
+        car.Rigidbody!.Velocity = Vector3.Zero;
+        car.Rigidbody.AngularVelocity = Vector3.Zero;
+        run.StepGameSeconds(0.3f);
+        car.Rigidbody.Velocity = heading * (66f / 3.6f);
+        return car;
     }
 
     private sealed class ContactLog : Component, ICollisionListener
