@@ -384,7 +384,7 @@ G_T = [
     ]),
     design("gt05_first_loop", "The first loop, with nitro, after a long run-up.", [
         ("straight", 40, 60, [("coins", 10), (CP, 30)]),
-        ("loop",),
+        ("loop", True),
         ("curve", 90, 50, 8),
         ("straight", 30, 60, [(CP, 10)]),
     ]),
@@ -412,7 +412,7 @@ G_T = [
     ]),
     design("gt09_detector", "The coin detector, a push zone, a loop and a kicker.", [
         ("straight", 60, 60, [("detector", 10), ("coins", 20), ("push", 48)]),
-        ("loop",),
+        ("loop", True),
         ("straight", 30, 60, [(CP, 10)]),
         ("curve", 120, 45, 15),
         ("kicker",),
@@ -450,7 +450,7 @@ G_T = [
     ]),
     design("gt13_parachute", "Loops and barrels, then the final drop off the last container with a parachute.", [
         ("straight", 50, 60, [("barrels", 10), (CP, 40)]),
-        ("loop",),
+        ("loop", True),
         ("straight", 30, 60, [(CP, 10), ("box", 20)]),
         ("curve", -90, 45, 12),
         ("jump", 14, "containers"),
@@ -458,7 +458,7 @@ G_T = [
     ]),
     design("gt14_gauntlet", "The gauntlet: cameras, push zone, flip, a loop, platforms and a rotation lock.", [
         ("straight", 70, 60, [("CameraChangeOn", 10), ("push", 30), ("CameraChangeOff", 45), (CP, 60)]),
-        ("loop",),
+        ("loop", True),
         ("straight", 30, 60, [("CarFlip", 10), (CP, 25)]),
         ("curve", 90, 45, 12),
         ("moving",),
@@ -471,7 +471,7 @@ G_T = [
     ]),
     design("gt15_grand_finale", "The grand finale: two loops, every kind of deck and the parachute drop.", [
         ("straight", 50, 60, [("magnet", 10), (CP, 45)]),
-        ("loop",),
+        ("loop", True),
         ("straight", 30, 60, [(CP, 10)]),
         ("curve", 90, 45, 12),
         ("moving", True),
@@ -479,7 +479,7 @@ G_T = [
         ("curve", 90, 40, 18),
         ("straight", 20, 60),
         ("jump", 14, "containers"),
-        ("loop",),
+        ("loop", True),
         ("straight", 30, 60, [(CP, 10), ("barrels", 15)]),
         ("curve", -120, 45, 15),
         ("ferry",),
@@ -502,7 +502,7 @@ EGYPT = [
     ], desert=True),
     design("egypt03_oasis_loop", "Desert course 3: a loop and a moving stone deck.", [
         ("straight", 40, 60, [("coins", 10), (CP, 30)]),
-        ("loop",),
+        ("loop", True),
         ("straight", 30, 60, [(CP, 10)]),
         ("curve", 90, 45, 12),
         ("moving",),
@@ -521,7 +521,7 @@ EGYPT = [
         ("straight", 50, 60, [(CP, 40)]),
         ("jump", 14),
         ("curve", 90, 45, 12),
-        ("loop",),
+        ("loop", True, 25),
         ("straight", 30, 60, [(CP, 10)]),
         ("curve", -90, 50, 10),
         ("parachute_finale",),
