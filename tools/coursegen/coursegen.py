@@ -133,6 +133,7 @@ class Course:
             self.trig("CinematicCameraSwitch", 3)
             self.z += 6
         self.wp(-8, 95)
+        self.ramp_funnel()
         if self.desert:
             self.piece(type="stoneRamp", position=[self.x, Y, self.z], size=[12, 3, 14])
         else:
@@ -157,6 +158,7 @@ class Course:
         self.trig("Ramp360", 16, (14, 3, 10))
         self.z += 24
         self.wp(-14, 70)
+        self.ramp_funnel()
         self.piece(type="curvedRamp", position=[self.x, Y, self.z], size=[12, 2.5, 10], color="orange")
         self.wp(9, 70, y=Y + 2.5)
         self.z += 10 + gap
@@ -215,6 +217,15 @@ class Course:
             mid_z = self.z + run_up - (length + lead) / 2
             self.piece(type="barrier", position=[self.x + side * (mid_inner + t / 2 / math.cos(math.atan(slope))), Y, mid_z],
                        size=[t, 1.1, r(span)], rotation=[0, r(-side * angle), 0])
+
+    def ramp_funnel(self, run_up=20, length=16, ramp_width=12):
+        """Barriers along the last run_up metres of road before a ramp at the cursor, slanting in over the last
+        length metres to 0.6 m inside the ramp's edges: the road is 14 m wide and the ramp 12, so a car on the
+        road's outer metre would otherwise drive past the ramp's side into the gap."""
+        z = self.z
+        self.z -= run_up
+        self.loop_funnel(run_up, length, ramp_width - 1.2)
+        self.z = z
 
     def drawbridge(self, tag="Plane"):
         self.road(50)
