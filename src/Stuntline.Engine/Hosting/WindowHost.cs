@@ -205,7 +205,7 @@ public static partial class WindowHost
             bool f12Taken = false;
             renderer.FrameComplete = r =>
             {
-                if (r.DrawThroughTarget || r.OutlinesAsCopies)
+                if (r.DrawThroughTarget || r.OutlinesAsCopies || r.UILayersOff)
                 {
                     return;
                 }
@@ -387,12 +387,13 @@ public static partial class WindowHost
         Rl.Raylib.ClearWindowState(Rl.ConfigFlags.HiddenWindow);
     }
 
-    // The same frame again (the world has not stepped), drawn the old ways: through an off-screen target, and
-    // with text outlines as eight offset copies of the text.
+    // The same frame again (the world has not stepped), drawn the old ways: through an off-screen target, with
+    // text outlines as eight offset copies of the text, and with the whole UI drawn live (no layers).
     private static void DrawAgainTheOldWays(World world, RaylibRenderBackend renderer, List<string> shots)
     {
         DrawAgain(world, renderer, shots, "-target", "through the target", on => renderer.DrawThroughTarget = on);
         DrawAgain(world, renderer, shots, "-copies", "with outlines as copies", on => renderer.OutlinesAsCopies = on);
+        DrawAgain(world, renderer, shots, "-live", "with the whole UI drawn live", on => renderer.UILayersOff = on);
         shots.Clear();
     }
 

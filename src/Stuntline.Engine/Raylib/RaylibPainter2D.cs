@@ -8,7 +8,7 @@ namespace Stuntline.Engine;
 /// <see cref="BeginFrame"/> and <see cref="EndFrame"/>, on the window's thread; back-face culling is off
 /// while it draws, so shapes may be given in either winding.
 /// </summary>
-public sealed class RaylibPainter2D : IPainter2D, IDisposable
+public sealed partial class RaylibPainter2D : IPainter2D, IDisposable
 {
     private readonly RaylibFonts _fonts;
     private readonly RaylibTextures _textures;
@@ -26,12 +26,17 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
 
     public Vector2 ScreenSize { get; private set; } = new(1280, 720);
 
-    public void Dispose() => _text.Dispose();
+    public void Dispose()
+    {
+        _text.Dispose();
+        FreeLayers(all: true);
+    }
 
     internal void BeginFrame(Vector2 screenSize)
     {
         _shader = 0;
         GlyphQuadsLastFrame = 0;
+        FreeLayers(all: false);
         ScreenSize = screenSize;
         _clips.Clear();
     }

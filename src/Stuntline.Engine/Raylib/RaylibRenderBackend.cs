@@ -109,6 +109,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Glyph quads drawn in the last frame (outline quads included).</summary>
     public int GlyphQuadsLastFrame => _painter.GlyphQuadsLastFrame;
 
+    /// <summary>Draws the whole UI every frame instead of showing its unchanged part from layers; only for comparing.</summary>
+    public bool UILayersOff
+    {
+        get => _painter.LayersOff;
+        set => _painter.LayersOff = value;
+    }
+
     /// <summary>
     /// Runs once the frame is complete in the back buffer, just before it is presented: the place to take a
     /// screenshot of the frame that is due (<see cref="SaveScreenshot"/> reads the back buffer there).
@@ -165,6 +172,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             Draw3D(scene, camera, size, sky);
         }
 
+        _painter.InTarget = DrawThroughTarget;
         _painter.BeginFrame(size);
         world.DrawOverlays(_painter);
         if (ShowStats)
@@ -266,7 +274,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         string text = string.Create(
             System.Globalization.CultureInfo.InvariantCulture,
-            $"{Stats.FramesPerSecond:0} fps  {Stats.LastMs:0.0} ms  p99 {Stats.PercentileMs(99):0.0} ms  max {Stats.MaxMs():0.0} ms\n{DrawnLastFrame} meshes drawn, {CulledLastFrame} culled, {_painter.GlyphQuadsLastFrame} glyph quads");
+            $"{Stats.FramesPerSecond:0} fps  {Stats.LastMs:0.0} ms  p99 {Stats.PercentileMs(99):0.0} ms  max {Stats.MaxMs():0.0} ms\n{DrawnLastFrame} meshes drawn, {CulledLastFrame} culled, {_painter.GlyphQuadsLastFrame} glyph quads, {_painter.LayerCount} UI layers");
         float fontSize = Math.Clamp(size.Y / 40f, 12f, 22f);
         var measured = _painter.MeasureText(text, fontSize);
         // Bottom left, clear of the screens' top bars and their buttons.

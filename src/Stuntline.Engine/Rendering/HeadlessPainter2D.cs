@@ -7,7 +7,7 @@ namespace Stuntline.Engine;
 /// A painter that draws nothing and records every call, so tests can see what a frame would show.
 /// Text is measured with <see cref="TextMetrics"/> (DejaVu Sans advances), close to the window painter.
 /// </summary>
-public sealed class HeadlessPainter2D : IPainter2D
+public sealed partial class HeadlessPainter2D : IPainter2D
 {
     private readonly List<DrawRecord> _records = new();
     private readonly Stack<Rect> _clips = new();
@@ -29,6 +29,7 @@ public sealed class HeadlessPainter2D : IPainter2D
     {
         _records.Clear();
         _clips.Clear();
+        ClearPainted();
     }
 
     /// <summary>The texts drawn, in order.</summary>
@@ -126,7 +127,7 @@ public sealed class HeadlessPainter2D : IPainter2D
     {
         var clip = _clips.Count > 0 ? _clips.Peek().Intersect(rect) : rect;
         _clips.Push(clip);
-        _records.Add(new DrawRecord(DrawKind.PushClip, clip, null, default));
+        Keep(new DrawRecord(DrawKind.PushClip, clip, null, default));
     }
 
     public void PopClip()
@@ -138,11 +139,11 @@ public sealed class HeadlessPainter2D : IPainter2D
         }
 
         _clips.Pop();
-        _records.Add(new DrawRecord(DrawKind.PopClip, default, null, default, Clip: CurrentClip));
+        Keep(new DrawRecord(DrawKind.PopClip, default, null, default, Clip: CurrentClip));
     }
 
     private void Add(DrawKind kind, Rect rect, string? text, Color color, float size = 0f, bool bold = false, Color second = default) =>
-        _records.Add(new DrawRecord(kind, rect, text, color, size, bold, second, CurrentClip));
+        Keep(new DrawRecord(kind, rect, text, color, size, bold, second, CurrentClip));
 
     private static Rect BoundsOf(ReadOnlySpan<Vector2> points)
     {

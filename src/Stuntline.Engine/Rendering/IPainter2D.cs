@@ -56,4 +56,34 @@ public interface IPainter2D
     void PushClip(Rect rect);
 
     void PopClip();
+
+    /// <summary>
+    /// Whether this painter keeps off-screen layers (<see cref="CreateLayer"/>), so a UI can draw what does not change
+    /// once and show it every frame.
+    /// </summary>
+    bool KeepsLayers => false;
+
+    /// <summary>A transparent picture of <paramref name="width"/> x <paramref name="height"/> pixels kept off screen; null when the painter keeps none.</summary>
+    PaintLayer? CreateLayer(int width, int height) => null;
+
+    /// <summary>
+    /// Clears <paramref name="layer"/> to transparent; what is drawn until <see cref="EndLayer"/> goes into it, in window
+    /// pixels, with no clip in force at the start. Shapes blend in it as they would over the window. Only the part
+    /// inside <paramref name="area"/> is kept: the layer is never shown outside it.
+    /// </summary>
+    void BeginLayer(PaintLayer layer, Rect area)
+    {
+    }
+
+    void EndLayer()
+    {
+    }
+
+    /// <summary>
+    /// Blends the parts <paramref name="regions"/> of <paramref name="layer"/> over the window at the same place, as if
+    /// what was drawn into it were drawn again there. Call it with no clip in force.
+    /// </summary>
+    void DrawLayer(PaintLayer layer, ReadOnlySpan<Rect> regions)
+    {
+    }
 }

@@ -11,6 +11,7 @@ namespace Stuntline.Engine;
 public sealed class Canvas : Component, IOverlay
 {
     private readonly List<UINode> _drawNodes = new();
+    private UIDrawCache? _cache;
     private int _sortOrder;
     private bool _registered;
 
@@ -135,7 +136,17 @@ public sealed class Canvas : Component, IOverlay
     {
         World.RemoveOverlay(this);
         _registered = false;
+        _cache?.Release();
     }
+
+    /// <summary>
+    /// Keeps what has not changed for a few frames in the painter's off-screen layers and shows it from there
+    /// (when the painter keeps layers); everything that changes is drawn live. The picture is the same either way.
+    /// </summary>
+    public bool KeepsUnchangedDrawing { get; set; } = true;
+
+    /// <summary>The layer cache of the last frame drawn through it (null when none was).</summary>
+    internal UIDrawCache? DrawCache => _cache;
 
     protected override void Update() => UIEventSystem.For(World).ProcessFrame();
 
@@ -148,7 +159,21 @@ public sealed class Canvas : Component, IOverlay
 
         _drawNodes.Clear();
         UITree.Build(this, _drawNodes);
-        UITree.Draw(_drawNodes, painter);
+        if (KeepsUnchangedDrawing && painter.KeepsLayers)
+        {
+            (_cache ??= new UIDrawCache()).Draw(_drawNodes, painter);
+        }
+        else
+        {
+            // A painter without layers (or a frame drawn live to compare) leaves the layers as they are: the cache
+            // compares the next frame it draws with the last one it drew, so nothing it keeps can go stale.
+            if (!KeepsUnchangedDrawing)
+            {
+                _cache?.Release();
+            }
+
+            UITree.Draw(_drawNodes, painter);
+        }
     }
 
     public override string ToString() => $"{Name} (Canvas {SortOrder})";

@@ -104,8 +104,10 @@ internal static class UITree
     private static bool Shows(UIGraphic graphic, in UINode node) =>
         graphic.Reach(node.Rect, node.PixelsPerUnit) is not { } reach || reach.Overlaps(node.Clip);
 
+    /// <summary>Draws the nodes in order; into a <see cref="PaintList"/>, each graphic's calls are one item.</summary>
     public static void Draw(List<UINode> nodes, IPainter2D painter)
     {
+        var list = painter as PaintList;
         Span<int> clipEnds = stackalloc int[32];
         int clipDepth = 0;
         for (int i = 0; i < nodes.Count; i++)
@@ -124,7 +126,9 @@ internal static class UITree
                 {
                     if (components[c] is UIGraphic g && g.Enabled && !g.IsDestroyed && Shows(g, node))
                     {
+                        list?.BeginItem(g);
                         g.DrawSafely(painter, node.Rect, node.PixelsPerUnit, node.Alpha);
+                        list?.EndItem();
                     }
                 }
             }

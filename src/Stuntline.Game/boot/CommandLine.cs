@@ -20,8 +20,9 @@ public static class CommandLine
           --step-file PATH       with --lockstep: run only as many frames as the number written in
                                  PATH, then wait; the frames run so far are written to PATH.done
           --compare-drawing      save each --screenshot again drawn the old ways, through an
-                                 off-screen target (NAME-target.png) and with text outlines
-                                 as copies (NAME-copies.png), to compare
+                                 off-screen target (NAME-target.png), with text outlines
+                                 as copies (NAME-copies.png) and with the whole UI drawn
+                                 live (NAME-live.png), to compare
           --mute                 no sound
           --play MODE:LEVEL[:CATEGORY:VEHICLE]
                                  start that level directly (e.g. --play 2:0)
