@@ -199,8 +199,10 @@ class Course:
         edge (7 m out), then for the last length metres slanting in a straight line to width apart. The
         first ones start at the road's edge, so a car on the road never meets a barrier's end; the slanting
         ones start 3 m further back on their line, so their first corner hides behind the first barrier's face
-        and a car sliding along that face meets no step. back: metres the left one reaches back before the
-        cursor."""
+        and a car sliding along that face meets no step. Ahead of the first ones a 6 m flare starts 1 m outside
+        the road's edge and closes onto it, so a car running along the edge with its side over it is eased in
+        instead of stopped dead on a barrier's end. back: metres the left one reaches back before the cursor
+        (carrying on a bend's rail there, so no flare)."""
         t = 0.7
         lead = 3.0
         along = run_up - length + 0.5
@@ -212,14 +214,22 @@ class Course:
             extra = back if side < 0 else 0
             self.piece(type="barrier", position=[self.x + side * (7 + t / 2), Y, self.z + (along - extra) / 2],
                        size=[t, 1.1, along + extra])
+            if not extra:
+                # Its line runs on 0.6 m past the road's edge so its end hides behind the first one's face.
+                flare, out, past = 6.0, 1.0, 0.6
+                a = math.atan(out / flare)
+                mid = (flare - past) / 2
+                self.piece(type="barrier", position=[self.x + side * (7 + mid * out / flare + t / 2 / math.cos(a)), Y, self.z - mid],
+                           size=[t, 1.1, r((flare + past) / math.cos(a))], rotation=[0, r(-side * math.degrees(a)), 0])
             # The middle of the slanting barrier's foot: halfway along its inner line, half its thickness out.
             mid_inner = width / 2 + (inner + lead * slope) / 2
             mid_z = self.z + run_up - (length + lead) / 2
             self.piece(type="barrier", position=[self.x + side * (mid_inner + t / 2 / math.cos(math.atan(slope))), Y, mid_z],
                        size=[t, 1.1, r(span)], rotation=[0, r(-side * angle), 0])
 
-    def ramp_funnel(self, run_up=20, length=16, ramp_width=12):
-        """Barriers along the last run_up metres of road before a ramp at the cursor, slanting in over the last
+    def ramp_funnel(self, run_up=18, length=14, ramp_width=12):
+        """Barriers along the last run_up metres of road before a ramp at the cursor (with the flare ahead of them
+        inside a bend's 25 m straight out), slanting in over the last
         length metres to 0.6 m inside the ramp's edges: the road is 14 m wide and the ramp 12, so a car on the
         road's outer metre would otherwise drive past the ramp's side into the gap."""
         z = self.z

@@ -9,9 +9,9 @@ namespace Stuntline.Game.Tests.Level.Courses;
 /// still be taken round the loop, not stopped dead on the end of the loop's rail, sent along the slot between
 /// the way in and the way out beside it, or off the open end of the road. On every loop of every stunt
 /// design, cars arrive anywhere across the road, straight or pointing a few degrees out, with W held and no
-/// steering at all: each goes round the loop and is on the way out, still on its first life. Where a loop
-/// comes straight out of a right-hand bend, a car also leaves the bend along its outer rail with its left
-/// wheels over the edge.
+/// steering at all: each goes round the loop and is on the way out, still on its first life. Cars along the
+/// road's edge with a side over it meet the start of the run-up's barriers; where a loop comes straight out of
+/// a right-hand bend, a car leaves the bend along its outer rail with its left wheels over the edge.
 /// </summary>
 public sealed class LoopRunUpTests
 {
@@ -60,6 +60,11 @@ public sealed class LoopRunUpTests
             // Out of the bend along its outer rail, left wheels over the edge, on the straight before the run-up.
             if (afterBend)
                 yield return [mode, level, loop, -6.4f, 70f, 0f, 85f];
+            // Along the road's edge, its side over it, into the start of the run-up's barriers (the road, not a
+            // container, before it).
+            if (loop == 0)
+                foreach (float side in afterBend ? new[] { 1f } : new[] { 1f, -1f })
+                    yield return [mode, level, loop, side * 6.3f, 80f, 0f, 80f];
         }
     }
 

@@ -7,8 +7,8 @@ namespace Stuntline.Game.Tests.Level.Courses;
 /// <summary>
 /// A jump's ramp (and a kicker's) is 12 m wide at the end of a 14 m road. A car off to one side when it gets
 /// there, with W held and no steering, must still be thrown over the gap and land beyond it on its first
-/// life, not drive past the ramp's side into the gap or straddle its edge and tip off. Every ramp of every
-/// stunt design, the car inside the road's edges.
+/// life, not drive past the ramp's side into the gap, straddle its edge and tip off, or stop dead on the end of
+/// a barrier with its side over the road's edge. Every ramp of every stunt design.
 /// </summary>
 public sealed class RampRunUpTests
 {
@@ -40,7 +40,7 @@ public sealed class RampRunUpTests
     {
         foreach (var (mode, level, ramps) in Courses)
             for (int k = 0; k < ramps; k++)
-                foreach (float right in new[] { 0f, 5f, -5f, 5.8f, -5.8f })
+                foreach (float right in new[] { 0f, 5f, -5f, 5.8f, -5.8f, 6.3f, -6.3f })
                     yield return [mode, level, k, right, !Unsteady.Contains((mode, level))];
     }
 
@@ -99,7 +99,7 @@ public sealed class RampRunUpTests
             return true;
         }, 6f);
         var cleared = car.Transform.Position - ramp.Position;
-        _out.WriteLine($"{mode}:{level} {ramp.Type} {rampIndex}: {right} m: over the gap {Vector3.Dot(cleared, toRight):0.0} m right, {heightOverGap:0.0} m up, {car.Speed:0} km/h");
+        _out.WriteLine($"{mode}:{level} {ramp.Type} {rampIndex}: {right} m: over the gap {Vector3.Dot(cleared, ahead):0.0} m on, {Vector3.Dot(cleared, toRight):0.0} m right, {heightOverGap:0.0} m up, {car.Speed:0} km/h");
         Assert.True(over, $"the car got past the gap (at {car.Transform.Position}, {car.Speed:0} km/h)");
         Assert.True(heightOverGap > -0.5f, $"the car cleared the gap ({heightOverGap:0.0} m from the deck)");
         Assert.False(c.isRevived, "the car fell");
