@@ -133,6 +133,7 @@ class Course:
             self.trig("CinematicCameraSwitch", 3)
             self.z += 6
         self.wp(-8, 95)
+        self.ramp_funnel()
         if self.desert:
             self.piece(type="stoneRamp", position=[self.x, Y, self.z], size=[12, 3, 14])
         else:
@@ -157,6 +158,7 @@ class Course:
         self.trig("Ramp360", 16, (14, 3, 10))
         self.z += 24
         self.wp(-14, 70)
+        self.ramp_funnel()
         self.piece(type="curvedRamp", position=[self.x, Y, self.z], size=[12, 2.5, 10], color="orange")
         self.wp(9, 70, y=Y + 2.5)
         self.z += 10 + gap
@@ -197,8 +199,10 @@ class Course:
         edge (7 m out), then for the last length metres slanting in a straight line to width apart. The
         first ones start at the road's edge, so a car on the road never meets a barrier's end; the slanting
         ones start 3 m further back on their line, so their first corner hides behind the first barrier's face
-        and a car sliding along that face meets no step. back: metres the left one reaches back before the
-        cursor."""
+        and a car sliding along that face meets no step. Ahead of the first ones a 6 m flare starts 1 m outside
+        the road's edge and closes onto it, so a car running along the edge with its side over it is eased in
+        instead of stopped dead on a barrier's end. back: metres the left one reaches back before the cursor
+        (carrying on a bend's rail there, so no flare)."""
         t = 0.7
         lead = 3.0
         along = run_up - length + 0.5
@@ -210,11 +214,28 @@ class Course:
             extra = back if side < 0 else 0
             self.piece(type="barrier", position=[self.x + side * (7 + t / 2), Y, self.z + (along - extra) / 2],
                        size=[t, 1.1, along + extra])
+            if not extra:
+                # Its line runs on 0.6 m past the road's edge so its end hides behind the first one's face.
+                flare, out, past = 6.0, 1.0, 0.6
+                a = math.atan(out / flare)
+                mid = (flare - past) / 2
+                self.piece(type="barrier", position=[self.x + side * (7 + mid * out / flare + t / 2 / math.cos(a)), Y, self.z - mid],
+                           size=[t, 1.1, r((flare + past) / math.cos(a))], rotation=[0, r(-side * math.degrees(a)), 0])
             # The middle of the slanting barrier's foot: halfway along its inner line, half its thickness out.
             mid_inner = width / 2 + (inner + lead * slope) / 2
             mid_z = self.z + run_up - (length + lead) / 2
             self.piece(type="barrier", position=[self.x + side * (mid_inner + t / 2 / math.cos(math.atan(slope))), Y, mid_z],
                        size=[t, 1.1, r(span)], rotation=[0, r(-side * angle), 0])
+
+    def ramp_funnel(self, run_up=18, length=14, ramp_width=12):
+        """Barriers along the last run_up metres of road before a ramp at the cursor (with the flare ahead of them
+        inside a bend's 25 m straight out), slanting in over the last
+        length metres to 0.6 m inside the ramp's edges: the road is 14 m wide and the ramp 12, so a car on the
+        road's outer metre would otherwise drive past the ramp's side into the gap."""
+        z = self.z
+        self.z -= run_up
+        self.loop_funnel(run_up, length, ramp_width - 1.2)
+        self.z = z
 
     def drawbridge(self, tag="Plane"):
         self.road(50)
@@ -390,7 +411,7 @@ G_T = [
     ]),
     design("gt05_first_loop", "The first loop, with nitro, after a long run-up.", [
         ("straight", 40, 60, [("coins", 10), (CP, 30)]),
-        ("loop",),
+        ("loop", True),
         ("curve", 90, 50, 8),
         ("straight", 30, 60, [(CP, 10)]),
     ]),
@@ -418,7 +439,7 @@ G_T = [
     ]),
     design("gt09_detector", "The coin detector, a push zone, a loop and a kicker.", [
         ("straight", 60, 60, [("detector", 10), ("coins", 20), ("push", 48)]),
-        ("loop",),
+        ("loop", True),
         ("straight", 30, 60, [(CP, 10)]),
         ("curve", 120, 45, 15),
         ("kicker",),
@@ -456,7 +477,7 @@ G_T = [
     ]),
     design("gt13_parachute", "Loops and barrels, then the final drop off the last container with a parachute.", [
         ("straight", 50, 60, [("barrels", 10), (CP, 40)]),
-        ("loop",),
+        ("loop", True),
         ("straight", 30, 60, [(CP, 10), ("box", 20)]),
         ("curve", -90, 45, 12),
         ("jump", 14, "containers"),
@@ -464,7 +485,7 @@ G_T = [
     ]),
     design("gt14_gauntlet", "The gauntlet: cameras, push zone, flip, a loop, platforms and a rotation lock.", [
         ("straight", 70, 60, [("CameraChangeOn", 10), ("push", 30), ("CameraChangeOff", 45), (CP, 60)]),
-        ("loop",),
+        ("loop", True),
         ("straight", 30, 60, [("CarFlip", 10), (CP, 25)]),
         ("curve", 90, 45, 12),
         ("moving",),
@@ -477,7 +498,7 @@ G_T = [
     ]),
     design("gt15_grand_finale", "The grand finale: two loops, every kind of deck and the parachute drop.", [
         ("straight", 50, 60, [("magnet", 10), (CP, 45)]),
-        ("loop",),
+        ("loop", True),
         ("straight", 30, 60, [(CP, 10)]),
         ("curve", 90, 45, 12),
         ("moving", True),
@@ -485,7 +506,7 @@ G_T = [
         ("curve", 90, 40, 18),
         ("straight", 20, 60),
         ("jump", 14, "containers"),
-        ("loop",),
+        ("loop", True),
         ("straight", 30, 60, [(CP, 10), ("barrels", 15)]),
         ("curve", -120, 45, 15),
         ("ferry",),
@@ -508,7 +529,7 @@ EGYPT = [
     ], desert=True),
     design("egypt03_oasis_loop", "Desert course 3: a loop and a moving stone deck.", [
         ("straight", 40, 60, [("coins", 10), (CP, 30)]),
-        ("loop",),
+        ("loop", True),
         ("straight", 30, 60, [(CP, 10)]),
         ("curve", 90, 45, 12),
         ("moving",),
@@ -527,7 +548,7 @@ EGYPT = [
         ("straight", 50, 60, [(CP, 40)]),
         ("jump", 14),
         ("curve", 90, 45, 12),
-        ("loop",),
+        ("loop", True, 25),
         ("straight", 30, 60, [(CP, 10)]),
         ("curve", -90, 50, 10),
         ("parachute_finale",),
