@@ -35,6 +35,8 @@ public sealed partial class VehicleController
     /// </summary>
     private void UpdateStability(float dt, in BodyFrame f)
     {
+        bool againstASide = AgainstASide;
+        CountDownSideContact(dt);
         if (GroundedWheelCount < 2 || _applied.Handbrake || Holding)
         {
             return;
@@ -92,7 +94,7 @@ public sealed partial class VehicleController
             error = 0f;
         }
 
-        if (error != 0f)
+        if (error != 0f && !againstASide)
         {
             ChangeAngularVelocity(-f.Up * (error * (1f - MathF.Exp(-(_steerLetGo ? YawAssistLetGo : YawAssist) * fade * dt))));
         }

@@ -296,6 +296,12 @@ class Course:
         p = {"type": "curve", "position": [self.x, Y, self.z], "radius": radius, "angle": angle, "width": 14}
         if bank:
             p["bank"] = bank
+            # A banked bend is taken fast: a guard on its inner edge, from up to 20 m back on the run-in,
+            # catches a car that cuts in.
+            if run_in >= 10:
+                p["innerGuard"] = min(run_in, 20)
+            # And its outer rail runs on 12 m along the straight after it, for a car leaving along the rail.
+            p["outerRunOut"] = 12
         if self.road_color:
             p["color"] = self.road_color
         self.place(p)

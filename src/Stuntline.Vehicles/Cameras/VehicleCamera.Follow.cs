@@ -10,9 +10,20 @@ public sealed partial class VehicleCamera
 
     // How fast (per second) the chase camera swings round behind the car's heading: quick enough that a
     // heading error shows on screen while it is still small, slow enough to keep a steady view over bumps.
+    // On level road it swings quicker as the speed grows (at speed a small heading error eats the road's width
+    // fast), up to ChaseTurnRateFast at ChaseFastSpeed km/h; on a wall or in a loop it keeps the steady rate.
     private const float ChaseTurnRate = 8f;
 
+    private const float ChaseTurnRateFast = 16f;
+
+    private const float ChaseFastSpeed = 100f;
+
+    // How far (radians) the chase frame may be from the car's heading for the quick swing.
+    private const float SteadySwing = 8f * MathUtil.Deg2Rad;
+
     private Vector3 _offset;
+    private Vector3 _offsetLocal;
+    private Vector3 _velocityLocal;
     private Vector3 _cineAnchor;
     private bool _cineAnchorSet;
     private int _cineSide = 1;
@@ -30,18 +41,44 @@ public sealed partial class VehicleCamera
     {
         var tr = target.Transform;
         var pos = tr.Position;
-        var desiredFrame = ChaseFrame(target);
-        _frame = _snap ? desiredFrame : Quaternion.Slerp(_frame, desiredFrame, 1f - MathF.Exp(-ChaseTurnRate * dt));
+        var desiredFrame = ChaseFrame(target, out bool level);
+
+        // The quick swing is for following the heading on the road; the big swing after a loop or a landing
+        // turned round (the frame then far from the heading) keeps the steady rate and the world's smoothing.
+        level &= !_snap && 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(_frame, desiredFrame)))) < SteadySwing;
+        float rate = level ? ChaseTurnRate + (ChaseTurnRateFast - ChaseTurnRate) * MathUtil.Clamp01(target.Speed / ChaseFastSpeed) : ChaseTurnRate;
+        _frame = _snap ? desiredFrame : Quaternion.Slerp(_frame, desiredFrame, 1f - MathF.Exp(-rate * dt));
 
         bool top = Mode == VehicleCameraMode.TopDown;
         float height = top ? MathF.Max(12f, TPSHeight * 4f) : TPSHeight;
         float distance = top ? MathF.Max(6f, TPSDistance) : TPSDistance;
         var up = Vector3.Transform(Vector3.UnitY, _frame);
         var lookAt = pos + up * 1.1f;
-        var wanted = Vector3.Transform(new Vector3(0f, height, -distance), _frame);
+        var wantedLocal = new Vector3(0f, height, -distance);
 
-        // Smooth relative to the car, so the gap stays the same however fast it goes.
-        _offset = _snap ? wanted : MathUtil.SmoothDamp(_offset, wanted, ref _velocity, SmoothTime, dt);
+        // Smoothed relative to the car, so the gap stays the same however fast it goes. On level road in the chase
+        // frame: a change of distance or height (the nitro) eases in and a turn is followed by the frame alone
+        // (smoothed in the world as well, the swing round behind the car lagged twice). On a wall, in a loop and
+        // in the air in the world, which also eases the frame's switch between the heading and the car's own
+        // orientation at a loop's foot.
+        if (_snap)
+        {
+            _offsetLocal = wantedLocal;
+            _offset = Vector3.Transform(wantedLocal, _frame);
+        }
+        else if (level)
+        {
+            _offsetLocal = MathUtil.SmoothDamp(_offsetLocal, wantedLocal, ref _velocityLocal, SmoothTime, dt);
+            _offset = Vector3.Transform(_offsetLocal, _frame);
+            _velocity = Vector3.Transform(_velocityLocal, _frame);
+        }
+        else
+        {
+            _offset = MathUtil.SmoothDamp(_offset, Vector3.Transform(wantedLocal, _frame), ref _velocity, SmoothTime, dt);
+            var back = Quaternion.Inverse(_frame);
+            _offsetLocal = Vector3.Transform(_offset, back);
+            _velocityLocal = Vector3.Transform(_velocity, back);
+        }
         var place = KeepClear(lookAt, pos + _offset);
         LastLookAt = lookAt;
         LastDesiredPosition = place;
@@ -57,13 +94,16 @@ public sealed partial class VehicleCamera
     /// The frame the chase camera lines up with: the car's heading on level ground and in the air (a steady
     /// horizon), the car's own orientation when it drives up a wall or round a loop.
     /// </summary>
-    private Quaternion ChaseFrame(VehicleController target)
+    private Quaternion ChaseFrame(VehicleController target, out bool level)
     {
         var tr = target.Transform;
+        level = false;
         if (tr.Up.Y < 0.7f && target.GroundedWheelCount >= 2)
         {
             return tr.Rotation;
         }
+
+        level = target.GroundedWheelCount >= 2;
 
         var f = tr.Forward;
         f.Y = 0f;
@@ -118,7 +158,9 @@ public sealed partial class VehicleCamera
         LastDesiredPosition = Transform.Position;
         _frame = tr.Rotation;
         _offset = Transform.Position - tr.Position;
+        _offsetLocal = Vector3.Transform(_offset, Quaternion.Inverse(_frame));
         _velocity = Vector3.Zero;
+        _velocityLocal = Vector3.Zero;
     }
 
     private void FollowCinematic(VehicleController target, float dt)
@@ -149,6 +191,7 @@ public sealed partial class VehicleCamera
         LastLookAt = pos;
         LastDesiredPosition = _cineAnchor;
         _offset = _cineAnchor - pos;
+        _offsetLocal = Vector3.Transform(_offset, Quaternion.Inverse(_frame));
     }
 
     private float CinematicFov(VehicleController target)

@@ -36,12 +36,29 @@ public sealed class CurveRailTests
             return MathF.Sqrt(p.X * p.X + p.Z * p.Z);
         }
 
-        // Gas into the rail (it is met at about 25 km/h), then gas and steering back toward the road.
+        // Gas into the rail (it is met at about 25 km/h), then gas and steering back toward the road's middle.
         keys.Hold(Key.W);
         run.StepGameSeconds(1.5f);
         float met = Radius();
-        keys.Hold(Key.D);
-        run.StepGameSeconds(2.5f);
+        // As a player does: the steering on until the car points in from the road's line by about 12
+        // degrees, off while it points further in (held on for the whole 2.5 s it turns the car 50 degrees
+        // across the road and into the guard on the inner edge).
+        for (int i = 0; i < 150; i++)
+        {
+            var q = car.Transform.Position - centre;
+            var inward = -Vector3.Normalize(q with { Y = 0f });
+            if (Vector3.Dot(car.Transform.Forward, inward) < 0.2f)
+            {
+                keys.Hold(Key.D);
+            }
+            else
+            {
+                keys.Release(Key.D);
+            }
+
+            run.Step();
+        }
+
         Assert.True(met > 54f, $"the car reached the rail (at {met:F1} m from the bend's centre)");
         Assert.True(car.ForwardSpeed * 3.6f > 20f, $"the car drives on along the rail: {car.ForwardSpeed * 3.6f:F0} km/h");
         Assert.True(Radius() < 52f, $"and back toward the road's middle: {Radius():F1} m from the bend's centre");

@@ -8,12 +8,23 @@ namespace Stuntline.Game;
 /// banked. Its position is the middle of the road's top where the arc starts, heading +Z; a positive
 /// <c>angle</c> turns right (toward +X), a negative one left; <c>radius</c> is the centre line's radius and
 /// <c>bank</c> the tilt in degrees at the middle of the arc (the outer edge rises, the inner edge stays level;
-/// the tilt eases in and out so the arc joins flat straights). A low rail runs along the outer edge.
+/// the tilt eases in and out so the arc joins flat straights). A low rail runs along the outer edge. With
+/// <c>innerGuard</c> metres (0: none) a lower guard runs along the inner edge as well, starting that far back on
+/// the straight before the arc, its first metres flared out past the road's edge over an apron of deck, so a car
+/// cutting in meets it at a shallower angle than its own and slides along it.
 /// </summary>
 public static class RoadPieces
 {
     /// <summary>Height of the rail on the outside of a curve.</summary>
     public const float RailHeight = 0.9f;
+
+    /// <summary>Height of the guard along the inner edge: it catches a car's body and leaves the view over it.</summary>
+    public const float GuardHeight = 0.6f;
+
+    /// <summary>How far past the road's edge the inner guard starts, and over how many metres it comes in to the edge.</summary>
+    public const float GuardFlareOut = 1.2f;
+
+    public const float GuardFlareLength = 12f;
 
     public static IEnumerable<CoursePieceKind> All()
     {
@@ -25,6 +36,8 @@ public static class RoadPieces
                 new("radius", 40f),
                 new("width", 14f),
                 new("bank", 0f),
+                new("innerGuard", 0f, PieceNumberRule.NonNegative),
+                new("outerRunOut", 0f, PieceNumberRule.NonNegative),
             ],
             Check = CheckCurve,
         };
@@ -162,7 +175,25 @@ public static class RoadPieces
             var wallIn = -sideIn;
             look.Quad(b0 + down, b1 + down, b1 + railUp, b0 + railUp, CourseColors.Concrete, wallIn);
             look.Quad(b0, b1, b1 + railUp, b0 + railUp, (i & 1) == 0 ? CourseColors.Kerb : CourseColors.Paint, sideIn);
-            surface.Quad(b0 - up * 0.2f, b1 - up * 0.2f, b1 + railUp, b0 + railUp, CourseColors.Concrete, sideIn);
+            // Its collider is a plain vertical wall from just under the deck's edge, built from the edge's own
+            // points, so each section shares its joint edges exactly with the next: the physics then knows the
+            // sections are neighbours and smooths the contact across the joint. (Dropped along each section's
+            // own tilted normal the joints did not meet, and a car sliding along the rail where the bank eases
+            // out hooked its front corner on a joint's free edge and stopped, 57 -> 17 km/h.)
+            var railFoot = new Vector3(0f, -0.2f, 0f);
+            surface.Quad(b0 + railFoot, b1 + railFoot, b1 + railUp, b0 + railUp, CourseColors.Concrete, sideIn);
+        }
+
+        float guard = p.Number("innerGuard");
+        if (guard > 0f)
+        {
+            InnerGuard(surface, look, inner, s, hw, guard);
+        }
+
+        float runOut = p.Number("outerRunOut");
+        if (runOut > 0f)
+        {
+            OuterRunOut(surface, look, outer[steps], EndOf(radius, angle).Heading, s, runOut);
         }
 
         go.AddComponent(new MeshRenderer(look.Build("curve"), Color.White));
@@ -172,6 +203,77 @@ public static class RoadPieces
         // rail as grippy as rubber it was caught and held there, nose turned into the rail, going nowhere).
         collider.Friction = 0.3f;
         CurveSupports(go, p, centre, Thickness);
+    }
+
+    // The guard along the inner edge: from `lead` metres back on the straight before the arc (flared out past the
+    // edge at its start, with deck under the flare) along the whole arc. Its collider is a wall from under the deck
+    // to GuardHeight, one section per ring, each sharing its joint edges with the next so a car slides over the joins.
+    private static void InnerGuard(QuadMeshBuilder surface, QuadMeshBuilder look, Vector3[] inner, float s, float hw, float lead)
+    {
+        var line = new List<Vector3>();
+        var edge = new List<Vector3>();
+        int leadSteps = Math.Max(2, (int)MathF.Ceiling(lead / 2f));
+        float flare = MathF.Min(GuardFlareLength, lead);
+        for (int i = 0; i < leadSteps; i++)
+        {
+            float z = -lead + lead * i / leadSteps;
+            float u = Math.Clamp((z + lead) / flare, 0f, 1f);
+            float outPast = GuardFlareOut * (1f - u * u * (3f - 2f * u));
+            edge.Add(new Vector3(s * hw, 0f, z));
+            line.Add(new Vector3(s * (hw + outPast), 0f, z));
+        }
+
+        foreach (var a in inner)
+        {
+            edge.Add(a);
+            line.Add(a);
+        }
+
+        var foot = new Vector3(0f, -0.2f, 0f);
+        var top = new Vector3(0f, GuardHeight, 0f);
+        var below = new Vector3(0f, -1f, 0f);
+        var deck = CourseColors.Asphalt;
+        for (int i = 0; i + 1 < line.Count; i++)
+        {
+            var g0 = line[i];
+            var g1 = line[i + 1];
+            var along = g1 - g0;
+            var toRoad = Vector3.Normalize(new Vector3(-along.Z, 0f, along.X) * s);
+            surface.Quad(g0 + foot, g1 + foot, g1 + top, g0 + top, CourseColors.Concrete, toRoad);
+            look.Quad(g0 + below, g1 + below, g1 + top, g0 + top, CourseColors.Concrete, toRoad);
+            look.Quad(g0 + top, g1 + top, g1 + top - toRoad * 0.25f, g0 + top - toRoad * 0.25f, (i & 1) == 0 ? CourseColors.Kerb : CourseColors.Paint, Vector3.UnitY);
+            look.Quad(g0 - toRoad * 0.25f + below, g1 - toRoad * 0.25f + below, g1 - toRoad * 0.25f + top, g0 - toRoad * 0.25f + top, CourseColors.Concrete, -toRoad);
+
+            // The apron under the flare, from the road's edge out to the guard.
+            var e0 = edge[i];
+            var e1 = edge[i + 1];
+            if (Vector3.DistanceSquared(e0, g0) > 1e-4f || Vector3.DistanceSquared(e1, g1) > 1e-4f)
+            {
+                surface.Quad(e0, g0, g1, e1, deck, Vector3.UnitY);
+                look.Quad(e0, g0, g1, e1, deck, Vector3.UnitY);
+                look.Quad(e0 + below, g0 + below, g1 + below, e1 + below, CourseColors.Concrete, -Vector3.UnitY);
+            }
+        }
+    }
+
+    // The outer rail carried on along the straight after the arc: a car that leaves the bend sliding along the rail
+    // is still beside it while it steers back onto the road, instead of running off the straight's open edge where the
+    // rail stopped. It starts at the arc's last outer point (shared, so the joint is smooth) and runs along the exit.
+    private static void OuterRunOut(QuadMeshBuilder surface, QuadMeshBuilder look, Vector3 start, Vector3 heading, float s, float length)
+    {
+        var foot = new Vector3(0f, -0.2f, 0f);
+        var top = new Vector3(0f, RailHeight, 0f);
+        var below = new Vector3(0f, -1f, 0f);
+        var toRoad = s * new Vector3(heading.Z, 0f, -heading.X);
+        int n = Math.Max(1, (int)MathF.Ceiling(length / 4f));
+        for (int i = 0; i < n; i++)
+        {
+            var g0 = start + heading * (length * i / n);
+            var g1 = start + heading * (length * (i + 1) / n);
+            surface.Quad(g0 + foot, g1 + foot, g1 + top, g0 + top, CourseColors.Concrete, toRoad);
+            look.Quad(g0 + below, g1 + below, g1 + top, g0 + top, CourseColors.Concrete, toRoad);
+            look.Quad(g0, g1, g1 + top, g0 + top, (i & 1) == 0 ? CourseColors.Kerb : CourseColors.Paint, -toRoad);
+        }
     }
 
     // The tilt follows a smooth bump: level at both ends, full at the middle of the arc.
