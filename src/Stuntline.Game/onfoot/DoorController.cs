@@ -101,7 +101,16 @@ public sealed class DoorSwing : Component
 
     public Animator? Animator { get; set; }
 
+    /// <summary>
+    /// The door's window pane. It stands upright at the body's full width, while the cabin above the body narrows
+    /// towards the roof, so a shut door's pane would stick out beside the cabin like a fin: it shows only while
+    /// the door is open, and the cabin's own glass stands for it when shut.
+    /// </summary>
+    public GameObject? Window { get; set; }
+
     public bool IsOpen => Angle >= OpenAngle - 0.5f;
+
+    protected override void Start() => ShowWindow();
 
     protected override void Update()
     {
@@ -109,5 +118,15 @@ public sealed class DoorSwing : Component
         bool open = a != null && (a.GetBool(DoorController.OpeningFlag) || a.GetBool(DoorController.ExitingFlag));
         Angle = MathUtil.MoveTowards(Angle, open ? OpenAngle : 0f, Speed * Time.DeltaTime);
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Side * Angle * MathUtil.Deg2Rad);
+        ShowWindow();
+    }
+
+    private void ShowWindow()
+    {
+        bool show = Angle > 0.5f;
+        if (Window is { IsDestroyed: false } w && w.ActiveSelf != show)
+        {
+            w.SetActive(show);
+        }
     }
 }

@@ -294,6 +294,7 @@ public static class HeroChainWorld
             var hinge = world.CreateObject("DoorHinge", slots.Root);
             hinge.Transform.LocalPosition = new Vector3(d.X - 0.03f, 0.02f, d.Z + 0.6f);
             var bodyColor = new Color((byte)(look.BodyColor.R * 0.85f), (byte)(look.BodyColor.G * 0.85f), (byte)(look.BodyColor.B * 0.85f));
+            GameObject? window = null;
             var panel = world.CreateObject("DoorPanel", hinge.Transform);
             panel.Transform.LocalPosition = new Vector3(-0.03f, 0f, -0.6f);
             panel.AddComponent(new MeshRenderer(Primitives.Box(0.06f, look.Height * 0.8f, 1.2f), bodyColor));
@@ -302,11 +303,13 @@ public static class HeroChainWorld
                 var glass = world.CreateObject("DoorWindow", hinge.Transform);
                 glass.Transform.LocalPosition = new Vector3(-0.02f, look.Height * 0.4f + look.CabinHeight * 0.4f, -0.6f);
                 glass.AddComponent(new MeshRenderer(Primitives.Box(0.04f, look.CabinHeight * 0.75f, 1.0f), new Color(40, 56, 76)));
+                window = glass;
             }
 
             var doorAnim = hinge.AddComponent<Animator>();
             var swing = hinge.AddComponent<DoorSwing>();
             swing.Animator = doorAnim;
+            swing.Window = window;
             var zone = world.CreateObject("DoorTrigger", slots.Root);
             zone.Transform.LocalPosition = new Vector3(d.X - 1.6f, 0f, d.Z);
             var zoneBox = zone.AddComponent<BoxCollider>();

@@ -63,6 +63,8 @@ public sealed class HeroChainTests
         var car = d.CurrentCar!;
         var door = car.GetComponentInChildren<DoorSwing>(true)!;
         Assert.Equal(0f, door.Angle);
+        run.Step(1);
+        Assert.False(door.Window!.ActiveSelf, "a shut door's pane stays out of sight beside the cabin");
 
         // F far from the car does nothing.
         input.Tap(Key.F);
@@ -81,6 +83,7 @@ public sealed class HeroChainTests
         Assert.True(there, $"the hero reached the car ({hero.Transform.Position} to {point.Position})");
         run.StepGameSeconds(0.6f);
         Assert.True(door.Angle > 30f, $"the door opened as the hero came ({door.Angle:F0}°)");
+        Assert.True(door.Window!.ActiveSelf, "the open door shows its pane");
         Assert.True(run.Controls().GetInButton!.GameObject.ActiveSelf, "the get-in button shows at the car");
 
         int ads = d.InterstitialRequests;
@@ -98,6 +101,8 @@ public sealed class HeroChainTests
         input.Hold(Key.W);
         run.StepGameSeconds(2f);
         Assert.True(car.Rigidbody!.Velocity.Length() > 3f, "the car drives off");
+        Assert.True(door.Angle < 1f, $"the door is shut while the car drives ({door.Angle:F0}°)");
+        Assert.False(door.Window!.ActiveSelf, "no pane stands out beside the cabin while the car drives");
         input.Release(Key.W);
 
         input.Tap(Key.R);
