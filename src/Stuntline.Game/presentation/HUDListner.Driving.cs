@@ -116,17 +116,21 @@ public sealed partial class HUDListner
         var cam = ChaseCamera();
         if (cam != null && cam.TPSDistance <= Constants.TPSDistanceNos)
         {
-            cam.TPSDistance += 9f * Time.DeltaTime;
+            // Never past the nitro distance: a long frame (a level's first, a hitch) would otherwise carry the
+            // camera out by 9 units a second of it, so the view would depend on the frame rate.
+            cam.TPSDistance = MathF.Min(cam.TPSDistance + 9f * Time.DeltaTime, Constants.TPSDistanceNos);
         }
     }
 
-    /// <summary>One frame without nitro: the chase camera closes in again, down to just under the normal distance.</summary>
+    /// <summary>One frame without nitro: the chase camera closes in again, down to the normal distance.</summary>
     public void RestNOSCam()
     {
         var cam = ChaseCamera();
-        if (cam != null && cam.TPSDistance >= Constants.TPSDistance)
+        if (cam != null && cam.TPSDistance > Constants.TPSDistance)
         {
-            cam.TPSDistance -= 11f * Time.DeltaTime;
+            // Never closer than the normal distance: the level's first frame can be a quarter of a second long,
+            // and 11 units a second of it put the camera 2.75 m too close for the rest of the level.
+            cam.TPSDistance = MathF.Max(cam.TPSDistance - 11f * Time.DeltaTime, Constants.TPSDistance);
         }
     }
 

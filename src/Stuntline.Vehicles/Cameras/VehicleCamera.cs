@@ -176,14 +176,15 @@ public sealed partial class VehicleCamera : Component
         var m = VehicleManager.Of(World);
         if (target.IsBoosting)
         {
+            // Clamped to the two distances, so a long frame cannot carry the camera past them.
             if (TPSDistance <= m.TpsDistanceNos())
             {
-                TPSDistance += NitroWidenRate * dt;
+                TPSDistance = MathF.Min(TPSDistance + NitroWidenRate * dt, m.TpsDistanceNos());
             }
         }
-        else if (TPSDistance >= m.TpsDistance())
+        else if (TPSDistance > m.TpsDistance())
         {
-            TPSDistance -= NitroNarrowRate * dt;
+            TPSDistance = MathF.Max(TPSDistance - NitroNarrowRate * dt, m.TpsDistance());
         }
     }
 

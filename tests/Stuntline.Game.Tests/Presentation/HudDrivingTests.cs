@@ -25,13 +25,37 @@ public sealed class HudDrivingTests
         Assert.Equal(7f + 9f * 0.2f, cam.TPSDistance, 1); // 9 units a second
 
         run.StepReal(0.2f);
-        Assert.True(cam.TPSDistance > Constants.TPSDistanceNos, $"at {cam.TPSDistance} after 0.4 s");
+        Assert.True(cam.TPSDistance >= Constants.TPSDistanceNos, $"at {cam.TPSDistance} after 0.4 s");
         run.StepReal(0.6f);
         Assert.InRange(cam.TPSDistance, Constants.TPSDistanceNos, Constants.TPSDistanceNos + 9f * HudRun.FrameTime + 1e-3f);
 
         run.Hud.OnRelease_NOS();
         run.StepReal(1f);
         Assert.InRange(cam.TPSDistance, Constants.TPSDistance - 11f * HudRun.FrameTime - 1e-3f, Constants.TPSDistance);
+    }
+
+    [Theory]
+    [InlineData(1f / 144f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 30f)]
+    [InlineData(0.25f)] // a level's first frame, or a hitch: the longest frame the clock lets through
+    public void The_camera_distance_does_not_depend_on_how_long_a_frame_was(float frame)
+    {
+        using var run = new HudRun();
+        var cam = ChaseCamera(run);
+        run.Hud.Set_CarControls(true);
+        run.Step();
+
+        // Without nitro: one frame of any length leaves the camera at the normal distance, never closer.
+        cam.TPSDistance = Constants.TPSDistance + 0.01f;
+        run.World.Step(frame);
+        Assert.Equal(Constants.TPSDistance, cam.TPSDistance, 3);
+
+        // With nitro: out to the nitro distance and no further, however long the frame.
+        run.Hud.OnPress_NOS();
+        cam.TPSDistance = Constants.TPSDistanceNos - 0.01f;
+        run.World.Step(frame);
+        Assert.Equal(Constants.TPSDistanceNos, cam.TPSDistance, 3);
     }
 
     [Fact]
